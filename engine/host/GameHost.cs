@@ -1,0 +1,29 @@
+namespace Halvane.Engine;
+
+/// <summary>The game loop: one backend frame, one world step, one present, until told to stop.</summary>
+public static class GameHost
+{
+    /// <summary>
+    /// Runs until the window closes, the game quits, or <paramref name="maxFrames"/> frames have run.
+    /// With <paramref name="screenshotPath"/> the last frame is saved as a PNG. Returns the frames run.
+    /// </summary>
+    public static int Run(World world, IBackend backend, int? maxFrames = null, string? screenshotPath = null)
+    {
+        backend.Attach(world);
+        int frames = 0;
+        while (!backend.ShouldClose && !world.QuitRequested && (maxFrames is null || frames < maxFrames))
+        {
+            float dt = backend.BeginFrame(world);
+            world.Step(dt);
+            backend.Present(world);
+            frames++;
+        }
+
+        if (screenshotPath is not null && !backend.SaveScreenshot(screenshotPath))
+        {
+            world.Log.Warn($"No screenshot written to {screenshotPath}: this backend has no picture.");
+        }
+
+        return frames;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Halvane.Engine;
+
+/// <summary>
+/// The key-value preference store: integers, floats and texts under text keys, kept in
+/// "prefs.json" in the data folder. Writes are flushed at the end of the frame in which they
+/// happened, atomically. A damaged file is kept aside, logged, and the store starts empty.
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly DataPaths _paths;
+    private readonly Log _log;
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+
+    public PrefsStore(DataPaths paths, Log log)
+    {
+        _paths = paths;
+        _log = log;
+    }
+
+    public string FilePath => Path.Combine(_paths.PersistentDataPath, FileName);
+
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0)
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        _dirty |= _values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        _values.Clear();
+        _dirty = true;
+    }
+
+    private void Set(string key, object value)
+    {
+        EnsureLoaded();
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>Writes pending changes now.</summary>
+    public void Save()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        var root = new JsonObject();
+        foreach (var (k, v) in _values)
+        {
+            root[k] = v switch
+            {
+                int i => new JsonObject { ["int"] = i },
+                float f => new JsonObject { ["float"] = f },
+                string s => new JsonObject { ["string"] = s },
+                _ => null,
+            };
+        }
+
+        try
+        {
+            AtomicFile.WriteText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (IOException ex)
+        {
+            _log.Error($"Preferences not saved: {ex.Message}");
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            _log.Error($"Preferences not saved: {ex.Message}");
+        }
+    }
+
+    internal void FlushIfDirty() => Save();
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
+        var path = FilePath;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                ?? throw new JsonException("not a JSON object");
+            foreach (var (k, v) in node)
+            {
+                if (v is not JsonObject entry || entry.Count != 1)
+                {
+                    throw new JsonException($"bad entry '{k}'");
+                }
+
+                var (type, value) = entry.First();
+                _values[k] = type switch
+                {
+                    "int" => value!.GetValue<int>(),
+                    "float" => value!.GetValue<float>(),
+                    "string" => value!.GetValue<string>(),
+                    _ => throw new JsonException($"bad type '{type}' for '{k}'"),
+                };
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        {
+            _values.Clear();
+            string aside = "";
+            try
+            {
+                aside = AtomicFile.KeepAside(path, "damaged");
+            }
+            catch (IOException)
+            {
+            }
+
+            _log.Error($"Preferences file {path} is damaged ({ex.Message}); kept as {aside} and starting empty.");
+        }
+    }
+}
+
+/// <summary>The current world's preference store, for game code.</summary>
+public static class PlayerPrefs
+{
+    public static bool HasKey(string key) => World.Current.Prefs.HasKey(key);
+
+    public static int GetInt(string key, int defaultValue = 0) => World.Current.Prefs.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0) => World.Current.Prefs.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => World.Current.Prefs.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => World.Current.Prefs.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => World.Current.Prefs.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => World.Current.Prefs.SetString(key, value);
+
+    public static void DeleteKey(string key) => World.Current.Prefs.DeleteKey(key);
+
+    public static void DeleteAll() => World.Current.Prefs.DeleteAll();
+
+    public static void Save() => World.Current.Prefs.Save();
+}

@@ -1,0 +1,128 @@
+namespace Halvane.Engine;
+
+/// <summary>
+/// Builds each frame's draw list: world renderers through the main camera, sorted back to
+/// front, then the interface canvases in screen pixels. Backends draw the list as it stands.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly World _world;
+    private readonly List<Renderer> _renderers = new(2048);
+    private SortItem[] _sort = new SortItem[2048];
+
+    internal RenderSystem(World world)
+    {
+        _world = world;
+        Frame = new DrawList();
+        Context = new DrawContext(Frame, ApproximateTextMeasurer.Instance);
+    }
+
+    /// <summary>The primitives of the last built frame.</summary>
+    public DrawList Frame { get; }
+
+    public DrawContext Context { get; }
+
+    /// <summary>Off for runs that never look at the picture (saves the work in benchmarks of logic alone).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>How many world renderers the last frame drew.</summary>
+    public int LastRendererCount { get; private set; }
+
+    public void SetTextMeasurer(ITextMeasurer measurer) => Context.Measurer = measurer;
+
+    private struct SortItem
+    {
+        public int Layer;
+        public int Order;
+        public float Z;
+        public int Sequence;
+    }
+
+    private sealed class SortComparer : IComparer<SortItem>
+    {
+        public static readonly SortComparer Instance = new();
+
+        public int Compare(SortItem a, SortItem b)
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.Order.CompareTo(b.Order);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            // Farther (larger z) first.
+            c = b.Z.CompareTo(a.Z);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    internal void BuildFrame()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        Frame.Clear();
+        var cam = Camera.Main;
+        Frame.ClearColor = cam?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f);
+        _renderers.Clear();
+        foreach (var root in _world.Scene.Roots)
+        {
+            Collect(root);
+        }
+
+        LastRendererCount = _renderers.Count;
+        if (cam is not null && _renderers.Count > 0)
+        {
+            if (_sort.Length < _renderers.Count)
+            {
+                _sort = new SortItem[_renderers.Count * 2];
+            }
+
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                var r = _renderers[i];
+                _sort[i] = new SortItem { Layer = r.SortingLayerIndex, Order = r.SortingOrder, Z = r.Transform.Position.Z, Sequence = i };
+            }
+
+            Array.Sort(_sort, 0, _renderers.Count, SortComparer.Instance);
+            Context.SetView(cam.WorldToScreenMatrix);
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                _renderers[_sort[i].Sequence].Draw(Context);
+            }
+        }
+
+        _world.Ui.Draw(Context);
+    }
+
+    private void Collect(GameObject g)
+    {
+        if (!g.ActiveSelf || g.PendingDestroy)
+        {
+            return;
+        }
+
+        var comps = g.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Renderer r && r.Enabled)
+            {
+                _renderers.Add(r);
+            }
+        }
+
+        var children = g.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].GameObject);
+        }
+    }
+}

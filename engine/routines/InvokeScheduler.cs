@@ -1,0 +1,131 @@
+using System.Reflection;
+
+namespace Halvane.Engine;
+
+/// <summary>Delayed calls of a behaviour's parameterless method by name, in scaled game time.</summary>
+internal sealed class InvokeScheduler
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    private readonly World _world;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+
+    public InvokeScheduler(World world) => _world = world;
+
+    private sealed class Entry
+    {
+        public required Behaviour Target;
+        public required string Method;
+        public float Remaining;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    public void Schedule(Behaviour target, string method, float delay, float repeat)
+    {
+        if (Resolve(target.GetType(), method) is null)
+        {
+            _world.Log.Warn($"Invoke: {target.GetType().Name} has no method {method}.");
+            return;
+        }
+
+        _entries.Add(new Entry { Target = target, Method = method, Remaining = MathF.Max(0, delay), Repeat = repeat });
+    }
+
+    public void Cancel(Behaviour target, string? method)
+    {
+        foreach (var e in _entries)
+        {
+            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    public bool IsPending(Behaviour target, string method)
+    {
+        foreach (var e in _entries)
+        {
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Method == method)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Tick()
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+
+        float dt = _world.Time.DeltaTime;
+        _due.Clear();
+        foreach (var e in _entries)
+        {
+            if (e.Cancelled)
+            {
+                continue;
+            }
+
+            e.Remaining -= dt;
+            if (e.Remaining <= 0)
+            {
+                _due.Add(e);
+            }
+        }
+
+        foreach (var e in _due)
+        {
+            if (e.Cancelled || e.Target.Destroyed)
+            {
+                e.Cancelled = true;
+                continue;
+            }
+
+            // Like engines, a delayed call still fires on a disabled behaviour, but not on a destroyed one.
+            if (e.Repeat > 0)
+            {
+                e.Remaining += e.Repeat;
+            }
+            else
+            {
+                e.Cancelled = true;
+            }
+
+            try
+            {
+                Resolve(e.Target.GetType(), e.Method)!.Invoke(e.Target, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                _world.Log.Error($"Invoke {e.Method} on {e.Target.GameObject.Name} failed: {ex.InnerException}");
+            }
+        }
+
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    private static MethodInfo? Resolve(Type t, string name)
+    {
+        lock (MethodCache)
+        {
+            if (!MethodCache.TryGetValue((t, name), out var m))
+            {
+                for (var cur = t; cur is not null && m is null; cur = cur.BaseType)
+                {
+                    m = cur.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                }
+
+                MethodCache[(t, name)] = m;
+            }
+
+            return m;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+namespace Halvane.Engine;
+
+/// <summary>Something a frame routine can yield to wait on.</summary>
+public interface IWait
+{
+    /// <summary>Called once when the routine yields this object.</summary>
+    void Begin(RoutineWaitState state);
+
+    /// <summary>True while the routine must keep waiting.</summary>
+    bool KeepWaiting(ref RoutineWaitState state, World world);
+}
+
+/// <summary>Per-routine wait bookkeeping, so one wait object can be shared by many routines.</summary>
+public struct RoutineWaitState
+{
+    public float Remaining;
+    public int Frame;
+}
+
+/// <summary>Waits seconds of scaled game time (held while the time scale is 0). Reusable: yield the same object again.</summary>
+public sealed class WaitForSeconds : IWait
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; set; }
+
+    public void Begin(RoutineWaitState state)
+    {
+    }
+
+    public bool KeepWaiting(ref RoutineWaitState state, World world)
+    {
+        state.Remaining -= world.Time.DeltaTime;
+        return state.Remaining > 0;
+    }
+}
+
+/// <summary>Waits seconds of real time, ignoring the time scale.</summary>
+public sealed class WaitForSecondsRealtime : IWait
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; set; }
+
+    public void Begin(RoutineWaitState state)
+    {
+    }
+
+    public bool KeepWaiting(ref RoutineWaitState state, World world)
+    {
+        state.Remaining -= world.Time.UnscaledDeltaTime;
+        return state.Remaining > 0;
+    }
+}
+
+/// <summary>Waits until a condition holds (checked once per frame).</summary>
+public sealed class WaitUntil : IWait
+{
+    private readonly Func<bool> _condition;
+
+    public WaitUntil(Func<bool> condition) => _condition = condition;
+
+    public void Begin(RoutineWaitState state)
+    {
+    }
+
+    public bool KeepWaiting(ref RoutineWaitState state, World world) => !_condition();
+}
+
+/// <summary>Waits while a condition holds.</summary>
+public sealed class WaitWhile : IWait
+{
+    private readonly Func<bool> _condition;
+
+    public WaitWhile(Func<bool> condition) => _condition = condition;
+
+    public void Begin(RoutineWaitState state)
+    {
+    }
+
+    public bool KeepWaiting(ref RoutineWaitState state, World world) => _condition();
+}
+
+/// <summary>Resumes after drawing, at the end of the current frame.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Shared wait objects, so common waits allocate nothing.</summary>
+public static class Wait
+{
+    public static readonly WaitForEndOfFrame EndOfFrame = WaitForEndOfFrame.Instance;
+}

@@ -1,0 +1,15 @@
+namespace Halvane.Engine;
+
+/// <summary>Advances skeletal animations and animator stand-ins once per frame.</summary>
+public sealed class AnimationSystem
+{
+    private readonly World _world;
+
+    internal AnimationSystem(World world) => _world = world;
+
+    internal void Step(float dt)
+    {
+        _ = _world;
+        _ = dt;
+    }
+}
