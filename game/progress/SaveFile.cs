@@ -1,0 +1,239 @@
+namespace Halvane;
+
+/// <summary>
+/// The save file on disk and its backup. Every save replaces the file in one rename, so a killed
+/// game or a full disk leaves either the old or the new save, never half of one; the save before
+/// it is kept as "GameSaveData.dat.bak". A file that does not read is moved aside, never
+/// deleted, and the backup or a new save takes its place.
+/// </summary>
+internal sealed class SaveFile
+{
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>Saves are a few hundred bytes; anything far larger is not one and is not read into memory.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    private readonly Log _log;
+
+    // The bytes of the good save now on disk: they become the backup on the next save.
+    private byte[]? _lastGood;
+
+    // Set when a damaged file could not be moved aside: saving would destroy it.
+    private bool _savingBlocked;
+
+    public SaveFile(string path, Log log)
+    {
+        FilePath = path;
+        _log = log;
+    }
+
+    public string FilePath { get; }
+
+    public string BackupPath => FilePath + BackupSuffix;
+
+    private string Name => Path.GetFileName(FilePath);
+
+    /// <summary>Reads the save, or recovers, or makes a new one; always returns a usable record.</summary>
+    public GameData Load()
+    {
+        _lastGood = null;
+        if (!File.Exists(FilePath))
+        {
+            return Fresh();
+        }
+
+        if (TryReadFile(FilePath, out var data, out var bytes, out var error))
+        {
+            _lastGood = bytes;
+            Complete(data, Name);
+            return data;
+        }
+
+        string aside;
+        try
+        {
+            aside = Path.GetFileName(AtomicFile.KeepAside(FilePath, "damaged"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _savingBlocked = true;
+            _log.Error($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message}); playing without saving");
+            return NewRecord();
+        }
+
+        string problem = $"save file \"{Name}\" could not be read ({error}); kept it as \"{aside}\"";
+        if (File.Exists(BackupPath))
+        {
+            if (TryReadFile(BackupPath, out var restored, out _, out var backupError))
+            {
+                _log.Warn($"{problem} and restored the backup \"{Path.GetFileName(BackupPath)}\"");
+
+                // The backup already holds these bytes: it stays as it is.
+                _lastGood = null;
+                Complete(restored, Path.GetFileName(BackupPath), saveNow: false);
+                Save(restored);
+                return restored;
+            }
+
+            string backupAside = TryKeepAside(BackupPath) ?? Path.GetFileName(BackupPath);
+            _log.Warn($"{problem}; the backup could not be read either ({backupError}), kept as \"{backupAside}\"; started a new save");
+            return Fresh();
+        }
+
+        _log.Warn($"{problem}; started a new save");
+        return Fresh();
+    }
+
+    /// <summary>Writes the whole record; failures are logged, the game plays on with it in memory.</summary>
+    public void Save(GameData data)
+    {
+        if (_savingBlocked)
+        {
+            return;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = GameDataWriter.Write(data);
+        }
+        catch (ArgumentException ex)
+        {
+            // A name that cannot be encoded (a lone surrogate) must not cost the player the file.
+            _log.Error($"could not save progress: {ex.Message}");
+            return;
+        }
+
+        // Never replace a good save with bytes that would not read back.
+        if (!GameDataReader.TryRead(bytes, out _, out var error))
+        {
+            _log.Error($"could not save progress: the written graph does not read back ({error})");
+            return;
+        }
+
+        try
+        {
+            string dir = Path.GetDirectoryName(FilePath) ?? ".";
+            Directory.CreateDirectory(dir);
+            if (_lastGood is not null)
+            {
+                WriteDurably(BackupPath, _lastGood);
+            }
+
+            WriteDurably(FilePath, bytes);
+            AtomicFile.FlushDirectory(dir);
+            _lastGood = bytes;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"could not write save file \"{Name}\": {ex.Message}");
+        }
+    }
+
+    /// <summary>Moves the save and its backup aside (never deleting them) and starts a new save.</summary>
+    public (string? Save, string? Backup, GameData Data) Reset()
+    {
+        string? save = File.Exists(FilePath) ? Path.GetFileName(AtomicFile.KeepAside(FilePath, "reset")) : null;
+        string? backup = File.Exists(BackupPath) ? Path.GetFileName(AtomicFile.KeepAside(BackupPath, "reset")) : null;
+        _lastGood = null;
+        _savingBlocked = false;
+        return (save, backup, Fresh());
+    }
+
+    /// <summary>A record with the values of a first run and the eight base hero records.</summary>
+    public static GameData NewRecord()
+    {
+        var data = new GameData();
+        Utils.AddMissingHeroes(data);
+        return data;
+    }
+
+    private GameData Fresh()
+    {
+        var data = NewRecord();
+        Save(data);
+        return data;
+    }
+
+    private void Complete(GameData data, string source, bool saveNow = true)
+    {
+        var added = Utils.AddMissingHeroes(data);
+        if (added.Count == 0)
+        {
+            return;
+        }
+
+        _log.Warn($"save file \"{source}\" lacked the hero records {string.Join(", ", added)}; added them from the base stats");
+        if (saveNow)
+        {
+            Save(data);
+        }
+    }
+
+    private static bool TryReadFile(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GameData? data, out byte[]? bytes, out string? error)
+    {
+        data = null;
+        bytes = null;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            long length = fs.Length;
+            if (length > MaxBytes)
+            {
+                error = $"it is {length} bytes, far larger than any save";
+                return false;
+            }
+
+            bytes = new byte[length];
+            fs.ReadExactly(bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = "it could not be opened: " + ex.Message;
+            return false;
+        }
+
+        return GameDataReader.TryRead(bytes, out data, out error);
+    }
+
+    private static string? TryKeepAside(string path)
+    {
+        try
+        {
+            return Path.GetFileName(AtomicFile.KeepAside(path, "damaged"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes a complete temporary file, flushes it to disk and renames it over <paramref name="path"/>.</summary>
+    private static void WriteDurably(string path, byte[] bytes)
+    {
+        string dir = Path.GetDirectoryName(path) ?? ".";
+        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+
+            throw;
+        }
+    }
+}
