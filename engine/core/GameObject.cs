@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> Components = new(4);
     private bool _activeSelf = true;
+    private int _layer;
 
     /// <summary>The world the object lives in; null for templates.</summary>
     public World? World { get; internal set; }
@@ -20,8 +21,16 @@ public sealed class GameObject : EngineObject
 
     public bool SurvivesSceneLoads { get; internal set; }
 
-    /// <summary>Tag on the object's layer, used by physics masks (0 to 31).</summary>
-    public int Layer { get; set; }
+    /// <summary>The object's physics layer (0 to 31), matched against query masks.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            LayerMask.CheckLayer(value);
+            _layer = value;
+        }
+    }
 
     public string Tag { get; set; } = "";
 
