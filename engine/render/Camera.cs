@@ -8,47 +8,32 @@ namespace Halvane.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly WorldSlot<Camera> MainSlot = new();
-
     public float OrthographicSize { get; set; } = 5f;
 
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
-    /// <summary>The camera tagged "MainCamera", else the first camera made.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first camera enabled; none when no camera is on.</summary>
     public static Camera? Main
     {
         get
         {
-            var m = MainSlot.Value;
-            if (m is not null && m.IsActiveAndEnabled)
-            {
-                return m;
-            }
-
             var w = World.CurrentOrNull;
             if (w is null)
             {
                 return null;
             }
 
-            Camera? first = null;
-            foreach (var c in w.Scene.FindAll<Camera>())
+            // Cameras enter this list when enabled, so finding the main one never walks the scene.
+            var cams = w.Rendering.Cameras;
+            for (int i = 0; i < cams.Count; i++)
             {
-                if (c.GameObject.Tag == "MainCamera")
+                if (cams[i].GameObject.Tag == "MainCamera")
                 {
-                    MainSlot.Value = c;
-                    return c;
+                    return cams[i];
                 }
-
-                first ??= c;
             }
 
-            if (first is not null)
-            {
-                MainSlot.Value = first;
-            }
-
-            return first;
+            return cams.Count > 0 ? cams[0] : null;
         }
     }
 
@@ -80,11 +65,17 @@ public sealed class Camera : Behaviour
 
     public Vector2 WorldToScreenPoint(Vector3 world) => Vector2.Transform(new Vector2(world.X, world.Y), WorldToScreenMatrix);
 
-    protected internal override void OnDestroy()
+    protected internal override void OnEnable() => World.Rendering.Cameras.Add(this);
+
+    protected internal override void OnDisable()
     {
-        if (ReferenceEquals(MainSlot.Value, this))
+        var cams = World.Rendering.Cameras;
+        for (int i = cams.Count - 1; i >= 0; i--)
         {
-            MainSlot.Value = null;
+            if (ReferenceEquals(cams[i], this))
+            {
+                cams.RemoveAt(i);
+            }
         }
     }
 }

@@ -10,6 +10,9 @@ public sealed class RenderSystem
     private readonly List<Renderer> _renderers = new(2048);
     private SortItem[] _sort = new SortItem[2048];
 
+    /// <summary>Enabled cameras, in the order they were enabled.</summary>
+    internal readonly List<Camera> Cameras = new(4);
+
     internal RenderSystem(World world)
     {
         _world = world;

@@ -17,8 +17,9 @@ internal sealed class InvokeScheduler
     {
         public required Behaviour Target;
         public required string Method;
-        public float Remaining;
+        public double Remaining;
         public float Repeat;
+        public int Frame;
         public bool Cancelled;
     }
 
@@ -30,7 +31,7 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        _entries.Add(new Entry { Target = target, Method = method, Remaining = MathF.Max(0, delay), Repeat = repeat });
+        _entries.Add(new Entry { Target = target, Method = method, Remaining = MathF.Max(0, delay), Repeat = repeat, Frame = _world.Time.FrameCount });
     }
 
     public void Cancel(Behaviour target, string? method)
@@ -73,8 +74,13 @@ internal sealed class InvokeScheduler
                 continue;
             }
 
-            e.Remaining -= dt;
-            if (e.Remaining <= 0)
+            // Time counts from the frame after the call was scheduled, as routine waits do.
+            if (e.Frame != _world.Time.FrameCount)
+            {
+                e.Remaining -= dt;
+            }
+
+            if (e.Remaining <= RoutineWaitState.Tolerance)
             {
                 _due.Add(e);
             }

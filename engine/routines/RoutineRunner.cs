@@ -33,7 +33,9 @@ internal sealed class RoutineRunner
         public Stack<IEnumerator>? Stack;
         public object? Waiting;
         public RoutineWaitState WaitState;
-        public bool StartedThisFrame;
+
+        /// <summary>In the active list. A slot freed and reused within one frame must not be listed twice, or it would run twice per frame.</summary>
+        public bool Listed;
     }
 
     public int RunningCount { get; private set; }
@@ -75,8 +77,10 @@ internal sealed class RoutineRunner
 
         // A routine runs up to its first yield at once, as engines do.
         Advance(index);
-        if (_slots[index].Running && _slots[index].Generation == handle.Generation)
+        ref var after = ref _slots[index];
+        if (after.Running && !after.Listed)
         {
+            after.Listed = true;
             _active.Add(index);
         }
 
@@ -130,23 +134,27 @@ internal sealed class RoutineRunner
         {
             int index = _active[k];
             ref var s = ref _slots[index];
-            if (!s.Running)
+            if (s.Running)
             {
-                continue;
+                bool endOfFrameWait = s.Waiting is WaitForEndOfFrame;
+
+                // Nothing yielded during this frame's update resumes before the next frame.
+                bool yieldedThisFrame = s.WaitState.Frame == _world.Time.FrameCount && phase == RoutinePhase.Update;
+                if ((phase == RoutinePhase.EndOfFrame) == endOfFrameWait && !yieldedThisFrame && !StillWaiting(ref s))
+                {
+                    Advance(index);
+                }
             }
 
-            int gen = s.Generation;
-            bool endOfFrameWait = s.Waiting is WaitForEndOfFrame;
-            // Nothing yielded during this frame's update resumes before the next frame.
-            bool yieldedThisFrame = s.WaitState.Frame == _world.Time.FrameCount && phase == RoutinePhase.Update;
-            if ((phase == RoutinePhase.EndOfFrame) == endOfFrameWait && !yieldedThisFrame && !StillWaiting(ref s))
-            {
-                Advance(index);
-            }
-
-            if (_slots[index].Running && _slots[index].Generation == gen)
+            // The slot may now hold another routine (stopped and restarted meanwhile): it stays listed either way.
+            ref var after = ref _slots[index];
+            if (after.Running)
             {
                 _activeNext.Add(index);
+            }
+            else
+            {
+                after.Listed = false;
             }
         }
 
@@ -154,9 +162,14 @@ internal sealed class RoutineRunner
         for (int k = n; k < _active.Count; k++)
         {
             int index = _active[k];
-            if (_slots[index].Running)
+            ref var s = ref _slots[index];
+            if (s.Running)
             {
                 _activeNext.Add(index);
+            }
+            else
+            {
+                s.Listed = false;
             }
         }
 

@@ -13,8 +13,15 @@ public interface IWait
 /// <summary>Per-routine wait bookkeeping, so one wait object can be shared by many routines.</summary>
 public struct RoutineWaitState
 {
-    public float Remaining;
+    /// <summary>
+    /// Time still to wait. Kept in double and compared with <see cref="Tolerance"/>: summing float
+    /// frame steps drifts, and a one-second wait at 60 fps would otherwise take 61 frames.
+    /// </summary>
+    public double Remaining;
     public int Frame;
+
+    /// <summary>Waits end once less than this many seconds remain (far below one frame).</summary>
+    public const double Tolerance = 1e-6;
 }
 
 /// <summary>Waits seconds of scaled game time (held while the time scale is 0). Reusable: yield the same object again.</summary>
@@ -31,7 +38,7 @@ public sealed class WaitForSeconds : IWait
     public bool KeepWaiting(ref RoutineWaitState state, World world)
     {
         state.Remaining -= world.Time.DeltaTime;
-        return state.Remaining > 0;
+        return state.Remaining > RoutineWaitState.Tolerance;
     }
 }
 
@@ -49,7 +56,7 @@ public sealed class WaitForSecondsRealtime : IWait
     public bool KeepWaiting(ref RoutineWaitState state, World world)
     {
         state.Remaining -= world.Time.UnscaledDeltaTime;
-        return state.Remaining > 0;
+        return state.Remaining > RoutineWaitState.Tolerance;
     }
 }
 
