@@ -68,7 +68,7 @@ internal static class GameDataReader
     {
         if (root is not ClassRecord record || !Is(record.TypeName, GameDataWriter.GameDataTypeName))
         {
-            throw new InvalidDataException("its root object is " + Describe(root) + ", not a " + GameDataWriter.GameDataTypeName);
+            throw new InvalidDataException("its root is " + Describe(root) + ", not " + GameDataWriter.GameDataTypeName);
         }
 
         var data = new GameData
@@ -139,7 +139,7 @@ internal static class GameDataReader
 
             if (value is not ClassRecord statRecord || !Is(statRecord.TypeName, GameDataWriter.HeroStatTypeName))
             {
-                throw new InvalidDataException("the record of hero type " + key + " is " + Describe(value) + ", not a " + GameDataWriter.HeroStatTypeName);
+                throw new InvalidDataException("the record of hero type " + key + " is " + Describe(value) + ", not " + GameDataWriter.HeroStatTypeName);
             }
 
             if (!stats.TryGetValue(statRecord, out var stat))
@@ -232,7 +232,7 @@ internal static class GameDataReader
     private static string Describe(object? value) => value switch
     {
         null => "empty",
-        ClassRecord c => "a " + Short(c.TypeName),
+        ClassRecord c => "an object of type " + Short(c.TypeName),
         ArrayRecord a => "an array " + Short(a.TypeName),
         SerializationRecord s => "a " + s.RecordType + " record",
         _ => "a " + value.GetType().Name,

@@ -31,8 +31,9 @@ internal sealed class NrbfWriter
         _buffer = new MemoryStream(capacity);
 
         // BinaryWriter writes strings exactly as LengthPrefixedString (2.1.1.6): a 7-bit encoded
-        // byte count followed by UTF-8. Unpaired surrogates must fail rather than turn into '?'.
-        _out = new BinaryWriter(_buffer, new UTF8Encoding(false, throwOnInvalidBytes: true));
+        // byte count followed by UTF-8. A lone surrogate becomes U+FFFD, as the platform writes it,
+        // so one odd name never stops the progress from being saved.
+        _out = new BinaryWriter(_buffer, new UTF8Encoding(false));
     }
 
     /// <summary>SerializationHeaderRecord (2.6.1), version 1.0.</summary>

@@ -92,17 +92,7 @@ internal sealed class SaveFile
             return;
         }
 
-        byte[] bytes;
-        try
-        {
-            bytes = GameDataWriter.Write(data);
-        }
-        catch (ArgumentException ex)
-        {
-            // A name that cannot be encoded (a lone surrogate) must not cost the player the file.
-            _log.Error($"could not save progress: {ex.Message}");
-            return;
-        }
+        byte[] bytes = GameDataWriter.Write(data);
 
         // Never replace a good save with bytes that would not read back.
         if (!GameDataReader.TryRead(bytes, out _, out var error))

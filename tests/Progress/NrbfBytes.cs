@@ -23,6 +23,7 @@ internal sealed class NrbfBytes
     // BinaryTypeEnumeration (2.1.2.2).
     public const byte Primitive = 0;
     public const byte String = 1;
+    public const byte Object = 2;
     public const byte SystemClass = 3;
     public const byte Class = 4;
 
