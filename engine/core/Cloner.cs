@@ -174,17 +174,52 @@ internal sealed class Cloner
                     }
 
                     break;
-                case Array arr when f.FieldType.IsArray:
+                // Collections are copied by what they are, not how the field is declared, so a list
+                // held as IList<T> or IReadOnlyList<T> is not shared between clone and template either.
+                case Array arr:
                     f.SetValue(copy, CopyArray(arr, map));
                     break;
-                case IList list when IsGenericList(f.FieldType):
+                case IList list when IsGeneric(list.GetType(), typeof(List<>)):
                     f.SetValue(copy, CopyList(list, map));
+                    break;
+                case IDictionary dict when IsGeneric(dict.GetType(), typeof(Dictionary<,>)):
+                    f.SetValue(copy, CopyDictionary(dict, map));
+                    break;
+                default:
+                    if (IsGeneric(value.GetType(), typeof(HashSet<>)))
+                    {
+                        f.SetValue(copy, CopySet(value));
+                    }
+
                     break;
             }
         }
     }
 
-    private static bool IsGenericList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+    private static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
+
+    private static EngineObject? Remap(object? item, Dictionary<EngineObject, EngineObject> map) =>
+        item is EngineObject eo && map.TryGetValue(eo, out var mapped) ? mapped : null;
+
+    private static IDictionary CopyDictionary(IDictionary dict, Dictionary<EngineObject, EngineObject> map)
+    {
+        var type = dict.GetType();
+        var comparer = type.GetProperty("Comparer")!.GetValue(dict);
+        var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+        foreach (DictionaryEntry e in dict)
+        {
+            copy.Add(Remap(e.Key, map) ?? e.Key, Remap(e.Value, map) ?? e.Value);
+        }
+
+        return copy;
+    }
+
+    private static object CopySet(object set)
+    {
+        var type = set.GetType();
+        var comparer = type.GetProperty("Comparer")!.GetValue(set);
+        return Activator.CreateInstance(type, set, comparer)!;
+    }
 
     private static Array CopyArray(Array arr, Dictionary<EngineObject, EngineObject> map)
     {

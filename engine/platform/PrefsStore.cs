@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -90,6 +91,8 @@ public sealed class PrefsStore
             root[k] = v switch
             {
                 int i => new JsonObject { ["int"] = i },
+                // JSON has no NaN or infinities; those are written as text and read back the same.
+                float f when !float.IsFinite(f) => new JsonObject { ["float"] = f.ToString(CultureInfo.InvariantCulture) },
                 float f => new JsonObject { ["float"] = f },
                 string s => new JsonObject { ["string"] = s },
                 _ => null,
@@ -142,13 +145,15 @@ public sealed class PrefsStore
                 _values[k] = type switch
                 {
                     "int" => value!.GetValue<int>(),
-                    "float" => value!.GetValue<float>(),
+                    "float" => value is JsonValue text && text.GetValueKind() == JsonValueKind.String
+                        ? float.Parse(text.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+                        : value!.GetValue<float>(),
                     "string" => value!.GetValue<string>(),
                     _ => throw new JsonException($"bad type '{type}' for '{k}'"),
                 };
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException or ArgumentException or OverflowException)
         {
             _values.Clear();
             string aside = "";

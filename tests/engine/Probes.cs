@@ -1,20 +1,21 @@
-using System.Collections;
 using Halvane.Engine;
 
 namespace Halvane.Tests.Engine;
 
-/// <summary>Small behaviours the engine tests hang on scene objects.</summary>
+/// <summary>A behaviour with no callbacks, to own routines and delayed calls.</summary>
 internal sealed class Host : Behaviour
 {
 }
 
-internal sealed class Recorder : Behaviour
+/// <summary>Writes each lifecycle call as "object.Call" into its world's journal.</summary>
+internal class Recorder : Behaviour
 {
-    public static List<string> Log = new();
+    private static readonly WorldSlot<List<string>> JournalSlot = new();
 
-    public string Tag = "";
+    /// <summary>The current world's journal of lifecycle calls.</summary>
+    public static List<string> Journal => JournalSlot.GetOrCreate(() => new List<string>());
 
-    private void Note(string what) => Log.Add($"{Tag}.{what}");
+    protected void Note(string what) => Journal.Add($"{GameObject.Name}.{what}");
 
     protected internal override void Awake() => Note("Awake");
 
