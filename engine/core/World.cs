@@ -59,6 +59,7 @@ public sealed class World : IDisposable
         Physics = new Physics2DWorld(this);
         Tweens = new TweenRunner(this);
         Animation = new AnimationSystem(this);
+        Animators = new AnimatorSystem();
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Transitions = new TransitionSystem(this);
@@ -99,6 +100,9 @@ public sealed class World : IDisposable
     public TweenRunner Tweens { get; }
 
     public AnimationSystem Animation { get; }
+
+    /// <summary>The animator stand-ins (named states and triggers) of this world.</summary>
+    public AnimatorSystem Animators { get; }
 
     public AudioSystem Audio { get; }
 
@@ -183,6 +187,7 @@ public sealed class World : IDisposable
         Invokes.Tick();
         Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
         Animation.Step(Time.DeltaTime);
+        Animators.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         Transitions.Step(Time.UnscaledDeltaTime);
         Audio.Step();

@@ -23,6 +23,13 @@ public sealed class DrawContext
     /// <summary>World units to pixels along one axis (for sizes such as font sizes).</summary>
     public float PixelsPerUnit { get; private set; } = 1;
 
+    /// <summary>World (or canvas) space to screen pixels.</summary>
+    public Matrix3x2 View => _worldToScreen;
+
+    /// <summary>The object's local space straight to screen pixels, for drawing many points cheaply.</summary>
+    public Matrix3x2 LocalToScreen(in Matrix4x4 model) =>
+        new Matrix3x2(model.M11, model.M12, model.M21, model.M22, model.M41, model.M42) * _worldToScreen;
+
     public void SetView(Matrix3x2 worldToScreen)
     {
         _worldToScreen = worldToScreen;

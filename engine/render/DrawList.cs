@@ -10,12 +10,22 @@ public enum DrawKind
     /// <summary>A textured quad: four vertices and four texture coordinates (top left, top right, bottom right, bottom left).</summary>
     TexturedQuad,
 
-    /// <summary>A text label with its top-left corner at the first vertex.</summary>
+    /// <summary>
+    /// A text label with its top-left corner at the first vertex, <see cref="DrawCommand.FontSize"/> pixels high,
+    /// turned by <see cref="DrawCommand.Rotation"/> degrees (clockwise on screen) about that corner.
+    /// </summary>
     Text,
 
-    /// <summary>Starts clipping following commands to a screen rectangle (the first two vertices are its corners).</summary>
+    /// <summary>
+    /// Clips following commands to a screen rectangle: the first two vertices are its min and max corners.
+    /// The rectangle is already intersected with any enclosing clip, so backends apply it as it stands.
+    /// </summary>
     PushClip,
 
+    /// <summary>
+    /// Ends the innermost clip. With <see cref="DrawCommand.Count"/> 2 the two vertices are the enclosing clip
+    /// that is in effect again; with 0 nothing clips any more.
+    /// </summary>
     PopClip,
 }
 
@@ -41,6 +51,8 @@ public sealed class DrawList
     private DrawCommand[] _commands = new DrawCommand[1024];
     private Vector2[] _vertices = new Vector2[8192];
     private Vector2[] _uvs = new Vector2[8192];
+    private (Vector2 Min, Vector2 Max)[] _clips = new (Vector2, Vector2)[16];
+    private int _clipDepth;
 
     public int CommandCount { get; private set; }
 
@@ -55,10 +67,28 @@ public sealed class DrawList
     /// <summary>Background colour the frame is cleared with.</summary>
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
+    /// <summary>How many clips are open; a finished frame has none.</summary>
+    public int ClipDepth => _clipDepth;
+
+    /// <summary>The clip in effect, if any (screen pixels).</summary>
+    public bool TryGetClip(out Vector2 min, out Vector2 max)
+    {
+        if (_clipDepth == 0)
+        {
+            min = default;
+            max = default;
+            return false;
+        }
+
+        (min, max) = _clips[_clipDepth - 1];
+        return true;
+    }
+
     public void Clear()
     {
         CommandCount = 0;
         VertexCount = 0;
+        _clipDepth = 0;
     }
 
     private int Reserve(int n)
@@ -146,8 +176,24 @@ public sealed class DrawList
         cmd.Rotation = rotation;
     }
 
+    /// <summary>Clips what follows to a screen rectangle, within any clip already open.</summary>
     public void PushClip(Vector2 min, Vector2 max)
     {
+        if (_clipDepth > 0)
+        {
+            var (oMin, oMax) = _clips[_clipDepth - 1];
+            min = Vector2.Max(min, oMin);
+            max = Vector2.Min(max, oMax);
+        }
+
+        // An empty intersection stays a valid (zero-sized) rectangle.
+        max = Vector2.Max(min, max);
+        if (_clipDepth == _clips.Length)
+        {
+            Array.Resize(ref _clips, _clips.Length * 2);
+        }
+
+        _clips[_clipDepth++] = (min, max);
         int start = Reserve(2);
         _vertices[start] = min;
         _vertices[start + 1] = max;
@@ -156,5 +202,26 @@ public sealed class DrawList
         cmd.Count = 2;
     }
 
-    public void PopClip() => NewCommand(DrawKind.PopClip, default);
+    public void PopClip()
+    {
+        if (_clipDepth == 0)
+        {
+            return;
+        }
+
+        _clipDepth--;
+        if (_clipDepth == 0)
+        {
+            NewCommand(DrawKind.PopClip, default);
+            return;
+        }
+
+        var (min, max) = _clips[_clipDepth - 1];
+        int start = Reserve(2);
+        _vertices[start] = min;
+        _vertices[start + 1] = max;
+        ref var cmd = ref NewCommand(DrawKind.PopClip, default);
+        cmd.Start = start;
+        cmd.Count = 2;
+    }
 }

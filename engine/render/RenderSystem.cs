@@ -78,7 +78,7 @@ public sealed class RenderSystem
         _renderers.Clear();
         foreach (var root in _world.Scene.Roots)
         {
-            Collect(root);
+            Collect(root, 1f);
         }
 
         LastRendererCount = _renderers.Count;
@@ -106,18 +106,32 @@ public sealed class RenderSystem
         _world.Ui.Draw(Context);
     }
 
-    private void Collect(GameObject g)
+    private void Collect(GameObject g, float alpha)
     {
         if (!g.ActiveSelf || g.PendingDestroy)
         {
             return;
         }
 
+        // Interface trees draw through their canvas, after the world.
         var comps = g.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            }
+            else if (comps[i] is Canvas)
+            {
+                return;
+            }
+        }
+
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Renderer r && r.Enabled)
             {
+                r.GroupAlpha = alpha;
                 _renderers.Add(r);
             }
         }
@@ -125,7 +139,7 @@ public sealed class RenderSystem
         var children = g.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Collect(children[i].GameObject);
+            Collect(children[i].GameObject, alpha);
         }
     }
 }

@@ -22,6 +22,9 @@ public abstract class Renderer : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>The product of the <see cref="CanvasGroup"/> alphas above this renderer, set as each frame is built.</summary>
+    public float GroupAlpha { get; internal set; } = 1f;
+
     /// <summary>Adds this renderer's primitives for the frame.</summary>
     public abstract void Draw(DrawContext ctx);
 }

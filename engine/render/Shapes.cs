@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Halvane.Engine;
+
+/// <summary>
+/// Shape drawing shared by world sprites and the interface: points are given in a local space
+/// (y up) and mapped to screen pixels by one matrix. Round shapes are drawn with the textures of
+/// <see cref="ShapeTextures"/>, so their edges come out smooth without multisampling.
+/// </summary>
+public static class Shapes
+{
+    /// <summary>Pixels per local unit along the matrix's larger axis.</summary>
+    public static float PixelScale(in Matrix3x2 m)
+    {
+        float sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        float sy = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
+        return MathF.Max(sx, sy);
+    }
+
+    /// <summary>Pixels per local unit along the matrix's smaller axis.</summary>
+    public static float MinPixelScale(in Matrix3x2 m)
+    {
+        float sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        float sy = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
+        return MathF.Min(sx, sy);
+    }
+
+    public static void Rect(DrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1, Color32 color)
+    {
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        list.Quad(
+            Vector2.Transform(new Vector2(x0, y1), m),
+            Vector2.Transform(new Vector2(x1, y1), m),
+            Vector2.Transform(new Vector2(x1, y0), m),
+            Vector2.Transform(new Vector2(x0, y0), m),
+            color);
+    }
+
+    /// <summary>A texture over a local rectangle; uv runs from the top left (0, 0) of the texture.</summary>
+    public static void Texture(DrawList list, in Matrix3x2 m, Texture2D texture, float x0, float y0, float x1, float y1, Vector2 uvTopLeft, Vector2 uvBottomRight, Color32 tint)
+    {
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        list.TexturedQuad(
+            texture,
+            Vector2.Transform(new Vector2(x0, y1), m),
+            Vector2.Transform(new Vector2(x1, y1), m),
+            Vector2.Transform(new Vector2(x1, y0), m),
+            Vector2.Transform(new Vector2(x0, y0), m),
+            uvTopLeft,
+            uvBottomRight,
+            tint);
+    }
+
+    public static void Ellipse(DrawList list, in Matrix3x2 m, Vector2 center, float rx, float ry, Color32 color)
+    {
+        if (color.A == 0 || rx <= 0 || ry <= 0)
+        {
+            return;
+        }
+
+        float px = MathF.Max(rx, ry) * PixelScale(m);
+        var tex = ShapeTextures.DiscFor(px);
+        Texture(list, m, tex, center.X - rx, center.Y - ry, center.X + rx, center.Y + ry, Vector2.Zero, Vector2.One, color);
+    }
+
+    /// <summary>A rectangle with round corners of the given radius (clamped to half the shorter side).</summary>
+    public static void RoundedRect(DrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1, float radius, Color32 color)
+    {
+        if (color.A == 0 || x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        float rpx = radius * MinPixelScale(m);
+        if (rpx < 0.75f)
+        {
+            Rect(list, m, x0, y0, x1, y1, color);
+            return;
+        }
+
+        NineSlice(list, m, ShapeTextures.DiscFor(rpx), x0, y0, x1, y1, radius, color);
+    }
+
+    /// <summary>
+    /// A soft shape that fades out over <paramref name="softness"/> beyond the rectangle: drop
+    /// shadows and glows behind panels.
+    /// </summary>
+    public static void SoftRect(DrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1, float radius, float softness, Color32 color)
+    {
+        if (color.A == 0 || softness <= 0)
+        {
+            return;
+        }
+
+        float s = softness;
+        float corner = MathF.Max(radius, 0) + s;
+        x0 -= s;
+        y0 -= s;
+        x1 += s;
+        y1 += s;
+        corner = MathF.Min(corner, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        NineSlice(list, m, ShapeTextures.Soft, x0, y0, x1, y1, corner, color);
+    }
+
+    /// <summary>A round texture cut in nine: its quarters make the corners, its middle lines the edges.</summary>
+    private static void NineSlice(DrawList list, in Matrix3x2 m, Texture2D t, float x0, float y0, float x1, float y1, float r, Color32 c)
+    {
+        float xa = x0 + r;
+        float xb = x1 - r;
+        float ya = y0 + r;
+        float yb = y1 - r;
+        var h = new Vector2(0.5f, 0.5f);
+
+        // Corners.
+        Texture(list, m, t, x0, yb, xa, y1, Vector2.Zero, h, c);
+        Texture(list, m, t, xb, yb, x1, y1, new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), c);
+        Texture(list, m, t, x0, y0, xa, ya, new Vector2(0f, 0.5f), new Vector2(0.5f, 1f), c);
+        Texture(list, m, t, xb, y0, x1, ya, h, Vector2.One, c);
+
+        // Edges (skipped where the corners meet).
+        if (xb > xa)
+        {
+            Texture(list, m, t, xa, yb, xb, y1, new Vector2(0.5f, 0f), h, c);
+            Texture(list, m, t, xa, y0, xb, ya, h, new Vector2(0.5f, 1f), c);
+        }
+
+        if (yb > ya)
+        {
+            Texture(list, m, t, x0, ya, xa, yb, new Vector2(0f, 0.5f), h, c);
+            Texture(list, m, t, xb, ya, x1, yb, h, new Vector2(1f, 0.5f), c);
+        }
+
+        if (xb > xa && yb > ya)
+        {
+            Texture(list, m, t, xa, ya, xb, yb, h, h, c);
+        }
+    }
+
+    /// <summary>A convex polygon as a triangle fan (points in order, either winding).</summary>
+    public static void ConvexPolygon(DrawList list, in Matrix3x2 m, ReadOnlySpan<Vector2> points, Color32 color)
+    {
+        if (points.Length < 3 || color.A == 0)
+        {
+            return;
+        }
+
+        var p0 = Vector2.Transform(points[0], m);
+        var prev = Vector2.Transform(points[1], m);
+        for (int i = 2; i < points.Length; i++)
+        {
+            var p = Vector2.Transform(points[i], m);
+            list.Triangle(p0, prev, p, color);
+            prev = p;
+        }
+    }
+
+    /// <summary>A star with the given number of points, outer and inner radius, first point straight up.</summary>
+    public static void Star(DrawList list, in Matrix3x2 m, Vector2 center, float outer, float inner, int points, float rotationRadians, Color32 color)
+    {
+        if (color.A == 0 || points < 2)
+        {
+            return;
+        }
+
+        var c = Vector2.Transform(center, m);
+        int n = points * 2;
+        float step = MathF.PI / points;
+        float a = (MathF.PI / 2f) + rotationRadians;
+        var prev = Vector2.Transform(center + new Vector2(MathF.Cos(a) * outer, MathF.Sin(a) * outer), m);
+        for (int i = 1; i <= n; i++)
+        {
+            float ang = a + (i * step);
+            float r = (i & 1) == 1 ? inner : outer;
+            var p = Vector2.Transform(center + new Vector2(MathF.Cos(ang) * r, MathF.Sin(ang) * r), m);
+            list.Triangle(c, prev, p, color);
+            prev = p;
+        }
+    }
+
+    /// <summary>A straight band between two local points.</summary>
+    public static void Line(DrawList list, in Matrix3x2 m, Vector2 a, Vector2 b, float width, Color32 color)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-6f || color.A == 0)
+        {
+            return;
+        }
+
+        var n = new Vector2(-d.Y, d.X) / len * (width / 2f);
+        list.Quad(
+            Vector2.Transform(a + n, m),
+            Vector2.Transform(b + n, m),
+            Vector2.Transform(b - n, m),
+            Vector2.Transform(a - n, m),
+            color);
+    }
+
+    /// <summary>The on-screen turn of the local x axis, in degrees clockwise (as text commands take it).</summary>
+    public static float ScreenRotationDegrees(in Matrix3x2 m)
+    {
+        float deg = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
+        return MathF.Abs(deg) < 0.01f ? 0f : deg;
+    }
+}

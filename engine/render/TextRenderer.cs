@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Halvane.Engine;
+
+/// <summary>
+/// Text standing in the world (damage numbers, labels over units). The size is the glyph height
+/// in world units; <see cref="Anchor"/> says which point of the text block sits at the object's
+/// position ((0.5, 0.5) centred). Lines break at '\n', and at spaces beyond <see cref="MaxWidth"/>.
+/// </summary>
+public sealed class TextRenderer : Renderer
+{
+    private TextLayout _layout = new();
+    private TextEffects _effects;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>Glyph height in world units.</summary>
+    public float FontSize { get; set; } = 0.5f;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The point of the text block at the object's position: (0, 0) bottom left, (1, 1) top right.</summary>
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Wrapping width in world units; infinity keeps each line whole.</summary>
+    public float MaxWidth { get; set; } = float.PositiveInfinity;
+
+    public float LineSpacing { get; set; } = 1.15f;
+
+    public Color OutlineColor
+    {
+        get => _effects.OutlineColor;
+        set => _effects.OutlineColor = value;
+    }
+
+    /// <summary>Outline thickness in world units; zero for none.</summary>
+    public float OutlineWidth
+    {
+        get => _effects.OutlineWidth;
+        set => _effects.OutlineWidth = value;
+    }
+
+    public Color ShadowColor
+    {
+        get => _effects.ShadowColor;
+        set => _effects.ShadowColor = value;
+    }
+
+    /// <summary>Shadow offset in world units (x right, y up).</summary>
+    public Vector2 ShadowOffset
+    {
+        get => _effects.ShadowOffset;
+        set => _effects.ShadowOffset = value;
+    }
+
+    /// <summary>Size of the laid-out block in world units, with the text measurer of the current world.</summary>
+    public Vector2 Measure()
+    {
+        var measurer = World.Rendering.Context.Measurer;
+        _layout.Update(Text, FontSize, MaxWidth, measurer);
+        return new Vector2(_layout.Width, BlockHeight());
+    }
+
+    protected internal override void OnCloned(Component source) => _layout = new TextLayout();
+
+    public override void Draw(DrawContext ctx)
+    {
+        if (string.IsNullOrEmpty(Text))
+        {
+            return;
+        }
+
+        _layout.Update(Text, FontSize, MaxWidth, ctx.Measurer);
+        var m = ctx.LocalToScreen(Transform.LocalToWorldMatrix);
+        float w = _layout.Width;
+        float h = BlockHeight();
+        float left = -Anchor.X * w;
+        float top = (1f - Anchor.Y) * h;
+        var c = Color with { A = Color.A * GroupAlpha };
+        TextPainter.Draw(ctx.List, m, _layout, FontSize, left, top, w, h, Alignment, VerticalAlign.Top, LineSpacing, c, _effects);
+    }
+
+    private float BlockHeight() => _layout.LineCount == 0 ? 0 : _layout.GlyphHeight * (1 + ((_layout.LineCount - 1) * LineSpacing));
+}

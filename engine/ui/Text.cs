@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Halvane.Engine;
+
+/// <summary>
+/// A text label inside the element's rectangle. Long lines wrap at spaces (or run past the edge
+/// with <see cref="Wrap"/> off); lines below the rectangle still show unless <see cref="Truncate"/>.
+/// With <see cref="BestFit"/> the size shrinks, down to <see cref="MinFontSize"/>, until the text fits.
+/// Labels do not take the pointer unless <see cref="Graphic.RaycastTarget"/> is set, so a label on a
+/// button never hides the button.
+/// </summary>
+public class Text : Graphic
+{
+    private TextLayout _layout = new();
+    private TextEffects _effects;
+    private float _fittedSize;
+    private string? _fitText;
+    private float _fitBase;
+    private Vector2 _fitBox;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    /// <summary>The words shown; null reads as empty.</summary>
+    public string Value { get; set; } = "";
+
+    /// <summary>Glyph height in canvas units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    public VerticalAlign VerticalAlignment { get; set; } = VerticalAlign.Middle;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Drops lines that do not fit the rectangle's height.</summary>
+    public bool Truncate { get; set; }
+
+    public bool BestFit { get; set; }
+
+    public float MinFontSize { get; set; } = 16f;
+
+    public float LineSpacing { get; set; } = 1.15f;
+
+    public Color OutlineColor
+    {
+        get => _effects.OutlineColor;
+        set => _effects.OutlineColor = value;
+    }
+
+    /// <summary>Outline thickness in canvas units; zero for none.</summary>
+    public float OutlineWidth
+    {
+        get => _effects.OutlineWidth;
+        set => _effects.OutlineWidth = value;
+    }
+
+    public Color ShadowColor
+    {
+        get => _effects.ShadowColor;
+        set => _effects.ShadowColor = value;
+    }
+
+    /// <summary>Shadow offset in canvas units (x right, y up).</summary>
+    public Vector2 ShadowOffset
+    {
+        get => _effects.ShadowOffset;
+        set => _effects.ShadowOffset = value;
+    }
+
+    /// <summary>The size the text is drawn at after <see cref="BestFit"/>, in canvas units.</summary>
+    public float DrawnFontSize
+    {
+        get
+        {
+            Layout(GetComponent<RectTransform>()?.Rect ?? default, CurrentMeasurer());
+            return _fittedSize;
+        }
+    }
+
+    /// <summary>How many lines the text takes in its rectangle.</summary>
+    public int LineCount
+    {
+        get
+        {
+            Layout(GetComponent<RectTransform>()?.Rect ?? default, CurrentMeasurer());
+            return _layout.LineCount;
+        }
+    }
+
+    /// <summary>The width and height the text needs at its font size without wrapping, in canvas units.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var probe = new TextLayout();
+            probe.Update(Value ?? "", FontSize, float.PositiveInfinity, CurrentMeasurer());
+            float h = probe.LineCount == 0 ? 0 : probe.GlyphHeight * (1 + ((probe.LineCount - 1) * LineSpacing));
+            return new Vector2(probe.Width, h);
+        }
+    }
+
+    public override string ToString() => Value;
+
+    protected internal override void OnCloned(Component source) => _layout = new TextLayout();
+
+    protected internal override void Paint(in UiPaint p)
+    {
+        var r = p.Rect;
+        if (string.IsNullOrEmpty(Value))
+        {
+            return;
+        }
+
+        Layout(r, p.Measurer);
+        int maxLines = int.MaxValue;
+        if (Truncate && _layout.GlyphHeight > 0)
+        {
+            float lh = _layout.GlyphHeight * LineSpacing;
+            maxLines = Math.Max(1, 1 + (int)MathF.Floor((r.Height - _layout.GlyphHeight) / lh + 1e-3f));
+        }
+
+        TextPainter.Draw(p.List, p.ToScreen, _layout, _fittedSize, r.XMin, r.YMax, r.Width, r.Height, Alignment, VerticalAlignment, LineSpacing, EffectiveColor(p), _effects, maxLines);
+    }
+
+    private ITextMeasurer CurrentMeasurer() => GameObject.World?.Rendering.Context.Measurer ?? ApproximateTextMeasurer.Instance;
+
+    private void Layout(in UiRect r, ITextMeasurer measurer)
+    {
+        string text = Value ?? "";
+        float width = Wrap ? MathF.Max(1f, r.Width) : float.PositiveInfinity;
+        float size = FontSize;
+        if (BestFit && text == _fitText && _fitBase == size && _fitBox == r.Size)
+        {
+            // Same text in the same box: the fitted size still holds.
+            _layout.Update(text, _fittedSize, width, measurer);
+            return;
+        }
+
+        _layout.Update(text, size, width, measurer);
+        if (BestFit)
+        {
+            // Shrink in small steps until the block fits; the last layout is kept for drawing.
+            for (int i = 0; i < 40 && size > MinFontSize && !Fits(r); i++)
+            {
+                size = MathF.Max(MinFontSize, size * 0.92f);
+                _layout.Update(text, size, width, measurer);
+            }
+        }
+
+        _fittedSize = size;
+        _fitText = text;
+        _fitBase = FontSize;
+        _fitBox = r.Size;
+    }
+
+    private bool Fits(in UiRect r)
+    {
+        if (_layout.LineCount == 0)
+        {
+            return true;
+        }
+
+        float h = _layout.GlyphHeight * (1 + ((_layout.LineCount - 1) * LineSpacing));
+        return _layout.Width <= r.Width + 0.01f && h <= r.Height + 0.01f;
+    }
+}
