@@ -33,7 +33,7 @@ public abstract class AnimMotion
     /// <summary>Seconds the motion takes; zero for periodic motions that run as long as the state.</summary>
     public float Duration { get; init; }
 
-    public MotionEase Ease { get; init; } = MotionEase.OutQuad;
+    public Ease Ease { get; init; } = Ease.OutQuad;
 
     public abstract AnimChannels Channels { get; }
 
@@ -41,7 +41,7 @@ public abstract class AnimMotion
     public virtual bool IsPeriodic => false;
 
     /// <summary>The motion's eased progress 0..1 at <paramref name="time"/> seconds into the state.</summary>
-    protected float Progress(float time) => Duration <= 0 ? (time >= Delay ? 1f : 0f) : Easing.Apply(Ease, (time - Delay) / Duration);
+    protected float Progress(float time) => Duration <= 0 ? (time >= Delay ? 1f : 0f) : Easing.Evaluate(Ease, (time - Delay) / Duration);
 
     /// <summary>Adds this motion's change at <paramref name="time"/> seconds into the state.</summary>
     public abstract void Sample(float time, ref AnimPose pose);
@@ -199,18 +199,18 @@ public sealed class AnimatorState
 
     /// <summary>Grows from <paramref name="from"/> to full size with a small overshoot.</summary>
     public AnimatorState ScalePop(float from = 0f, float duration = 0.35f, float delay = 0f) =>
-        Add(new ScaleMotion(new Vector2(from), Vector2.One) { Duration = duration, Delay = delay, Ease = MotionEase.OutBack });
+        Add(new ScaleMotion(new Vector2(from), Vector2.One) { Duration = duration, Delay = delay, Ease = Ease.OutBack });
 
-    public AnimatorState Scale(float from, float to, float duration, MotionEase ease = MotionEase.OutQuad, float delay = 0f) =>
+    public AnimatorState Scale(float from, float to, float duration, Ease ease = Ease.OutQuad, float delay = 0f) =>
         Add(new ScaleMotion(new Vector2(from), new Vector2(to)) { Duration = duration, Delay = delay, Ease = ease });
 
-    public AnimatorState Fade(float from, float to, float duration, MotionEase ease = MotionEase.Linear, float delay = 0f) =>
+    public AnimatorState Fade(float from, float to, float duration, Ease ease = Ease.Linear, float delay = 0f) =>
         Add(new FadeMotion(from, to) { Duration = duration, Delay = delay, Ease = ease });
 
-    public AnimatorState Slide(Vector2 from, Vector2 to, float duration, MotionEase ease = MotionEase.OutCubic, float delay = 0f) =>
+    public AnimatorState Slide(Vector2 from, Vector2 to, float duration, Ease ease = Ease.OutCubic, float delay = 0f) =>
         Add(new SlideMotion(from, to) { Duration = duration, Delay = delay, Ease = ease });
 
-    public AnimatorState Rotate(float from, float to, float duration, MotionEase ease = MotionEase.InOutQuad, float delay = 0f) =>
+    public AnimatorState Rotate(float from, float to, float duration, Ease ease = Ease.InOutQuad, float delay = 0f) =>
         Add(new RotateMotion(from, to) { Duration = duration, Delay = delay, Ease = ease });
 
     public AnimatorState Bob(Vector2 amplitude, float period, float delay = 0f) =>
