@@ -1,0 +1,221 @@
+using System.Numerics;
+
+namespace Halvane.Engine;
+
+/// <summary>One animated property of an animation: keys in time order, sampled at any time.</summary>
+public abstract class Timeline
+{
+    protected Timeline(float[] times, Curve[] curves)
+    {
+        if (times.Length == 0)
+        {
+            throw new ArgumentException("A timeline needs at least one key.", nameof(times));
+        }
+
+        for (int i = 1; i < times.Length; i++)
+        {
+            if (times[i] < times[i - 1])
+            {
+                throw new ArgumentException("Keys must be in time order.", nameof(times));
+            }
+        }
+
+        Times = times;
+        Curves = curves;
+    }
+
+    /// <summary>Key times in seconds, ascending.</summary>
+    public float[] Times { get; }
+
+    /// <summary>Per key, how it moves on to the next key.</summary>
+    public Curve[] Curves { get; }
+
+    /// <summary>
+    /// Poses the skeleton at <paramref name="time"/>. <paramref name="alpha"/> 1 sets the
+    /// animated value; less blends from what the skeleton holds towards it (cross-fades).
+    /// </summary>
+    public abstract void Apply(Skeleton skeleton, float time, float alpha);
+
+    /// <summary>The key at or before <paramref name="time"/> and how far the next one is reached (0..1, curved).</summary>
+    protected (int Key, float Mix) Locate(float time)
+    {
+        var times = Times;
+        if (time <= times[0] || times.Length == 1)
+        {
+            return (0, 0f);
+        }
+
+        int last = times.Length - 1;
+        if (time >= times[last])
+        {
+            return (last, 0f);
+        }
+
+        // Binary search for the last key at or before the time.
+        int lo = 0;
+        int hi = last;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (times[mid] <= time)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        float span = times[lo + 1] - times[lo];
+        float t = span <= 0f ? 1f : (time - times[lo]) / span;
+        return (lo, Curves[lo].Apply(t));
+    }
+}
+
+/// <summary>Turns a bone: values are degrees added to its set-up rotation.</summary>
+public sealed class RotateTimeline : Timeline
+{
+    private readonly float[] _values;
+
+    public RotateTimeline(int boneIndex, float[] times, float[] degrees, Curve[] curves)
+        : base(times, curves)
+    {
+        BoneIndex = boneIndex;
+        _values = degrees;
+    }
+
+    public int BoneIndex { get; }
+
+    public float ValueAt(float time)
+    {
+        var (k, mix) = Locate(time);
+        return mix == 0f ? _values[k] : _values[k] + ((_values[k + 1] - _values[k]) * mix);
+    }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var bone = skeleton.Bones[BoneIndex];
+        float target = bone.Data.Rotation + ValueAt(time);
+        bone.Rotation += (target - bone.Rotation) * alpha;
+    }
+}
+
+/// <summary>Moves a bone: values are offsets added to its set-up position (in its parent's space).</summary>
+public sealed class TranslateTimeline : Timeline
+{
+    private readonly Vector2[] _values;
+
+    public TranslateTimeline(int boneIndex, float[] times, Vector2[] offsets, Curve[] curves)
+        : base(times, curves)
+    {
+        BoneIndex = boneIndex;
+        _values = offsets;
+    }
+
+    public int BoneIndex { get; }
+
+    public Vector2 ValueAt(float time)
+    {
+        var (k, mix) = Locate(time);
+        return mix == 0f ? _values[k] : Vector2.Lerp(_values[k], _values[k + 1], mix);
+    }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var bone = skeleton.Bones[BoneIndex];
+        var v = ValueAt(time);
+        bone.X += (bone.Data.X + v.X - bone.X) * alpha;
+        bone.Y += (bone.Data.Y + v.Y - bone.Y) * alpha;
+    }
+}
+
+/// <summary>Scales a bone: values multiply its set-up scale.</summary>
+public sealed class ScaleTimeline : Timeline
+{
+    private readonly Vector2[] _values;
+
+    public ScaleTimeline(int boneIndex, float[] times, Vector2[] factors, Curve[] curves)
+        : base(times, curves)
+    {
+        BoneIndex = boneIndex;
+        _values = factors;
+    }
+
+    public int BoneIndex { get; }
+
+    public Vector2 ValueAt(float time)
+    {
+        var (k, mix) = Locate(time);
+        return mix == 0f ? _values[k] : Vector2.Lerp(_values[k], _values[k + 1], mix);
+    }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var bone = skeleton.Bones[BoneIndex];
+        var v = ValueAt(time);
+        bone.ScaleX += ((bone.Data.ScaleX * v.X) - bone.ScaleX) * alpha;
+        bone.ScaleY += ((bone.Data.ScaleY * v.Y) - bone.ScaleY) * alpha;
+    }
+}
+
+/// <summary>Colours a slot (the colour replaces the slot's own).</summary>
+public sealed class ColorTimeline : Timeline
+{
+    private readonly Color[] _values;
+
+    public ColorTimeline(int slotIndex, float[] times, Color[] colors, Curve[] curves)
+        : base(times, curves)
+    {
+        SlotIndex = slotIndex;
+        _values = colors;
+    }
+
+    public int SlotIndex { get; }
+
+    public Color ValueAt(float time)
+    {
+        var (k, mix) = Locate(time);
+        return mix == 0f ? _values[k] : Color.Lerp(_values[k], _values[k + 1], mix);
+    }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var slot = skeleton.Slots[SlotIndex];
+        var v = ValueAt(time);
+        slot.Color = alpha >= 1f ? v : Color.Lerp(slot.Color, v, alpha);
+    }
+}
+
+/// <summary>Swaps what a slot shows, by attachment name (null hides it). Always stepped.</summary>
+public sealed class AttachmentTimeline : Timeline
+{
+    private readonly string?[] _names;
+
+    public AttachmentTimeline(int slotIndex, float[] times, string?[] names)
+        : base(times, new Curve[times.Length])
+    {
+        SlotIndex = slotIndex;
+        _names = names;
+    }
+
+    public int SlotIndex { get; }
+
+    public string? ValueAt(float time)
+    {
+        // The first key holds from the start, each later one from its own time.
+        var (k, _) = Locate(time);
+        return _names[k];
+    }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        // A cross-fade switches the attachment halfway through.
+        if (alpha < 0.5f)
+        {
+            return;
+        }
+
+        skeleton.Slots[SlotIndex].SetAttachment(ValueAt(time));
+    }
+}
