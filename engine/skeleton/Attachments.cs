@@ -46,10 +46,11 @@ public abstract class Attachment
     }
 
     /// <summary>
-    /// Draws the attachment in its own space. <paramref name="grow"/> widens the shape on every
-    /// side by that many units of its own space (the outline pass draws a grown copy behind).
+    /// Draws the attachment; <paramref name="toScreen"/> takes its own space to screen pixels.
+    /// <paramref name="grow"/> widens the shape on every side by that many units of its own
+    /// space (the outline pass draws a grown copy behind the skeleton).
     /// </summary>
-    public abstract void Draw(DrawContext ctx, in Matrix4x4 model, Color color, float grow);
+    public abstract void Draw(DrawList list, in Matrix3x2 toScreen, Color32 color, float grow);
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }
@@ -68,19 +69,17 @@ public sealed class RectAttachment : Attachment
 
     public float Height { get; }
 
-    public override void Draw(DrawContext ctx, in Matrix4x4 model, Color color, float grow)
+    public override void Draw(DrawList list, in Matrix3x2 toScreen, Color32 color, float grow)
     {
         float hx = (Width / 2f) + grow;
         float hy = (Height / 2f) + grow;
-        ctx.FillRect(model, -hx, -hy, hx, hy, color);
+        Shapes.Rect(list, toScreen, -hx, -hy, hx, hy, color);
     }
 }
 
 /// <summary>A rectangle with rounded corners, centred on the attachment's origin.</summary>
 public sealed class RoundedRectAttachment : Attachment
 {
-    private const int CornerSegments = 5;
-
     public RoundedRectAttachment(string name, float width, float height, float radius)
         : base(name)
     {
@@ -95,27 +94,11 @@ public sealed class RoundedRectAttachment : Attachment
 
     public float Radius { get; }
 
-    public override void Draw(DrawContext ctx, in Matrix4x4 model, Color color, float grow)
+    public override void Draw(DrawList list, in Matrix3x2 toScreen, Color32 color, float grow)
     {
-        Span<Vector2> pts = stackalloc Vector2[4 * (CornerSegments + 1)];
-        float r = Radius + grow;
-        float ix = (Width / 2f) - Radius;
-        float iy = (Height / 2f) - Radius;
-        int n = 0;
-
-        // Corners counter-clockwise from the top right, each a quarter circle around an inner corner.
-        ReadOnlySpan<float> cornerX = [ix, -ix, -ix, ix];
-        ReadOnlySpan<float> cornerY = [iy, iy, -iy, -iy];
-        for (int c = 0; c < 4; c++)
-        {
-            for (int i = 0; i <= CornerSegments; i++)
-            {
-                var u = ShapeTables.Quarter(c, i, CornerSegments);
-                pts[n++] = new Vector2(cornerX[c] + (u.X * r), cornerY[c] + (u.Y * r));
-            }
-        }
-
-        ctx.FillConvex(model, pts[..n], color);
+        float hx = (Width / 2f) + grow;
+        float hy = (Height / 2f) + grow;
+        Shapes.RoundedRect(list, toScreen, -hx, -hy, hx, hy, Radius + grow, color);
     }
 }
 
@@ -133,19 +116,8 @@ public sealed class EllipseAttachment : Attachment
 
     public float RadiusY { get; }
 
-    public override void Draw(DrawContext ctx, in Matrix4x4 model, Color color, float grow)
-    {
-        var circle = ShapeTables.Circle;
-        Span<Vector2> pts = stackalloc Vector2[circle.Length];
-        float rx = RadiusX + grow;
-        float ry = RadiusY + grow;
-        for (int i = 0; i < circle.Length; i++)
-        {
-            pts[i] = new Vector2(circle[i].X * rx, circle[i].Y * ry);
-        }
-
-        ctx.FillConvex(model, pts, color);
-    }
+    public override void Draw(DrawList list, in Matrix3x2 toScreen, Color32 color, float grow) =>
+        Shapes.Ellipse(list, toScreen, Vector2.Zero, RadiusX + grow, RadiusY + grow, color);
 }
 
 /// <summary>A convex polygon; the points given are wrapped in their convex hull, counter-clockwise.</summary>
@@ -195,11 +167,11 @@ public sealed class PolygonAttachment : Attachment
         return new Vector2(d.Y, -d.X);
     }
 
-    public override void Draw(DrawContext ctx, in Matrix4x4 model, Color color, float grow)
+    public override void Draw(DrawList list, in Matrix3x2 toScreen, Color32 color, float grow)
     {
         if (grow == 0f)
         {
-            ctx.FillConvex(model, _points, color);
+            Shapes.ConvexPolygon(list, toScreen, _points, color);
             return;
         }
 
@@ -209,28 +181,23 @@ public sealed class PolygonAttachment : Attachment
             pts[i] = _points[i] + (_grow[i] * grow);
         }
 
-        ctx.FillConvex(model, pts, color);
+        Shapes.ConvexPolygon(list, toScreen, pts, color);
     }
 }
 
 /// <summary>
 /// A limb: a capsule along the attachment's x axis from 0 to <see cref="Length"/>, with
 /// its own radius at each end (a tapered arm or leg; equal radii give a plain capsule).
+/// Drawn as two round ends joined by the band along their common tangents.
 /// </summary>
 public sealed class LimbAttachment : Attachment
 {
-    private const int CapSegments = 10;
-    private readonly Vector2[] _points;
-
     public LimbAttachment(string name, float length, float startRadius, float endRadius)
         : base(name)
     {
         Length = MathF.Max(0f, length);
         StartRadius = MathF.Max(0f, startRadius);
         EndRadius = MathF.Max(0f, endRadius);
-        Span<Vector2> pts = stackalloc Vector2[(2 * CapSegments) + 2];
-        int n = Outline(pts, Length, StartRadius, EndRadius);
-        _points = pts[..n].ToArray();
     }
 
     public float Length { get; }
@@ -239,57 +206,40 @@ public sealed class LimbAttachment : Attachment
 
     public float EndRadius { get; }
 
-    public override void Draw(DrawContext ctx, in Matrix4x4 model, Color color, float grow)
+    public override void Draw(DrawList list, in Matrix3x2 toScreen, Color32 color, float grow)
     {
-        if (grow == 0f)
+        float r0 = StartRadius + grow;
+        float r1 = EndRadius + grow;
+        float length = Length;
+        if (length <= MathF.Abs(r0 - r1))
         {
-            ctx.FillConvex(model, _points, color);
+            // One end holds the other: the limb is just the bigger end.
+            if (r0 >= r1)
+            {
+                Shapes.Ellipse(list, toScreen, Vector2.Zero, r0, r0, color);
+            }
+            else
+            {
+                Shapes.Ellipse(list, toScreen, new Vector2(length, 0f), r1, r1, color);
+            }
+
             return;
         }
 
-        Span<Vector2> pts = stackalloc Vector2[(2 * CapSegments) + 2];
-        int n = Outline(pts, Length, StartRadius + grow, EndRadius + grow);
-        ctx.FillConvex(model, pts[..n], color);
-    }
-
-    // The convex hull of the two end circles, counter-clockwise.
-    private static int Outline(Span<Vector2> pts, float length, float r0, float r1)
-    {
-        if (length <= MathF.Abs(r0 - r1))
-        {
-            // One end circle holds the other: the limb is just the bigger circle.
-            bool startBigger = r0 >= r1;
-            float r = startBigger ? r0 : r1;
-            float cx = startBigger ? 0f : length;
-            int count = pts.Length;
-            for (int i = 0; i < count; i++)
-            {
-                float a = i * MathF.Tau / count;
-                pts[i] = new Vector2(cx + (MathF.Cos(a) * r), MathF.Sin(a) * r);
-            }
-
-            return count;
-        }
-
-        // Angle of the tangent points measured from +x; equal radii give a right angle.
+        // The tangent points lie at this angle from +x on both ends (a right angle for equal radii).
         float phi = MathF.Acos(Math.Clamp((r0 - r1) / length, -1f, 1f));
-        int n = 0;
-
-        // End cap: from -phi to +phi around the far end.
-        for (int i = 0; i <= CapSegments; i++)
-        {
-            float a = -phi + (2f * phi * i / CapSegments);
-            pts[n++] = new Vector2(length + (MathF.Cos(a) * r1), MathF.Sin(a) * r1);
-        }
-
-        // Start cap: from phi to 2π - phi around the origin.
-        for (int i = 0; i <= CapSegments; i++)
-        {
-            float a = phi + (2f * (MathF.PI - phi) * i / CapSegments);
-            pts[n++] = new Vector2(MathF.Cos(a) * r0, MathF.Sin(a) * r0);
-        }
-
-        return n;
+        float c = MathF.Cos(phi);
+        float s = MathF.Sin(phi);
+        Span<Vector2> band =
+        [
+            new(c * r0, -s * r0),
+            new(length + (c * r1), -s * r1),
+            new(length + (c * r1), s * r1),
+            new(c * r0, s * r0),
+        ];
+        Shapes.ConvexPolygon(list, toScreen, band, color);
+        Shapes.Ellipse(list, toScreen, Vector2.Zero, r0, r0, color);
+        Shapes.Ellipse(list, toScreen, new Vector2(length, 0f), r1, r1, color);
     }
 }
 
@@ -315,40 +265,17 @@ public sealed class TextureAttachment : Attachment
 
     public Vector2 UvBottomRight { get; init; } = Vector2.One;
 
-    public override void Draw(DrawContext ctx, in Matrix4x4 model, Color color, float grow)
+    public override void Draw(DrawList list, in Matrix3x2 toScreen, Color32 color, float grow)
     {
         float hx = (Width / 2f) + grow;
         float hy = (Height / 2f) + grow;
-        ctx.Texture(model, Texture, -hx, -hy, hx, hy, UvTopLeft, UvBottomRight, color);
+        Shapes.Texture(list, toScreen, Texture, -hx, -hy, hx, hy, UvTopLeft, UvBottomRight, color);
     }
 }
 
-/// <summary>Unit-circle tables and hull building shared by the shape attachments.</summary>
+/// <summary>Hull building for the polygon attachment.</summary>
 internal static class ShapeTables
 {
-    public const int CircleSegments = 32;
-
-    public static readonly Vector2[] Circle = MakeCircle(CircleSegments);
-
-    private static Vector2[] MakeCircle(int n)
-    {
-        var pts = new Vector2[n];
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * MathF.Tau / n;
-            pts[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-
-        return pts;
-    }
-
-    /// <summary>Point i of n segments on quarter c (0: top right, then counter-clockwise) of the unit circle.</summary>
-    public static Vector2 Quarter(int c, int i, int n)
-    {
-        float a = (c * MathF.PI / 2f) + (i * MathF.PI / 2f / n);
-        return new Vector2(MathF.Cos(a), MathF.Sin(a));
-    }
-
     /// <summary>Convex hull, counter-clockwise, without collinear points (monotone chain).</summary>
     public static Vector2[] ConvexHull(ReadOnlySpan<Vector2> input)
     {

@@ -188,7 +188,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimationStep
             return;
         }
 
-        SkeletonDrawer.Draw(ctx, _skeleton, Transform.LocalToWorldMatrix, CustomMaterialOverride);
+        SkeletonDrawer.Draw(ctx, _skeleton, Transform.LocalToWorldMatrix, CustomMaterialOverride, GroupAlpha);
     }
 
     protected internal override void OnEnable() => World.Animation.Register(this);

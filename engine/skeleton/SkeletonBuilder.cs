@@ -8,7 +8,7 @@ namespace Halvane.Engine;
 /// var data = new SkeletonBuilder("figure")
 ///     .Bone("root")
 ///     .Bone("body", "root", y: 0.5f, rotation: 90)
-///     .Slot("body", "body", Shapes.RoundedRect(0.5f, 0.3f, 0.1f, Color.Blue))
+///     .Slot("body", "body", SkeletonShapes.RoundedRect(0.5f, 0.3f, 0.1f, Color.Blue))
 ///     .Skin("red", s => s.Color("body", Color.Red))
 ///     .Animation("idle", 1f, a => a.Rotate("body", k => k.Key(0, 0).Key(0.5f, 5, Curve.EaseInOut).Key(1, 0)))
 ///     .Build();

@@ -13,18 +13,24 @@ public static class SkeletonDrawer
     /// Draws the skeleton with <paramref name="model"/> taking skeleton space to world space
     /// (the view's object transform). A material with an outline draws the rim pass first.
     /// </summary>
-    public static void Draw(DrawContext ctx, Skeleton skeleton, in Matrix4x4 model, SkeletonMaterial? material = null)
+    public static void Draw(DrawContext ctx, Skeleton skeleton, in Matrix4x4 model, SkeletonMaterial? material = null, float alpha = 1f)
     {
         var tint = skeleton.Color;
+        tint = tint.WithAlpha(tint.A * alpha);
         if (tint.A <= 0f)
         {
             return;
         }
 
+        var list = ctx.List;
+        var view = ctx.View;
+
+        // The object's transform in the plane (its z plays no part in a flat drawing).
+        var objectToWorld = new Matrix3x2(model.M11, model.M12, model.M21, model.M22, model.M41, model.M42);
         var order = skeleton.DrawOrder;
         if (material is not null && material.OutlineWidth > 0f)
         {
-            var rim = material.OutlineColor.WithAlpha(material.OutlineColor.A * tint.A);
+            var rim = material.OutlineColor.WithAlpha(material.OutlineColor.A * tint.A).ToColor32();
             for (int i = 0; i < order.Length; i++)
             {
                 var slot = order[i];
@@ -34,13 +40,13 @@ public static class SkeletonDrawer
                     continue;
                 }
 
-                var m = ModelOf(slot, att, model);
+                var toWorld = att.LocalMatrix * slot.Bone.WorldMatrix * objectToWorld;
 
-                // The width is in world units; the attachment draws in its own units.
-                float scale = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+                // The rim width is in world units; the attachment draws in its own units.
+                float scale = MathF.Sqrt(MathF.Abs(toWorld.GetDeterminant()));
                 if (scale > 1e-6f)
                 {
-                    att.Draw(ctx, m, rim, material.OutlineWidth / scale);
+                    att.Draw(list, toWorld * view, rim, material.OutlineWidth / scale);
                 }
             }
         }
@@ -54,24 +60,13 @@ public static class SkeletonDrawer
                 continue;
             }
 
-            var color = tint * slot.Color * att.Color;
-            if (color.A <= 0f)
+            var color = (tint * slot.Color * att.Color).ToColor32();
+            if (color.A == 0)
             {
                 continue;
             }
 
-            att.Draw(ctx, ModelOf(slot, att, model), color, 0f);
+            att.Draw(list, att.LocalMatrix * slot.Bone.WorldMatrix * objectToWorld * view, color, 0f);
         }
-    }
-
-    private static Matrix4x4 ModelOf(Slot slot, Attachment att, in Matrix4x4 model)
-    {
-        var m = att.LocalMatrix * slot.Bone.WorldMatrix;
-        var m4 = new Matrix4x4(
-            m.M11, m.M12, 0f, 0f,
-            m.M21, m.M22, 0f, 0f,
-            0f, 0f, 1f, 0f,
-            m.M31, m.M32, 0f, 1f);
-        return m4 * model;
     }
 }

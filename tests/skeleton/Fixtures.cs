@@ -16,11 +16,11 @@ internal static class Fixtures
             .Bone("upper", "root", x: 1f, length: 1f)
             .Bone("lower", "upper", x: 1f)
             .Bone("aim_target", "root", x: 2f, y: 1f)
-            .Slot("upper", "upper", Shapes.Rect(1f, 0.2f, Color.Red, x: 0.5f, name: "upper"))
-            .Slot("hand", "lower", Shapes.Circle(0.1f, Color.White, name: "hand"))
-            .Attachment("hand", Shapes.Rect(0.2f, 0.2f, Color.White, name: "fist"))
-            .Skin("big", s => s.Attach("hand", Shapes.Circle(0.3f, Color.Green, name: "big-hand")).Color("upper", Color.Blue))
-            .Skin("fist", s => s.Attach("hand", Shapes.Rect(0.5f, 0.5f, Color.Yellow, name: "skin-fist"), name: "fist"))
+            .Slot("upper", "upper", SkeletonShapes.Rect(1f, 0.2f, Color.Red, x: 0.5f, name: "upper"))
+            .Slot("hand", "lower", SkeletonShapes.Circle(0.1f, Color.White, name: "hand"))
+            .Attachment("hand", SkeletonShapes.Rect(0.2f, 0.2f, Color.White, name: "fist"))
+            .Skin("big", s => s.Attach("hand", SkeletonShapes.Circle(0.3f, Color.Green, name: "big-hand")).Color("upper", Color.Blue))
+            .Skin("fist", s => s.Attach("hand", SkeletonShapes.Rect(0.5f, 0.5f, Color.Yellow, name: "skin-fist"), name: "fist"))
             .Animation("swing", 1f, a => a.Rotate("upper", k => k.Key(0, 0).Key(1, 90)))
             .Animation("reach", 1f, a => a
                 .Translate("lower", k => k.Key(0, 0, 0).Key(1, 1, 0))
@@ -51,9 +51,9 @@ internal static class Fixtures
         .Build();
 
     /// <summary>Poses a bare skeleton as the state leaves it after moving on by the given seconds.</summary>
-    public static (Engine.Skeleton Skeleton, AnimationState State) Play(SkeletonData data, string animation, bool loop, params float[] steps)
+    public static (Skeleton Skeleton, AnimationState State) Play(SkeletonData data, string animation, bool loop, params float[] steps)
     {
-        var skeleton = new Engine.Skeleton(data);
+        var skeleton = new Skeleton(data);
         var state = new AnimationState(data);
         state.SetAnimation(0, animation, loop);
         foreach (var s in steps)

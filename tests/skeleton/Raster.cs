@@ -29,6 +29,7 @@ internal sealed class Raster
     {
         var r = new Raster(width, height, background);
         var v = list.Vertices;
+        var uv = list.Uvs;
         foreach (var c in list.Commands)
         {
             switch (c.Kind)
@@ -41,8 +42,8 @@ internal sealed class Raster
 
                     break;
                 case DrawKind.TexturedQuad:
-                    r.Fill(v[c.Start], v[c.Start + 1], v[c.Start + 2], c.Color);
-                    r.Fill(v[c.Start], v[c.Start + 2], v[c.Start + 3], c.Color);
+                    r.Fill(v[c.Start], v[c.Start + 1], v[c.Start + 2], c.Color, c.Texture, uv[c.Start], uv[c.Start + 1], uv[c.Start + 2]);
+                    r.Fill(v[c.Start], v[c.Start + 2], v[c.Start + 3], c.Color, c.Texture, uv[c.Start], uv[c.Start + 2], uv[c.Start + 3]);
                     break;
             }
         }
@@ -52,7 +53,7 @@ internal sealed class Raster
 
     public int Count(Func<Color32, bool> match) => Pixels.Count(match);
 
-    private void Fill(Vector2 a, Vector2 b, Vector2 c, Color32 color)
+    private void Fill(Vector2 a, Vector2 b, Vector2 c, Color32 color, Texture2D? tex = null, Vector2 ua = default, Vector2 ub = default, Vector2 uc = default)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
@@ -64,7 +65,6 @@ internal sealed class Raster
             return;
         }
 
-        float alpha = color.A / 255f;
         for (int y = y0; y <= y1; y++)
         {
             for (int x = x0; x <= x1; x++)
@@ -80,12 +80,24 @@ internal sealed class Raster
                     continue;
                 }
 
-                ref var dst = ref Pixels[(y * Width) + x];
-                dst = new Color32(
-                    (byte)((color.R * alpha) + (dst.R * (1 - alpha))),
-                    (byte)((color.G * alpha) + (dst.G * (1 - alpha))),
-                    (byte)((color.B * alpha) + (dst.B * (1 - alpha))),
-                    255);
+                var src = color;
+                if (tex is not null)
+                {
+                    // Nearest texel, times the tint.
+                    var t = (ua * w0) + (ub * w1) + (uc * w2);
+                    int tx = Math.Clamp((int)(t.X * tex.Width), 0, tex.Width - 1);
+                    int ty = Math.Clamp((int)(t.Y * tex.Height), 0, tex.Height - 1);
+                    var texel = tex.GetPixel(tx, ty);
+                    src = new Color32((byte)(texel.R * color.R / 255), (byte)(texel.G * color.G / 255), (byte)(texel.B * color.B / 255), (byte)(texel.A * color.A / 255));
+                }
+
+                // Hard edges: a pixel is covered or not, so colours can be compared exactly.
+                if (src.A < 128)
+                {
+                    continue;
+                }
+
+                Pixels[(y * Width) + x] = src with { A = 255 };
             }
         }
     }

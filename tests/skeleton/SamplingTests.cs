@@ -191,7 +191,7 @@ public class SamplingTests
     [Fact]
     public void A_polygon_is_drawn_as_its_convex_hull_whatever_the_point_order()
     {
-        var p = Shapes.Polygon(Color.White, [new(1, 1), new(0, 0), new(0.5f, 0.5f), new(1, 0), new(0, 1)]);
+        var p = SkeletonShapes.Polygon(Color.White, [new(1, 1), new(0, 0), new(0.5f, 0.5f), new(1, 0), new(0, 1)]);
         Assert.Equal(4, p.Points.Length);
         Assert.DoesNotContain(new Vector2(0.5f, 0.5f), p.Points.ToArray());
     }

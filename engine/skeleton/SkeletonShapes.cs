@@ -6,7 +6,7 @@ namespace Halvane.Engine;
 /// Short ways to make the drawn attachments of skeletons built in code. Every shape is
 /// centred on its origin (a limb starts at it), placed by x, y and rotation in its bone's space.
 /// </summary>
-public static class Shapes
+public static class SkeletonShapes
 {
     public static RectAttachment Rect(float width, float height, Color color, float x = 0f, float y = 0f, float rotation = 0f, string name = "rect") =>
         new(name, width, height) { Color = color, X = x, Y = y, Rotation = rotation };
