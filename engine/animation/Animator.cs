@@ -178,7 +178,7 @@ public sealed class Animator : Behaviour
         _time += dt;
         _totalTime += dt;
         float len = _current.Length;
-        if (!_current.Loop && !_completed && _time >= len)
+        if (!_current.Loop && !_completed && _time >= len && !_current.IsEndless)
         {
             _time = len;
             _completed = true;
@@ -239,7 +239,7 @@ public sealed class Animator : Behaviour
         _current = state;
         _time = time;
         _totalTime = time;
-        _completed = !state.Loop && state.Length <= 0 && state.Next is null;
+        _completed = !state.Loop && state.Length <= 0 && state.Next is null && !state.IsEndless;
         _touched |= state.Channels;
         StateEntered?.Invoke(state.Name);
     }

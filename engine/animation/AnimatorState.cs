@@ -138,7 +138,8 @@ public sealed class ShakeMotion(Vector2 amplitude, float frequency) : AnimMotion
 /// <summary>
 /// A named state of an <see cref="Animator"/>: a set of motions played together. A state that
 /// does not loop completes when its longest motion ends; it then holds its last pose, or moves on
-/// to <see cref="Next"/> (typically back to an idle state).
+/// to <see cref="Next"/> (typically back to an idle state). A state with a bob, pulse or spin and
+/// no set <see cref="Length"/> never completes.
 /// </summary>
 public sealed class AnimatorState
 {
@@ -175,6 +176,28 @@ public sealed class AnimatorState
             return end;
         }
         set => _length = MathF.Max(0, value);
+    }
+
+    /// <summary>A state with a periodic motion (bob, pulse, spin) and no set length runs until something leaves it.</summary>
+    public bool IsEndless
+    {
+        get
+        {
+            if (_length is not null)
+            {
+                return false;
+            }
+
+            foreach (var m in _motions)
+            {
+                if (m.IsPeriodic)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     internal AnimChannels Channels
