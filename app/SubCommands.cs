@@ -7,6 +7,6 @@ internal static class SubCommands
 {
     public static IEnumerable<Command> All()
     {
-        yield break;
+        yield return SaveCommand.Create();
     }
 }

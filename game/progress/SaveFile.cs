@@ -107,10 +107,12 @@ internal sealed class SaveFile
             Directory.CreateDirectory(dir);
             if (_lastGood is not null)
             {
-                WriteDurably(BackupPath, _lastGood);
+                // The backup is only a fallback and is checked whenever it is read, so it skips a
+                // flush of its own; the folder flush below makes both renames durable.
+                Replace(BackupPath, _lastGood, flush: false);
             }
 
-            WriteDurably(FilePath, bytes);
+            Replace(FilePath, bytes, flush: true);
             AtomicFile.FlushDirectory(dir);
             _lastGood = bytes;
         }
@@ -198,8 +200,8 @@ internal sealed class SaveFile
         }
     }
 
-    /// <summary>Writes a complete temporary file, flushes it to disk and renames it over <paramref name="path"/>.</summary>
-    private static void WriteDurably(string path, byte[] bytes)
+    /// <summary>Writes a complete temporary file, flushes it to disk if asked, and renames it over <paramref name="path"/>.</summary>
+    private static void Replace(string path, byte[] bytes, bool flush)
     {
         string dir = Path.GetDirectoryName(path) ?? ".";
         string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
@@ -208,7 +210,7 @@ internal sealed class SaveFile
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: flush);
             }
 
             File.Move(temp, path, overwrite: true);

@@ -132,9 +132,6 @@ public static class Utils
     /// <summary>The loaded record (loaded on first use if the level controller has not yet done so).</summary>
     internal static GameData Record => _gameDatas.Value ?? LoadAndGet();
 
-    /// <summary>The save file of the current world, once loaded.</summary>
-    internal static SaveFile? File => _file.Value;
-
     /// <summary>Reads the save file into memory, or makes and writes a new one. Never throws for a bad file.</summary>
     public static void LoadData() => LoadAndGet();
 
