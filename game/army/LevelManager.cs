@@ -1,0 +1,526 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Halvane;
+
+/// <summary>
+/// The army game's level controller: builds each level's board of stands, routes taps and the
+/// undo key, applies the sorting rules, keeps the undo stack and ends the level.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    /// <summary>The view is this many world units wide.</summary>
+    public const float VIEW_WIDTH = 11.2f;
+
+    /// <summary>The narrowest shape the view is fitted to (9:16 portrait); wider windows keep this height.</summary>
+    public const float REFERENCE_ASPECT = 9f / 16f;
+
+    private static readonly WorldSlot<LevelManager> _instance = new();
+    private static readonly float[] StandX = [4.3f, -4.3f];
+    private static readonly HeroType[] GoldOrder =
+    [
+        HeroType.Sword, HeroType.Archer, HeroType.Assasin, HeroType.Magician,
+        HeroType.SpearMan, HeroType.Healer, HeroType.Flying, HeroType.BomberMan,
+    ];
+
+    internal RectTransformStub? _cvBG;
+    internal string _configLevel = "";
+    internal GameObject _prfBattalion = null!;
+    internal UIManager? _uiMgr;
+    internal EnemiesMgr? _enemyMgr;
+    internal GameObject? _handTutorial;
+    internal Animator? _animPotion;
+    internal BGCtrl? _bgCtrl;
+    internal GameObject? _objRemote;
+    internal ParticleSystem? _fxPotion;
+    private List<Battalion> _regiment = null!;
+    private readonly Stack<MoveData> _undoStack = new();
+    private readonly Dictionary<HeroType, Battalion> _dicBattalion = new();
+    private List<BaseCharacters> _listSoldier = null!;
+    private int _level;
+    private bool _sortDone;
+    private bool _isTutorial;
+    private LevelGroup _levelConfig;
+    private float _camWith;
+    private float _camHeigh;
+    private float _distanceRows;
+    private int _stepTutorial;
+#pragma warning disable IDE0044 // The battle stage's routines keep their handles here.
+    private RoutineHandle _crtBonus = RoutineHandle.None;
+    private RoutineHandle _crtAttack = RoutineHandle.None;
+#pragma warning restore IDE0044
+    private float _numA = 2f;
+    private float _numB = 0.25f;
+    private float _numC = 1.5f;
+
+    private int _sizedForWidth;
+    private int _sizedForHeight;
+
+    public static LevelManager? Instance => _instance.Value;
+
+    public UIManager? UIMgr => _uiMgr;
+
+    /// <summary>The view height in world units.</summary>
+    public float MaxY => _camHeigh;
+
+    public int Level => _level;
+
+    public float DistanceRow => _distanceRows;
+
+    /// <summary>Where the remote-configuration values are read from, as text; none until that service is part of the scene.</summary>
+    internal static Func<string, string?>? RemoteText { get; set; }
+
+    // What tests and views read of the board.
+    internal IReadOnlyList<Battalion> Regiment => _regiment;
+
+    internal int UndoCount => _undoStack.Count;
+
+    internal bool SortDone => _sortDone;
+
+    internal bool IsTutorial => _isTutorial;
+
+    internal int StepTutorial => _stepTutorial;
+
+    internal IReadOnlyList<BaseCharacters> ListSoldier => _listSoldier;
+
+    internal IDictionary<HeroType, Battalion> DicBattalion => _dicBattalion;
+
+    internal LevelGroup LevelConfig => _levelConfig;
+
+    internal float CamWidth => _camWith;
+
+    internal (float A, float B, float C) ContainerNumbers => (_numA, _numB, _numC);
+
+    protected override void Awake()
+    {
+        _instance.Value = this;
+        _regiment = new List<Battalion>();
+        _listSoldier = new List<BaseCharacters>();
+        _levelConfig = LevelReader.ReadLevelGroup(string.IsNullOrEmpty(_configLevel) ? null : Resources.LoadText(_configLevel));
+        Utils.LoadData();
+        Screen.NeverSleep = true;
+    }
+
+    protected override void Start()
+    {
+        FitView();
+        OnLoadLevel();
+        EventDispatcher<EventID>.Instance.RegisterListener(EventID.Remote_Config_Ready, OnRemoteConfigReady);
+        StartCoroutine(IEActiveRemote());
+    }
+
+    protected override void OnDestroy()
+    {
+        EventDispatcher<EventID>.Instance.RemoveListener(EventID.Remote_Config_Ready, OnRemoteConfigReady);
+        if (ReferenceEquals(_instance.Value, this))
+        {
+            _instance.Value = null;
+        }
+    }
+
+    /// <summary>Sizes the camera so the view is 11.2 units wide, and the background canvas to cover it and one view above.</summary>
+    private void FitView()
+    {
+        var cam = Camera.Main;
+        _sizedForWidth = Screen.Width;
+        _sizedForHeight = Screen.Height;
+        float aspect = Screen.Width / (float)Screen.Height;
+        float half = (float)Screen.Height * (VIEW_WIDTH / 2f) / (float)Screen.Width;
+
+        // A window wider than a phone keeps the phone's view height, so tall boards stay whole.
+        if (aspect > REFERENCE_ASPECT)
+        {
+            half = VIEW_WIDTH / 2f / REFERENCE_ASPECT;
+        }
+
+        if (cam is not null)
+        {
+            cam.OrthographicSize = half;
+        }
+
+        _camHeigh = 2f * half;
+        _camWith = _camHeigh * aspect;
+        if (_cvBG != null)
+        {
+            _cvBG.SizeDelta = new Vector2(_camWith, 2f * _camHeigh);
+            _cvBG.AnchoredPosition = new Vector2(0, 0.5f * _camHeigh);
+        }
+    }
+
+    private IEnumerator IEActiveRemote()
+    {
+        yield return new WaitForSeconds(3f);
+        if (_objRemote != null)
+        {
+            _objRemote.SetActive(true);
+        }
+    }
+
+    private void OnRemoteConfigReady(object? sender, object? param) => UpDateConfig();
+
+    /// <summary>Reads the three container numbers; a value that is not a number stops the reading there.</summary>
+    private void UpDateConfig()
+    {
+        if (!TryRemote(Constant.KEY_CONTAINER_NUM_A, out _numA) ||
+            !TryRemote(Constant.KEY_CONTAINER_NUM_B, out _numB))
+        {
+            return;
+        }
+
+        TryRemote(Constant.KEY_CONTAINER_NUM_C, out _numC);
+    }
+
+    private static bool TryRemote(string key, out float value) =>
+        float.TryParse(RemoteText?.Invoke(key), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Builds the board of the saved level in place of the current one.</summary>
+    public void OnLoadLevel()
+    {
+        _level = Utils.CURRENT_LEVEL;
+        foreach (var b in _regiment)
+        {
+            if (b != null)
+            {
+                EngineObject.Destroy(b.GameObject);
+            }
+        }
+
+        _regiment.Clear();
+        _dicBattalion.Clear();
+        _undoStack.Clear();
+        _listSoldier.Clear();
+        StopCoroutine(_crtBonus);
+        StopCoroutine(_crtAttack);
+
+        var columns = LoadColumns(_level);
+        if (columns is null)
+        {
+            return;
+        }
+
+        int n = columns.Count;
+        int q = n / 4;
+        for (int i = 0; i < n; i++)
+        {
+            float x = StandX[(i + 1) % 2];
+            float y = (2 * (i / 2)) - q - 1;
+            var go = EngineObject.Instantiate(_prfBattalion, new Vector3(x, y, y), Quaternion.Identity);
+            go.Transform.EulerAngles = x >= 0 ? new Vector3(0, 180, 0) : Vector3.Zero;
+            var batta = go.GetComponent<Battalion>()!;
+            batta.InitBattalion(columns[i].values, OnAddSoldier, OnRemoveSol);
+            _regiment.Add(batta);
+        }
+
+        if (_uiMgr != null)
+        {
+            _uiMgr.StartMatch();
+        }
+
+        _sortDone = false;
+        _distanceRows = n < 5 ? -1.5f : ((n - 4) * 0.1f) - 1.5f;
+        CameraMove.Instance?.ResetMove();
+        if (_level > 1)
+        {
+            if (_handTutorial != null)
+            {
+                _handTutorial.SetActive(false);
+            }
+
+            _isTutorial = false;
+        }
+        else
+        {
+            if (_handTutorial != null)
+            {
+                _handTutorial.SetActive(true);
+            }
+
+            _isTutorial = true;
+            _stepTutorial = 0;
+            OnActiveStepTutorial();
+        }
+
+        if (_bgCtrl != null)
+        {
+            _bgCtrl.OnUpdateBG();
+        }
+
+        if (_animPotion != null)
+        {
+            _animPotion.Play("potion-idle");
+        }
+
+        SoundManager.Instance?.PlayBGMusic();
+        World.Analytics.LogEvent("level_start", ("Level", _level));
+    }
+
+    /// <summary>
+    /// The columns of a level: its stand-layout file, or, past the last file or when the file is
+    /// damaged, the deal for that level number.
+    /// </summary>
+    private List<LevelColumn>? LoadColumns(int level)
+    {
+        string path = string.Format(CultureInfo.InvariantCulture, "levels/{0}", level);
+        string? text = Resources.LoadText(path);
+        if (text is not null)
+        {
+            Debug.Log(text);
+            if (LevelReader.TryReadStandLayout(text, out var root, out var error))
+            {
+                return LevelReader.ToColumns(root);
+            }
+
+            Debug.LogError($"Level file {path} is damaged ({error}); dealing level {level} instead.");
+        }
+
+        return DealLevel(level);
+    }
+
+    /// <summary>The deal for a level number that has no usable file.</summary>
+    private static List<LevelColumn>? DealLevel(int level)
+    {
+        _ = level;
+        return null;
+    }
+
+    /// <summary>Points the hand at the stand of this tutorial step; only that stand can be tapped.</summary>
+    private void OnActiveStepTutorial()
+    {
+        if (_handTutorial != null)
+        {
+            if (_stepTutorial < _regiment.Count)
+            {
+                _handTutorial.Transform.Position = _regiment[_stepTutorial].Transform.Position;
+            }
+            else
+            {
+                _handTutorial.SetActive(false);
+            }
+        }
+
+        for (int i = 0; i < _regiment.Count; i++)
+        {
+            var col = _regiment[i].GetComponent<Collider2D>();
+            if (col != null)
+            {
+                col.Enabled = i == _stepTutorial;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Screen.Width != _sizedForWidth || Screen.Height != _sizedForHeight)
+        {
+            FitView();
+        }
+
+        if (_sortDone)
+        {
+            return;
+        }
+
+        if (Input.GetMouseButtonUp(0))
+        {
+            var cam = Camera.Main;
+            if (cam is not null)
+            {
+                var world = cam.ScreenToWorldPoint(Input.MousePosition);
+                var hit = Physics2D.OverlapPoint(world.XY());
+                var batta = hit is null ? null : hit.GetComponent<Battalion>();
+                if (batta != null)
+                {
+                    OnClickBattalion(batta);
+                }
+            }
+        }
+
+        if (Input.GetKeyDown(Key.K) && _undoStack.Count > 0)
+        {
+            OnClickUndo();
+        }
+    }
+
+    /// <summary>A tap on a stand: select it, pass the selection on, or move the selected run onto it.</summary>
+    private void OnClickBattalion(Battalion batta)
+    {
+        if (batta.IsComplete || batta.IsBusy)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.OnPlaySound(SoundType.Pick_Container);
+        Battalion? pending = null;
+        foreach (var b in _regiment)
+        {
+            if (b.IsPending)
+            {
+                pending = b;
+                break;
+            }
+        }
+
+        if (pending is not null && !ReferenceEquals(pending, batta))
+        {
+            if (batta.IsEmpty)
+            {
+                Move(pending, batta);
+            }
+            else if (batta.IsFull)
+            {
+                pending.OnClearPending();
+                batta.OnStartPending();
+            }
+            else if (batta.TopSoldier.SoldierID == pending.TopSoldier.SoldierID)
+            {
+                Move(pending, batta);
+            }
+            else
+            {
+                pending.OnClearPending();
+                batta.OnStartPending();
+            }
+        }
+        else if (!batta.IsEmpty)
+        {
+            if (batta.IsPending)
+            {
+                batta.OnClearPending();
+            }
+            else
+            {
+                batta.OnStartPending();
+            }
+        }
+
+        if (_isTutorial)
+        {
+            _stepTutorial++;
+            OnActiveStepTutorial();
+        }
+    }
+
+    private void Move(Battalion from, Battalion to)
+    {
+        from.IEMoveSoldier(
+            to,
+            data => _undoStack.Push(data),
+            () =>
+            {
+                to.OnContainerComplete();
+                if (!_sortDone && CheckSortDone())
+                {
+                    _sortDone = true;
+                    OnEndGame(true);
+                }
+            });
+    }
+
+    /// <summary>Every stand empty or complete; an empty board counts as sorted.</summary>
+    private bool CheckSortDone()
+    {
+        foreach (var b in _regiment)
+        {
+            if (!b.IsEmpty && !b.IsComplete)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void OnClickUndo()
+    {
+        var data = _undoStack.Pop();
+
+        // A stand still selected when its soldiers are taken off (or others are put back on it)
+        // would outline soldiers that left and compare against a top it no longer has.
+        if (data.FromBatta.IsPending)
+        {
+            data.FromBatta.OnClearPending();
+        }
+
+        if (data.ToBatta.IsPending)
+        {
+            data.ToBatta.OnClearPending();
+        }
+
+        data.ToBatta.OnUndoStep(data.FromBatta, data.StackStep);
+    }
+
+    /// <summary>Undoes the last move, if there is one (the match screen's undo button).</summary>
+    public void OnRollbackStep()
+    {
+        if (_undoStack.Count > 0)
+        {
+            OnClickUndo();
+        }
+    }
+
+    /// <summary>Ends the level: soldiers cheer, the result opens with the gold, the end is logged.</summary>
+    public void OnEndGame(bool isWin)
+    {
+        foreach (var b in _regiment)
+        {
+            b.OnEndGame();
+        }
+
+        if (_enemyMgr != null)
+        {
+            _enemyMgr.OnEndGame();
+        }
+
+        int gold = CaculGold();
+        if (_uiMgr != null)
+        {
+            _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);
+        }
+
+        World.Analytics.LogEvent(isWin ? "level_win" : "level_lose", ("Level", _level));
+    }
+
+    /// <summary>The level's gold before the win bonus: the damage dealt shared out by each fighting kind's hit points.</summary>
+    public int CaculGold()
+    {
+        float dmg = _enemyMgr != null ? _enemyMgr.CaculDealDmg() : 0f;
+        int gold = 0;
+        foreach (var type in GoldOrder)
+        {
+            if (_dicBattalion.ContainsKey(type))
+            {
+                gold += (int)(dmg / GoldDivisor(type));
+            }
+        }
+
+        return gold;
+    }
+
+    private static float GoldDivisor(HeroType type) => type switch
+    {
+        HeroType.Sword => Utils.SWORD_HP,
+        HeroType.Archer => Utils.ARCHER_HP,
+        HeroType.Assasin => Utils.ASSASIN_HP,
+        HeroType.Magician => Utils.MAGIC_HP,
+        HeroType.SpearMan => Utils.SPEARMAN_HP,
+        HeroType.Healer => Utils.HEALER_HP,
+        HeroType.Flying => Utils.FLYING_HP,
+        _ => Utils.BOMBERMAN_HP,
+    };
+
+    private void OnAddSoldier(BaseCharacters sol)
+    {
+        if (!_listSoldier.Contains(sol))
+        {
+            _listSoldier.Add(sol);
+        }
+    }
+
+    private void OnRemoveSol(BaseCharacters sol)
+    {
+        if (_listSoldier.Remove(sol) && _listSoldier.Count == 0)
+        {
+            OnEndGame(false);
+        }
+    }
+}

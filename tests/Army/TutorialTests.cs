@@ -1,0 +1,77 @@
+using Halvane.Engine;
+
+namespace Halvane.Tests.Army;
+
+public class TutorialTests
+{
+    // Solved by tapping the stands in index order, one tap each.
+    private static readonly int[][] Level1 = [[0, 0], [0, 0], [1, 1], [1, 1]];
+
+    private static GameObject Hand => World.Current.Scene.Roots.First(r => r.Name == "Hand Tutorial");
+
+    [Fact]
+    public void The_hand_points_at_stand_zero_and_only_it_can_be_tapped()
+    {
+        using var b = ArmyBoard.Open(1, Level1);
+        Assert.True(b.LM.IsTutorial);
+        Assert.True(Hand.ActiveSelf);
+        Assert.Equal(b.Stands[0].Transform.Position, Hand.Transform.Position);
+
+        b.Tap(2);
+        b.Tap(1);
+        Assert.Equal(-1, b.Pending);
+        Assert.Equal(0, b.LM.StepTutorial);
+
+        b.Tap(0);
+        Assert.Equal(0, b.Pending);
+        Assert.Equal(1, b.LM.StepTutorial);
+        Assert.Equal(b.Stands[1].Transform.Position, Hand.Transform.Position);
+    }
+
+    [Fact]
+    public void Four_taps_in_order_solve_level_one_and_then_nothing_reacts()
+    {
+        using var b = ArmyBoard.Open(1, Level1);
+        for (int i = 0; i < 4; i++)
+        {
+            b.Tap(i);
+            b.Settle();
+        }
+
+        Assert.False(Hand.ActiveSelf);
+        Assert.Equal(1, b.EventCount("level_win"));
+        Assert.Equal(1, b.World.Analytics.Events.Single(e => e.Event == "level_win").Params["Level"]);
+        Assert.All(b.Stands, s => Assert.False(s.GetComponent<Collider2D>()!.Enabled));
+    }
+
+    [Fact]
+    public void A_refused_tap_does_not_advance_the_hand()
+    {
+        using var b = ArmyBoard.Open(1, [[2, 2, 2], [2]]);
+        b.Tap(0);
+        b.Tap(1);
+        Assert.Equal(2, b.LM.StepTutorial);
+        Assert.False(Hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_empty_stand_tap_advances_the_tutorial()
+    {
+        using var b = ArmyBoard.Open(1, [[], [1]]);
+        b.Tap(0);
+        Assert.Equal(1, b.LM.StepTutorial);
+        Assert.True(b.Stands[1].GetComponent<Collider2D>()!.Enabled);
+    }
+
+    [Fact]
+    public void Later_levels_show_no_hand_and_every_stand_can_be_tapped()
+    {
+        using var b = ArmyBoard.Open(2, Level1);
+        Assert.False(b.LM.IsTutorial);
+        Assert.False(Hand.ActiveSelf);
+        b.Tap(3);
+        Assert.Equal(3, b.Pending);
+        b.Tap(0);
+        Assert.Equal(0, b.Pending);
+    }
+}
