@@ -29,7 +29,10 @@ public class CompletionAndUndoTests
         b.Tap(0);
         b.Tap(1);
         b.Settle();
+        var rise = movers.Select(s => s.Transform.Position.Y).ToList();
+        b.World.Frames(40);
         Assert.All(movers, s => Assert.Equal(System.Numerics.Vector3.Zero, s.Transform.LocalScale));
+        Assert.Equal(rise.Select(y => y + 2f), movers.Select(s => s.Transform.Position.Y), new FloatEq());
         b.Tap(2);
         b.Tap(1);
         b.Settle();
@@ -217,5 +220,12 @@ public class CompletionAndUndoTests
         Assert.Equal([true, true, false], outlined);
         b.Tap(0);
         Assert.All(b.Stands[0].Soldiers, s => Assert.False(s.GetComponent<SkeletonAnimation>()!.OutlineOn));
+    }
+
+    private sealed class FloatEq : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+
+        public int GetHashCode(float f) => 0;
     }
 }
