@@ -1,0 +1,73 @@
+using BenchmarkDotNet.Attributes;
+using Halvane.Engine;
+
+namespace Halvane.Bench;
+
+/// <summary>The army board: building a 14-stand level, and one frame with every soldier walking.</summary>
+[MemoryDiagnoser]
+public class ArmyBench
+{
+    private World _world = null!;
+    private World.Scope _scope;
+    private LevelManager _lm = null!;
+
+    [Params(true, false)]
+    public bool Drawing { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "halvane-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+
+        // 12 kinds' worth of soldiers on 14 stands: 12 full stands and two empty ones.
+        var stands = new List<string>();
+        for (int i = 0; i < 14; i++)
+        {
+            stands.Add(i < 12 ? $"{{\"idBirds\":[{i % 8},{(i + 1) % 8},{(i + 2) % 8},{(i + 3) % 8}]}}" : "{\"idBirds\":[]}");
+        }
+
+        File.WriteAllText(Path.Combine(root, "levels", "2"), "{\"standConfig\":[" + string.Join(',', stands) + "]}");
+        _world = new World(new WorldOptions { DataDir = Path.Combine(root, "data"), Seed = 1, LogToFile = false, ResourceRoots = [root] });
+        _scope = _world.Enter();
+        Utils.LoadData();
+        Utils.NextLevel();
+        ArmyScene.Register(_world);
+        _world.Scenes.LoadSceneNow(ArmyScene.NAME);
+        _world.Rendering.Enabled = Drawing;
+        _world.Step(1f / 60f);
+        _lm = LevelManager.Instance!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _scope.Dispose();
+        _world.Dispose();
+    }
+
+    /// <summary>Builds the 14-stand board in place of the last one (the frame after it clears the old board away).</summary>
+    [Benchmark]
+    public void BuildBoard14()
+    {
+        _lm.OnLoadLevel();
+        _world.Step(1f / 60f);
+    }
+
+    [IterationSetup(Target = nameof(FrameAllWalking))]
+    public void StartEveryoneWalking()
+    {
+        // Far-off slots keep all 48 soldiers walking for the whole iteration.
+        foreach (var stand in _lm.Regiment)
+        {
+            foreach (var s in stand.Soldiers)
+            {
+                stand.StartCoroutine(s.MoveToEnumerator(new System.Numerics.Vector2(10_000f, 0), Soldier.SLOT_SPEED, null));
+            }
+        }
+    }
+
+    /// <summary>One frame of the 14-stand board with every soldier walking to a slot.</summary>
+    [Benchmark]
+    public void FrameAllWalking() => _world.Step(1f / 60f);
+}
