@@ -3,8 +3,8 @@ namespace Halvane;
 /// <summary>Picks the sorting board's background by level: a new picture every ten levels, three in turn.</summary>
 public sealed class BGCtrl : Behaviour
 {
-    internal ImageStub? _imgSort;
-    internal ImageStub? _imgFight;
+    internal SpriteRenderer? _imgSort;
+    internal SpriteRenderer? _imgFight;
     internal List<Texture2D> _listBG = new();
 
     /// <summary>Which of the pictures a level shows.</summary>

@@ -23,7 +23,7 @@ public sealed class LevelManager : Behaviour
         HeroType.SpearMan, HeroType.Healer, HeroType.Flying, HeroType.BomberMan,
     ];
 
-    internal RectTransformStub? _cvBG;
+    internal RectTransform? _cvBG;
     internal string _configLevel = "";
     internal GameObject _prfBattalion = null!;
     internal UIManager? _uiMgr;

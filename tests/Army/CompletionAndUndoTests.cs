@@ -18,7 +18,7 @@ public class CompletionAndUndoTests
         Assert.Equal(4, b.Stands[1].TotalSoldier);
         b.Settle();
         Assert.True(b.Stands[1].IsEmpty);
-        Assert.Equal(1, b.Stands[1].GetComponent<ParticleSystem>()!.Plays);
+        Assert.True(b.Stands[1].GetComponentInChildren<ParticleSystem>()!.IsRunning);
     }
 
     [Fact]

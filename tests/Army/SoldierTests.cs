@@ -102,7 +102,8 @@ public class SoldierTests
         s.OnStartMatch();
         s.OnPushDame(dmg);
         Assert.Equal(shown, s._txtDMG!.Text);
-        Assert.Equal("show", s._animDMG!.State);
+        b.World.Frames(1);
+        Assert.Equal("show", s._animDMG!.CurrentStateName);
     }
 
     [Fact]
