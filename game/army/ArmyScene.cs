@@ -122,6 +122,7 @@ public static class ArmyScene
         shadow.Size = new Vector2(0.6f, 0.14f);
         shadow.Color = new Color(0, 0, 0, 0.3f);
         var skel = go.AddComponent<SkeletonAnimation>();
+        skel.SkeletonData = CharacterSkeletons.Data;
         var col = go.AddComponent<CircleCollider2D>();
         col.Radius = 0.4f;
         col.Offset = new Vector2(0, 0.6f);

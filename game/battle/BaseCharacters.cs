@@ -43,7 +43,7 @@ public class BaseCharacters : Behaviour
     protected bool _assasinTeleport;
     protected bool _assasinCanAtk;
     protected string _animDead = "Die";
-    protected object? _aimBone;
+    protected Bone? _aimBone;
 
     public bool HasDead { get; private set; }
 
@@ -96,10 +96,27 @@ public class BaseCharacters : Behaviour
             barGroup.GameObject.SetActive(false);
         }
 
-        if (_skelSoldier != null)
+        if (_skelSoldier != null && _skelSoldier.HasSkeleton)
         {
-            _skelSoldier.Event += HandleAnimationStateEvent;
+            _skelSoldier.AnimationState.Event += HandleAnimationStateEvent;
+            _aimBone = _skelSoldier.FindBone("aim_target");
+            if (_aimBone is not null)
+            {
+                _skelSoldier.UpdateWorld += OnAimBone;
+            }
         }
+    }
+
+    /// <summary>Keeps the skeleton's aim on <c>_aimShot</c> after each pose.</summary>
+    private void OnAimBone(SkeletonAnimation view)
+    {
+        if (_aimBone is null || _aimShot is null)
+        {
+            return;
+        }
+
+        var local = view.Transform.InverseTransformPoint(_aimShot.Position);
+        _aimBone.SetLocalPosition(new Vector2(local.X, local.Y));
     }
 
     protected override void Update() => CombatStep();
@@ -125,9 +142,9 @@ public class BaseCharacters : Behaviour
     {
     }
 
-    protected virtual void HandleAnimationStateEvent(TrackEntry entry, string eventName)
+    protected virtual void HandleAnimationStateEvent(TrackEntry entry, AnimationEvent e)
     {
-        if (eventName != "attack")
+        if (e.Name != "attack")
         {
             return;
         }
@@ -215,9 +232,8 @@ public class BaseCharacters : Behaviour
             w = 0;
             _canAttack = false;
             HasDead = true;
-            _skelSoldier.ClearTracks();
-            var entry = _skelSoldier.SetAnimation(0, _animDead, false);
-            entry.Complete += _ => OnDeathAnimationDone();
+            ViewClearTracks();
+            ViewPlayOnce(_animDead, OnDeathAnimationDone);
             OnSoundDead();
         }
 
@@ -281,13 +297,13 @@ public class BaseCharacters : Behaviour
     /// <summary>Plays <paramref name="name"/> once on track 0 and calls <paramref name="done"/> when it completes.</summary>
     protected void ViewPlayOnce(string name, Action? done)
     {
-        if (_skelSoldier == null)
+        if (_skelSoldier == null || !_skelSoldier.HasSkeleton)
         {
             done?.Invoke();
             return;
         }
 
-        var entry = _skelSoldier.SetAnimation(0, name, false);
+        var entry = _skelSoldier.PlayOnce(name);
         if (done is not null)
         {
             entry.Complete += _ => done();
@@ -298,7 +314,15 @@ public class BaseCharacters : Behaviour
     {
         if (_skelSoldier != null)
         {
-            _skelSoldier.SetAnimation(0, name, true);
+            _skelSoldier.AnimationState.SetAnimation(0, name, true);
+        }
+    }
+
+    private void ViewClearTracks()
+    {
+        if (_skelSoldier != null && _skelSoldier.HasSkeleton)
+        {
+            _skelSoldier.AnimationState.ClearTracks();
         }
     }
 
@@ -306,7 +330,7 @@ public class BaseCharacters : Behaviour
     {
         if (_skelSoldier != null)
         {
-            _skelSoldier.OutlineOn = on;
+            _skelSoldier.CustomMaterialOverride = on ? CharacterSkeletons.SelectOutline : null;
         }
     }
 
@@ -314,7 +338,7 @@ public class BaseCharacters : Behaviour
     {
         if (_skelSoldier != null)
         {
-            _skelSoldier.Tint = c;
+            _skelSoldier.Color = c;
         }
     }
 }

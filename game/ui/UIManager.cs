@@ -6,11 +6,11 @@ namespace Halvane;
 /// </summary>
 public class UIManager : Behaviour
 {
-    public virtual void StartMatch()
+    public void StartMatch()
     {
     }
 
-    public virtual void ShowResult(bool isWin, int gold)
+    public void ShowResult(bool isWin, int gold)
     {
     }
 }

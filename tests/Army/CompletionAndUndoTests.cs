@@ -187,7 +187,7 @@ public class CompletionAndUndoTests
         Assert.Equal(-1, b.Pending);
         b.Settle();
         Assert.Equal("1,2||5", b.Describe());
-        Assert.False(b.Stands[0].Soldiers.First().GetComponent<SkeletonAnimation>()!.OutlineOn);
+        Assert.Null(b.Stands[0].Soldiers.First().GetComponent<SkeletonAnimation>()!.CustomMaterialOverride);
 
         // The emptied stand is a plain target again.
         b.Tap(2);
@@ -208,7 +208,7 @@ public class CompletionAndUndoTests
         b.PressK();
         Assert.Equal(-1, b.Pending);
         b.Settle();
-        Assert.All(b.Stands[0].Soldiers, s => Assert.False(s.GetComponent<SkeletonAnimation>()!.OutlineOn));
+        Assert.All(b.Stands[0].Soldiers, s => Assert.False(s.GetComponent<SkeletonAnimation>()!.CustomMaterialOverride is not null));
     }
 
     [Fact]
@@ -216,10 +216,10 @@ public class CompletionAndUndoTests
     {
         using var b = ArmyBoard.Open(2, [4, 2, 2], []);
         b.Tap(0);
-        var outlined = b.Stands[0].Soldiers.Select(s => s.GetComponent<SkeletonAnimation>()!.OutlineOn).ToList();
+        var outlined = b.Stands[0].Soldiers.Select(s => s.GetComponent<SkeletonAnimation>()!.CustomMaterialOverride is not null).ToList();
         Assert.Equal([true, true, false], outlined);
         b.Tap(0);
-        Assert.All(b.Stands[0].Soldiers, s => Assert.False(s.GetComponent<SkeletonAnimation>()!.OutlineOn));
+        Assert.All(b.Stands[0].Soldiers, s => Assert.False(s.GetComponent<SkeletonAnimation>()!.CustomMaterialOverride is not null));
     }
 
     private sealed class FloatEq : IEqualityComparer<float>

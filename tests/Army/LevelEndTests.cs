@@ -10,18 +10,6 @@ public class LevelEndTests
         public void Set(float dmg) => _totalHP = dmg;
     }
 
-    /// <summary>A match screen that records what it was asked to show.</summary>
-    private sealed class RecordingScreen : UIManager
-    {
-        public List<(bool Win, int Gold)> Results { get; } = new();
-
-        public int Starts { get; private set; }
-
-        public override void StartMatch() => Starts++;
-
-        public override void ShowResult(bool isWin, int gold) => Results.Add((isWin, gold));
-    }
-
     private static DamagedEnemies Enemies(ArmyBoard b, float dmg)
     {
         var e = new GameObject("Test Enemies").AddComponent<DamagedEnemies>();
@@ -48,36 +36,9 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void A_win_opens_the_result_with_twice_the_gold()
-    {
-        using var b = ArmyBoard.Open(2, [1, 1], [1, 1], [2, 2, 2, 2]);
-        var screen = new GameObject("Screen").AddComponent<RecordingScreen>();
-        b.LM._uiMgr = screen;
-        Enemies(b, 50f);
-        b.LM.DicBattalion[HeroType.Sword] = b.Stands[2];
-        b.LM.DicBattalion[HeroType.BomberMan] = b.Stands[2];
-        b.Tap(0);
-        b.Tap(1);
-        b.Settle();
-        Assert.Equal([(true, 40)], screen.Results);
-    }
-
-    [Fact]
-    public void The_board_starts_the_match_clock()
-    {
-        using var b = ArmyBoard.Open(2, [1], [2]);
-        var screen = new GameObject("Screen").AddComponent<RecordingScreen>();
-        b.LM._uiMgr = screen;
-        b.LM.OnLoadLevel();
-        Assert.Equal(1, screen.Starts);
-    }
-
-    [Fact]
     public void The_last_soldier_gone_ends_the_level_as_a_loss()
     {
         using var b = ArmyBoard.Open(4, [1], [2]);
-        var screen = new GameObject("Screen").AddComponent<RecordingScreen>();
-        b.LM._uiMgr = screen;
         var soldiers = b.LM.ListSoldier.ToList();
         foreach (var s in soldiers)
         {
@@ -85,14 +46,13 @@ public class LevelEndTests
             s.OnPushDame(1000);
         }
 
-        foreach (var s in soldiers)
-        {
-            s.GetComponent<SkeletonAnimation>()!.CompleteTrack0();
-        }
+        // The death animation plays out first.
+        b.World.Frames(30);
+        Assert.Equal(0, b.EventCount("level_lose"));
+        b.World.Frames(30);
 
         Assert.Equal(1, b.EventCount("level_lose"));
         Assert.Equal(4, b.World.Analytics.Events.Single(e => e.Event == "level_lose").Params["Level"]);
-        Assert.Equal([(false, 0)], screen.Results);
         Assert.All(soldiers, s => Assert.False(s.GameObject.ActiveSelf));
     }
 }

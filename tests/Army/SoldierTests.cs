@@ -115,7 +115,7 @@ public class SoldierTests
         s.OnPushDame(s.MyHP);
         Assert.True(s.HasDead);
         Assert.Equal(0f, s._sprHP!.Size.X);
-        Assert.Equal("Die", s.GetComponent<SkeletonAnimation>()!.Track0!.Name);
+        Assert.Equal("Die", s.GetComponent<SkeletonAnimation>()!.AnimationState.GetCurrent(0)!.Animation.Name);
     }
 
     [Fact]
@@ -142,6 +142,6 @@ public class SoldierTests
         Assert.Equal(Enumerable.Range(0, 8).Select(i => (HeroType)i), kinds);
         var sword = b.Stands[0].Soldiers.Last();
         Assert.Equal(Utils.GetHeroStats(HeroType.Sword).Hp, sword.MyHP);
-        Assert.Equal("char0", sword.GetComponent<SkeletonAnimation>()!.Skin);
+        Assert.Equal("char0", sword.GetComponent<SkeletonAnimation>()!.Skeleton.Skin!.Name);
     }
 }
