@@ -45,6 +45,8 @@ public sealed class RenderSystem
     {
         public static readonly SortComparer Instance = new();
 
+        public static readonly Comparison<SortItem> Comparison = Instance.Compare;
+
         public int Compare(SortItem a, SortItem b)
         {
             int c = a.Layer.CompareTo(b.Layer);
@@ -76,9 +78,11 @@ public sealed class RenderSystem
         var cam = Camera.Main;
         Frame.ClearColor = cam?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f);
         _renderers.Clear();
-        foreach (var root in _world.Scene.Roots)
+        // By index: a foreach over the read-only list interface would box its enumerator every frame.
+        var roots = _world.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Collect(root, 1f);
+            Collect(roots[i], 1f);
         }
 
         LastRendererCount = _renderers.Count;
@@ -95,7 +99,8 @@ public sealed class RenderSystem
                 _sort[i] = new SortItem { Layer = r.SortingLayerIndex, Order = r.SortingOrder, Z = r.Transform.Position.Z, Sequence = i };
             }
 
-            Array.Sort(_sort, 0, _renderers.Count, SortComparer.Instance);
+            // A span sort with a cached comparison: sorting an array through an IComparer allocates a delegate each call.
+            _sort.AsSpan(0, _renderers.Count).Sort(SortComparer.Comparison);
             Context.SetView(cam.WorldToScreenMatrix);
             for (int i = 0; i < _renderers.Count; i++)
             {
