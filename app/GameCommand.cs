@@ -1,23 +1,106 @@
 using System.CommandLine;
-using Halvane.Engine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Halvane.App;
 
-/// <summary>The root command: runs the game.</summary>
+/// <summary>The root command's options: which game, where its files live, and how it runs.</summary>
 internal static class GameCommand
 {
     public static void Configure(RootCommand root)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s steps)." };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames (exit code 0)." };
+        var game = new Option<string>("--game")
+        {
+            Description = "Start a game directly instead of the launcher: army, liquid or bench.",
+            HelpName = "army|liquid|bench",
+        };
+        game.CustomParser = r =>
+        {
+            string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            string? id = GameCatalog.KnownIds.FirstOrDefault(k => string.Equals(k, value, StringComparison.OrdinalIgnoreCase));
+            if (id is null)
+            {
+                r.AddError($"--game must be one of {string.Join(", ", GameCatalog.KnownIds)} (not '{value}').");
+            }
+
+            return id;
+        };
+        game.CompletionSources.Add(GameCatalog.KnownIds);
+
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Keep saves, preferences, logs and screenshots in DIR instead of the usual data folder.",
+            HelpName = "DIR",
+        };
+
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s steps, no sound)." };
+
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Quit after N frames (exit code 0).",
+            HelpName = "N",
+        };
+        frames.CustomParser = r => WholeNumber(r, "--frames", 1);
+
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Save a PNG of the last frame to PATH before quitting.",
+            HelpName = "PATH",
+        };
+        screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            {
+                r.AddError("--screenshot needs a file path.");
+            }
+        });
+
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed the random generator with N, so a run can be repeated.",
+            HelpName = "N",
+        };
+        seed.CustomParser = r => WholeNumber(r, "--seed", int.MinValue);
+
+        root.Options.Add(game);
+        root.Options.Add(dataDir);
         root.Options.Add(headless);
         root.Options.Add(frames);
-        root.SetAction(parse =>
+        root.Options.Add(screenshot);
+        root.Options.Add(seed);
+
+        root.Validators.Add(r =>
         {
-            using var world = new World(new WorldOptions { LogToStderr = true });
-            using var backend = new HeadlessBackend();
-            GameHost.Run(world, backend, parse.GetValue(frames) ?? 60);
-            return 0;
+            if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs the window; it cannot be used with --headless.");
+            }
         });
+
+        root.SetAction(parse => GameRunner.Run(
+            new RunOptions
+            {
+                Game = parse.GetValue(game),
+                DataDir = parse.GetValue(dataDir),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
+                Screenshot = parse.GetValue(screenshot),
+                Seed = parse.GetResult(seed) is null ? null : parse.GetValue(seed),
+            },
+            parse.InvocationConfiguration.Error));
+    }
+
+    private static int WholeNumber(ArgumentResult r, string option, int min)
+    {
+        string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
+        {
+            r.AddError(min > int.MinValue
+                ? $"{option} needs a whole number of {min} or more (not '{value}')."
+                : $"{option} needs a whole number (not '{value}').");
+            return 0;
+        }
+
+        return n;
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Halvane.App.Commands;
 
 namespace Halvane.App;
 
@@ -8,5 +9,7 @@ internal static class SubCommands
     public static IEnumerable<Command> All()
     {
         yield return SaveCommand.Create();
+        yield return InputLogCommand.Create();
+        yield return RenderBenchCommand.Create();
     }
 }

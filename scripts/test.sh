@@ -8,13 +8,22 @@ need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v sox >/dev/null 2>&1 || need+=(sox)
-[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ] || need+=(libgl1 libgl1-mesa-dri libglx-mesa0)
-fc-list >/dev/null 2>&1 && fc-list | grep -qi dejavu || need+=(fonts-dejavu-core fontconfig)
+command -v fc-list >/dev/null 2>&1 || need+=(fontconfig)
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+# libraylib.so loads these at run time (GLFW's X11 and GL back ends); `ldd` shows only libc and libm.
+have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
+for pair in libX11.so.6:libx11-6 libX11-xcb.so.1:libx11-xcb1 libXcursor.so.1:libxcursor1 libXrandr.so.2:libxrandr2 \
+            libXinerama.so.1:libxinerama1 libXi.so.6:libxi6 libXext.so.6:libxext6 libXrender.so.1:libxrender1 \
+            libXxf86vm.so.1:libxxf86vm1 libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0; do
+  have_lib "${pair%%:*}" || need+=("${pair#*:}")
+done
+# Mesa's software renderer draws the window under Xvfb.
+ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = "0" ]; then
     echo "Installing test dependencies: ${need[*]}"
     apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
   else
     echo "warning: missing ${need[*]} (run as root to install them); window tests may be skipped" >&2
   fi

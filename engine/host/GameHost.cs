@@ -5,11 +5,14 @@ public static class GameHost
 {
     /// <summary>
     /// Runs until the window closes, the game quits, or <paramref name="maxFrames"/> frames have run.
-    /// With <paramref name="screenshotPath"/> the last frame is saved as a PNG. Returns the frames run.
+    /// With <paramref name="screenshotPath"/> the last frame is saved as a PNG. <paramref name="started"/>
+    /// runs once the backend is attached (screen size and text metrics known), before the first
+    /// frame: the place to load the first scene. Returns the frames run.
     /// </summary>
-    public static int Run(World world, IBackend backend, int? maxFrames = null, string? screenshotPath = null)
+    public static int Run(World world, IBackend backend, int? maxFrames = null, string? screenshotPath = null, Action<World>? started = null)
     {
         backend.Attach(world);
+        started?.Invoke(world);
         int frames = 0;
         while (!backend.ShouldClose && !world.QuitRequested && (maxFrames is null || frames < maxFrames))
         {

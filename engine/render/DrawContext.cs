@@ -124,7 +124,7 @@ public sealed class DrawContext
     }
 
     /// <summary>Text whose anchor (0..1 of its box, 0.5 centred) lies at a local point; size in local units.</summary>
-    public void Text(in Matrix4x4 model, string text, Vector2 at, float size, Color color, Vector2 anchor)
+    public void Text(in Matrix4x4 model, string text, Vector2 at, float size, Color color, Vector2 anchor, FontStyle style = FontStyle.Regular)
     {
         if (string.IsNullOrEmpty(text))
         {
@@ -140,8 +140,8 @@ public sealed class DrawContext
             return;
         }
 
-        var box = Measurer.Measure(text, px);
+        var box = Measurer.Measure(text, px, style);
         var topLeft = origin - new Vector2(box.X * anchor.X, box.Y * anchor.Y);
-        List.Text(text, topLeft, px, color.ToColor32());
+        List.Text(text, topLeft, px, color.ToColor32(), 0, style);
     }
 }

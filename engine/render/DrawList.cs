@@ -40,6 +40,7 @@ public struct DrawCommand
     public string? Text;
     public float FontSize;
     public float Rotation;
+    public FontStyle FontStyle;
 }
 
 /// <summary>
@@ -164,7 +165,7 @@ public sealed class DrawList
         cmd.Texture = texture;
     }
 
-    public void Text(string text, Vector2 topLeft, float fontSize, Color32 color, float rotation = 0)
+    public void Text(string text, Vector2 topLeft, float fontSize, Color32 color, float rotation = 0, FontStyle style = FontStyle.Regular)
     {
         int start = Reserve(1);
         _vertices[start] = topLeft;
@@ -174,6 +175,7 @@ public sealed class DrawList
         cmd.Text = text;
         cmd.FontSize = fontSize;
         cmd.Rotation = rotation;
+        cmd.FontStyle = style;
     }
 
     /// <summary>Clips what follows to a screen rectangle, within any clip already open.</summary>

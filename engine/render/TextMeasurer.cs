@@ -6,6 +6,16 @@ namespace Halvane.Engine;
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize);
+
+    /// <summary>Metrics of one face; measurers with a single face use it for both.</summary>
+    Vector2 Measure(string text, float fontSize, FontStyle style) => Measure(text, fontSize);
+}
+
+/// <summary>The faces text can be drawn in.</summary>
+public enum FontStyle
+{
+    Regular,
+    Bold,
 }
 
 /// <summary>Metrics without a font, for headless runs: a fixed advance per character.</summary>

@@ -1,0 +1,42 @@
+using Halvane.Backend.Raylib;
+using Halvane.Engine;
+
+namespace Halvane.App.Commands;
+
+/// <summary>Shared start-up of the developer commands that open a window of their own.</summary>
+internal static class WindowRun
+{
+    public static int Run(string name, string? dataDir, int? frames, Action<World> build, TextWriter stderr, RaylibBackendOptions? backendOptions = null, Action<World, RaylibBackend>? started = null)
+    {
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(dataDir ?? DataPaths.DefaultDataDir());
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"halvane: cannot use data folder '{dataDir}': {ex.Message}");
+            return Cli.ExitUsage;
+        }
+
+        using var world = new World(new WorldOptions { DataDir = dir, Seed = 1, LogToStderr = true, LogToFile = true });
+        world.Scenes.Register(name, build);
+        try
+        {
+            using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });
+            int ran = GameHost.Run(world, backend, frames, null, w =>
+            {
+                w.Scenes.LoadSceneNow(name);
+                started?.Invoke(w, backend);
+            });
+            world.Log.Info($"Finished after {ran} frames.");
+            return 0;
+        }
+        catch (WindowUnavailableException ex)
+        {
+            stderr.WriteLine($"halvane: {ex.Message}");
+            return 1;
+        }
+    }
+}

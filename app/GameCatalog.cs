@@ -1,0 +1,36 @@
+using Halvane.Engine;
+
+namespace Halvane.App;
+
+/// <summary>A game the program can start: its scenes and the scene it opens on.</summary>
+/// <param name="Id">The name used with --game.</param>
+/// <param name="Title">What the launcher's button says.</param>
+/// <param name="Tagline">One short line under the title.</param>
+/// <param name="StartScene">The scene the game opens on.</param>
+/// <param name="Register">Registers every scene of the game with the world.</param>
+internal sealed record GameEntry(string Id, string Title, string Tagline, string StartScene, Action<World> Register);
+
+/// <summary>
+/// The games this build carries, in the launcher's order. A game joins with one line here
+/// once its scenes exist; the launcher and --game only offer what is listed.
+/// </summary>
+internal static class GameCatalog
+{
+    /// <summary>Every value --game accepts, whether or not that game is in this build yet.</summary>
+    public static readonly string[] KnownIds = ["army", "liquid", "bench"];
+
+    public static IReadOnlyList<GameEntry> All { get; } =
+    [
+    ];
+
+    public static GameEntry? Find(string id) => All.FirstOrDefault(g => string.Equals(g.Id, id, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The friendly name of a known game, for messages about games not in this build.</summary>
+    public static string DisplayName(string id) => id switch
+    {
+        "army" => "Army Sort",
+        "liquid" => "Liquid Sort",
+        "bench" => "the test bench",
+        _ => id,
+    };
+}

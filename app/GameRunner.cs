@@ -1,0 +1,83 @@
+using Halvane.App.Launcher;
+using Halvane.Backend.Raylib;
+using Halvane.Engine;
+
+namespace Halvane.App;
+
+/// <summary>Builds the world, opens the window (or runs headless) and plays until the end.</summary>
+internal static class GameRunner
+{
+    public static int Run(RunOptions o, TextWriter stderr)
+    {
+        GameEntry? start = null;
+        if (o.Game is not null)
+        {
+            start = GameCatalog.Find(o.Game);
+            if (start is null)
+            {
+                stderr.WriteLine($"halvane: {GameCatalog.DisplayName(o.Game)} is not part of this build yet. Run without --game to see what is.");
+                return Cli.ExitUsage;
+            }
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(o.DataDir ?? DataPaths.DefaultDataDir());
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"halvane: cannot use data folder '{o.DataDir}': {ex.Message}");
+            return Cli.ExitUsage;
+        }
+
+        int seed = o.Seed ?? Environment.TickCount;
+        using var world = new World(new WorldOptions
+        {
+            DataDir = dataDir,
+            Seed = seed,
+            LogToStderr = true,
+            LogToFile = true,
+        });
+        world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
+
+        foreach (var g in GameCatalog.All)
+        {
+            g.Register(world);
+        }
+
+        LauncherScene.Register(world, GameCatalog.All);
+        string firstScene = start?.StartScene ?? LauncherScene.Name;
+
+        // Ctrl+C ends the run as closing the window would, so preferences are written.
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            world.Quit();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
+            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene));
+            if (o.Screenshot is not null && !File.Exists(o.Screenshot))
+            {
+                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
+                return 1;
+            }
+
+            world.Log.Info($"Finished after {frames} frames.");
+            return 0;
+        }
+        catch (WindowUnavailableException ex)
+        {
+            stderr.WriteLine($"halvane: {ex.Message}");
+            return 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

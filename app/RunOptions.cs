@@ -1,0 +1,17 @@
+namespace Halvane.App;
+
+/// <summary>How one run of the program was asked for on the command line.</summary>
+internal sealed class RunOptions
+{
+    public string? Game { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+}

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Halvane.Tests.Support;
+
+/// <summary>
+/// Runs the real program (the built halvane.dll) in its own process, as a player would start
+/// it, and collects what it printed.
+/// </summary>
+public sealed class AppProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+    private readonly object _lock = new();
+
+    private AppProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>The program's dll beside the tests (the test project references the app, so the build copies it).</summary>
+    public static string DllPath
+    {
+        get
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "halvane.dll");
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException("halvane.dll is not beside the tests; build the solution first.", path);
+            }
+
+            return path;
+        }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    public string Stdout
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _stdout.ToString();
+            }
+        }
+    }
+
+    public string Stderr
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _stderr.ToString();
+            }
+        }
+    }
+
+    /// <summary>Starts the program with the given arguments, on the given display (none: no DISPLAY at all).</summary>
+    public static AppProcess Start(IEnumerable<string> args, XvfbSession? display = null)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        psi.Environment["DOTNET_NOLOGO"] = "1";
+        if (display is not null)
+        {
+            display.Apply(psi);
+        }
+        else
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        return new AppProcess(Process.Start(psi)!);
+    }
+
+    /// <summary>Runs the program to its end (killing it after the timeout) and returns it.</summary>
+    public static AppProcess Run(IEnumerable<string> args, TimeSpan timeout, XvfbSession? display = null)
+    {
+        var p = Start(args, display);
+        if (!p.WaitForExit(timeout))
+        {
+            p.Dispose();
+            throw new TimeoutException($"halvane {string.Join(' ', args)} did not finish within {timeout.TotalSeconds:0} s.\n{p.Stderr}");
+        }
+
+        return p;
+    }
+
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        // Let the output readers drain.
+        _process.WaitForExit();
+        return true;
+    }
+
+    /// <summary>Waits until the program has printed a line containing the text (on either stream).</summary>
+    public bool WaitForOutput(string fragment, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Stdout.Contains(fragment, StringComparison.Ordinal) || Stderr.Contains(fragment, StringComparison.Ordinal))
+            {
+                return true;
+            }
+
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                return Stdout.Contains(fragment, StringComparison.Ordinal) || Stderr.Contains(fragment, StringComparison.Ordinal);
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    private void Append(StringBuilder sb, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_lock)
+        {
+            sb.AppendLine(line);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        _process.Dispose();
+    }
+}

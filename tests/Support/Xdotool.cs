@@ -1,0 +1,116 @@
+using System.Diagnostics;
+
+namespace Halvane.Tests.Support;
+
+/// <summary>
+/// Drives windows on an X display as a player would, through xdotool: find a window by its
+/// title, move the pointer and click at window coordinates, press keys.
+/// </summary>
+public sealed class Xdotool
+{
+    private readonly XvfbSession _display;
+
+    public Xdotool(XvfbSession display) => _display = display;
+
+    public static bool Available { get; } = XvfbSession.FindOnPath("xdotool") is not null;
+
+    /// <summary>Waits until a visible window with this exact title exists; returns its id.</summary>
+    public string FindWindow(string title, TimeSpan timeout, Func<bool>? giveUp = null)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var (code, output) = Run($"search --onlyvisible --name \"^{title}$\"");
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (code == 0 && !string.IsNullOrEmpty(id))
+            {
+                return id;
+            }
+
+            if (giveUp?.Invoke() == true)
+            {
+                break;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"No window titled '{title}' appeared on {_display.DisplayName}.");
+    }
+
+    /// <summary>Moves the pointer to a point given in the window's own pixels.</summary>
+    public void MoveTo(string window, int x, int y) => Check($"mousemove --window {window} {x} {y}");
+
+    /// <summary>Moves there and clicks the left button (press and release straight after each other).</summary>
+    public void ClickAt(string window, int x, int y)
+    {
+        MoveTo(window, x, y);
+        Thread.Sleep(60);
+        Check("click 1");
+    }
+
+    public void Press(string window, int x, int y)
+    {
+        MoveTo(window, x, y);
+        Thread.Sleep(60);
+        Check("mousedown 1");
+    }
+
+    public void Release() => Check("mouseup 1");
+
+    /// <summary>Taps a key (an X key name: Escape, Return, Up, F11, a).</summary>
+    public void Key(string window, string key) => Check($"key --window {window} {key}");
+
+    /// <summary>Resizes the window, as dragging its corner would.</summary>
+    public void Resize(string window, int width, int height) => Check($"windowsize {window} {width} {height}");
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) Size(string window)
+    {
+        var (_, output) = Run($"getwindowgeometry --shell {window}");
+        int w = 0, h = 0;
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith("WIDTH=", StringComparison.Ordinal))
+            {
+                w = int.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else if (line.StartsWith("HEIGHT=", StringComparison.Ordinal))
+            {
+                h = int.Parse(line[7..], System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        return (w, h);
+    }
+
+    private void Check(string args)
+    {
+        var (code, output) = Run(args);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"xdotool {args} failed ({code}): {output}");
+        }
+    }
+
+    private (int Code, string Output) Run(string args)
+    {
+        var psi = new ProcessStartInfo("xdotool", args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        _display.Apply(psi);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(10_000))
+        {
+            p.Kill(true);
+            return (-1, "timed out");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+
+namespace Halvane.Tests.Support;
+
+/// <summary>
+/// A private X display for window tests: starts its own Xvfb on a free display number and
+/// stops it when disposed. Programs started with <see cref="Environment"/> draw on it.
+/// </summary>
+public sealed class XvfbSession : IDisposable
+{
+    private readonly Process _process;
+
+    private XvfbSession(Process process, int display)
+    {
+        _process = process;
+        Display = display;
+    }
+
+    public int Display { get; }
+
+    /// <summary>The DISPLAY value for programs that should use this screen.</summary>
+    public string DisplayName => $":{Display}";
+
+    /// <summary>The path of the Xvfb program, or null when it is not installed.</summary>
+    public static string? XvfbPath { get; } = FindOnPath("Xvfb");
+
+    public static bool Available => XvfbPath is not null;
+
+    /// <summary>Why window tests skip on this machine (null when they can run).</summary>
+    public static string? SkipReason => Available ? null : "Xvfb is not installed (bash scripts/test.sh installs it as root); window tests skipped.";
+
+    public static XvfbSession Start(int width = 1280, int height = 1024)
+    {
+        if (XvfbPath is null)
+        {
+            throw new InvalidOperationException("Xvfb is not installed.");
+        }
+
+        // Pick a display nobody holds; a display taken between the check and the start makes Xvfb exit, so try the next.
+        int first = 100 + (Environment.ProcessId % 300);
+        for (int attempt = 0; attempt < 40; attempt++)
+        {
+            int display = first + (attempt * 7 % 400);
+            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
+            {
+                continue;
+            }
+
+            var psi = new ProcessStartInfo(XvfbPath, $":{display} -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{display}"))
+                {
+                    return new XvfbSession(p, display);
+                }
+
+                Thread.Sleep(50);
+            }
+
+            if (!p.HasExited)
+            {
+                p.Kill(true);
+            }
+
+            p.Dispose();
+        }
+
+        throw new InvalidOperationException("Could not start Xvfb on any display.");
+    }
+
+    /// <summary>Sets DISPLAY (and clears Wayland) for a program about to start on this screen.</summary>
+    public void Apply(ProcessStartInfo psi)
+    {
+        psi.Environment["DISPLAY"] = DisplayName;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        _process.Dispose();
+    }
+
+    internal static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
+        {
+            if (dir.Length == 0)
+            {
+                continue;
+            }
+
+            var path = Path.Combine(dir, program);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+}
+
+/// <summary>A test that needs a real window: skipped, with the reason, on machines without Xvfb.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (XvfbSession.SkipReason is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Halvane.App;
+using Halvane.App.Launcher;
+using Halvane.Engine;
+
+namespace Halvane.Tests.App;
+
+public class LauncherTests
+{
+    private static readonly GameEntry[] ThreeGames =
+    [
+        new("army", "Army Sort", "Sort soldiers", "ArmyStart", w => w.Scenes.Register("ArmyStart", _ => new GameObject("army root"))),
+        new("liquid", "Liquid Sort", "Pour colours", "LiquidStart", w => w.Scenes.Register("LiquidStart", _ => new GameObject("liquid root"))),
+        new("bench", "Test Bench", "Watch it solve", "BenchStart", w => w.Scenes.Register("BenchStart", _ => new GameObject("bench root"))),
+    ];
+
+    private static World Open(IReadOnlyList<GameEntry> games, int width = 540, int height = 960)
+    {
+        var w = TestWorld.Create(width: width, height: height);
+        foreach (var g in games)
+        {
+            g.Register(w);
+        }
+
+        LauncherScene.Register(w, games);
+        w.Scenes.LoadSceneNow(LauncherScene.Name);
+        w.Frames(2);
+        return w;
+    }
+
+    private static LauncherView View(World w)
+    {
+        using var _ = w.Enter();
+        return w.Scene.FindAll<LauncherView>().Single();
+    }
+
+    private static Vector2 Centre(RectPx r) => new(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+
+    private static void Tap(World w, Vector2 p)
+    {
+        w.Input.Push(InputEvent.Move(p.X, p.Y));
+        w.Input.Push(InputEvent.Down(p.X, p.Y));
+        w.Input.Push(InputEvent.Up(p.X, p.Y));
+    }
+
+    private static void Key(World w, Key k)
+    {
+        w.Input.Push(InputEvent.KeyPress(k));
+        w.Frames(1);
+        w.Input.Push(InputEvent.KeyRelease(k));
+        w.Frames(1);
+    }
+
+    private static List<string> Texts(World w)
+    {
+        var texts = new List<string>();
+        foreach (var c in w.Rendering.Frame.Commands)
+        {
+            if (c.Kind == DrawKind.Text && c.Text is not null)
+            {
+                texts.Add(c.Text);
+            }
+        }
+
+        return texts;
+    }
+
+    [Fact]
+    public void Without_games_the_launcher_shows_its_title_and_no_buttons()
+    {
+        using var w = Open([]);
+        var texts = Texts(w);
+        Assert.Contains("Halvane", texts);
+        Assert.Empty(View(w).Games);
+        Assert.DoesNotContain(texts, t => t.Contains("Army", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_game_of_the_build_gets_a_button_with_its_title()
+    {
+        using var w = Open(ThreeGames);
+        var texts = Texts(w);
+        foreach (var g in ThreeGames)
+        {
+            Assert.Contains(g.Title, texts);
+            Assert.Contains(g.Tagline, texts);
+        }
+    }
+
+    [Fact]
+    public void A_tap_inside_one_frame_starts_that_game_behind_a_transition()
+    {
+        using var w = Open(ThreeGames);
+        var view = View(w);
+        Tap(w, Centre(view.ButtonRect(1)));
+        w.Frames(1);
+        var t = w.Transitions.Active;
+        Assert.NotNull(t);
+        Assert.Equal("LiquidStart", t!.NextScene);
+        Assert.Equal("Launcher", w.Scenes.ActiveSceneName);
+
+        w.Frames(90);
+        Assert.Equal("LiquidStart", w.Scenes.ActiveSceneName);
+        Assert.Null(w.Transitions.Active);
+    }
+
+    [Fact]
+    public void Pressing_one_button_and_releasing_over_another_starts_nothing()
+    {
+        using var w = Open(ThreeGames);
+        var view = View(w);
+        var a = Centre(view.ButtonRect(0));
+        var b = Centre(view.ButtonRect(2));
+        w.Input.Push(InputEvent.Move(a.X, a.Y));
+        w.Input.Push(InputEvent.Down(a.X, a.Y));
+        w.Frames(1);
+        w.Input.Push(InputEvent.Move(b.X, b.Y));
+        w.Input.Push(InputEvent.Up(b.X, b.Y));
+        w.Frames(5);
+        Assert.False(view.IsLaunching);
+        Assert.Null(w.Transitions.Active);
+    }
+
+    [Fact]
+    public void A_tap_between_buttons_starts_nothing()
+    {
+        using var w = Open(ThreeGames);
+        var view = View(w);
+        var r0 = view.ButtonRect(0);
+        var r1 = view.ButtonRect(1);
+        Tap(w, new Vector2(r0.X + (r0.Width / 2), (r0.Y + r0.Height + r1.Y) / 2));
+        w.Frames(2);
+        Assert.False(view.IsLaunching);
+    }
+
+    [Theory]
+    [InlineData(new[] { Engine.Key.Down, Engine.Key.Down }, 2)]
+    [InlineData(new[] { Engine.Key.Up }, 2)]
+    [InlineData(new[] { Engine.Key.Down, Engine.Key.Down, Engine.Key.Down }, 0)]
+    [InlineData(new[] { Engine.Key.Tab }, 1)]
+    public void Arrow_keys_move_the_choice_round_and_enter_starts_it(Key[] keys, int expected)
+    {
+        using var w = Open(ThreeGames);
+        foreach (var k in keys)
+        {
+            Key(w, k);
+        }
+
+        Key(w, Engine.Key.Enter);
+        Assert.Equal(ThreeGames[expected].StartScene, w.Transitions.Active?.NextScene);
+    }
+
+    [Fact]
+    public void A_second_choice_while_a_game_is_starting_is_ignored()
+    {
+        using var w = Open(ThreeGames);
+        var view = View(w);
+        Tap(w, Centre(view.ButtonRect(0)));
+        w.Frames(1);
+        var first = w.Transitions.Active;
+        Tap(w, Centre(view.ButtonRect(2)));
+        Key(w, Engine.Key.Enter);
+        Assert.Same(first, w.Transitions.Active);
+        w.Frames(90);
+        Assert.Equal("ArmyStart", w.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Escape_on_the_launcher_quits()
+    {
+        using var w = Open(ThreeGames);
+        Key(w, Engine.Key.Escape);
+        Assert.True(w.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(320, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    public void Buttons_fit_on_screen_without_overlapping_the_title(int width, int height)
+    {
+        using var w = Open(ThreeGames, width, height);
+        var view = View(w);
+        float previousBottom = 0;
+        for (int i = 0; i < ThreeGames.Length; i++)
+        {
+            var r = view.ButtonRect(i);
+            Assert.True(r.X >= 0 && r.X + r.Width <= width, $"button {i} sticks out sideways at {width}x{height}");
+            Assert.True(r.Y + r.Height <= height, $"button {i} runs off the bottom at {width}x{height}");
+            Assert.True(r.Y >= previousBottom, $"button {i} overlaps the one above");
+            Assert.True(r.Y > height * 0.3f, $"button {i} runs into the title");
+            previousBottom = r.Y + r.Height;
+        }
+    }
+
+    [Fact]
+    public void Every_game_in_the_catalog_names_a_scene_it_registers()
+    {
+        foreach (var g in GameCatalog.All)
+        {
+            using var w = TestWorld.Create();
+            g.Register(w);
+            Assert.True(w.Scenes.Exists(g.StartScene), $"{g.Title} does not register its start scene {g.StartScene}");
+            Assert.Contains(g.Id, GameCatalog.KnownIds);
+        }
+    }
+}
