@@ -53,7 +53,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib_cs.Texture2D gpu;
         fixed (Color32* p = texture.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = texture.Width,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvane.App;
 using Halvane.App.Launcher;
 using Halvane.Engine;
+using EKey = Halvane.Engine.Key;
 
 namespace Halvane.Tests.App;
 
@@ -43,7 +44,7 @@ public class LauncherTests
         w.Input.Push(InputEvent.Up(p.X, p.Y));
     }
 
-    private static void Key(World w, Key k)
+    private static void Key(World w, EKey k)
     {
         w.Input.Push(InputEvent.KeyPress(k));
         w.Frames(1);
@@ -134,11 +135,11 @@ public class LauncherTests
     }
 
     [Theory]
-    [InlineData(new[] { Engine.Key.Down, Engine.Key.Down }, 2)]
-    [InlineData(new[] { Engine.Key.Up }, 2)]
-    [InlineData(new[] { Engine.Key.Down, Engine.Key.Down, Engine.Key.Down }, 0)]
-    [InlineData(new[] { Engine.Key.Tab }, 1)]
-    public void Arrow_keys_move_the_choice_round_and_enter_starts_it(Key[] keys, int expected)
+    [InlineData(new[] { EKey.Down, EKey.Down }, 2)]
+    [InlineData(new[] { EKey.Up }, 2)]
+    [InlineData(new[] { EKey.Down, EKey.Down, EKey.Down }, 0)]
+    [InlineData(new[] { EKey.Tab }, 1)]
+    public void Arrow_keys_move_the_choice_round_and_enter_starts_it(EKey[] keys, int expected)
     {
         using var w = Open(ThreeGames);
         foreach (var k in keys)
@@ -146,7 +147,7 @@ public class LauncherTests
             Key(w, k);
         }
 
-        Key(w, Engine.Key.Enter);
+        Key(w, EKey.Enter);
         Assert.Equal(ThreeGames[expected].StartScene, w.Transitions.Active?.NextScene);
     }
 
@@ -159,7 +160,7 @@ public class LauncherTests
         w.Frames(1);
         var first = w.Transitions.Active;
         Tap(w, Centre(view.ButtonRect(2)));
-        Key(w, Engine.Key.Enter);
+        Key(w, EKey.Enter);
         Assert.Same(first, w.Transitions.Active);
         w.Frames(90);
         Assert.Equal("ArmyStart", w.Scenes.ActiveSceneName);
@@ -169,7 +170,7 @@ public class LauncherTests
     public void Escape_on_the_launcher_quits()
     {
         using var w = Open(ThreeGames);
-        Key(w, Engine.Key.Escape);
+        Key(w, EKey.Escape);
         Assert.True(w.QuitRequested);
     }
 
