@@ -1,0 +1,601 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Halvane.Solver;
+
+/// <summary>
+/// Solves sort boards of capacity 4 under the bench, army or liquid rules.
+/// <para>
+/// A position is the multiset of its bins: bins are packed in 16 bits and kept sorted, so two
+/// boards that differ only by the order of their bins are one position, and moves from or to
+/// bins with the same content are tried once. Every position is stored once in a table with a
+/// memory limit. The lower bound counts the colour changes inside bins plus, per colour, the
+/// bins it forms the bottom of beyond the bins it needs in the end: no move lowers that by more
+/// than one, so it is both admissible and consistent, and a best-first search on distance plus
+/// bound returns a shortest solution the first time it reaches a sorted position.
+/// </para>
+/// One solver is reused for many boards; it is not for use by two threads at once.
+/// </summary>
+public sealed class SortSolver
+{
+    private const int MaxChildren = 256;
+    private const int MaxDistance = 4000;
+
+    private readonly PositionTable _table = new();
+    private readonly SolverLimits _limits;
+    private readonly Position[] _childPos = new Position[MaxChildren];
+    private readonly int[] _childBound = new int[MaxChildren];
+    private readonly int[] _childMove = new int[MaxChildren];
+    private readonly int[] _need = new int[16];
+
+    private int[][] _buckets = new int[64][];
+    private int[] _bucketCount = new int[64];
+
+    private SortRules _rules;
+    private int _n;
+
+    public SortSolver(SolverLimits? limits = null)
+    {
+        _limits = limits ?? SolverLimits.Default;
+    }
+
+    /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
+    public static long Generated;
+
+    public double ExpandBench(SortBoard board, SortRules rules, int reps)
+    {
+        _rules = rules;
+        var dense = board.DenseColors();
+        _n = dense.Length;
+        var start = dense.Select(d => PackedBins.Pack(d)).ToArray();
+        var root = Position.FromBins(start);
+        var sw = Stopwatch.StartNew();
+        long t = 0;
+        for (int r = 0; r < reps; r++)
+        {
+            t += Expand(in root);
+        }
+
+        return sw.Elapsed.TotalMilliseconds * 1e6 / reps + (t == 0 ? 1 : 0);
+    }
+
+
+    public int AnyBoundWeight { get; set; } = 3;
+
+    public SolveResult Solve(SortBoard board, SortRules rules, SearchMode mode = SearchMode.Shortest)
+    {
+        if (rules != SortRules.Army || mode != SearchMode.Any)
+        {
+            return SolveCore(board, rules, mode, int.MaxValue);
+        }
+
+        // Army stands may do everything tubes may, and a completed stand also frees itself, so a
+        // shortest liquid solution is an army solution too. The quick army search is usually
+        // shortest already; a liquid search bounded to beat it settles the rest.
+        var clock = Stopwatch.StartNew();
+        var quick = SolveCore(board, SortRules.Army, SearchMode.Any, int.MaxValue);
+        if (!quick.Solved || quick.Length <= quick.LowerBound)
+        {
+            return quick;
+        }
+
+        var tubes = SolveCore(board, SortRules.Liquid, SearchMode.Shortest, quick.Length - 1);
+        bool better = tubes.Solved && tubes.Length < quick.Length && Replays(board, tubes.Moves, SortRules.Army);
+        var best = better ? tubes : quick;
+        return new SolveResult
+        {
+            Status = SolveStatus.Solved,
+            Moves = best.Moves,
+            Shortest = false,
+            States = quick.States + tubes.States,
+            Expanded = quick.Expanded + tubes.Expanded,
+            LowerBound = quick.LowerBound,
+            Elapsed = clock.Elapsed,
+        };
+    }
+
+    private static bool Replays(SortBoard board, IReadOnlyList<SortMove> moves, SortRules rules)
+    {
+        var bins = board.Bins.Select(b => b.ToList()).ToList();
+        foreach (var m in moves)
+        {
+            if (!SortRulebook.TryApply(bins, m, rules, out _))
+            {
+                return false;
+            }
+        }
+
+        return SortRulebook.IsSorted(bins.Select(b => (IReadOnlyList<int>)b).ToList(), rules);
+    }
+
+    private SolveResult SolveCore(SortBoard board, SortRules rules, SearchMode mode, int cutoff)
+    {
+        var clock = Stopwatch.StartNew();
+        _rules = rules;
+        var dense = board.DenseColors();
+
+        // Whole-board checks that settle the answer before any search.
+        var totals = new int[16];
+        foreach (var bin in dense)
+        {
+            foreach (var c in bin)
+            {
+                totals[c]++;
+            }
+        }
+
+        for (int c = 1; c < 16; c++)
+        {
+            bool impossible = rules == SortRules.Liquid ? totals[c] > PackedBins.Capacity : totals[c] % PackedBins.Capacity != 0;
+            if (impossible)
+            {
+                return new SolveResult { Status = SolveStatus.NoSolution, Shortest = true, Elapsed = clock.Elapsed };
+            }
+        }
+
+        // Bins that start complete take no further part: full bins of one colour accept nothing,
+        // and moving one can only split its colour.
+        var live = new List<int>();
+        for (int i = 0; i < dense.Length; i++)
+        {
+            if (!SortRulebook.IsComplete(dense[i]))
+            {
+                live.Add(i);
+            }
+        }
+
+        _n = live.Count;
+        var start = new ushort[_n];
+        var liveTotals = new int[16];
+        for (int i = 0; i < _n; i++)
+        {
+            start[i] = PackedBins.Pack(dense[live[i]]);
+            foreach (var c in dense[live[i]])
+            {
+                liveTotals[c]++;
+            }
+        }
+
+        for (int c = 0; c < 16; c++)
+        {
+            _need[c] = rules == SortRules.Liquid ? Math.Min(liveTotals[c], 1) : liveTotals[c] / PackedBins.Capacity;
+        }
+
+        var root = Position.FromBins(start);
+        int rootBound = Bound(in root);
+        if (rootBound == 0)
+        {
+            return new SolveResult { Status = SolveStatus.Solved, Shortest = true, States = 1, Elapsed = clock.Elapsed };
+        }
+
+        _table.Reset(Math.Max(1, (_n + 3) / 4), Math.Max(1, _limits.MaxStates));
+        int rootEntry = _table.FindOrAdd(in root, out _);
+        _table.Set(rootEntry, 0, rootBound, 0, -1);
+
+        var outcome = Search(rootEntry, mode, cutoff, out int goal, out long expanded);
+        if (outcome != SolveStatus.Solved)
+        {
+            string? reason = outcome == SolveStatus.LimitReached
+                ? $"position limit reached: {_limits.MaxStates} positions stored (about {(long)_limits.MaxStates * _table.BytesPerPosition / (1024 * 1024)} MB)"
+                : null;
+            return new SolveResult
+            {
+                Status = outcome,
+                Shortest = outcome == SolveStatus.NoSolution,
+                States = _table.Count,
+                Expanded = expanded,
+                LowerBound = rootBound,
+                Elapsed = clock.Elapsed,
+                LimitReason = reason,
+            };
+        }
+
+        var moves = Replay(start, goal).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
+        return new SolveResult
+        {
+            Status = SolveStatus.Solved,
+            Moves = moves,
+            Shortest = mode != SearchMode.Any || moves.Count == rootBound,
+            States = _table.Count,
+            Expanded = expanded,
+            LowerBound = rootBound,
+            Elapsed = clock.Elapsed,
+        };
+    }
+
+    private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
+    {
+        const int gw = 1;
+        int hw = mode switch
+        {
+            SearchMode.Shortest => 1,
+            SearchMode.ShortestUninformed => 0,
+            _ => AnyBoundWeight,
+        };
+        bool optimal = mode != SearchMode.Any;
+
+        Array.Clear(_bucketCount);
+        int cur = Priority(rootEntry, gw, hw);
+        Push(rootEntry, cur);
+        goal = -1;
+        expanded = 0;
+        while (true)
+        {
+            while (cur < _bucketCount.Length && _bucketCount[cur] == 0)
+            {
+                cur++;
+            }
+
+            if (cur >= _bucketCount.Length)
+            {
+                return SolveStatus.NoSolution;
+            }
+
+            int e = _buckets[cur][--_bucketCount[cur]];
+            if (_table.Closed(e) || Priority(e, gw, hw) != cur)
+            {
+                continue;
+            }
+
+            _table.Close(e);
+            if (_table.Bound(e) == 0)
+            {
+                goal = e;
+                return SolveStatus.Solved;
+            }
+
+            expanded++;
+            _table.Load(e, out var p);
+            int g = _table.Distance(e) + 1;
+            if (g > MaxDistance)
+            {
+                continue;
+            }
+
+            int count = Expand(in p);
+            Generated += count;
+            for (int k = 0; k < count; k++)
+            {
+                int child = _table.FindOrAdd(in _childPos[k], out bool added);
+                if (child < 0)
+                {
+                    return SolveStatus.LimitReached;
+                }
+
+                int h = _childBound[k];
+                if (!added && (_table.Closed(child) || _table.Distance(child) <= g))
+                {
+                    continue;
+                }
+
+                _table.Set(child, g, h, _childMove[k], e);
+                if (h == 0 && (!optimal || hw == 0 || g == cur))
+                {
+                    // A sorted position reached at the lowest priority still open is a shortest
+                    // one (breadth-first: the first one reached at all).
+                    goal = child;
+                    return SolveStatus.Solved;
+                }
+
+                int pri = (g * gw) + (h * hw);
+                if (g + h > cutoff)
+                {
+                    continue;
+                }
+
+                Push(child, pri);
+                if (pri < cur)
+                {
+                    cur = pri;
+                }
+            }
+        }
+    }
+
+    private int Priority(int e, int gw, int hw) => (_table.Distance(e) * gw) + (_table.Bound(e) * hw);
+
+    private void Push(int e, int pri)
+    {
+        if (pri >= _bucketCount.Length)
+        {
+            int size = Math.Max(pri + 1, _bucketCount.Length * 2);
+            Array.Resize(ref _buckets, size);
+            Array.Resize(ref _bucketCount, size);
+        }
+
+        var b = _buckets[pri];
+        if (b is null || _bucketCount[pri] == b.Length)
+        {
+            Array.Resize(ref b, b is null ? 256 : b.Length * 2);
+            _buckets[pri] = b;
+        }
+
+        b[_bucketCount[pri]++] = e;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Excess(int bottoms, int need) => bottoms > need ? bottoms - need : 0;
+
+    /// <summary>The lower bound of a position, computed from scratch.</summary>
+    private int Bound(in Position p)
+    {
+        var table = PackedBins.Table;
+        Span<int> bottoms = stackalloc int[16];
+        Span<int> need = stackalloc int[16];
+        NeedOf(in p, need);
+        int breaks = 0;
+        for (int i = 0; i < _n; i++)
+        {
+            ushort v = p[i];
+            if (v != 0)
+            {
+                uint info = table[v];
+                breaks += PackedBins.Breaks(info);
+                bottoms[PackedBins.Bottom(info)]++;
+            }
+        }
+
+        int excess = 0;
+        for (int c = 1; c < 16; c++)
+        {
+            excess += Excess(bottoms[c], need[c]);
+        }
+
+        return breaks + excess;
+    }
+
+    /// <summary>
+    /// How many bins each colour must fill in the end: fixed for the bench and liquid rules; under
+    /// army rules completed groups leave, so it is what is still on the board over four.
+    /// </summary>
+    private void NeedOf(in Position p, Span<int> need)
+    {
+        if (_rules != SortRules.Army)
+        {
+            _need.CopyTo(need);
+            return;
+        }
+
+        need.Clear();
+        var table = PackedBins.Table;
+        for (int i = 0; i < _n; i++)
+        {
+            ushort v = p[i];
+            int count = PackedBins.Count(table[v]);
+            for (int k = 0; k < count; k++)
+            {
+                need[(v >> PackedBins.Shift(k)) & 15]++;
+            }
+        }
+
+        for (int c = 1; c < 16; c++)
+        {
+            need[c] /= PackedBins.Capacity;
+        }
+    }
+
+    /// <summary>Fills the child buffers with every position one move away, with their bounds and moves.</summary>
+    private int Expand(in Position p)
+    {
+        var table = PackedBins.Table;
+        int n = _n;
+        bool bench = _rules == SortRules.Bench;
+        bool army = _rules == SortRules.Army;
+
+        Span<uint> info = stackalloc uint[16];
+        Span<int> bottoms = stackalloc int[16];
+        Span<int> need = stackalloc int[16];
+        Span<int> targets = stackalloc int[16];
+        NeedOf(in p, need);
+
+        int breaks = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ushort v = p[i];
+            uint f = table[v];
+            info[i] = f;
+            if (v != 0)
+            {
+                breaks += PackedBins.Breaks(f);
+                bottoms[PackedBins.Bottom(f)]++;
+                int cnt = PackedBins.Count(f);
+                if (cnt < PackedBins.Capacity)
+                {
+                    targets[PackedBins.Top(f)] |= 1 << i;
+                }
+            }
+        }
+
+        int excess = 0;
+        for (int c = 1; c < 16; c++)
+        {
+            excess += Excess(bottoms[c], need[c]);
+        }
+
+        bool hasEmpty = n > 0 && p[0] == 0;
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ushort a = p[i];
+            if (a == 0 || (i > 0 && a == p[i - 1]))
+            {
+                continue;
+            }
+
+            uint fa = info[i];
+            int cnt = PackedBins.Count(fa);
+            int color = PackedBins.Top(fa);
+            int run = PackedBins.Run(fa);
+
+            // Into an empty bin: all empty bins are alike, so one is tried. A bin of one colour
+            // moved whole into an empty one is the same position.
+            if (hasEmpty && run < cnt)
+            {
+                k = Emit(in p, k, i, 0, a, cnt, run, 0, 0, color, breaks, excess, bottoms, need, army);
+            }
+
+            int mask = targets[color] & ~(1 << i);
+            ushort last = PackedBins.Pad;
+            while (mask != 0)
+            {
+                int j = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                ushort b = p[j];
+                if (b == last)
+                {
+                    continue;
+                }
+
+                last = b;
+                int cb = PackedBins.Count(info[j]);
+                int room = PackedBins.Capacity - cb;
+                int m;
+                if (bench)
+                {
+                    if (run > room)
+                    {
+                        continue;
+                    }
+
+                    m = run;
+                }
+                else
+                {
+                    m = run < room ? run : room;
+                }
+
+                k = Emit(in p, k, i, j, a, cnt, m, b, cb, color, breaks, excess, bottoms, need, army);
+            }
+        }
+
+        return k;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Emit(in Position p, int k, int i, int j, ushort a, int cnt, int m, ushort b, int cb, int color,
+        int breaks, int excess, Span<int> bottoms, Span<int> need, bool army)
+    {
+        var table = PackedBins.Table;
+        int move = (i << 4) | j;
+        ushort a2 = PackedBins.Take(a, cnt, m);
+        ushort b2 = PackedBins.Put(b, cb, color, m);
+        bool completed = army && PackedBins.Complete(table[b2]);
+        if (completed)
+        {
+            b2 = 0;
+        }
+
+        uint fa = table[a];
+        int h = breaks + PackedBins.Breaks(table[a2]) + PackedBins.Breaks(table[b2]) - PackedBins.Breaks(fa) - PackedBins.Breaks(table[b]);
+
+        // Bottoms change when the source empties, when the target was empty, and when a
+        // completed stand leaves (which also lowers what its colour still needs).
+        int emptied = a2 == 0 ? PackedBins.Bottom(fa) : 0;
+        int dc = (b == 0 ? 1 : 0) - (completed ? 1 : 0);
+        int dn = completed ? -1 : 0;
+        int e = excess;
+        if (emptied == color)
+        {
+            e += Excess(bottoms[color] + dc - 1, need[color] + dn) - Excess(bottoms[color], need[color]);
+        }
+        else
+        {
+            if (emptied != 0)
+            {
+                e += Excess(bottoms[emptied] - 1, need[emptied]) - Excess(bottoms[emptied], need[emptied]);
+            }
+
+            if (dc != 0 || dn != 0)
+            {
+                e += Excess(bottoms[color] + dc, need[color] + dn) - Excess(bottoms[color], need[color]);
+            }
+        }
+
+        // The child: the parent with the two bins replaced, shifted back into order.
+        ref var child = ref _childPos[k];
+        child = p;
+        ref ushort c0 = ref child[0];
+        int at = Replace(ref c0, _n, i, a2);
+        if (i > j && at <= j)
+        {
+            j++;
+        }
+
+        Replace(ref c0, _n, j, b2);
+
+        _childBound[k] = h + e;
+        _childMove[k] = move;
+        return k + 1;
+    }
+
+    /// <summary>Puts <paramref name="v"/> at <paramref name="idx"/> of a sorted run and shifts it to its place; returns where it went.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Replace(ref ushort c0, int n, int idx, ushort v)
+    {
+        int pos = idx;
+        if (v < Unsafe.Add(ref c0, idx))
+        {
+            while (pos > 0 && Unsafe.Add(ref c0, pos - 1) > v)
+            {
+                Unsafe.Add(ref c0, pos) = Unsafe.Add(ref c0, pos - 1);
+                pos--;
+            }
+        }
+        else
+        {
+            while (pos < n - 1 && Unsafe.Add(ref c0, pos + 1) < v)
+            {
+                Unsafe.Add(ref c0, pos) = Unsafe.Add(ref c0, pos + 1);
+                pos++;
+            }
+        }
+
+        Unsafe.Add(ref c0, pos) = v;
+        return pos;
+    }
+
+    /// <summary>Turns the stored chain of positions into moves between the board's own bins.</summary>
+    private List<SortMove> Replay(ushort[] start, int goal)
+    {
+        var chain = new List<int>();
+        for (int e = goal; _table.Parent(e) >= 0; e = _table.Parent(e))
+        {
+            chain.Add(_table.MoveOf(e));
+        }
+
+        chain.Reverse();
+        var bins = (ushort[])start.Clone();
+        var order = new int[bins.Length];
+        var moves = new List<SortMove>(chain.Count);
+        var table = PackedBins.Table;
+        foreach (int mv in chain)
+        {
+            // Canonical place k holds the k-th smallest bin; equal bins are interchangeable.
+            for (int x = 0; x < order.Length; x++)
+            {
+                order[x] = x;
+            }
+
+            Array.Sort(order, (x, y) => bins[x] != bins[y] ? bins[x].CompareTo(bins[y]) : x.CompareTo(y));
+            int from = order[mv >> 4];
+            int to = order[mv & 15];
+            uint fa = table[bins[from]];
+            uint fb = table[bins[to]];
+            int cnt = PackedBins.Count(fa);
+            int run = PackedBins.Run(fa);
+            int room = PackedBins.Capacity - PackedBins.Count(fb);
+            int m = _rules == SortRules.Bench ? run : Math.Min(run, room);
+            bins[to] = PackedBins.Put(bins[to], PackedBins.Count(fb), PackedBins.Top(fa), m);
+            bins[from] = PackedBins.Take(bins[from], cnt, m);
+            if (_rules == SortRules.Army && PackedBins.Complete(table[bins[to]]))
+            {
+                bins[to] = 0;
+            }
+
+            moves.Add(new SortMove(from, to));
+        }
+
+        return moves;
+    }
+}
