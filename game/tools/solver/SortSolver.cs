@@ -41,27 +41,7 @@ public sealed class SortSolver
     }
 
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
-    public static long Generated;
-
-    public double ExpandBench(SortBoard board, SortRules rules, int reps)
-    {
-        _rules = rules;
-        var dense = board.DenseColors();
-        _n = dense.Length;
-        var start = dense.Select(d => PackedBins.Pack(d)).ToArray();
-        var root = Position.FromBins(start);
-        var sw = Stopwatch.StartNew();
-        long t = 0;
-        for (int r = 0; r < reps; r++)
-        {
-            t += Expand(in root);
-        }
-
-        return sw.Elapsed.TotalMilliseconds * 1e6 / reps + (t == 0 ? 1 : 0);
-    }
-
-
-    public int AnyBoundWeight { get; set; } = 3;
+    internal int AnyBoundWeight { get; set; } = 3;
 
     public SolveResult Solve(SortBoard board, SortRules rules, SearchMode mode = SearchMode.Shortest)
     {
@@ -204,6 +184,7 @@ public sealed class SortSolver
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
     {
         const int gw = 1;
@@ -254,7 +235,6 @@ public sealed class SortSolver
             }
 
             int count = Expand(in p);
-            Generated += count;
             for (int k = 0; k < count; k++)
             {
                 int child = _table.FindOrAdd(in _childPos[k], out bool added);
@@ -376,6 +356,7 @@ public sealed class SortSolver
     }
 
     /// <summary>Fills the child buffers with every position one move away, with their bounds and moves.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Expand(in Position p)
     {
         var table = PackedBins.Table;
