@@ -11,5 +11,7 @@ internal static class SubCommands
         yield return SaveCommand.Create();
         yield return InputLogCommand.Create();
         yield return RenderBenchCommand.Create();
+        yield return SolveCommand.Create();
+        yield return LevelsCommand.Create();
     }
 }

@@ -1,0 +1,203 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Halvane.Solver;
+
+namespace Halvane.App.Commands;
+
+/// <summary>
+/// "solve": solves one board under the bench, army or liquid rules and prints the board, the
+/// moves, their count, the positions explored and the time spent solving. Exit 0 when solved,
+/// 1 when there is no solution (or the search gave up at its limit), 2 for bad input.
+/// </summary>
+internal static class SolveCommand
+{
+    public const int ExitNoSolution = 1;
+
+    public static Command Create()
+    {
+        var rules = new Option<string>("--rules") { Description = "Rule set: bench, army or liquid.", HelpName = "bench|army|liquid", Required = true };
+        var colors = new Option<int?>("--colors") { Description = $"Deal N colours (1 to {SortBoard.MaxColors}) into N bins plus two empty ones.", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the deal (with --colors; default 0).", HelpName = "S" };
+        var file = new Option<string>("--file") { Description = "A stand-layout or level-group file, or a plain text board: one bin per line, units bottom first, an empty line for an empty bin.", HelpName = "F" };
+        var level = new Option<int?>("--level") { Description = "With a level-group file: the level number to solve (default: the first).", HelpName = "NO" };
+        var shortest = new Option<bool>("--shortest") { Description = "Find a shortest solution and prove it shortest." };
+        var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
+        var maxStates = new Option<int?>("--max-states") { Description = $"Stop after storing this many positions (default {SolverLimits.DefaultMaxStates}).", HelpName = "N" };
+        var cmd = new Command("solve", "Solve a sort board and print the moves.");
+        foreach (var o in new Option[] { rules, colors, seed, file, level, shortest, json, maxStates })
+        {
+            cmd.Options.Add(o);
+        }
+
+        cmd.SetAction(parse => Run(
+            parse.GetValue(rules) ?? "",
+            parse.GetValue(colors),
+            parse.GetValue(seed),
+            parse.GetValue(file),
+            parse.GetValue(level),
+            parse.GetValue(shortest),
+            parse.GetValue(json),
+            parse.GetValue(maxStates),
+            parse.InvocationConfiguration.Output,
+            parse.InvocationConfiguration.Error));
+        return cmd;
+    }
+
+    public static int Run(string rulesText, int? colors, int? seed, string? file, int? level, bool shortest, bool json, int? maxStates, TextWriter output, TextWriter error)
+    {
+        int Bad(string message)
+        {
+            error.WriteLine($"halvane solve: {message}");
+            return Cli.ExitUsage;
+        }
+
+        if (!TryParseRules(rulesText, out var rules))
+        {
+            return Bad($"unknown rules '{rulesText}'; use bench, army or liquid");
+        }
+
+        if ((colors is null) == (file is null))
+        {
+            return Bad("give either --colors N (with --seed S) or --file F");
+        }
+
+        if (seed is not null && colors is null)
+        {
+            return Bad("--seed goes with --colors");
+        }
+
+        if (level is not null && file is null)
+        {
+            return Bad("--level goes with --file");
+        }
+
+        if (maxStates is <= 0)
+        {
+            return Bad("--max-states must be a positive number");
+        }
+
+        SortBoard board;
+        string source;
+        if (colors is int n)
+        {
+            if (n < 1 || n > SortBoard.MaxColors)
+            {
+                return Bad($"--colors must be from 1 to {SortBoard.MaxColors}, not {n}");
+            }
+
+            board = SortDeal.Board(n, seed ?? 0);
+            source = string.Create(CultureInfo.InvariantCulture, $"deal of {n} colours, seed {seed ?? 0}");
+        }
+        else
+        {
+            if (!BoardFile.TryLoad(file!, level, out board, out source, out var why))
+            {
+                return Bad(why);
+            }
+        }
+
+        var solver = new SortSolver(new SolverLimits { MaxStates = maxStates ?? SolverLimits.DefaultMaxStates });
+        var mode = shortest ? SearchMode.Shortest : SearchMode.Any;
+
+        // One small solve first, so the time reported is the search's and not the program's start-up.
+        solver.Solve(SortDeal.Board(4, 1), rules, mode);
+        var result = solver.Solve(board, rules, mode);
+        if (json)
+        {
+            output.WriteLine(Json(result));
+        }
+        else
+        {
+            WriteText(output, board, rules, source, result, shortest);
+        }
+
+        return result.Solved ? 0 : ExitNoSolution;
+    }
+
+    private static bool TryParseRules(string text, out SortRules rules)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "bench":
+                rules = SortRules.Bench;
+                return true;
+            case "army":
+                rules = SortRules.Army;
+                return true;
+            case "liquid":
+                rules = SortRules.Liquid;
+                return true;
+            default:
+                rules = default;
+                return false;
+        }
+    }
+
+    private static void WriteText(TextWriter o, SortBoard board, SortRules rules, string source, SolveResult r, bool askedShortest)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Create(ci, $"Board ({source}; {rules.ToString().ToLowerInvariant()} rules; {board.ColorCount} colours in {board.BinCount} bins), bottom unit first:"));
+        for (int i = 0; i < board.BinCount; i++)
+        {
+            var units = board.Bins[i];
+            o.WriteLine(string.Create(ci, $"  {i,2}: {(units.Count == 0 ? "(empty)" : string.Join(' ', units))}"));
+        }
+
+        switch (r.Status)
+        {
+            case SolveStatus.Solved:
+                o.WriteLine(string.Create(ci, $"Moves ({r.Length}), from->to:"));
+                for (int k = 0; k < r.Moves.Count; k += 10)
+                {
+                    o.WriteLine("  " + string.Join("  ", r.Moves.Skip(k).Take(10).Select(m => $"{m.From}->{m.To}")));
+                }
+
+                string kind = r.Shortest ? "shortest, proven" : askedShortest ? "not proven shortest" : "not proven shortest; --shortest proves one";
+                o.WriteLine(string.Create(ci, $"Solved in {r.Length} moves ({kind})."));
+                break;
+            case SolveStatus.NoSolution:
+                o.WriteLine("No solution: every reachable position was examined.");
+                break;
+            default:
+                o.WriteLine($"No answer: the search stopped at its {r.LimitReason}.");
+                break;
+        }
+
+        o.WriteLine(string.Create(ci, $"States explored: {r.States}"));
+        o.WriteLine(string.Create(ci, $"Time solving: {r.Elapsed.TotalMilliseconds:0.###} ms"));
+    }
+
+    private static string Json(SolveResult r)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("solved", r.Solved);
+            w.WriteNumber("length", r.Length);
+            w.WriteStartArray("moves");
+            foreach (var m in r.Moves)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(m.From);
+                w.WriteNumberValue(m.To);
+                w.WriteEndArray();
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("states", r.States);
+            w.WriteNumber("ms", Math.Round(r.Elapsed.TotalMilliseconds, 3));
+            w.WriteBoolean("shortest", r.Solved && r.Shortest);
+            if (r.Status == SolveStatus.LimitReached)
+            {
+                w.WriteString("limit", r.LimitReason);
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+}
