@@ -56,9 +56,10 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.GetComponents())
+            var comps = t.GameObject.GetComponents();
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is CanvasGroup g)
+                if (comps[i] is CanvasGroup g)
                 {
                     if (!g.Interactable)
                     {
