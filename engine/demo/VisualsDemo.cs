@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace Halvane.Engine;
+
+/// <summary>
+/// A showcase of everything drawn: a generated backdrop, sprites of every shape, a line, world
+/// text, looping particles and animated items in the world; over them a heads-up bar, a rounded
+/// panel with buttons, a text box, a progress bar, a radial timer and a scrolling grid. Built in
+/// code like every scene, for eyeballing the look in the window.
+/// </summary>
+public static class VisualsDemo
+{
+    public const string SceneName = "visuals-demo";
+
+    private static readonly Color Ink = Color.FromHex(0x1D2433);
+    private static readonly Color Cream = Color.FromHex(0xFFF6E5);
+    private static readonly Color Gold = Color.FromHex(0xF5B83D);
+    private static readonly Color Teal = Color.FromHex(0x2EC4B6);
+    private static readonly Color Coral = Color.FromHex(0xFF6B6B);
+    private static readonly Color Violet = Color.FromHex(0x6C5CE7);
+
+    public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
+
+    public static void Build(World world)
+    {
+        using var _ = world.Enter();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.OrthographicSize = 10f;
+        cam.BackgroundColor = Ink;
+        BuildWorld();
+        BuildInterface();
+    }
+
+    private static void BuildWorld()
+    {
+        var sky = Sprite("Backdrop", SpriteShape.Texture, Color.White, new Vector2(48f, 20f), Vector3.Zero);
+        sky.Texture = TextureFactory.Gradient(4, 128, true, (0f, Color.FromHex(0x2B3A67)), (0.6f, Color.FromHex(0x4A3F7A)), (1f, Color.FromHex(0x9E5A7A)));
+        sky.SortingLayerName = "Background";
+        var haze = Sprite("Haze", SpriteShape.Texture, Color.White.WithAlpha(0.18f), new Vector2(48f, 20f), Vector3.Zero);
+        haze.Texture = TextureFactory.Noise(128, 128, Color.Black.WithAlpha(0f), Color.White, seed: 3, cells: 32f, octaves: 4);
+        haze.SortingLayerName = "Background";
+        haze.SortingOrder = 1;
+
+        // A row of stands with soldiers of four kinds.
+        Color[] kinds = [Coral, Teal, Gold, Violet];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -3.9f + (i * 2.6f);
+            var glow = Sprite($"Glow {i}", SpriteShape.Glow, kinds[i].WithAlpha(0.45f), new Vector2(2.6f, 1.6f), new Vector3(x, 2.45f, 0));
+            glow.SortingOrder = -1;
+            var stand = Sprite($"Stand {i}", SpriteShape.RoundedRectangle, Color.FromHex(0x8D6E63), new Vector2(2.1f, 0.45f), new Vector3(x, 1.9f, 0));
+            stand.CornerRadius = 0.2f;
+            stand.OutlineWidth = 0.06f;
+            stand.OutlineColor = Color.FromHex(0x4E342E);
+            for (int s = 0; s < 3; s++)
+            {
+                var body = Sprite($"Soldier {i}.{s}", SpriteShape.Ellipse, kinds[(i + s) % 4], new Vector2(0.5f, 0.5f), new Vector3(x - 0.6f + (s * 0.6f), 2.4f, 0));
+                body.OutlineWidth = 0.05f;
+                body.OutlineColor = Ink;
+                body.SortingOrder = 2;
+            }
+        }
+
+        var gem = Sprite("Gem", SpriteShape.Polygon, Teal, new Vector2(1.2f, 1.4f), new Vector3(-3.9f, 3.9f, 0));
+        gem.Points = [new(0f, 0.5f), new(0.5f, 0.15f), new(0.3f, -0.5f), new(-0.3f, -0.5f), new(-0.5f, 0.15f)];
+        gem.OutlineWidth = 0.06f;
+        gem.OutlineColor = Cream;
+        var spin = gem.GameObject.AddComponent<Animator>();
+        spin.AddState("spin").Spin(40f);
+
+        var potion = Sprite("Potion", SpriteShape.Ellipse, Coral, new Vector2(1.1f, 1.1f), new Vector3(3.9f, 3.9f, 0));
+        potion.OutlineWidth = 0.07f;
+        potion.OutlineColor = Cream;
+        var shine = Sprite("Shine", SpriteShape.Ellipse, Color.White.WithAlpha(0.7f), new Vector2(0.3f, 0.2f), new Vector3(-0.18f, 0.2f, 0), potion.Transform);
+        shine.SortingOrder = 1;
+        AnimatorPresets.IdleBob(potion.GameObject.AddComponent<Animator>(), "potion-idle", 0.2f, 1.6f);
+
+        var line = new GameObject("Trail").AddComponent<LineRenderer>();
+        line.StartWidth = 0.16f;
+        line.EndWidth = 0.04f;
+        line.StartColor = Gold;
+        line.EndColor = Gold.WithAlpha(0.1f);
+        line.RoundCaps = true;
+        var pts = new Vector3[16];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float t = i / (pts.Length - 1f);
+            pts[i] = new Vector3(-2.6f + (5.2f * t), 3.1f + (MathF.Sin(t * MathF.PI) * 1.2f), 0);
+        }
+
+        line.SetPositions(pts);
+
+        var title = new GameObject("Title").AddComponent<TextRenderer>();
+        title.Transform.Position = new Vector3(0, 5.9f, 0);
+        title.Text = "Halvane";
+        title.FontSize = 1.3f;
+        title.Color = Cream;
+        title.OutlineColor = Ink;
+        title.OutlineWidth = 0.05f;
+        title.ShadowColor = Color.Black.WithAlpha(0.4f);
+        title.ShadowOffset = new Vector2(0.06f, -0.08f);
+        title.SortingLayerName = "Front";
+
+        var fireworks = new GameObject("Fireworks").AddComponent<ParticleSystem>();
+        fireworks.Transform.Position = new Vector3(0, 4f, 0);
+        fireworks.ParticleShape = ParticleShape.Star;
+        fireworks.Loop = true;
+        fireworks.Duration = 1.2f;
+        fireworks.BurstCount = 28;
+        fireworks.SpeedMin = 2f;
+        fireworks.SpeedMax = 4.5f;
+        fireworks.Gravity = new Vector2(0, -3f);
+        fireworks.StartColor = Gold;
+        fireworks.EndColor = Coral.WithAlpha(0f);
+        fireworks.LifetimeMin = 1.1f;
+        fireworks.LifetimeMax = 1.5f;
+        fireworks.StartSize = 0.35f;
+        fireworks.EndSize = 0.1f;
+        fireworks.SortingLayerName = "Front";
+        fireworks.PlayOnAwake = true;
+        fireworks.Play();
+        fireworks.Simulate(0.35f);
+
+        var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.Transform.Position = new Vector3(0, -9f, 0);
+        sparks.ParticleShape = ParticleShape.Glow;
+        sparks.Loop = true;
+        sparks.BurstCount = 0;
+        sparks.EmissionRate = 40;
+        sparks.Direction = 90;
+        sparks.Spread = 50;
+        sparks.EmitterRadius = 2.5f;
+        sparks.SpeedMin = 0.5f;
+        sparks.SpeedMax = 1.5f;
+        sparks.LifetimeMin = 1f;
+        sparks.LifetimeMax = 2f;
+        sparks.StartColor = Teal.WithAlpha(0.8f);
+        sparks.EndColor = Violet.WithAlpha(0f);
+        sparks.StartSize = 0.5f;
+        sparks.EndSize = 0.2f;
+        sparks.PlayOnAwake = true;
+        sparks.Play();
+        for (int i = 0; i < 60; i++)
+        {
+            sparks.Simulate(1f / 30f);
+        }
+    }
+
+    private static void BuildInterface()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var safe = new GameObject("Safe Area", canvas.Transform).AddComponent<RectTransform>();
+        var (aMin, aMax) = SafeAreaInfo.Current;
+        safe.AnchorMin = aMin;
+        safe.AnchorMax = aMax;
+        safe.SizeDelta = Vector2.Zero;
+
+        // Heads-up bar.
+        var bar = Panel("Top Bar", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 130), Cream.WithAlpha(0.92f), 40f);
+        Label("Level", bar.Transform, "Level 12", new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(280, 90), 56f, Ink);
+        var coin = Element("Coin", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-270, 0), new Vector2(70, 70)).AddComponent<Image>();
+        coin.Shape = SpriteShape.Ellipse;
+        coin.Color = Gold;
+        coin.OutlineWidth = 5;
+        coin.OutlineColor = Color.FromHex(0xB7791F);
+        var gold = Label("Gold", bar.Transform, "1,250", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(180, 90), 52f, Ink);
+        gold.Alignment = TextAlign.Left;
+        var clock = Element("Clock", bar.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(96, 96));
+        var clockBack = clock.AddComponent<Image>();
+        clockBack.Shape = SpriteShape.Ellipse;
+        clockBack.Color = Ink.WithAlpha(0.15f);
+        var clockFill = Element("Clock Fill", clock.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(80, 80)).AddComponent<Image>();
+        clockFill.Shape = SpriteShape.Ellipse;
+        clockFill.Color = Teal;
+        clockFill.FillMethod = FillMethod.Radial360;
+        clockFill.FillOrigin = FillOrigin.Top;
+        clockFill.FillAmount = 0.68f;
+
+        // Settings panel.
+        var panel = Panel("Panel", safe.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(860, 620), Cream, 48f);
+        panel.OutlineWidth = 6f;
+        panel.OutlineColor = Color.FromHex(0xE0C9A6);
+        AnimatorPresets.ShowHide(panel.GameObject.AddComponent<Animator>());
+        var header = Panel("Header", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(560, 110), Violet, 55f);
+        header.ShadowColor = Color.Black.WithAlpha(0.25f);
+        var headerText = Label("Header Text", header.Transform, "Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(520, 100), 60f, Color.White);
+        headerText.ShadowColor = Color.Black.WithAlpha(0.35f);
+        headerText.ShadowOffset = new Vector2(0, -4);
+
+        Label("Hint", panel.Transform, "Sort every stand into one kind of soldier. Tap a stand, then tap where its top soldiers should go.", new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(740, 130), 36f, Ink.WithAlpha(0.8f));
+
+        var fieldBox = Panel("Colours Box", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -285), new Vector2(740, 100), Color.White, 24f);
+        fieldBox.ShadowColor = Color.Clear;
+        fieldBox.OutlineWidth = 4f;
+        fieldBox.OutlineColor = Color.FromHex(0xD8CFC0);
+        var field = fieldBox.GameObject.AddComponent<InputField>();
+        field.Placeholder = "Number of colours";
+        field.ContentType = InputContentType.Digits;
+        field.Color = Ink;
+
+        var progressBack = Panel("Progress", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -385), new Vector2(740, 44), Ink.WithAlpha(0.12f), 22f);
+        progressBack.ShadowColor = Color.Clear;
+        var progress = Element("Progress Fill", progressBack.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(740, 44)).AddComponent<Image>();
+        progress.Shape = SpriteShape.RoundedRectangle;
+        progress.CornerRadius = 22f;
+        progress.Color = Teal;
+        progress.FillMethod = FillMethod.Horizontal;
+        progress.FillAmount = 0.6f;
+        Label("Percent", progressBack.Transform, "60%", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 44), 32f, Color.White);
+
+        var play = MakeButton("Play", panel.Transform, "Play", new Vector2(0.5f, 0f), new Vector2(-190, 100), Teal);
+        var quit = MakeButton("Quit", panel.Transform, "Quit", new Vector2(0.5f, 0f), new Vector2(190, 100), Coral);
+        var fx = GameObjectNamed("Fireworks")?.GetComponent<ParticleSystem>();
+        play.OnClick.AddListener(() => fx?.Play());
+        quit.Interactable = false;
+
+        // Level grid in a scrolling frame.
+        var frame = Panel("Grid Frame", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(860, 330), Ink.WithAlpha(0.55f), 36f);
+        frame.GameObject.AddComponent<RectMask>().Padding = 12f;
+        for (int i = 0; i < 15; i++)
+        {
+            int col = i % 5;
+            int row = i / 5;
+            var tile = Panel($"Tile {i + 1}", frame.Transform, new Vector2(0f, 1f), new Vector2(110 + (col * 160), -110 - (row * 160)), new Vector2(130, 130), i < 6 ? Gold : Cream.WithAlpha(0.5f), 26f);
+            tile.ShadowSoftness = 12f;
+            tile.GameObject.AddComponent<Button>();
+            Label("Number", tile.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120), 54f, Ink);
+        }
+    }
+
+    private static GameObject? GameObjectNamed(string name) => World.Current.Scene.Find(name);
+
+    private static SpriteRenderer Sprite(string name, SpriteShape shape, Color color, Vector2 size, Vector3 position, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var s = go.AddComponent<SpriteRenderer>();
+        s.Shape = shape;
+        s.Color = color;
+        s.Size = size;
+        return s;
+    }
+
+    private static GameObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(anchor, position, size);
+        return go;
+    }
+
+    private static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
+    {
+        var img = Element(name, parent, anchor, position, size).AddComponent<Image>();
+        img.AsPanel(color, radius, 0.3f);
+        return img;
+    }
+
+    private static Text Label(string name, Transform parent, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var t = Element(name, parent, anchor, position, size).AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color;
+        return t;
+    }
+
+    private static Button MakeButton(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Color color)
+    {
+        var img = Panel(name, parent, anchor, position, new Vector2(320, 120), color, 60f);
+        img.ShadowOffset = new Vector2(0, -8);
+        var b = img.GameObject.AddComponent<Button>();
+        var label = Label("Caption", img.Transform, caption, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 110), 52f, Color.White);
+        label.ShadowColor = Color.Black.WithAlpha(0.3f);
+        label.ShadowOffset = new Vector2(0, -4);
+        return b;
+    }
+}
