@@ -217,15 +217,26 @@ public static class VisualsDemo
         // Level grid in a scrolling frame.
         var frame = Panel("Grid Frame", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(860, 330), Ink.WithAlpha(0.55f), 36f);
         frame.GameObject.AddComponent<RectMask>().Padding = 12f;
-        for (int i = 0; i < 15; i++)
+        var content = new GameObject("Grid", frame.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        var grid = content.GameObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(130, 130);
+        grid.Spacing = new Vector2(30, 30);
+        grid.PaddingTop = grid.PaddingBottom = 40f;
+        grid.FitHeight = true;
+        frame.GameObject.AddComponent<ScrollRect>().Content = content;
+        for (int i = 0; i < 30; i++)
         {
-            int col = i % 5;
-            int row = i / 5;
-            var tile = Panel($"Tile {i + 1}", frame.Transform, new Vector2(0f, 1f), new Vector2(110 + (col * 160), -110 - (row * 160)), new Vector2(130, 130), i < 6 ? Gold : Cream.WithAlpha(0.5f), 26f);
+            var tile = Panel($"Tile {i + 1}", content.Transform, Vector2.Zero, Vector2.Zero, new Vector2(130, 130), i < 6 ? Gold : Cream.WithAlpha(0.5f), 26f);
             tile.ShadowSoftness = 12f;
             tile.GameObject.AddComponent<Button>();
             Label("Number", tile.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120), 54f, Ink);
         }
+
+        grid.Layout();
     }
 
     private static GameObject? GameObjectNamed(string name) => World.Current.Scene.Find(name);
