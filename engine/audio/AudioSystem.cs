@@ -169,7 +169,7 @@ public sealed class AudioSystem
             return;
         }
 
-        float v = Math.Clamp(volume, 0f, 1f);
+        float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         Record(clip, v, false, false, AudioPlayKind.AtPoint, null, position);
         Start(clip, null, false, v, AudioPlayKind.AtPoint);
     }

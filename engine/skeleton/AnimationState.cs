@@ -159,7 +159,14 @@ public sealed class AnimationState
     /// <summary>Moves every track on by <paramref name="deltaTime"/> seconds, raising events and completions.</summary>
     public void Update(float deltaTime)
     {
-        float dt = float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime * TimeScale : 0f;
+        float dt = deltaTime * TimeScale;
+
+        // Time never runs backwards, and a broken step (NaN, infinity) counts as none.
+        if (!float.IsFinite(dt) || dt < 0f)
+        {
+            dt = 0f;
+        }
+
         _serial++;
         _updating = true;
         try
@@ -228,7 +235,7 @@ public sealed class AnimationState
             }
         }
 
-        if (delta <= 0f)
+        if (!(delta > 0f) || !float.IsFinite(delta))
         {
             return;
         }
@@ -290,7 +297,7 @@ public sealed class AnimationState
 
             entry = next;
             delta = leftover * entry.TimeScale;
-            if (delta <= 0f)
+            if (!(delta > 0f) || !float.IsFinite(delta))
             {
                 return;
             }

@@ -258,6 +258,19 @@ public class AudioSourceTests
         Assert.Empty(w.Audio.Voices);
     }
 
+    [Theory]
+    [InlineData(2f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_sound_at_a_point_keeps_its_volume_in_range(float asked, float kept)
+    {
+        using var w = TestWorld.Create();
+        using var _ = w.Enter();
+        AudioSource.PlayClipAtPoint(Clip("pop", 0.1f), Vector3.Zero, asked);
+        Assert.Equal(kept, w.Audio.History[0].Volume);
+        Assert.Equal(kept, w.Audio.Voices[0].Volume);
+    }
+
     [Fact]
     public void Sound_runs_on_while_the_game_is_paused()
     {

@@ -173,6 +173,27 @@ public class EventAndCompletionTests
         Assert.Equal(0f, state.GetCurrent(0)!.TrackTime);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(-0.5f, 1f)]
+    [InlineData(0.5f, float.NaN)]
+    [InlineData(0.5f, -2f)]
+    public void A_broken_step_or_speed_moves_nothing_and_spoils_nothing(float step, float speed)
+    {
+        var (state, rec) = NewState();
+        var entry = state.SetAnimation(0, "strike", true);
+        entry.TimeScale = speed;
+        state.Update(step);
+        Assert.Equal(0f, entry.TrackTime);
+        Assert.DoesNotContain("event:attack", rec.Lines);
+
+        entry.TimeScale = 1f;
+        state.Update(0.6f);
+        Assert.Equal(0.6f, entry.TrackTime, 1e-5f);
+        Assert.Equal(1, rec.Count("event:attack"));
+    }
+
     [Fact]
     public void A_completion_handler_can_play_the_next_animation_and_it_starts_from_its_beginning()
     {
