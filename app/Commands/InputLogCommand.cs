@@ -60,6 +60,13 @@ internal static class InputLogCommand
             }
         }
 
+        protected override void OnApplicationFocus(bool hasFocus)
+        {
+            string line = $"input: frame {World.Time.FrameCount}: focus {(hasFocus ? "gained" : "lost")}";
+            World.Log.Info(line);
+            _lines.Enqueue(line);
+        }
+
         public override void Draw(DrawContext ctx)
         {
             float w = World.Screen.Width;

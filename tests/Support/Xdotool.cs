@@ -61,6 +61,17 @@ public sealed class Xdotool
     /// <summary>Taps a key (an X key name: Escape, Return, Up, F11, a).</summary>
     public void Key(string window, string key) => Check($"key --window {window} {key}");
 
+    /// <summary>Gives the keyboard focus to the window.</summary>
+    public void Focus(string window) => Check($"windowfocus {window}");
+
+    /// <summary>Takes the keyboard focus away from every window (gives it to the screen's root).</summary>
+    public void FocusNothing()
+    {
+        var (_, output) = Run("search --maxdepth 0 --name \"\"");
+        string root = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).First();
+        Check($"windowfocus {root}");
+    }
+
     /// <summary>Resizes the window, as dragging its corner would.</summary>
     public void Resize(string window, int width, int height) => Check($"windowsize {window} {width} {height}");
 

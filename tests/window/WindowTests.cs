@@ -19,6 +19,9 @@ public class WindowTests
         string shot = Path.Combine(dir, "launcher.png");
         using var p = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", dir], Patience, _x.Display);
         Assert.True(p.ExitCode == 0, p.Stderr + p.Stdout);
+        Assert.Contains("font: DejaVuSans.ttf", p.Stderr);
+        Assert.DoesNotContain("did not build", p.Stderr);
+        Assert.DoesNotContain("Input is read once per frame", p.Stderr);
 
         var png = PngImage.Load(shot);
         Assert.Equal(540, png.Width);
@@ -113,6 +116,37 @@ public class WindowTests
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Resize(win, 800, 600);
         Assert.True(p.WaitForOutput("Window resized to 800x600", TimeSpan.FromSeconds(20)), p.Stderr);
+    }
+
+    [WindowFact]
+    public void F11_switches_to_full_screen_and_back()
+    {
+        string dir = TestWorld.TempDir();
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
+        var xdo = _x.Xdotool;
+        string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
+        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        xdo.Key(win, "F11");
+        Assert.True(p.WaitForOutput("Window resized to 1280x1024", TimeSpan.FromSeconds(20)), p.Stderr);
+        xdo.Key(win, "F11");
+        Assert.True(p.WaitForOutput("Window resized to 540x960", TimeSpan.FromSeconds(20)), p.Stderr);
+    }
+
+    [WindowFact]
+    public void Losing_and_regaining_focus_reaches_the_game()
+    {
+        string dir = TestWorld.TempDir();
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
+        var xdo = _x.Xdotool;
+        string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
+        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        xdo.Focus(win);
+        Thread.Sleep(300);
+        xdo.FocusNothing();
+        Assert.True(p.WaitForOutput("focus lost", TimeSpan.FromSeconds(20)), p.Stderr);
+        xdo.Focus(win);
+        Assert.True(p.WaitForOutput("focus gained", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.Stderr.IndexOf("focus lost", StringComparison.Ordinal) < p.Stderr.LastIndexOf("focus gained", StringComparison.Ordinal));
     }
 
     [Fact]
