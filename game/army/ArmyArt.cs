@@ -57,7 +57,7 @@ public static class ArmyArt
     public static void BuildHand(GameObject hand)
     {
         var art = new GameObject("Hand Art", hand.Transform);
-        art.Transform.LocalPosition = new Vector3(0.1f, 0.55f, 0);
+        art.Transform.LocalPosition = new Vector3(0.12f, 1.45f, 0);
         var bob = art.AddComponent<Animator>();
         bob.AddState("point").Bob(new Vector2(0, 0.18f), 0.9f).Loop = true;
         Sprite(art, "Cuff", SpriteShape.RoundedRectangle, new Vector2(0.42f, 0.26f), Color.FromHex(0x3A6FD8), new Vector3(0.02f, 0.95f, 0), 0.08f);

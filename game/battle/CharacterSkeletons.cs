@@ -8,7 +8,7 @@ namespace Halvane;
 /// hood and quiver, the assassin's mask and twin daggers, the healer's robe and cross staff, the
 /// bomber's stout build and bomb, the mage's tall hat and orb staff, the spearman's long spear and
 /// crest, the flyer's wings. Skins "char0".."char7" dress the player's side, "charE0".."charE7"
-/// the enemy (goblin skin, dark cloth, red eyes). About 1.3 units tall, feet at the origin, facing right.
+/// the enemy (goblin skin, dark cloth, red eyes). About 1.5 units tall, feet at the origin, facing right.
 /// </summary>
 public static class CharacterSkeletons
 {
@@ -54,7 +54,7 @@ public static class CharacterSkeletons
     public static SkeletonData Build()
     {
         var b = new SkeletonBuilder("army-characters")
-            .Bone("root", scaleX: 1.3f, scaleY: 1.3f)
+            .Bone("root", scaleX: 1.5f, scaleY: 1.5f)
             .Bone("hip", "root", y: 0.42f)
             .Bone("torso", "hip", rotation: 90f, length: 0.3f)
             .Bone("head", "torso", x: 0.33f, rotation: -90f)
