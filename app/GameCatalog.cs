@@ -21,6 +21,7 @@ internal static class GameCatalog
 
     public static IReadOnlyList<GameEntry> All { get; } =
     [
+        new("army", "Army Sort", "Tap a stand, then another: four of a kind march off.", ArmyScene.NAME, ArmyScene.Register),
     ];
 
     public static GameEntry? Find(string id) => All.FirstOrDefault(g => string.Equals(g.Id, id, StringComparison.OrdinalIgnoreCase));
