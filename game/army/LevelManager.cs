@@ -193,11 +193,6 @@ public sealed class LevelManager : Behaviour
         StopCoroutine(_crtAttack);
 
         var columns = LoadColumns(_level);
-        if (columns is null)
-        {
-            return;
-        }
-
         int n = columns.Count;
         int q = n / 4;
         for (int i = 0; i < n; i++)
@@ -258,7 +253,7 @@ public sealed class LevelManager : Behaviour
     /// The columns of a level: its stand-layout file, or, past the last file or when the file is
     /// damaged, the deal for that level number.
     /// </summary>
-    private List<LevelColumn>? LoadColumns(int level)
+    private List<LevelColumn> LoadColumns(int level)
     {
         string path = string.Format(CultureInfo.InvariantCulture, "levels/{0}", level);
         string? text = Resources.LoadText(path);
@@ -276,12 +271,8 @@ public sealed class LevelManager : Behaviour
         return DealLevel(level);
     }
 
-    /// <summary>The deal for a level number that has no usable file.</summary>
-    private static List<LevelColumn>? DealLevel(int level)
-    {
-        _ = level;
-        return null;
-    }
+    /// <summary>The deal for a level number that has no usable file: the same generator made the shipped files.</summary>
+    private static List<LevelColumn> DealLevel(int level) => ArmyLevelGenerator.DealLevel(level);
 
     /// <summary>Points the hand at the stand of this tutorial step; only that stand can be tapped.</summary>
     private void OnActiveStepTutorial()
