@@ -13,5 +13,6 @@ internal static class SubCommands
         yield return RenderBenchCommand.Create();
         yield return SolveCommand.Create();
         yield return LevelsCommand.Create();
+        yield return SoundsCommand.Create();
     }
 }

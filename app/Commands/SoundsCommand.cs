@@ -1,0 +1,53 @@
+using System.CommandLine;
+using Halvane.Engine;
+
+namespace Halvane.App.Commands;
+
+/// <summary>
+/// <c>halvane sounds export DIR</c>: writes every sound effect and music loop of the army game
+/// as a 16-bit mono WAV file, so they can be listened to and checked outside the game.
+/// </summary>
+internal static class SoundsCommand
+{
+    public static Command Create()
+    {
+        var dir = new Argument<DirectoryInfo>("dir") { Description = "Folder to write the WAV files into (created when missing)." };
+        var export = new Command("export", "Write every sound effect and music loop as a WAV file.") { dir };
+        export.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output;
+            var folder = parse.GetValue(dir)!;
+            try
+            {
+                folder.Create();
+                int n = 0;
+                foreach (var type in Enum.GetValues<SoundType>())
+                {
+                    Write(folder, $"{(int)type:00}_{SoundBank.Name(type)}.wav", SoundBank.Effect(type));
+                    n++;
+                }
+
+                for (int i = 0; i < SoundBank.TrackCount; i++)
+                {
+                    Write(folder, $"music_{i}.wav", SoundBank.BackgroundTrack(i));
+                    n++;
+                }
+
+                Write(folder, "music_fight.wav", SoundBank.FightTrack());
+                n++;
+                output.WriteLine($"{n} files written to {folder.FullName}");
+                return Cli.ExitOk;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"halvane: cannot write to {folder.FullName}: {ex.Message}");
+                return 1;
+            }
+        });
+
+        return new Command("sounds", "The army game's generated sounds.") { export };
+    }
+
+    private static void Write(DirectoryInfo folder, string name, float[] samples) =>
+        WavFile.Write(Path.Combine(folder.FullName, name), samples, SoundBank.SampleRate);
+}
