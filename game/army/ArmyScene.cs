@@ -51,6 +51,9 @@ public static class ArmyScene
         var soldier = BuildSoldierTemplate();
         var stand = BuildStandTemplate(soldier);
 
+        SoundManager.Create();
+        var uiMgr = MatchScreen.Build();
+
         var lmGo = new GameObject("Level Manager");
         lmGo.SetActive(false);
         var lm = lmGo.AddComponent<LevelManager>();
@@ -63,6 +66,7 @@ public static class ArmyScene
         lm._objRemote = remote;
         lm._animPotion = animPotion;
         lm._fxPotion = fxPotion;
+        lm._uiMgr = uiMgr;
         lmGo.SetActive(true);
     }
 

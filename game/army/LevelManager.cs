@@ -67,8 +67,14 @@ public sealed class LevelManager : Behaviour
 
     public float DistanceRow => _distanceRows;
 
-    /// <summary>Where the remote-configuration values are read from, as text; none until that service is part of the scene.</summary>
-    internal static Func<string, string?>? RemoteText { get; set; }
+    private static readonly WorldSlot<Func<string, string?>> _remoteText = new();
+
+    /// <summary>Where the remote-configuration values are read from, as text, per running game; none until that service is part of the scene.</summary>
+    internal static Func<string, string?>? RemoteText
+    {
+        get => _remoteText.Value;
+        set => _remoteText.Value = value!;
+    }
 
     // What tests and views read of the board.
     internal IReadOnlyList<Battalion> Regiment => _regiment;
@@ -311,7 +317,8 @@ public sealed class LevelManager : Behaviour
             return;
         }
 
-        if (Input.GetMouseButtonUp(0))
+        // A release over the interface (a button, an open panel) is not a tap on the board.
+        if (Input.GetMouseButtonUp(0) && !World.Ui.IsPointerOverUi(Input.MousePosition))
         {
             var cam = Camera.Main;
             if (cam is not null)

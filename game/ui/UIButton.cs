@@ -1,0 +1,87 @@
+namespace Halvane;
+
+/// <summary>
+/// The game's button: the interface button with a little life in it. It grows under the pointer
+/// (less when it is wide), shrinks while pressed and settles back on release. A button that is
+/// not interactable does not move. The feedback runs on real time, so buttons on the pause panel
+/// answer while the game is frozen.
+/// </summary>
+public class UIButton : Button
+{
+    private const float FEEDBACK_SECONDS = 0.1f;
+    private const float WIDE_BUTTON = 800f;
+
+    /// <summary>The rest scale: the button's local scale when it was created.</summary>
+    public Vector3 vec3Default;
+
+    /// <summary>Width and height of the button's rectangle, taken before the first frame.</summary>
+    public Vector2 buttonSize;
+
+    private Tween? _tween;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        vec3Default = Transform.LocalScale;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        var rect = GetComponent<RectTransform>();
+        buttonSize = rect is null ? Vector2.Zero : rect.Rect.Size;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+
+        // A panel closed under the pointer must not bring the button back enlarged.
+        _tween?.Kill();
+        _tween = null;
+        if (GameObject.World is not null && IsAlive)
+        {
+            Transform.LocalScale = vec3Default;
+        }
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (IsInteractable())
+        {
+            float s = buttonSize.X < WIDE_BUTTON ? 1.1f : 1.05f;
+            ScaleTo(new Vector3(s, s, 1f));
+        }
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        if (IsInteractable())
+        {
+            ScaleTo(vec3Default);
+        }
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (IsInteractable())
+        {
+            ScaleTo(new Vector3(0.9f, 0.9f, 1f));
+        }
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        if (IsInteractable())
+        {
+            ScaleTo(vec3Default);
+        }
+    }
+
+    private void ScaleTo(Vector3 target) =>
+        _tween = Tween.Scale(Transform, target, FEEDBACK_SECONDS).SetUnscaledTime();
+}

@@ -1,0 +1,165 @@
+namespace Halvane;
+
+/// <summary>
+/// The army game's interface look in one place: its colours, glossy panels and buttons, labels
+/// with an outline that read over any background, and icons. Screens are built from these.
+/// </summary>
+internal static class UiKit
+{
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static readonly Color Ink = Color.FromHex(0x1B2340);
+    public static readonly Color Navy = Color.FromHex(0x2B3A67);
+    public static readonly Color NavyLight = Color.FromHex(0x41599A);
+    public static readonly Color Cream = Color.FromHex(0xFFF6E0);
+    public static readonly Color Gold = Color.FromHex(0xFFC83D);
+    public static readonly Color GoldDark = Color.FromHex(0xB7780A);
+    public static readonly Color Green = Color.FromHex(0x4CC766);
+    public static readonly Color GreenDark = Color.FromHex(0x1F7F3A);
+    public static readonly Color Orange = Color.FromHex(0xFF9A2E);
+    public static readonly Color OrangeDark = Color.FromHex(0xB4560A);
+    public static readonly Color Blue = Color.FromHex(0x3F8EF0);
+    public static readonly Color BlueDark = Color.FromHex(0x1D4F9E);
+    public static readonly Color Red = Color.FromHex(0xE8474C);
+    public static readonly Color Dim = new(0.03f, 0.04f, 0.09f, 0.72f);
+
+    private static readonly Dictionary<(Color, Color, Color), Texture2D> Skins = new();
+
+    /// <summary>An empty element placed at an anchor of its parent.</summary>
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(anchor, position, size);
+        return go;
+    }
+
+    /// <summary>An empty element filling its parent, inset by a margin (negative grows it).</summary>
+    public static GameObject Fill(Transform parent, string name, float margin = 0)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Stretch(margin, margin, margin, margin);
+        return go;
+    }
+
+    /// <summary>A full-screen darkening layer that also keeps taps from reaching what lies below.</summary>
+    public static Image Shade(Transform parent, string name = "Shade")
+    {
+        var img = Fill(parent, name, -600).AddComponent<Image>();
+        img.Color = Dim;
+        return img;
+    }
+
+    /// <summary>A glossy rounded panel: a gradient from <paramref name="top"/> to <paramref name="bottom"/> with a darker rim.</summary>
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color top, Color bottom, Color rim, float shadow = 0.35f)
+    {
+        var img = Node(parent, name, anchor, position, size).AddComponent<Image>();
+        Skin(img, top, bottom, rim);
+        img.ShadowColor = new Color(0, 0, 0, shadow);
+        img.ShadowOffset = new Vector2(0, -12);
+        return img;
+    }
+
+    /// <summary>Gives an image the glossy rounded look.</summary>
+    public static void Skin(Image img, Color top, Color bottom, Color rim)
+    {
+        img.Shape = SpriteShape.Texture;
+        img.Texture = SkinTexture(top, bottom, rim);
+        img.SliceBorder = 40;
+        img.SliceScale = 1f;
+    }
+
+    /// <summary>A button with the glossy look, its face colour shading to a darker rim.</summary>
+    public static UIButton Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color rim)
+    {
+        var go = Node(parent, name, anchor, position, size);
+        var img = go.AddComponent<Image>();
+        Skin(img, Lighter(face, 0.18f), face, rim);
+        img.ShadowColor = new Color(0, 0, 0, 0.35f);
+        img.ShadowOffset = new Vector2(0, -10);
+        var b = go.AddComponent<UIButton>();
+        b.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.85f);
+        return b;
+    }
+
+    /// <summary>A round button carrying an icon drawn on its own face (so its first child is free for a mark).</summary>
+    public static UIButton IconButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, UiIcon.Kind icon, Color face, Color rim)
+    {
+        var b = Button(parent, name, anchor, position, new Vector2(size, size), face, rim);
+        var img = b.GetComponent<Image>()!;
+        img.Texture = SkinTexture(Lighter(face, 0.18f), face, rim, round: true);
+        img.SliceBorder = 0;
+        var glyph = b.GameObject.AddComponent<UiIcon>();
+        glyph.Icon = icon;
+        glyph.Color = Cream;
+        return b;
+    }
+
+    /// <summary>A label with a dark outline, readable over pictures and panels alike.</summary>
+    public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, float outline = 5f)
+    {
+        var t = Node(parent, name, anchor, position, size).AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Alignment = align;
+        t.VerticalAlignment = VerticalAlign.Middle;
+        t.Wrap = false;
+        t.BestFit = true;
+        t.MinFontSize = fontSize * 0.5f;
+        if (outline > 0)
+        {
+            t.OutlineColor = Ink;
+            t.OutlineWidth = outline;
+        }
+
+        return t;
+    }
+
+    public static UiIcon Icon(Transform parent, string name, UiIcon.Kind kind, Color color, Vector2 anchor, Vector2 position, float size, Color? accent = null)
+    {
+        var icon = Node(parent, name, anchor, position, new Vector2(size, size)).AddComponent<UiIcon>();
+        icon.Icon = kind;
+        icon.Color = color;
+        if (accent is { } a)
+        {
+            icon.Accent = a;
+        }
+
+        return icon;
+    }
+
+    public static Image Shape(Transform parent, string name, SpriteShape shape, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var img = Node(parent, name, anchor, position, size).AddComponent<Image>();
+        img.Shape = shape;
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Color Lighter(Color c, float amount) => Color.Lerp(c, Color.White with { A = c.A }, amount);
+
+    public static Color Darker(Color c, float amount) => Color.Lerp(c, Color.Black with { A = c.A }, amount);
+
+    /// <summary>The panel texture for a colour scheme, made once and shared.</summary>
+    private static Texture2D SkinTexture(Color top, Color bottom, Color rim, bool round = false)
+    {
+        var key = (top, bottom, round ? rim with { A = rim.A * 0.999f } : rim);
+        lock (Skins)
+        {
+            if (!Skins.TryGetValue(key, out var tex))
+            {
+                tex = round
+                    ? TextureFactory.RoundedPanel(128, 128, 64, top, bottom, rim, 7f, 0.3f)
+                    : TextureFactory.RoundedPanel(128, 128, 36, top, bottom, rim, 7f, 0.25f);
+                Skins[key] = tex;
+            }
+
+            return tex;
+        }
+    }
+}
