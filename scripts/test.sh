@@ -14,7 +14,7 @@ command -v fc-list >/dev/null 2>&1 || need+=(fontconfig)
 have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
 for pair in libX11.so.6:libx11-6 libX11-xcb.so.1:libx11-xcb1 libXcursor.so.1:libxcursor1 libXrandr.so.2:libxrandr2 \
             libXinerama.so.1:libxinerama1 libXi.so.6:libxi6 libXext.so.6:libxext6 libXrender.so.1:libxrender1 \
-            libXxf86vm.so.1:libxxf86vm1 libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0; do
+            libXxf86vm.so.1:libxxf86vm1 libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0 libasound.so.2:libasound2; do
   have_lib "${pair%%:*}" || need+=("${pair#*:}")
 done
 # Mesa's software renderer draws the window under Xvfb.

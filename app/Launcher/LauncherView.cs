@@ -17,6 +17,7 @@ internal sealed class LauncherView : Renderer
     private static readonly Color Gold = Color.FromHex(0xF2C14E);
 
     private readonly List<GameEntry> _games = new();
+    private AudioClip? _click;
     private float[] _hover = [];
     private int _hovered = -1;
     private int _pressed = -1;
@@ -54,6 +55,8 @@ internal sealed class LauncherView : Renderer
         float top = MathF.Max(h * 0.40f, (h * 0.62f) - (total / 2));
         return new RectPx((w - bw) / 2, top + (i * (bh + gap)), bw, bh);
     }
+
+    protected override void Awake() => _click = DemoSounds.Click();
 
     protected override void Update()
     {
@@ -151,6 +154,7 @@ internal sealed class LauncherView : Renderer
         _focused = i;
         World.Log.Info($"Launcher: starting {game.Title}.");
         Launched?.Invoke(game);
+        World.Audio.PlayClipAtPoint(_click, Vector3.Zero);
         World.Transitions.FishEye(duration: 0.9f, size: 0.08f, zoom: 10f, colorSeparation: 3f, nextScene: game.StartScene);
     }
 

@@ -199,7 +199,6 @@ public sealed unsafe class RaylibBackend : IBackend
 
         RL.EndDrawing();
         _renderer!.EndFrame();
-        _audio?.Update();
     }
 
     /// <summary>Writes the last frame as a PNG: it is drawn once more and read back from the screen.</summary>
@@ -357,6 +356,12 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        // The audio system lets go of its sounds while the device can still unload them.
+        if (_audio is not null && _world is not null)
+        {
+            AudioBridge.Disconnect(_world, _audio);
+        }
+
         _audio?.Dispose();
         _audio = null;
         _effects?.Dispose();

@@ -65,7 +65,7 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Starts the program with the given arguments, on the given display (none: no DISPLAY at all).</summary>
-    public static AppProcess Start(IEnumerable<string> args, XvfbSession? display = null)
+    public static AppProcess Start(IEnumerable<string> args, XvfbSession? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -92,13 +92,18 @@ public sealed class AppProcess : IDisposable
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
 
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
+        }
+
         return new AppProcess(Process.Start(psi)!);
     }
 
     /// <summary>Runs the program to its end (killing it after the timeout) and returns it.</summary>
-    public static AppProcess Run(IEnumerable<string> args, TimeSpan timeout, XvfbSession? display = null)
+    public static AppProcess Run(IEnumerable<string> args, TimeSpan timeout, XvfbSession? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var p = Start(args, display);
+        var p = Start(args, display, environment);
         if (!p.WaitForExit(timeout))
         {
             p.Dispose();

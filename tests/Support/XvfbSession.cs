@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Halvane.Tests.Support;
 
@@ -90,6 +91,13 @@ public sealed class XvfbSession : IDisposable
     {
         try
         {
+            // A polite stop lets Xvfb remove its lock file and socket; a killed one leaves them behind.
+            if (!_process.HasExited && Terminate(_process.Id) && _process.WaitForExit(5000))
+            {
+                _process.Dispose();
+                return;
+            }
+
             if (!_process.HasExited)
             {
                 _process.Kill(true);
@@ -101,6 +109,17 @@ public sealed class XvfbSession : IDisposable
         }
 
         _process.Dispose();
+    }
+
+    private static unsafe bool Terminate(int pid)
+    {
+        if (!NativeLibrary.TryLoad("libc.so.6", out nint libc) || !NativeLibrary.TryGetExport(libc, "kill", out nint kill))
+        {
+            return false;
+        }
+
+        const int SigTerm = 15;
+        return ((delegate* unmanaged[Cdecl]<int, int, int>)kill)(pid, SigTerm) == 0;
     }
 
     internal static string? FindOnPath(string program)

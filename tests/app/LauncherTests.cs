@@ -99,6 +99,7 @@ public class LauncherTests
         Assert.NotNull(t);
         Assert.Equal("LiquidStart", t!.NextScene);
         Assert.Equal("Launcher", w.Scenes.ActiveSceneName);
+        Assert.Equal(1, w.Audio.PlayCount("click"));
 
         w.Frames(90);
         Assert.Equal("LiquidStart", w.Scenes.ActiveSceneName);

@@ -149,6 +149,25 @@ public class WindowTests
         Assert.True(p.Stderr.IndexOf("focus lost", StringComparison.Ordinal) < p.Stderr.LastIndexOf("focus gained", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void With_a_sound_device_the_launcher_opens_and_closes_it_cleanly()
+    {
+        // ALSA's null device stands in for a sound card, so this runs on machines without one.
+        string dir = TestWorld.TempDir();
+        string conf = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(conf, "pcm.!default {\n  type null\n}\nctl.!default {\n  type hw\n  card 0\n}\n");
+        using var p = AppProcess.Run(["--frames", "20", "--data-dir", dir], Patience, _x.Display, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+        Assert.True(p.ExitCode == 0, p.Stderr + p.Stdout);
+        if (p.Stderr.Contains("audio: off", StringComparison.Ordinal))
+        {
+            Assert.Contains("No audio device", p.Stderr);
+            return;
+        }
+
+        Assert.Contains("audio: on", p.Stderr);
+        Assert.Contains("Finished after 20 frames.", p.Stderr);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_1()
     {
