@@ -57,7 +57,17 @@ public static class TextPainter
             return;
         }
 
-        float rotation = Shapes.ScreenRotationDegrees(m);
+        // Text never reads mirrored: under a flipped object (a unit facing left) the block keeps
+        // its mirrored place but its letters read left to right. Local y-up to screen y-down has a
+        // negative determinant; a positive one means one axis is flipped.
+        var view = m;
+        if ((m.M11 * m.M22) - (m.M12 * m.M21) > 0)
+        {
+            view = Matrix3x2.CreateScale(-1f, 1f) * m;
+            left = -(left + width);
+        }
+
+        float rotation = Shapes.ScreenRotationDegrees(view);
         float glyph = layout.GlyphHeight;
         float lineHeight = glyph * lineSpacing;
         float block = glyph + ((n - 1) * lineHeight);
@@ -89,7 +99,7 @@ public static class TextPainter
                 TextAlign.Right => left + (width - lw),
                 _ => left,
             };
-            var at = Vector2.Transform(new Vector2(x, yTop - (i * lineHeight)), m);
+            var at = Vector2.Transform(new Vector2(x, yTop - (i * lineHeight)), view);
             if (effects.HasShadow)
             {
                 list.Text(line, at + shadowPx, px, shadow, rotation);

@@ -131,4 +131,26 @@ public class TextTests
         w.Frames(1);
         Assert.Equal(-90f, w.Frame().Commands[w.Frame().FirstOf(Color.White)].Rotation, 2);
     }
+
+    [Fact]
+    public void Text_under_a_unit_facing_the_other_way_still_reads_left_to_right()
+    {
+        using var w = TestWorld.Create();
+        using var _ = w.Enter();
+        MakeCamera();
+        var unit = new GameObject("unit");
+        unit.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var number = new GameObject("dmg", unit.Transform);
+        number.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var tr = number.AddComponent<TextRenderer>();
+        tr.Text = "-4";
+        tr.FontSize = 1f;
+        w.Frames(1);
+
+        // The number stands on the unit's facing side (now the left), upright and unmirrored.
+        var f = w.Frame();
+        var cmd = f.Commands[f.FirstOf(Color.White)];
+        Assert.Equal(0f, cmd.Rotation, 2);
+        AssertNear(new Vector2(270 - 96 - 52.8f, 480 - 48), f.Vertices[cmd.Start], 0.05f);
+    }
 }
