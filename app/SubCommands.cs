@@ -14,5 +14,6 @@ internal static class SubCommands
         yield return SolveCommand.Create();
         yield return LevelsCommand.Create();
         yield return SoundsCommand.Create();
+        yield return VisualsDemoCommand.Create();
     }
 }

@@ -6,7 +6,7 @@ namespace Halvane.App.Commands;
 /// <summary>Shared start-up of the developer commands that open a window of their own.</summary>
 internal static class WindowRun
 {
-    public static int Run(string name, string? dataDir, int? frames, Action<World> build, TextWriter stderr, RaylibBackendOptions? backendOptions = null, Action<World, RaylibBackend>? started = null)
+    public static int Run(string name, string? dataDir, int? frames, Action<World> build, TextWriter stderr, RaylibBackendOptions? backendOptions = null, Action<World, RaylibBackend>? started = null, string? screenshot = null)
     {
         string dir;
         try
@@ -25,7 +25,7 @@ internal static class WindowRun
         try
         {
             using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });
-            int ran = GameHost.Run(world, backend, frames, null, w =>
+            int ran = GameHost.Run(world, backend, frames, screenshot, w =>
             {
                 w.Scenes.LoadSceneNow(name);
                 started?.Invoke(w, backend);

@@ -140,6 +140,11 @@ public sealed class LineRenderer : Renderer
             else
             {
                 list.Quad(p0, p1, p2, p3, c);
+
+                // Soft long sides only: rims across the joints would show as seams.
+                var mid = (p0 + p1 + p2 + p3) / 4f;
+                Shapes.EdgeBand(list, p0, p1, mid, c);
+                Shapes.EdgeBand(list, p2, p3, mid, c);
             }
         }
 

@@ -28,6 +28,12 @@ public static class ShapeTextures
     /// <summary>White, opaque in the middle and falling smoothly to nothing at the rim.</summary>
     public static Texture2D Soft { get; } = MakeSoft(128);
 
+    /// <summary>
+    /// Two rows, opaque white over transparent: stretched across a one-pixel band outside a straight
+    /// edge (v from 0.25 to 0.75) it fades the edge out smoothly.
+    /// </summary>
+    public static Texture2D EdgeRamp { get; } = MakeRamp();
+
     /// <summary>A single opaque white pixel, for solid quads that must share a texture batch.</summary>
     public static Texture2D WhitePixel { get; } = MakeWhite();
 
@@ -80,6 +86,17 @@ public static class ShapeTextures
             }
         }
 
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D MakeRamp()
+    {
+        var t = new Texture2D(2, 2);
+        t.SetPixel(0, 0, new Color32(255, 255, 255, 255));
+        t.SetPixel(1, 0, new Color32(255, 255, 255, 255));
+        t.SetPixel(0, 1, new Color32(255, 255, 255, 0));
+        t.SetPixel(1, 1, new Color32(255, 255, 255, 0));
         t.Apply();
         return t;
     }

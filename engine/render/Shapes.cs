@@ -25,19 +25,104 @@ public static class Shapes
         return MathF.Min(sx, sy);
     }
 
-    public static void Rect(DrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1, Color32 color)
+    /// <summary>
+    /// A rectangle. With <paramref name="smooth"/>, a turned rectangle gets a one-pixel soft rim so
+    /// its slanted edges do not show steps (an upright one is sharp already and gets none).
+    /// </summary>
+    public static void Rect(DrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1, Color32 color, bool smooth = false)
     {
         if (color.A == 0)
         {
             return;
         }
 
-        list.Quad(
-            Vector2.Transform(new Vector2(x0, y1), m),
-            Vector2.Transform(new Vector2(x1, y1), m),
-            Vector2.Transform(new Vector2(x1, y0), m),
-            Vector2.Transform(new Vector2(x0, y0), m),
-            color);
+        var a = Vector2.Transform(new Vector2(x0, y1), m);
+        var b = Vector2.Transform(new Vector2(x1, y1), m);
+        var c = Vector2.Transform(new Vector2(x1, y0), m);
+        var d = Vector2.Transform(new Vector2(x0, y0), m);
+        list.Quad(a, b, c, d, color);
+        if (smooth && IsTurned(m))
+        {
+            Span<Vector2> pts = [a, b, c, d];
+            Rim(list, pts, color);
+        }
+    }
+
+    /// <summary>True when the matrix turns its axes off the screen's (so edges are slanted).</summary>
+    public static bool IsTurned(in Matrix3x2 m) => MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f;
+
+    /// <summary>
+    /// A one-pixel band fading out beyond each edge of a convex outline given in screen pixels,
+    /// with small wedges filling the corners.
+    /// </summary>
+    public static void Rim(DrawList list, ReadOnlySpan<Vector2> screen, Color32 color)
+    {
+        int n = screen.Length;
+        if (n < 3)
+        {
+            return;
+        }
+
+        // Outward is to the left or the right of the edges depending on the winding.
+        float area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = screen[i];
+            var q = screen[(i + 1) % n];
+            area += (p.X * q.Y) - (q.X * p.Y);
+        }
+
+        if (MathF.Abs(area) < 1e-3f)
+        {
+            return;
+        }
+
+        float side = area > 0 ? -1f : 1f;
+        var tex = ShapeTextures.EdgeRamp;
+        var uvIn = new Vector2(0.5f, 0.25f);
+        var uvOut = new Vector2(0.5f, 0.75f);
+        var prevNormal = EdgeNormal(screen[n - 1], screen[0], side);
+        for (int i = 0; i < n; i++)
+        {
+            var a = screen[i];
+            var b = screen[(i + 1) % n];
+            var normal = EdgeNormal(a, b, side);
+            if (normal != Vector2.Zero)
+            {
+                list.TexturedQuad(tex, a, b, b + normal, a + normal, uvIn, uvOut, color);
+                if (prevNormal != Vector2.Zero)
+                {
+                    // The wedge between this edge's band and the last one's, at their shared corner.
+                    list.TexturedQuad(tex, a, a, a + normal, a + prevNormal, uvIn, uvOut, color);
+                }
+
+                prevNormal = normal;
+            }
+        }
+    }
+
+    /// <summary>A one-pixel band fading out beyond the screen edge a-b, on the side away from <paramref name="inside"/>.</summary>
+    public static void EdgeBand(DrawList list, Vector2 a, Vector2 b, Vector2 inside, Color32 color)
+    {
+        var n = EdgeNormal(a, b, 1f);
+        if (n == Vector2.Zero)
+        {
+            return;
+        }
+
+        if (Vector2.Dot(n, inside - a) > 0)
+        {
+            n = -n;
+        }
+
+        list.TexturedQuad(ShapeTextures.EdgeRamp, a, b, b + n, a + n, new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.75f), color);
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float side)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-4f ? Vector2.Zero : new Vector2(-d.Y, d.X) / len * side;
     }
 
     /// <summary>A texture over a local rectangle; uv runs from the top left (0, 0) of the texture.</summary>
@@ -145,8 +230,11 @@ public static class Shapes
         }
     }
 
-    /// <summary>A convex polygon as a triangle fan (points in order, either winding).</summary>
-    public static void ConvexPolygon(DrawList list, in Matrix3x2 m, ReadOnlySpan<Vector2> points, Color32 color)
+    /// <summary>
+    /// A convex polygon as a triangle fan (points in order, either winding); with
+    /// <paramref name="smooth"/> its edges get a one-pixel soft rim.
+    /// </summary>
+    public static void ConvexPolygon(DrawList list, in Matrix3x2 m, ReadOnlySpan<Vector2> points, Color32 color, bool smooth = false)
     {
         if (points.Length < 3 || color.A == 0)
         {
@@ -160,6 +248,17 @@ public static class Shapes
             var p = Vector2.Transform(points[i], m);
             list.Triangle(p0, prev, p, color);
             prev = p;
+        }
+
+        if (smooth && points.Length <= 64)
+        {
+            Span<Vector2> screen = stackalloc Vector2[points.Length];
+            for (int i = 0; i < points.Length; i++)
+            {
+                screen[i] = Vector2.Transform(points[i], m);
+            }
+
+            Rim(list, screen, color);
         }
     }
 

@@ -106,7 +106,7 @@ public class SpriteRenderer : Renderer
         switch (Shape)
         {
             case SpriteShape.Rectangle:
-                Shapes.Rect(list, m, min.X, min.Y, max.X, max.Y, c);
+                Shapes.Rect(list, m, min.X, min.Y, max.X, max.Y, c, smooth: true);
                 break;
             case SpriteShape.RoundedRectangle:
                 Shapes.RoundedRect(list, m, min.X, min.Y, max.X, max.Y, CornerRadius + grow, c);
@@ -148,6 +148,6 @@ public class SpriteRenderer : Renderer
         }
 
         var local = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(centre) * m;
-        Shapes.ConvexPolygon(list, local, pts, c);
+        Shapes.ConvexPolygon(list, local, pts, c, smooth: true);
     }
 }

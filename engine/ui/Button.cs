@@ -41,7 +41,8 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Greyed but opaque, so a disabled panel's shadow does not show through it.</summary>
+    public Color DisabledColor { get; set; } = new(0.72f, 0.72f, 0.72f, 1f);
 
     /// <summary>Seconds a tint change takes, in real time (menus work while the game is paused).</summary>
     public float FadeDuration { get; set; } = 0.1f;

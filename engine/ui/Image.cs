@@ -144,7 +144,7 @@ public class Image : Graphic
         switch (Shape)
         {
             case SpriteShape.Rectangle:
-                Shapes.Rect(list, m, r.XMin, r.YMin, r.XMax, r.YMax, c);
+                Shapes.Rect(list, m, r.XMin, r.YMin, r.XMax, r.YMax, c, smooth: true);
                 break;
             case SpriteShape.RoundedRectangle:
                 Shapes.RoundedRect(list, m, r.XMin, r.YMin, r.XMax, r.YMax, CornerRadius + grow, c);
@@ -156,7 +156,7 @@ public class Image : Graphic
                 if (Points is { Length: >= 3 })
                 {
                     var pm = Matrix3x2.CreateScale(r.Width, r.Height) * Matrix3x2.CreateTranslation(r.Center) * m;
-                    Shapes.ConvexPolygon(list, pm, Points, c);
+                    Shapes.ConvexPolygon(list, pm, Points, c, smooth: true);
                 }
 
                 break;

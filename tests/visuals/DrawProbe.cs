@@ -8,14 +8,20 @@ internal static class DrawProbe
 {
     public static DrawList Frame(this World w) => w.Rendering.Frame;
 
-    /// <summary>Indices of the commands drawn in a colour, in drawing order.</summary>
-    public static List<int> CommandsOf(this DrawList list, Color color)
+    /// <summary>Indices of the commands drawn in a colour, in drawing order (soft edge rims left out unless asked).</summary>
+    public static List<int> CommandsOf(this DrawList list, Color color, bool rims = false)
     {
         var c = color.ToColor32();
         var found = new List<int>();
         var cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++)
         {
+            bool isRim = ReferenceEquals(cmds[i].Texture, ShapeTextures.EdgeRamp);
+            if (isRim != rims)
+            {
+                continue;
+            }
+
             if (cmds[i].Color == c && cmds[i].Kind is DrawKind.Triangles or DrawKind.TexturedQuad or DrawKind.Text)
             {
                 found.Add(i);

@@ -225,4 +225,39 @@ public class SpriteRendererTests
         var (min, _) = f.BoxOf(B);
         Assert.Equal(270 - 48 - 24, min.X, 0.01f);
     }
+
+    [Fact]
+    public void Turned_rectangles_and_polygons_get_a_soft_rim_and_upright_rectangles_none()
+    {
+        using var w = TestWorld.Create();
+        using var _ = w.Enter();
+        MakeCamera();
+        Sprite("upright", A);
+        var turned = Sprite("turned", B);
+        turned.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        var gem = Sprite("gem", C);
+        gem.Shape = SpriteShape.Polygon;
+        gem.Points = [new(0, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)];
+        w.Frames(1);
+
+        var f = w.Frame();
+        Assert.Empty(f.CommandsOf(A, rims: true));
+
+        // One band per edge and one wedge per corner, a pixel wide outside the shape.
+        Assert.Equal(8, f.CommandsOf(B, rims: true).Count);
+        Assert.Equal(6, f.CommandsOf(C, rims: true).Count);
+        var (inMin, inMax) = f.BoxOf(C);
+        var rim = f.CommandsOf(C, rims: true);
+        var min = new Vector2(float.MaxValue);
+        foreach (var i in rim)
+        {
+            var cmd = f.Commands[i];
+            for (int v = cmd.Start; v < cmd.Start + cmd.Count; v++)
+            {
+                min = Vector2.Min(min, f.Vertices[v]);
+            }
+        }
+
+        Assert.InRange(inMin.Y - min.Y, 0.1f, 1.01f);
+    }
 }
