@@ -48,6 +48,7 @@ internal static class GameRunner
         }
 
         LauncherScene.Register(world, GameCatalog.All);
+        world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
         // Ctrl+C ends the run as closing the window would, so preferences are written.

@@ -252,11 +252,85 @@ internal sealed class LauncherView : Renderer
         DrawEmblem(list, game.Id, emblem, s, accent);
 
         float textX = x + (112 * s);
-        Paint.Text(ctx, game.Title, textX, cy - (13 * s), 32 * s, Ink, 0f, 0.5f, FontStyle.Bold);
-        Paint.Text(ctx, game.Tagline, textX, cy + (21 * s), 17 * s, Ink.WithAlpha(0.82f), 0f, 0.5f);
+        float room = r.Width - (112 * s) - (56 * s);
+        var fit = Fit(ctx, i, game, room, s);
+        Paint.Text(ctx, game.Title, textX, cy - (13 * s), fit.TitleSize, Ink, 0f, 0.5f, FontStyle.Bold);
+        if (fit.Second is null)
+        {
+            Paint.Text(ctx, fit.First, textX, cy + (21 * s), fit.TaglineSize, Ink.WithAlpha(0.82f), 0f, 0.5f);
+        }
+        else
+        {
+            Paint.Text(ctx, fit.First, textX, cy + (14 * s), fit.TaglineSize, Ink.WithAlpha(0.82f), 0f, 0.5f);
+            Paint.Text(ctx, fit.Second, textX, cy + (14 * s) + (fit.TaglineSize * 1.15f), fit.TaglineSize, Ink.WithAlpha(0.82f), 0f, 0.5f);
+        }
 
         float ax = x + r.Width - (34 * s) + (hover * 4 * s);
         list.Triangle(new Vector2(ax - (8 * s), cy - (12 * s)), new Vector2(ax + (8 * s), cy), new Vector2(ax - (8 * s), cy + (12 * s)), Ink.WithAlpha(0.85f).ToColor32());
+    }
+
+    private readonly record struct TextFit(float Room, float TitleSize, float TaglineSize, string First, string? Second);
+
+    private TextFit[] _fits = [];
+
+    /// <summary>
+    /// Sizes a button's words to its width: the title shrinks to fit, the tagline shrinks a
+    /// little and then breaks onto a second line. Kept until the room changes.
+    /// </summary>
+    private TextFit Fit(DrawContext ctx, int i, GameEntry game, float room, float s)
+    {
+        if (_fits.Length != _games.Count)
+        {
+            _fits = new TextFit[_games.Count];
+        }
+
+        if (_fits[i].Room == room && _fits[i].First is not null)
+        {
+            return _fits[i];
+        }
+
+        var m = ctx.Measurer;
+        float title = 32 * s;
+        float tw = m.Measure(game.Title, title, FontStyle.Bold).X;
+        if (tw > room)
+        {
+            title *= room / tw;
+        }
+
+        float tag = 17 * s;
+        float w = m.Measure(game.Tagline, tag).X;
+        string first = game.Tagline;
+        string? second = null;
+        if (w > room)
+        {
+            float shrunk = tag * room / w;
+            if (shrunk >= 14 * s)
+            {
+                tag = shrunk;
+            }
+            else
+            {
+                // Two lines: break at the last space that lets the first line fit.
+                tag = 15 * s;
+                var words = game.Tagline.Split(' ');
+                int take = words.Length;
+                while (take > 1 && m.Measure(string.Join(' ', words, 0, take), tag).X > room)
+                {
+                    take--;
+                }
+
+                first = string.Join(' ', words, 0, take);
+                second = take < words.Length ? string.Join(' ', words, take, words.Length - take) : null;
+                float widest = MathF.Max(m.Measure(first, tag).X, second is null ? 0 : m.Measure(second, tag).X);
+                if (widest > room)
+                {
+                    tag *= room / widest;
+                }
+            }
+        }
+
+        _fits[i] = new TextFit(room, title, tag, first, second);
+        return _fits[i];
     }
 
     private static Color Accent(string id) => id switch

@@ -197,6 +197,30 @@ public class LauncherTests
     }
 
     [Fact]
+    public void A_long_tagline_is_fitted_inside_its_button()
+    {
+        GameEntry[] games = [new("army", "Army Sort", "Tap a stand, then another one, and four soldiers of a kind march off the board together.", "ArmyStart", w => w.Scenes.Register("ArmyStart", _ => { }))];
+        using var w = Open(games);
+        var r = View(w).ButtonRect(0);
+        int texts = 0;
+        foreach (var c in w.Rendering.Frame.Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Text is null || c.Text == "Halvane" || c.Text.Contains("Esc", StringComparison.Ordinal) || c.Text.StartsWith('v') || c.Text.StartsWith("Pick", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            texts++;
+            var at = w.Rendering.Frame.Vertices[c.Start];
+            float width = w.Rendering.Context.Measurer.Measure(c.Text, c.FontSize, c.FontStyle).X;
+            Assert.True(at.X >= r.X && at.X + width <= r.X + r.Width, $"'{c.Text}' runs out of its button");
+            Assert.InRange(at.Y, r.Y - 10, r.Y + r.Height);
+        }
+
+        Assert.True(texts >= 3, "the tagline was not broken onto two lines");
+    }
+
+    [Fact]
     public void Every_game_in_the_catalog_names_a_scene_it_registers()
     {
         foreach (var g in GameCatalog.All)

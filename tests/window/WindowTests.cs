@@ -1,4 +1,7 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
+using Halvane.App;
+using Halvane.App.Launcher;
 using Halvane.Tests.Support;
 
 namespace Halvane.Tests.Window;
@@ -41,6 +44,36 @@ public class WindowTests
 
         // Below the title area sits no such text block (the title is where it should be).
         Assert.True(png.BrightShare(0, (int)(png.Height * 0.45), png.Width, height, 180) < bright / 2);
+    }
+
+    [WindowFact]
+    public void Clicking_a_game_on_the_launcher_starts_it()
+    {
+        if (GameCatalog.All.Count == 0)
+        {
+            return;
+        }
+
+        // Where the first button lies in a window of the default size, from the launcher's own layout.
+        Vector2 target;
+        using (var w = TestWorld.Create())
+        {
+            LauncherScene.Register(w, GameCatalog.All);
+            w.Scenes.LoadSceneNow(LauncherScene.Name);
+            using var _ = w.Enter();
+            var r = w.Scene.FindAll<LauncherView>().Single().ButtonRect(0);
+            target = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+        }
+
+        var game = GameCatalog.All[0];
+        string dir = TestWorld.TempDir();
+        using var p = AppProcess.Start(["--data-dir", dir, "--frames", "100000"], _x.Display);
+        var xdo = _x.Xdotool;
+        string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
+        Assert.True(p.WaitForOutput("Launcher open", Patience), p.Stderr);
+        xdo.ClickAt(win, (int)target.X, (int)target.Y);
+        Assert.True(p.WaitForOutput($"Scene {game.StartScene} loaded.", TimeSpan.FromSeconds(30)), p.Stderr);
+        Assert.Contains($"Launcher: starting {game.Title}.", p.Stderr);
     }
 
     [WindowFact]
