@@ -62,6 +62,7 @@ public class SortSolverTests
     public void Shortest_matches_a_plain_breadth_first_search_on_small_boards(SortRules rules)
     {
         var solver = new SortSolver();
+        var levelByLevel = new SortSolver(new SolverLimits { PartialExpansion = true });
         var rng = new Rng(1000 + (int)rules);
         int solvable = 0;
         for (int t = 0; t < 60; t++)
@@ -79,6 +80,9 @@ public class SortSolverTests
             AssertSolves(board, rules, r);
             Assert.True(expected == r.Length, $"{board}: expected {expected}, got {r.Length}");
             Assert.InRange(r.LowerBound, 0, r.Length);
+            var partial = levelByLevel.Solve(board, rules, SearchMode.Shortest);
+            AssertSolves(board, rules, partial);
+            Assert.Equal(r.Length, partial.Length);
 
             var quick = solver.Solve(board, rules, SearchMode.Any);
             AssertSolves(board, rules, quick);
@@ -142,11 +146,13 @@ public class SortSolverTests
     {
         // Found by sweeping seeds: about one deal in five hundred cannot be sorted with two empty bins.
         var solver = new SortSolver();
+        var levelByLevel = new SortSolver(new SolverLimits { PartialExpansion = true });
         foreach (int seed in new[] { 605, 1291, 1727 })
         {
             var r = solver.Solve(SortDeal.Board(12, seed), SortRules.Liquid, SearchMode.Shortest);
             Assert.Equal(SolveStatus.NoSolution, r.Status);
             Assert.True(r.States > 100);
+            Assert.Equal(SolveStatus.NoSolution, levelByLevel.Solve(SortDeal.Board(12, seed), SortRules.Liquid, SearchMode.Shortest).Status);
         }
     }
 

@@ -33,7 +33,7 @@ public static class ArmyLevelGenerator
         (2, 3), (6, 4), (13, 5), (26, 6), (46, 7), (71, 8), (101, 9), (141, 10),
     ];
 
-    private static readonly ThreadLocal<SortSolver> Solvers = new(() => new SortSolver(new SolverLimits { MaxStates = STATE_LIMIT }));
+    private static readonly ThreadLocal<SortSolver> Solvers = new(() => new SortSolver(new SolverLimits { MaxStates = STATE_LIMIT, PartialExpansion = true }));
 
     /// <summary>Level 1: four stands that are sorted by tapping them in index order, one tap each.</summary>
     public static List<List<int>> TutorialStands() =>

@@ -44,7 +44,8 @@ internal sealed class PositionTable
 
     public bool Full => Count >= _limit;
 
-    // Info: distance bits 0-11, bound 12-19, move 20-27 (from << 4 | to), closed bit 28.
+    // Info: distance bits 0-11, bound 12-19, move 20-27 (from << 4 | to), closed bit 28,
+    // deferral 29-30 (how far above distance + bound the position waits to be expanded again).
     public int Distance(int e) => _info[e] & 0xFFF;
 
     public int Bound(int e) => (_info[e] >> 12) & 0xFF;
@@ -55,11 +56,16 @@ internal sealed class PositionTable
 
     public void Close(int e) => _info[e] |= 1 << 28;
 
+    public int Deferral(int e) => (_info[e] >> 29) & 3;
+
+    /// <summary>Opens an expanded position again, to be expanded at distance + bound + <paramref name="deferral"/>.</summary>
+    public void Reopen(int e, int deferral) => _info[e] = (_info[e] & ~((1 << 28) | (3 << 29))) | (deferral << 29);
+
     public int Parent(int e) => _parent[e];
 
     public void Set(int e, int distance, int bound, int move, int parent)
     {
-        _info[e] = (_info[e] & (1 << 28)) | distance | (bound << 12) | (move << 20);
+        _info[e] = (_info[e] & ((1 << 28) | (3 << 29))) | distance | (bound << 12) | (move << 20);
         _parent[e] = parent;
     }
 

@@ -105,22 +105,24 @@ public sealed class SortBoard
     }
 
     /// <summary>The colour of each unit as 1 to 14 (dense, in order of first appearance), bins in board order.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal int[][] DenseColors()
     {
-        var map = new Dictionary<int, int>();
+        var seen = new List<int>(MaxColors);
         var result = new int[_bins.Length][];
         for (int i = 0; i < _bins.Length; i++)
         {
             result[i] = new int[_bins[i].Length];
             for (int k = 0; k < _bins[i].Length; k++)
             {
-                if (!map.TryGetValue(_bins[i][k], out int c))
+                int c = seen.IndexOf(_bins[i][k]);
+                if (c < 0)
                 {
-                    c = map.Count + 1;
-                    map[_bins[i][k]] = c;
+                    c = seen.Count;
+                    seen.Add(_bins[i][k]);
                 }
 
-                result[i][k] = c;
+                result[i][k] = c + 1;
             }
         }
 

@@ -35,6 +35,12 @@ public sealed class SortSolver
     private SortRules _rules;
     private int _n;
 
+    // Partial expansion: only children with distance + bound equal to the level are built;
+    // the lowest level above it is kept in the deferred field. A negative level builds all.
+    private int _level = -1;
+    private int _childDistance;
+    private int _deferred;
+
     public SortSolver(SolverLimits? limits = null)
     {
         _limits = limits ?? SolverLimits.Default;
@@ -89,6 +95,7 @@ public sealed class SortSolver
         return SortRulebook.IsSorted(bins.Select(b => (IReadOnlyList<int>)b).ToList(), rules);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SolveResult SolveCore(SortBoard board, SortRules rules, SearchMode mode, int cutoff)
     {
         var clock = Stopwatch.StartNew();
@@ -196,6 +203,11 @@ public sealed class SortSolver
         };
         bool optimal = mode != SearchMode.Any;
 
+        // With partial expansion a position's children are built and stored level by level
+        // (distance + bound); those one or two levels up wait, and are never stored at all when
+        // the answer lies on the current level. Fewer positions are stored; each costs more.
+        bool partial = mode == SearchMode.Shortest && _limits.PartialExpansion;
+
         Array.Clear(_bucketCount);
         int cur = Priority(rootEntry, gw, hw);
         Push(rootEntry, cur);
@@ -214,7 +226,7 @@ public sealed class SortSolver
             }
 
             int e = _buckets[cur][--_bucketCount[cur]];
-            if (_table.Closed(e) || Priority(e, gw, hw) != cur)
+            if (_table.Closed(e) || Priority(e, gw, hw) + _table.Deferral(e) != cur)
             {
                 continue;
             }
@@ -234,16 +246,21 @@ public sealed class SortSolver
                 continue;
             }
 
+            _level = partial ? cur : -1;
+            _childDistance = g;
+            _deferred = int.MaxValue;
             int count = Expand(in p);
+            int deferred = _deferred <= cutoff ? _deferred : int.MaxValue;
             for (int k = 0; k < count; k++)
             {
+                int h = _childBound[k];
+
                 int child = _table.FindOrAdd(in _childPos[k], out bool added);
                 if (child < 0)
                 {
                     return SolveStatus.LimitReached;
                 }
 
-                int h = _childBound[k];
                 if (!added && (_table.Closed(child) || _table.Distance(child) <= g))
                 {
                     continue;
@@ -270,11 +287,19 @@ public sealed class SortSolver
                     cur = pri;
                 }
             }
+
+            if (deferred != int.MaxValue)
+            {
+                _table.Reopen(e, deferred - Priority(e, gw, hw));
+                Push(e, deferred);
+            }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Priority(int e, int gw, int hw) => (_table.Distance(e) * gw) + (_table.Bound(e) * hw);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int e, int pri)
     {
         if (pri >= _bucketCount.Length)
@@ -298,6 +323,7 @@ public sealed class SortSolver
     private static int Excess(int bottoms, int need) => bottoms > need ? bottoms - need : 0;
 
     /// <summary>The lower bound of a position, computed from scratch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Bound(in Position p)
     {
         var table = PackedBins.Table;
@@ -493,6 +519,21 @@ public sealed class SortSolver
             }
         }
 
+        int bound = h + e;
+        if (_level >= 0)
+        {
+            int f = _childDistance + bound;
+            if (f != _level)
+            {
+                if (f > _level && f < _deferred)
+                {
+                    _deferred = f;
+                }
+
+                return k;
+            }
+        }
+
         // The child: the parent with the two bins replaced, shifted back into order.
         ref var child = ref _childPos[k];
         child = p;
@@ -505,7 +546,7 @@ public sealed class SortSolver
 
         Replace(ref c0, _n, j, b2);
 
-        _childBound[k] = h + e;
+        _childBound[k] = bound;
         _childMove[k] = move;
         return k + 1;
     }
@@ -537,6 +578,7 @@ public sealed class SortSolver
     }
 
     /// <summary>Turns the stored chain of positions into moves between the board's own bins.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<SortMove> Replay(ushort[] start, int goal)
     {
         var chain = new List<int>();
@@ -555,10 +597,16 @@ public sealed class SortSolver
             // Canonical place k holds the k-th smallest bin; equal bins are interchangeable.
             for (int x = 0; x < order.Length; x++)
             {
-                order[x] = x;
+                int at = x;
+                while (at > 0 && bins[order[at - 1]] > bins[x])
+                {
+                    order[at] = order[at - 1];
+                    at--;
+                }
+
+                order[at] = x;
             }
 
-            Array.Sort(order, (x, y) => bins[x] != bins[y] ? bins[x].CompareTo(bins[y]) : x.CompareTo(y));
             int from = order[mv >> 4];
             int to = order[mv & 15];
             uint fa = table[bins[from]];
