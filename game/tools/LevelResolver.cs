@@ -22,6 +22,9 @@ public class LevelResolver : Behaviour
 
     public int stepLimit = DEFAULT_STEP_LIMIT;
 
+    /// <summary>Shows the result; designer-set.</summary>
+    public Text? countMoveText;
+
     public static LevelResolver? Instance => Slot.Value;
 
     /// <summary>What the result label shows; it keeps its text when a search finds nothing.</summary>
@@ -83,6 +86,11 @@ public class LevelResolver : Behaviour
             isFinish = true;
             MoveCount = move.moveCount;
             ResultText = "Calculate move to solve: " + move.moveCount;
+            if (countMoveText is not null)
+            {
+                countMoveText.Value = ResultText;
+            }
+
             Debug.Log("Move Count: " + move.moveCount);
             return;
         }
