@@ -95,6 +95,7 @@ public static class VisualsDemo
         title.Text = "Halvane";
         title.FontSize = 1.3f;
         title.Color = Cream;
+        title.Style = FontStyle.Bold;
         title.OutlineColor = Ink;
         title.OutlineWidth = 0.05f;
         title.ShadowColor = Color.Black.WithAlpha(0.4f);
@@ -157,13 +158,13 @@ public static class VisualsDemo
 
         // Heads-up bar.
         var bar = Panel("Top Bar", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 130), Cream.WithAlpha(0.92f), 40f);
-        Label("Level", bar.Transform, "Level 12", new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(280, 90), 56f, Ink);
+        Label("Level", bar.Transform, "Level 12", new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(280, 90), 56f, Ink, bold: true);
         var coin = Element("Coin", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-270, 0), new Vector2(70, 70)).AddComponent<Image>();
         coin.Shape = SpriteShape.Ellipse;
         coin.Color = Gold;
         coin.OutlineWidth = 5;
         coin.OutlineColor = Color.FromHex(0xB7791F);
-        var gold = Label("Gold", bar.Transform, "1,250", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(180, 90), 52f, Ink);
+        var gold = Label("Gold", bar.Transform, "1,250", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(180, 90), 52f, Ink, bold: true);
         gold.Alignment = TextAlign.Left;
         var clock = Element("Clock", bar.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(96, 96));
         var clockBack = clock.AddComponent<Image>();
@@ -183,7 +184,7 @@ public static class VisualsDemo
         AnimatorPresets.ShowHide(panel.GameObject.AddComponent<Animator>());
         var header = Panel("Header", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(560, 110), Violet, 55f);
         header.ShadowColor = Color.Black.WithAlpha(0.25f);
-        var headerText = Label("Header Text", header.Transform, "Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(520, 100), 60f, Color.White);
+        var headerText = Label("Header Text", header.Transform, "Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(520, 100), 60f, Color.White, bold: true);
         headerText.ShadowColor = Color.Black.WithAlpha(0.35f);
         headerText.ShadowOffset = new Vector2(0, -4);
 
@@ -206,7 +207,7 @@ public static class VisualsDemo
         progress.Color = Teal;
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0.6f;
-        Label("Percent", progressBack.Transform, "60%", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 44), 32f, Color.White);
+        Label("Percent", progressBack.Transform, "60%", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 44), 32f, Color.White, bold: true);
 
         var play = MakeButton("Play", panel.Transform, "Play", new Vector2(0.5f, 0f), new Vector2(-190, 100), Teal);
         var quit = MakeButton("Quit", panel.Transform, "Quit", new Vector2(0.5f, 0f), new Vector2(190, 100), Coral);
@@ -233,7 +234,7 @@ public static class VisualsDemo
             var tile = Panel($"Tile {i + 1}", content.Transform, Vector2.Zero, Vector2.Zero, new Vector2(130, 130), i < 6 ? Gold : Cream.WithAlpha(0.5f), 26f);
             tile.ShadowSoftness = 12f;
             tile.GameObject.AddComponent<Button>();
-            Label("Number", tile.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120), 54f, Ink);
+            Label("Number", tile.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120), 54f, Ink, bold: true);
         }
 
         grid.Layout();
@@ -266,9 +267,10 @@ public static class VisualsDemo
         return img;
     }
 
-    private static Text Label(string name, Transform parent, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    private static Text Label(string name, Transform parent, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
     {
         var t = Element(name, parent, anchor, position, size).AddComponent<Text>();
+        t.Style = bold ? FontStyle.Bold : FontStyle.Regular;
         t.Value = value;
         t.FontSize = fontSize;
         t.Color = color;
@@ -280,7 +282,7 @@ public static class VisualsDemo
         var img = Panel(name, parent, anchor, position, new Vector2(320, 120), color, 60f);
         img.ShadowOffset = new Vector2(0, -8);
         var b = img.GameObject.AddComponent<Button>();
-        var label = Label("Caption", img.Transform, caption, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 110), 52f, Color.White);
+        var label = Label("Caption", img.Transform, caption, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 110), 52f, Color.White, bold: true);
         label.ShadowColor = Color.Black.WithAlpha(0.3f);
         label.ShadowOffset = new Vector2(0, -4);
         return b;

@@ -30,6 +30,7 @@ public sealed class TextLayout
     private float _size;
     private float _maxWidth;
     private ITextMeasurer? _measurer;
+    private FontStyle _style;
 
     public int LineCount => _lines.Count;
 
@@ -44,20 +45,24 @@ public sealed class TextLayout
     /// <summary>Glyph height of one line in local units (the font size as the measurer reports it).</summary>
     public float GlyphHeight { get; private set; }
 
+    /// <summary>The face the text was laid out (and is drawn) in.</summary>
+    public FontStyle Style => _style;
+
     /// <summary>
     /// Lays out <paramref name="text"/> at <paramref name="size"/>, breaking lines at spaces to stay within
     /// <paramref name="maxWidth"/> (use infinity for no wrapping; '\n' always breaks).
     /// </summary>
-    public void Update(string text, float size, float maxWidth, ITextMeasurer measurer)
+    public void Update(string text, float size, float maxWidth, ITextMeasurer measurer, FontStyle style = FontStyle.Regular)
     {
         if (ReferenceEquals(text, _text) || text == _text)
         {
-            if (size == _size && maxWidth == _maxWidth && ReferenceEquals(measurer, _measurer))
+            if (size == _size && maxWidth == _maxWidth && ReferenceEquals(measurer, _measurer) && style == _style)
             {
                 return;
             }
         }
 
+        _style = style;
         _text = text;
         _size = size;
         _maxWidth = maxWidth;
@@ -65,7 +70,7 @@ public sealed class TextLayout
         _lines.Clear();
         _widths.Clear();
         Width = 0;
-        GlyphHeight = size <= 0 ? 0 : measurer.Measure("Ag", MeasureSize).Y * size / MeasureSize;
+        GlyphHeight = size <= 0 ? 0 : measurer.Measure("Ag", MeasureSize, style).Y * size / MeasureSize;
         if (string.IsNullOrEmpty(text) || size <= 0)
         {
             return;
@@ -96,7 +101,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Width of a piece of text in local units at the current size.</summary>
-    public float Measure(string s) => s.Length == 0 || _measurer is null ? 0 : _measurer.Measure(s, MeasureSize).X * _size / MeasureSize;
+    public float Measure(string s) => s.Length == 0 || _measurer is null ? 0 : _measurer.Measure(s, MeasureSize, _style).X * _size / MeasureSize;
 
     private void Add(string line)
     {

@@ -102,18 +102,18 @@ public static class TextPainter
             var at = Vector2.Transform(new Vector2(x, yTop - (i * lineHeight)), view);
             if (effects.HasShadow)
             {
-                list.Text(line, at + shadowPx, px, shadow, rotation);
+                list.Text(line, at + shadowPx, px, shadow, rotation, layout.Style);
             }
 
             if (effects.HasOutline && outlinePx >= 0.5f)
             {
                 foreach (var d in OutlineDirections)
                 {
-                    list.Text(line, at + (d * outlinePx), px, outline, rotation);
+                    list.Text(line, at + (d * outlinePx), px, outline, rotation, layout.Style);
                 }
             }
 
-            list.Text(line, at, px, main, rotation);
+            list.Text(line, at, px, main, rotation, layout.Style);
         }
     }
 }

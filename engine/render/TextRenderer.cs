@@ -29,6 +29,8 @@ public sealed class TextRenderer : Renderer
 
     public float LineSpacing { get; set; } = 1.15f;
 
+    public FontStyle Style { get; set; }
+
     public Color OutlineColor
     {
         get => _effects.OutlineColor;
@@ -59,7 +61,7 @@ public sealed class TextRenderer : Renderer
     public Vector2 Measure()
     {
         var measurer = World.Rendering.Context.Measurer;
-        _layout.Update(Text, FontSize, MaxWidth, measurer);
+        _layout.Update(Text, FontSize, MaxWidth, measurer, Style);
         return new Vector2(_layout.Width, BlockHeight());
     }
 
@@ -72,7 +74,7 @@ public sealed class TextRenderer : Renderer
             return;
         }
 
-        _layout.Update(Text, FontSize, MaxWidth, ctx.Measurer);
+        _layout.Update(Text, FontSize, MaxWidth, ctx.Measurer, Style);
         var m = ctx.LocalToScreen(Transform.LocalToWorldMatrix);
         float w = _layout.Width;
         float h = BlockHeight();

@@ -42,6 +42,7 @@ public class InputField : Graphic, IPointerDownHandler, IPointerClickHandler
     private int _measuredCaret = -1;
     private float _caretOffset;
     private float _textWidth;
+    private FontStyle _style;
 
     public InputField()
     {
@@ -76,6 +77,16 @@ public class InputField : Graphic, IPointerDownHandler, IPointerClickHandler
     public float Padding { get; set; } = 20f;
 
     public TextAlign Alignment { get; set; } = TextAlign.Left;
+
+    public FontStyle Style
+    {
+        get => _style;
+        set
+        {
+            _style = value;
+            _measuredText = null;
+        }
+    }
 
     /// <summary>The longest text accepted; zero for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -289,8 +300,8 @@ public class InputField : Graphic, IPointerDownHandler, IPointerClickHandler
             // Measured only when the text or caret moves, not every frame.
             _measuredText = shown;
             _measuredCaret = _caret;
-            _textWidth = shown.Length == 0 ? 0 : p.Measurer.Measure(shown, MeasureSize).X * k;
-            _caretOffset = empty || _caret == 0 ? 0 : p.Measurer.Measure(_text[.._caret], MeasureSize).X * k;
+            _textWidth = shown.Length == 0 ? 0 : p.Measurer.Measure(shown, MeasureSize, Style).X * k;
+            _caretOffset = empty || _caret == 0 ? 0 : p.Measurer.Measure(_text[.._caret], MeasureSize, Style).X * k;
         }
 
         // Keep the caret in view when the text is wider than the box.
@@ -326,7 +337,7 @@ public class InputField : Graphic, IPointerDownHandler, IPointerClickHandler
 
         var (min, max) = Box(m, new UiRect(left, r.YMin, width, r.Height));
         list.PushClip(min - new Vector2(1, 0), max + new Vector2(2, 0));
-        float glyph = p.Measurer.Measure("Ag", MeasureSize).Y * k;
+        float glyph = p.Measurer.Measure("Ag", MeasureSize, Style).Y * k;
         float top = r.Center.Y + (glyph / 2f);
         if (shown.Length > 0)
         {
@@ -336,7 +347,7 @@ public class InputField : Graphic, IPointerDownHandler, IPointerClickHandler
             float px = FontSize * sy;
             if (px >= 1f)
             {
-                list.Text(shown, Vector2.Transform(new Vector2(textLeft, top), m), px, colour.ToColor32(), Shapes.ScreenRotationDegrees(m));
+                list.Text(shown, Vector2.Transform(new Vector2(textLeft, top), m), px, colour.ToColor32(), Shapes.ScreenRotationDegrees(m), Style);
             }
         }
 

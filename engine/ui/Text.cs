@@ -17,6 +17,7 @@ public class Text : Graphic
     private string? _fitText;
     private float _fitBase;
     private Vector2 _fitBox;
+    private FontStyle _fitStyle;
 
     public Text()
     {
@@ -43,6 +44,9 @@ public class Text : Graphic
     public float MinFontSize { get; set; } = 16f;
 
     public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>Regular or bold face.</summary>
+    public FontStyle Style { get; set; }
 
     public Color OutlineColor
     {
@@ -96,7 +100,7 @@ public class Text : Graphic
         get
         {
             var probe = new TextLayout();
-            probe.Update(Value ?? "", FontSize, float.PositiveInfinity, CurrentMeasurer());
+            probe.Update(Value ?? "", FontSize, float.PositiveInfinity, CurrentMeasurer(), Style);
             float h = probe.LineCount == 0 ? 0 : probe.GlyphHeight * (1 + ((probe.LineCount - 1) * LineSpacing));
             return new Vector2(probe.Width, h);
         }
@@ -132,21 +136,21 @@ public class Text : Graphic
         string text = Value ?? "";
         float width = Wrap ? MathF.Max(1f, r.Width) : float.PositiveInfinity;
         float size = FontSize;
-        if (BestFit && text == _fitText && _fitBase == size && _fitBox == r.Size)
+        if (BestFit && text == _fitText && _fitBase == size && _fitBox == r.Size && _fitStyle == Style)
         {
             // Same text in the same box: the fitted size still holds.
-            _layout.Update(text, _fittedSize, width, measurer);
+            _layout.Update(text, _fittedSize, width, measurer, Style);
             return;
         }
 
-        _layout.Update(text, size, width, measurer);
+        _layout.Update(text, size, width, measurer, Style);
         if (BestFit)
         {
             // Shrink in small steps until the block fits; the last layout is kept for drawing.
             for (int i = 0; i < 40 && size > MinFontSize && !Fits(r); i++)
             {
                 size = MathF.Max(MinFontSize, size * 0.92f);
-                _layout.Update(text, size, width, measurer);
+                _layout.Update(text, size, width, measurer, Style);
             }
         }
 
@@ -154,6 +158,7 @@ public class Text : Graphic
         _fitText = text;
         _fitBase = FontSize;
         _fitBox = r.Size;
+        _fitStyle = Style;
     }
 
     private bool Fits(in UiRect r)

@@ -153,4 +153,32 @@ public class TextTests
         Assert.Equal(0f, cmd.Rotation, 2);
         AssertNear(new Vector2(270 - 96 - 52.8f, 480 - 48), f.Vertices[cmd.Start], 0.05f);
     }
+
+    private sealed class WideBoldMeasurer : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+        public Vector2 Measure(string text, float fontSize, FontStyle style) =>
+            new(text.Length * fontSize * (style == FontStyle.Bold ? 0.7f : 0.5f), fontSize);
+    }
+
+    [Fact]
+    public void Bold_labels_are_measured_and_drawn_in_the_bold_face()
+    {
+        using var w = TestWorld.Create();
+        w.Rendering.SetTextMeasurer(new WideBoldMeasurer());
+        using var _ = w.Enter();
+        var t = Label(w, "aaaa aaaa", new Vector2(440, 200));
+        w.Frames(1);
+        Assert.Equal(1, t.LineCount);
+
+        // Nine letters at 40 units: 180 regular, 252 bold; the bold line no longer fits 220 units.
+        t.GetComponent<RectTransform>()!.SizeDelta = new Vector2(220, 200);
+        Assert.Equal(1, t.LineCount);
+        t.Style = FontStyle.Bold;
+        Assert.Equal(2, t.LineCount);
+        w.Frames(1);
+        var f = w.Frame();
+        Assert.Equal(FontStyle.Bold, f.Commands[f.FirstOf(Color.White)].FontStyle);
+    }
 }
