@@ -83,6 +83,12 @@ public class Image : Graphic
     /// <summary>How far the shadow fades out, in canvas units.</summary>
     public float ShadowSoftness { get; set; } = 24f;
 
+    /// <summary>
+    /// Corner rounding of the shadow in canvas units; unset, it follows the shape (the corner radius,
+    /// or most of the slice border of a nine-sliced texture, whose corners are usually round).
+    /// </summary>
+    public float? ShadowCornerRadius { get; set; }
+
     /// <summary>Makes a rounded panel with a shadow in one call.</summary>
     public Image AsPanel(Color color, float radius = 32f, float shadowAlpha = 0.35f)
     {
@@ -108,7 +114,13 @@ public class Image : Graphic
         {
             var sm = Matrix3x2.CreateTranslation(ShadowOffset) * m;
             var sc = (ShadowColor with { A = ShadowColor.A * color.A }).ToColor32();
-            float radius = Shape == SpriteShape.RoundedRectangle ? CornerRadius : Shape == SpriteShape.Ellipse ? MathF.Min(r.Width, r.Height) / 2f : 0f;
+            float radius = ShadowCornerRadius ?? Shape switch
+            {
+                SpriteShape.RoundedRectangle => CornerRadius,
+                SpriteShape.Ellipse => MathF.Min(r.Width, r.Height) / 2f,
+                SpriteShape.Texture when SliceBorder > 0 => SliceBorder * SliceScale * 0.75f,
+                _ => 0f,
+            };
             Shapes.SoftRect(list, sm, r.XMin, r.YMin, r.XMax, r.YMax, radius, ShadowSoftness, sc);
         }
 
