@@ -109,7 +109,7 @@ internal static class RenderBenchCommand
                     ctx.FillRect(m, -Size, -Size, Size, Size, Tint);
                     break;
                 case 1:
-                    ctx.FillEllipse(m, Vector2.Zero, Size, Size, Tint, 16);
+                    ctx.FillEllipse(m, Vector2.Zero, Size, Size, Tint);
                     break;
                 default:
                     ctx.Texture(m, Ball, -Size, -Size, Size, Size, Vector2.Zero, Vector2.One, Tint);

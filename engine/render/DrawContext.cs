@@ -75,7 +75,11 @@ public sealed class DrawContext
         }
     }
 
-    public void FillEllipse(in Matrix4x4 model, Vector2 center, float rx, float ry, Color color, int segments = 24)
+    /// <summary>
+    /// A filled ellipse. With no segment count the outline is as fine as its size on screen needs:
+    /// a few pixels across takes eight triangles, a large disc up to 64.
+    /// </summary>
+    public void FillEllipse(in Matrix4x4 model, Vector2 center, float rx, float ry, Color color, int segments = 0)
     {
         var c = color.ToColor32();
         if (c.A == 0)
@@ -85,6 +89,13 @@ public sealed class DrawContext
 
         var mid = ToScreen(model, center);
         var prev = ToScreen(model, center + new Vector2(rx, 0));
+        if (segments <= 0)
+        {
+            var top = ToScreen(model, center + new Vector2(0, ry));
+            float radiusPx = MathF.Max((prev - mid).Length(), (top - mid).Length());
+            segments = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radiusPx) * 4f), 8, 64);
+        }
+
         for (int i = 1; i <= segments; i++)
         {
             float a = i * MathF.Tau / segments;
