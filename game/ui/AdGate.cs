@@ -1,14 +1,22 @@
 namespace Halvane;
 
 /// <summary>
-/// Sits on a control that needs an advertisement (more gold, skip level): the control shows as
-/// unavailable while the game has no advertising controller, so it never looks like a dead button.
+/// Sits on a control that needs an advertisement (more gold, skip level): while the game has no
+/// advertising controller the control is not interactable and shows faded, so it never looks
+/// like a button that should work.
 /// </summary>
 public sealed class AdGate : Behaviour
 {
-    private Button? _button;
+    private const float UNAVAILABLE_ALPHA = 0.5f;
 
-    protected override void Awake() => _button = GetComponent<Button>();
+    private Button? _button;
+    private CanvasGroup? _group;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    }
 
     protected override void OnEnable() => Refresh();
 
@@ -16,9 +24,15 @@ public sealed class AdGate : Behaviour
 
     private void Refresh()
     {
+        bool available = IAdsController.Current is not null;
         if (_button != null)
         {
-            _button.Interactable = IAdsController.Current is not null;
+            _button.Interactable = available;
+        }
+
+        if (_group != null)
+        {
+            _group.Alpha = available ? 1f : UNAVAILABLE_ALPHA;
         }
     }
 }

@@ -53,8 +53,7 @@ public static class MatchScreen
     {
         var hud = UiKit.Fill(parent, "HUD").Transform;
 
-        var bar = UiKit.Panel(hud, "Top Bar", UiKit.Top, new Vector2(0, -100), new Vector2(1050, 180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
-        bar.Color = Color.White.WithAlpha(0.94f);
+        UiKit.Panel(hud, "Top Bar", UiKit.Top, new Vector2(0, -100), new Vector2(1050, 180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
 
         // The clock: a dial and the seconds left.
         var clock = UiKit.Icon(hud, "Clock", UiIcon.Kind.Clock, UiKit.Cream, UiKit.TopLeft, new Vector2(95, -100), 112, UiKit.Ink);
@@ -76,7 +75,7 @@ public static class MatchScreen
         }
 
         // Gold owned.
-        var pill = UiKit.Panel(hud, "Gold", UiKit.TopRight, new Vector2(-330, -100), new Vector2(270, 96), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Gold, 0.35f), 0f);
+        var pill = UiKit.Panel(hud, "Gold", UiKit.TopRight, new Vector2(-175, -250), new Vector2(290, 96), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Gold, 0.35f), 0.25f);
         UiKit.Icon(pill.Transform, "Coin", UiIcon.Kind.Coin, UiKit.Gold, new Vector2(0, 0.5f), new Vector2(48, 0), 72, UiKit.GoldDark);
         ui._txtTotalGold = UiKit.Label(pill.Transform, "Total Gold", "0", 56, UiKit.Cream, UiKit.Middle, new Vector2(35, 0), new Vector2(170, 80), TextAlign.Right);
 
@@ -234,7 +233,6 @@ public static class MatchScreen
         fill.RaycastTarget = false;
         ui._progressMap = fill;
         ui._txtPercent = UiKit.Label(track.Transform, "Percent", "0%", 42, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(200, 52));
-        UiKit.Label(body, "Map Caption", "Map progress", 38, UiKit.Cream.WithAlpha(0.85f), UiKit.Middle, new Vector2(0, 100), new Vector2(400, 46), TextAlign.Center, 3);
 
         // The more-gold roulette and its button.
         var needle = BuildRoulette(body, new Vector2(0, -200), ui);
@@ -246,10 +244,12 @@ public static class MatchScreen
         more.OnClick.AddListener(ui.OnClickReward);
 
         var noThanks = UiKit.Button(body, "No Thanks", UiKit.Middle, new Vector2(0, -575), new Vector2(420, 96), UiKit.Ink, UiKit.Ink);
-        var face = noThanks.GetComponent<Image>()!;
-        face.Shape = SpriteShape.Rectangle;
-        face.Color = Color.Clear;
-        face.ShadowColor = Color.Clear;
+        foreach (var img in noThanks.GameObject.GetComponents().OfType<Image>())
+        {
+            img.Shape = SpriteShape.Rectangle;
+            img.Color = Color.Clear;
+            img.ShadowColor = Color.Clear;
+        }
         UiKit.Label(noThanks.Transform, "Label", "No thanks", 50, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(400, 80), TextAlign.Center, 4);
         UiKit.Shape(noThanks.Transform, "Underline", SpriteShape.Rectangle, UiKit.Cream.WithAlpha(0.7f), UiKit.Middle, new Vector2(0, -32), new Vector2(230, 4));
         noThanks.GameObject.SetActive(false);

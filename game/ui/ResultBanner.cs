@@ -27,14 +27,14 @@ public static class ResultBanner
             .Bone("root")
             .Bone("shine", "root", y: 1.3f)
             .Bone("ribbon", "root")
-            .Bone("tail_left", "ribbon", x: -3.6f, y: -0.35f)
-            .Bone("tail_right", "ribbon", x: 3.6f, y: -0.35f)
+            .Bone("tail_left", "ribbon", x: -3.55f, y: -0.3f)
+            .Bone("tail_right", "ribbon", x: 3.55f, y: -0.3f)
             .Bone("star_left", "root", x: -1.5f, y: 1.05f, rotation: 12f)
             .Bone("star_mid", "root", y: 1.45f)
             .Bone("star_right", "root", x: 1.5f, y: 1.05f, rotation: -12f)
             .Slot("shine", "shine", SkeletonShapes.Texture(rays, 5.2f, 5.2f), Color.White.WithAlpha(0.55f))
-            .Slot("tail_left", "tail_left", SkeletonShapes.Polygon(redDark, [new(0.9f, 0.55f), new(-1.1f, 0.55f), new(-0.6f, 0f), new(-1.1f, -0.55f), new(0.9f, -0.55f)]))
-            .Slot("tail_right", "tail_right", SkeletonShapes.Polygon(redDark, [new(-0.9f, -0.55f), new(1.1f, -0.55f), new(0.6f, 0f), new(1.1f, 0.55f), new(-0.9f, 0.55f)]))
+            .Slot("tail_left", "tail_left", SkeletonShapes.Polygon(redDark, [new(0.6f, 0.5f), new(-0.5f, 0.5f), new(-0.85f, 0f), new(-0.5f, -0.5f), new(0.6f, -0.5f)]))
+            .Slot("tail_right", "tail_right", SkeletonShapes.Polygon(redDark, [new(-0.6f, -0.5f), new(0.5f, -0.5f), new(0.85f, 0f), new(0.5f, 0.5f), new(-0.6f, 0.5f)]))
             .Slot("ribbon_rim", "ribbon", SkeletonShapes.RoundedRect(7.5f, 1.5f, 0.3f, redDark))
             .Slot("ribbon", "ribbon", SkeletonShapes.RoundedRect(7.3f, 1.3f, 0.25f, red))
             .Slot("ribbon_shine", "ribbon", SkeletonShapes.RoundedRect(6.9f, 0.35f, 0.15f, Color.White.WithAlpha(0.22f), y: 0.33f))
@@ -46,8 +46,8 @@ public static class ResultBanner
         b.Animation(POP_OUT, 1.2f, a =>
         {
             a.Scale("ribbon", k => k.Key(0, 0.2f, 0.2f).Key(0.25f, 1.12f, 1.12f, Curve.EaseOut).Key(0.4f, 1f, 1f, Curve.EaseInOut).Key(1.2f, 1f, 1f));
-            a.Translate("tail_left", k => k.Key(0, 1.2f, 0).Key(0.25f, 1.2f, 0).Key(0.45f, 0, 0, Curve.EaseOut).Key(1.2f, 0, 0));
-            a.Translate("tail_right", k => k.Key(0, -1.2f, 0).Key(0.25f, -1.2f, 0).Key(0.45f, 0, 0, Curve.EaseOut).Key(1.2f, 0, 0));
+            a.Translate("tail_left", k => k.Key(0, 0.9f, 0).Key(0.25f, 0.9f, 0).Key(0.45f, 0, 0, Curve.EaseOut).Key(1.2f, 0, 0));
+            a.Translate("tail_right", k => k.Key(0, -0.9f, 0).Key(0.25f, -0.9f, 0).Key(0.45f, 0, 0, Curve.EaseOut).Key(1.2f, 0, 0));
             a.Scale("shine", k => k.Key(0, 0, 0).Key(0.3f, 0, 0).Key(0.8f, 1f, 1f, Curve.EaseOut).Key(1.2f, 1f, 1f));
             a.Rotate("shine", k => k.Key(0, 0).Key(1.2f, 24f));
             StarPop(a, "star_left", 0.35f);

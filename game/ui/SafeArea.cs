@@ -17,13 +17,9 @@ public sealed class SafeArea : Behaviour
             return;
         }
 
-        var area = Screen.SafeArea;
-        float w = Screen.Width;
-        float h = Screen.Height;
-
-        // The screen's rectangle counts y downwards from the top; anchors count upwards from the bottom.
-        float bottom = h - (area.Y + area.Height);
-        _myRect.AnchorMin = new Vector2(area.X / w, bottom / h);
-        _myRect.AnchorMax = new Vector2((area.X + area.Width) / w, (bottom + area.Height) / h);
+        // The screen's own rectangle counts y down from the top; anchors count up from the bottom.
+        var (min, max) = SafeAreaInfo.Anchors(World.Screen);
+        _myRect.AnchorMin = min;
+        _myRect.AnchorMax = max;
     }
 }

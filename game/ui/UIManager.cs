@@ -373,9 +373,8 @@ public class UIManager : Behaviour
     }
 
     // The wind over the screen: curved, 1 s, size 0.3, 300 vertical segments, no next scene.
-    private void PlayWind()
-    {
-    }
+    private void PlayWind() =>
+        World.Transitions.Wind(duration: 1f, size: 0.3f, curvedWind: true, verticalSegments: 300, nextScene: null);
 
     private IEnumerator IELoadGame()
     {

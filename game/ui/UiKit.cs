@@ -56,42 +56,60 @@ internal static class UiKit
     /// <summary>A glossy rounded panel: a gradient from <paramref name="top"/> to <paramref name="bottom"/> with a darker rim.</summary>
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color top, Color bottom, Color rim, float shadow = 0.35f)
     {
-        var img = Node(parent, name, anchor, position, size).AddComponent<Image>();
+        var go = Node(parent, name, anchor, position, size);
+        DropShadow(go, shadow, SpriteShape.RoundedRectangle, 34);
+        var img = go.AddComponent<Image>();
         Skin(img, top, bottom, rim);
-        img.ShadowColor = new Color(0, 0, 0, shadow);
-        img.ShadowOffset = new Vector2(0, -12);
         return img;
     }
 
-    /// <summary>Gives an image the glossy rounded look.</summary>
-    public static void Skin(Image img, Color top, Color bottom, Color rim)
+    // A soft shadow under the object's face: an invisible rounded shape of its own that only casts it.
+    private static void DropShadow(GameObject go, float alpha, SpriteShape shape, float radius)
+    {
+        if (alpha <= 0)
+        {
+            return;
+        }
+
+        var shade = go.AddComponent<Image>();
+        shade.Shape = shape;
+        shade.CornerRadius = radius;
+        shade.Color = Color.Clear;
+        shade.ShadowColor = new Color(0, 0, 0, alpha);
+        shade.ShadowOffset = new Vector2(0, -10);
+        shade.ShadowSoftness = 18;
+        shade.RaycastTarget = false;
+    }
+
+    /// <summary>Gives an image the glossy rounded look (round: a disc).</summary>
+    public static void Skin(Image img, Color top, Color bottom, Color rim, bool round = false)
     {
         img.Shape = SpriteShape.Texture;
-        img.Texture = SkinTexture(top, bottom, rim);
-        img.SliceBorder = 40;
+        img.Texture = SkinTexture(top, bottom, rim, round);
+        img.SliceBorder = round ? 0 : 40;
         img.SliceScale = 1f;
     }
 
     /// <summary>A button with the glossy look, its face colour shading to a darker rim.</summary>
-    public static UIButton Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color rim)
+    public static UIButton Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color rim, bool round = false)
     {
         var go = Node(parent, name, anchor, position, size);
+        DropShadow(go, 0.35f, round ? SpriteShape.Ellipse : SpriteShape.RoundedRectangle, 34);
         var img = go.AddComponent<Image>();
-        Skin(img, Lighter(face, 0.18f), face, rim);
-        img.ShadowColor = new Color(0, 0, 0, 0.35f);
-        img.ShadowOffset = new Vector2(0, -10);
+        Skin(img, Lighter(face, 0.18f), face, rim, round);
         var b = go.AddComponent<UIButton>();
+        b.TargetGraphic = img;
         b.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.85f);
         return b;
     }
 
+    /// <summary>The visible face of a button made here (the image its state tints).</summary>
+    public static Image Face(Button b) => (Image)b.TargetGraphic!;
+
     /// <summary>A round button carrying an icon drawn on its own face (so its first child is free for a mark).</summary>
     public static UIButton IconButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, UiIcon.Kind icon, Color face, Color rim)
     {
-        var b = Button(parent, name, anchor, position, new Vector2(size, size), face, rim);
-        var img = b.GetComponent<Image>()!;
-        img.Texture = SkinTexture(Lighter(face, 0.18f), face, rim, round: true);
-        img.SliceBorder = 0;
+        var b = Button(parent, name, anchor, position, new Vector2(size, size), face, rim, round: true);
         var glyph = b.GameObject.AddComponent<UiIcon>();
         glyph.Icon = icon;
         glyph.Color = Cream;

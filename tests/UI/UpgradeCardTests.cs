@@ -1,0 +1,163 @@
+using Halvane.Engine;
+using Halvane.Tests.Army;
+
+namespace Halvane.Tests.UI;
+
+public class UpgradeCardTests
+{
+    private static UpgradeItem Card(MatchWorld m, HeroType type) =>
+        m.UI._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>(true).Single(c => c.Type == type);
+
+    private static MatchWorld Opened(int gold)
+    {
+        var m = MatchWorld.Create(1, gold);
+        m.UI.StartMatch();
+        m.World.Frames(1);
+        m.UI._objUpgradePanel!.SetActive(true);
+        m.World.Frames(1);
+        return m;
+    }
+
+    [Fact]
+    public void A_new_swordsman_card_shows_its_start_and_its_next_level()
+    {
+        using var m = Opened(0);
+        var c = Card(m, HeroType.Sword);
+        Assert.Equal("Swordsman", c._txtName!.Value);
+        Assert.Equal("Lv.1", c._txtLevel!.Value);
+        Assert.Equal("3", c._txtCurrentAtk!.Value);
+        Assert.Equal("3", c._txtDisplayAtk!.Value);
+        Assert.Equal("12", c._txtCurrentHp!.Value);
+        Assert.Equal("12", c._txtDisplayHP!.Value);
+        Assert.Equal("4", c._txtNextAtk!.Value);
+        Assert.Equal("14", c._txtNextHP!.Value);
+        Assert.Equal("205", c._txtPriceUpgrade!.Value);
+        Assert.False(c._btnUpgrade!.Interactable);
+    }
+
+    // A board with its level controller, whose screen takes the price from the gold.
+    private static (ArmyBoard Board, UIManager UI) OpenedOnBoard(int gold)
+    {
+        var board = ArmyBoard.Open(2, [0, 0, 1, 1], [1, 1, 0, 0]);
+        Utils.OnAddGold(gold);
+        var ui = board.LM.UIMgr!;
+        ui._objUpgradePanel!.SetActive(true);
+        board.World.Frames(1);
+        return (board, ui);
+    }
+
+    private static UpgradeItem Card(UIManager ui, HeroType type) =>
+        ui._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>(true).Single(c => c.Type == type);
+
+    private static void Tap(ArmyBoard board, Component control) =>
+        board.TapScreen(control.GetComponent<RectTransform>()!.ScreenPosition);
+
+    private static int Plays(World w, SoundType t) => w.Audio.History.Count(r => r.Kind == AudioPlayKind.OneShot && r.Clip == t.ToString());
+
+    [Fact]
+    public void Without_a_level_controller_a_purchase_raises_the_level_but_takes_no_gold()
+    {
+        using var m = Opened(300);
+        var c = Card(m, HeroType.Sword);
+        m.Tap(c._btnUpgrade!);
+        Assert.Equal(300, Utils.CURRENT_GOLD);
+        Assert.Equal(2, Utils.GetHeroStats(HeroType.Sword).Level);
+    }
+
+    [Fact]
+    public void Buying_raises_the_level_saves_the_stats_and_takes_the_price()
+    {
+        var (board, ui) = OpenedOnBoard(300);
+        using var _ = board;
+        var c = Card(ui, HeroType.Sword);
+        Assert.True(c._btnUpgrade!.Interactable);
+        Tap(board, c._btnUpgrade);
+
+        Assert.Equal(95, Utils.CURRENT_GOLD);
+        Assert.Equal("Lv.2", c._txtLevel!.Value);
+        Assert.Equal("4", c._txtCurrentAtk!.Value);
+        Assert.Equal("14", c._txtCurrentHp!.Value);
+        Assert.Equal("5", c._txtNextAtk!.Value);
+        Assert.Equal("15", c._txtNextHP!.Value);
+        Assert.Equal("211", c._txtPriceUpgrade!.Value);
+        Assert.Equal(1, Plays(board.World, SoundType.Upgrade));
+
+        var saved = Utils.GetHeroStats(HeroType.Sword);
+        Assert.Equal(2, saved.Level);
+        Assert.Equal(4.15f, saved.Atk, 4);
+        Assert.Equal(13.6f, saved.Hp, 4);
+        Assert.Equal(1f, saved.Range);
+        Assert.Equal(1f, saved.Asp);
+
+        // The starting record is untouched; the next level grows from it.
+        Assert.Equal(3f, Utils.GetBaseStat(HeroType.Sword)!.Atk);
+        Assert.Equal((3f * 1.05f * 1.05f) + 2f, c.NextAtk, 4);
+    }
+
+    [Theory]
+    [InlineData(205, true)]
+    [InlineData(204, false)]
+    public void A_card_can_be_bought_exactly_when_the_gold_covers_it(int gold, bool can)
+    {
+        using var m = Opened(gold);
+        Assert.All(m.UI._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>(), c => Assert.Equal(can, c._btnUpgrade!.Interactable));
+    }
+
+    [Fact]
+    public void Buying_on_one_card_disables_the_cards_now_out_of_reach()
+    {
+        var (board, ui) = OpenedOnBoard(420);
+        using var _ = board;
+        var sword = Card(ui, HeroType.Sword);
+        Tap(board, sword._btnUpgrade!);
+        Assert.Equal(215, Utils.CURRENT_GOLD);
+        Assert.All(ui._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>(), c => Assert.True(c._btnUpgrade!.Interactable));
+
+        var archer = Card(ui, HeroType.Archer);
+        Tap(board, archer._btnUpgrade!);
+        Assert.Equal(10, Utils.CURRENT_GOLD);
+        Assert.All(ui._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>(), c => Assert.False(c._btnUpgrade!.Interactable));
+        Assert.False(ui._btnUpgrade!.Interactable);
+
+        // A third tap on a disabled card buys nothing.
+        Tap(board, archer._btnUpgrade!);
+        Assert.Equal(10, Utils.CURRENT_GOLD);
+        Assert.Equal(2, Utils.GetHeroStats(HeroType.Archer).Level);
+    }
+
+    [Fact]
+    public void Gold_earned_while_the_panel_is_closed_counts_when_it_opens_again()
+    {
+        using var m = Opened(0);
+        var c = Card(m, HeroType.Healer);
+        Assert.False(c._btnUpgrade!.Interactable);
+        m.UI._objUpgradePanel!.SetActive(false);
+        Utils.OnAddGold(500);
+        m.UI._objUpgradePanel.SetActive(true);
+        m.World.Frames(1);
+        Assert.True(c._btnUpgrade.Interactable);
+    }
+
+    [Fact]
+    public void Every_hero_has_one_card_with_a_portrait_that_can_celebrate()
+    {
+        using var m = Opened(0);
+        var cards = m.UI._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>(true);
+        Assert.Equal(8, cards.Count);
+        Assert.Equal(8, cards.Select(c => c.Type).Distinct().Count());
+        Assert.All(cards, c => Assert.NotNull(c._skelCharacter!.SkeletonData!.FindAnimation("select")));
+    }
+
+    [Fact]
+    public void The_portrait_celebrates_a_purchase_and_then_goes_back_to_idling()
+    {
+        using var m = Opened(300);
+        var c = Card(m, HeroType.Sword);
+        m.Tap(c._btnUpgrade!);
+        var portrait = c._skelCharacter!;
+        Assert.Equal("select", portrait.AnimationState.GetCurrent(1)!.Animation.Name);
+        m.Seconds(1);
+        Assert.Null(portrait.AnimationState.GetCurrent(1));
+        Assert.NotNull(portrait.AnimationState.GetCurrent(0));
+    }
+}
