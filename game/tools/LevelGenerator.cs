@@ -148,6 +148,7 @@ public class LevelGenerator : Behaviour
             _ => "Our solver stopped at its position limit.",
         });
 
+        Debug.Log(string.Create(ci, $"Bench deal: {n} colours; bench search {(resolver.isFinish ? resolver.MoveCount.ToString(ci) : "found nothing")}; our solver {_solution.Status}, {_solution.Length} moves"));
         _step = 0;
         ShowStep();
     }
