@@ -235,15 +235,15 @@ public static class MatchScreen
         ui._txtPercent = UiKit.Label(track.Transform, "Percent", "0%", 42, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(200, 52));
 
         // The more-gold roulette and its button.
-        var needle = BuildRoulette(body, new Vector2(0, -200), ui);
-        var more = UiKit.Button(body, "More Gold", UiKit.Middle, new Vector2(0, -430), new Vector2(620, 160), UiKit.Orange, UiKit.OrangeDark);
+        var needle = BuildRoulette(body, new Vector2(0, -190), ui);
+        var more = UiKit.Button(body, "More Gold", UiKit.Middle, new Vector2(0, -405), new Vector2(620, 150), UiKit.Orange, UiKit.OrangeDark);
         AdTag(more.Transform, new Vector2(-230, 0));
         UiKit.Label(more.Transform, "Claim", "Claim", 60, UiKit.Cream, UiKit.Middle, new Vector2(-20, 0), new Vector2(240, 90));
         needle._txtMultiplier = UiKit.Label(more.Transform, "Multiplier", "x5", 72, UiKit.Gold, UiKit.Middle, new Vector2(180, 0), new Vector2(160, 100));
         more.GameObject.AddComponent<AdGate>();
         more.OnClick.AddListener(ui.OnClickReward);
 
-        var noThanks = UiKit.Button(body, "No Thanks", UiKit.Middle, new Vector2(0, -575), new Vector2(420, 96), UiKit.Ink, UiKit.Ink);
+        var noThanks = UiKit.Button(body, "No Thanks", UiKit.Middle, new Vector2(0, -530), new Vector2(420, 90), UiKit.Ink, UiKit.Ink);
         foreach (var img in noThanks.GameObject.GetComponents().OfType<Image>())
         {
             img.Shape = SpriteShape.Rectangle;
