@@ -30,15 +30,22 @@ public sealed class ArmyBoard : IDisposable
     /// <summary>A board whose saved level is <paramref name="level"/>, with that level's file holding <paramref name="stands"/>.</summary>
     public static ArmyBoard Open(int level, params int[][] stands) => Open(level, 540, 960, 1234, files => files[level] = Layout(stands));
 
-    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>> files)
+    /// <summary>A board of the level files the game ships with.</summary>
+    public static ArmyBoard OpenShipped(int level, int seed = 1234) =>
+        Open(level, 540, 960, seed, null, Path.Combine(AppContext.BaseDirectory, "resources"));
+
+    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>>? files, string? resources = null)
     {
-        var root = TestWorld.TempDir();
-        var dict = new Dictionary<int, string>();
-        files(dict);
-        Directory.CreateDirectory(Path.Combine(root, "levels"));
-        foreach (var (n, text) in dict)
+        var root = resources ?? TestWorld.TempDir();
+        if (files is not null)
         {
-            File.WriteAllText(Path.Combine(root, "levels", n.ToString(System.Globalization.CultureInfo.InvariantCulture)), text);
+            var dict = new Dictionary<int, string>();
+            files(dict);
+            Directory.CreateDirectory(Path.Combine(root, "levels"));
+            foreach (var (n, text) in dict)
+            {
+                File.WriteAllText(Path.Combine(root, "levels", n.ToString(System.Globalization.CultureInfo.InvariantCulture)), text);
+            }
         }
 
         var world = new World(new WorldOptions

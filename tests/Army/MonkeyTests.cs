@@ -20,25 +20,29 @@ public class MonkeyTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Random_play_never_breaks_the_board(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void Random_play_never_breaks_the_board(int seed, bool shipped)
     {
         var rng = new System.Random(seed);
-        const int Levels = 12;
-        using var b = ArmyBoard.Open(2, 540, 960, seed, f =>
-        {
-            for (int lv = 2; lv < 2 + Levels; lv++)
+        int Levels = shipped ? 4 : 12;
+        int budget = shipped ? 5000 : 1500;
+        using var b = shipped
+            ? ArmyBoard.OpenShipped(2 + ((seed - 3) * Levels), seed)
+            : ArmyBoard.Open(2, 540, 960, seed, f =>
             {
-                f[lv] = Deal(rng, 2 + (lv % 3));
-            }
-        });
+                for (int lv = 2; lv < 2 + Levels; lv++)
+                {
+                    f[lv] = Deal(rng, 2 + (lv % 3));
+                }
+            });
 
         int boards = 0;
         int wins = 0;
         int framesOnBoard = 0;
-        for (int frame = 0; frame < 9000 && boards < Levels; frame++)
+        for (int frame = 0; frame < Levels * budget && boards < Levels; frame++)
         {
             double roll = rng.NextDouble();
             if (roll < 0.25)
@@ -66,11 +70,16 @@ public class MonkeyTests
             CheckInvariants(b);
             int winsNow = b.EventCount("level_win");
             Assert.InRange(winsNow - wins, 0, 1);
-            if (winsNow > wins || framesOnBoard > 1500)
+            Assert.Equal(b.LM.SortDone, winsNow > wins);
+            if (winsNow > wins || framesOnBoard > budget)
             {
-                wins = winsNow;
+                bool won = winsNow > wins;
                 b.World.Frames(60);
-                Assert.Equal(wins, b.EventCount("level_win"));
+                int after = b.EventCount("level_win");
+
+                // Once sorted the level never ends again; a board given up on may still finish its last move.
+                Assert.InRange(after - winsNow, 0, won ? 0 : 1);
+                wins = after;
                 Utils.NextLevel();
                 b.LM.OnLoadLevel();
                 b.World.Frames(1);
@@ -130,55 +139,12 @@ public class MonkeyTests
 
     private static bool IsDone(List<int> s) => s.Count == 4 && s.All(x => x == s[0]);
 
-    private static List<List<int>> Apply(List<List<int>> st, int f, int t)
-    {
-        var n = st.Select(x => x.ToList()).ToList();
-        int free = 4 - n[t].Count;
-        for (int i = 0; i < free && n[f].Count > 0 && (n[t].Count == 0 || n[f][^1] == n[t][^1]); i++)
-        {
-            n[t].Add(n[f][^1]);
-            n[f].RemoveAt(n[f].Count - 1);
-        }
-
-        if (IsDone(n[t]))
-        {
-            n[t].Clear();
-        }
-
-        return n;
-    }
-
-    private static string Key(List<List<int>> st) => string.Join('|', st.Select(x => string.Join(',', x)));
+    private static readonly Halvane.Solver.SortSolver Solver = new(new Halvane.Solver.SolverLimits { MaxStates = 200_000 });
 
     private static (int, int)? NextOnShortestPath(List<List<int>> start)
     {
-        var first = new Dictionary<string, (int, int)?> { [Key(start)] = null };
-        var queue = new Queue<List<List<int>>>();
-        queue.Enqueue(start);
-        while (queue.Count > 0 && first.Count < 200_000)
-        {
-            var st = queue.Dequeue();
-            var via = first[Key(st)];
-            foreach (var (f, t) in Moves(st))
-            {
-                var n = Apply(st, f, t);
-                var k = Key(n);
-                if (first.ContainsKey(k))
-                {
-                    continue;
-                }
-
-                first[k] = via ?? (f, t);
-                if (n.All(x => x.Count == 0 || IsDone(x)))
-                {
-                    return first[k];
-                }
-
-                queue.Enqueue(n);
-            }
-        }
-
-        return null;
+        var r = Solver.Solve(Halvane.Solver.SortBoard.Create(start), Halvane.Solver.SortRules.Army, Halvane.Solver.SearchMode.Any);
+        return r.Solved && r.Moves.Count > 0 ? (r.Moves[0].From, r.Moves[0].To) : null;
     }
 
     private static void CheckInvariants(ArmyBoard b)
