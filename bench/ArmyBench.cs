@@ -10,6 +10,7 @@ public class ArmyBench
     private World _world = null!;
     private World.Scope _scope;
     private LevelManager _lm = null!;
+    private World _walkers = null!;
 
     [Params(true, false)]
     public bool Drawing { get; set; }
@@ -37,6 +38,27 @@ public class ArmyBench
         _world.Rendering.Enabled = Drawing;
         _world.Step(1f / 60f);
         _lm = LevelManager.Instance!;
+        _walkers = new World(new WorldOptions { DataDir = Path.Combine(root, "data2"), Seed = 1, LogToFile = false, ResourceRoots = [root] });
+        using (_walkers.Enter())
+        {
+            Utils.LoadData();
+            Utils.NextLevel();
+            ArmyScene.Register(_walkers);
+            _walkers.Scenes.LoadSceneNow(ArmyScene.NAME);
+            _walkers.Rendering.Enabled = Drawing;
+            _walkers.Step(1f / 60f);
+
+            // Slots far off keep all 48 soldiers walking for the whole run (hours of game time).
+            foreach (var stand in LevelManager.Instance!.Regiment)
+            {
+                foreach (var s in stand.Soldiers)
+                {
+                    stand.StartCoroutine(s.MoveToEnumerator(new System.Numerics.Vector2(1_000_000f, 0), Soldier.SLOT_SPEED, null));
+                }
+            }
+
+            _walkers.Step(1f / 60f);
+        }
     }
 
     [GlobalCleanup]
@@ -44,6 +66,7 @@ public class ArmyBench
     {
         _scope.Dispose();
         _world.Dispose();
+        _walkers.Dispose();
     }
 
     /// <summary>Builds the 14-stand board in place of the last one (the frame after it clears the old board away).</summary>
@@ -54,20 +77,7 @@ public class ArmyBench
         _world.Step(1f / 60f);
     }
 
-    [IterationSetup(Target = nameof(FrameAllWalking))]
-    public void StartEveryoneWalking()
-    {
-        // Far-off slots keep all 48 soldiers walking for the whole iteration.
-        foreach (var stand in _lm.Regiment)
-        {
-            foreach (var s in stand.Soldiers)
-            {
-                stand.StartCoroutine(s.MoveToEnumerator(new System.Numerics.Vector2(10_000f, 0), Soldier.SLOT_SPEED, null));
-            }
-        }
-    }
-
     /// <summary>One frame of the 14-stand board with every soldier walking to a slot.</summary>
     [Benchmark]
-    public void FrameAllWalking() => _world.Step(1f / 60f);
+    public void FrameAllWalking() => _walkers.Step(1f / 60f);
 }

@@ -100,7 +100,9 @@ public class BaseCharacters : Behaviour
         {
             _skelSoldier.AnimationState.Event += HandleAnimationStateEvent;
             _aimBone = _skelSoldier.FindBone("aim_target");
-            if (_aimBone is not null)
+
+            // With nothing to aim at there is nothing to follow, and the skeleton is spared a second pose pass.
+            if (_aimBone is not null && _aimShot is not null)
             {
                 _skelSoldier.UpdateWorld += OnAimBone;
             }

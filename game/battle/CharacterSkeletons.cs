@@ -40,6 +40,44 @@ public static class CharacterSkeletons
     private static readonly uint[] EnemyCloth = [0x5A2A2A, 0x4A4A1E, 0x2E2233, 0x6E6A5A, 0x6A3A14, 0x3A1F4A, 0x4A1414, 0x2A4A4A];
     private static readonly uint[] Trousers = [0x2B3550, 0x4B3A22, 0x1F1A2A, 0xB8B2A4, 0x4A3A2A, 0x272A6A, 0x3A2A22, 0x2A4A6A];
 
+    // Limbs and rounded pieces as plain outlines of a dozen points: a board of fifty soldiers
+    // draws these over a thousand times a frame, and at this size the outline reads the same.
+    private static PolygonAttachment Limb(float length, float startRadius, float endRadius, Color color, float x = 0f, float y = 0f, float rotation = 0f, string name = "limb")
+    {
+        var pts = new Vector2[12];
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.PI * (0.5f + (i / 5f));
+            pts[i] = new Vector2(MathF.Cos(a) * startRadius, MathF.Sin(a) * startRadius);
+            float b = MathF.PI * (1.5f + (i / 5f));
+            pts[6 + i] = new Vector2(length + (MathF.Cos(b) * endRadius), MathF.Sin(b) * endRadius);
+        }
+
+        return SkeletonShapes.Polygon(color, pts, x, y, rotation, name);
+    }
+
+    private static PolygonAttachment Capsule(float length, float radius, Color color, float x = 0f, float y = 0f, float rotation = 0f, string name = "capsule") =>
+        Limb(length, radius, radius, color, x, y, rotation, name);
+
+    private static PolygonAttachment Rounded(float width, float height, float radius, Color color, float x = 0f, float y = 0f, float rotation = 0f, string name = "rounded")
+    {
+        radius = MathF.Min(radius, MathF.Min(width, height) / 2f);
+        float hx = (width / 2f) - radius;
+        float hy = (height / 2f) - radius;
+        var pts = new Vector2[16];
+        for (int c = 0; c < 4; c++)
+        {
+            var centre = new Vector2(c is 0 or 3 ? hx : -hx, c < 2 ? hy : -hy);
+            for (int i = 0; i < 4; i++)
+            {
+                float a = MathF.PI * 0.5f * (c + (i / 3f));
+                pts[(c * 4) + i] = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+            }
+        }
+
+        return SkeletonShapes.Polygon(color, pts, x, y, rotation, name);
+    }
+
     private static Vector2[] P(params float[] xy)
     {
         var pts = new Vector2[xy.Length / 2];
@@ -74,19 +112,19 @@ public static class CharacterSkeletons
             // Back to front. Slots that only some kinds fill show nothing by default.
             .Slot("wings", "wing", attachmentName: "wings")
             .Slot("quiver", "torso", attachmentName: "quiver")
-            .Slot("arm_back", "arm_back", SkeletonShapes.Limb(0.15f, 0.045f, 0.04f, Color.White, name: "arm_back"), Back)
-            .Slot("forearm_back", "forearm_back", SkeletonShapes.Limb(0.13f, 0.038f, 0.034f, Skin, name: "forearm_back"), Back)
+            .Slot("arm_back", "arm_back", Limb(0.15f, 0.045f, 0.04f, Color.White, name: "arm_back"), Back)
+            .Slot("forearm_back", "forearm_back", Limb(0.13f, 0.038f, 0.034f, Skin, name: "forearm_back"), Back)
             .Slot("offhand", "hand_back", attachmentName: "offhand")
             .Slot("hand_back", "hand_back", SkeletonShapes.Circle(0.04f, Skin, name: "hand_back"), Back)
-            .Slot("thigh_back", "thigh_back", SkeletonShapes.Limb(0.2f, 0.06f, 0.05f, Color.White, name: "thigh_back"), Back)
-            .Slot("shin_back", "shin_back", SkeletonShapes.Limb(0.2f, 0.05f, 0.045f, Color.White, name: "shin_back"), Back)
-            .Slot("boot_back", "shin_back", SkeletonShapes.RoundedRect(0.07f, 0.13f, 0.03f, Boot, x: 0.2f, y: 0.035f, name: "boot_back"), Back)
-            .Slot("body", "torso", SkeletonShapes.RoundedRect(0.36f, 0.26f, 0.08f, Color.White, x: 0.15f, name: "body"))
+            .Slot("thigh_back", "thigh_back", Limb(0.2f, 0.06f, 0.05f, Color.White, name: "thigh_back"), Back)
+            .Slot("shin_back", "shin_back", Limb(0.2f, 0.05f, 0.045f, Color.White, name: "shin_back"), Back)
+            .Slot("boot_back", "shin_back", Rounded(0.07f, 0.13f, 0.03f, Boot, x: 0.2f, y: 0.035f, name: "boot_back"), Back)
+            .Slot("body", "torso", Rounded(0.36f, 0.26f, 0.08f, Color.White, x: 0.15f, name: "body"))
             .Slot("robe", "hip", attachmentName: "robe")
             .Slot("belt", "torso", SkeletonShapes.Rect(0.04f, 0.27f, Leather, x: 0.03f, name: "belt"))
-            .Slot("thigh_front", "thigh_front", SkeletonShapes.Limb(0.2f, 0.06f, 0.05f, Color.White, name: "thigh_front"))
-            .Slot("shin_front", "shin_front", SkeletonShapes.Limb(0.2f, 0.05f, 0.045f, Color.White, name: "shin_front"))
-            .Slot("boot_front", "shin_front", SkeletonShapes.RoundedRect(0.07f, 0.13f, 0.03f, Boot, x: 0.2f, y: 0.035f, name: "boot_front"))
+            .Slot("thigh_front", "thigh_front", Limb(0.2f, 0.06f, 0.05f, Color.White, name: "thigh_front"))
+            .Slot("shin_front", "shin_front", Limb(0.2f, 0.05f, 0.045f, Color.White, name: "shin_front"))
+            .Slot("boot_front", "shin_front", Rounded(0.07f, 0.13f, 0.03f, Boot, x: 0.2f, y: 0.035f, name: "boot_front"))
             .Slot("head", "head", SkeletonShapes.Circle(0.13f, Color.White, y: 0.11f, name: "head"), Skin)
             .Slot("eye", "head", SkeletonShapes.Ellipse(0.018f, 0.026f, Color.White, x: 0.07f, y: 0.1f, name: "eye"), Color.FromHex(0x202020))
             .Slot("hat", "head", attachmentName: "hat")
@@ -94,8 +132,8 @@ public static class CharacterSkeletons
             .Slot("weapon", "hand_front", attachmentName: "weapon")
             .Slot("weapon2", "hand_front", attachmentName: "weapon2")
             .Slot("weapon3", "hand_front", attachmentName: "weapon3")
-            .Slot("arm_front", "arm_front", SkeletonShapes.Limb(0.15f, 0.045f, 0.04f, Color.White, name: "arm_front"))
-            .Slot("forearm_front", "forearm_front", SkeletonShapes.Limb(0.13f, 0.038f, 0.034f, Skin, name: "forearm_front"))
+            .Slot("arm_front", "arm_front", Limb(0.15f, 0.045f, 0.04f, Color.White, name: "arm_front"))
+            .Slot("forearm_front", "forearm_front", Limb(0.13f, 0.038f, 0.034f, Skin, name: "forearm_front"))
             .Slot("hand_front", "hand_front", SkeletonShapes.Circle(0.04f, Skin, name: "hand_front"))
             .DefaultMix(0.08f);
 
@@ -143,8 +181,8 @@ public static class CharacterSkeletons
             case 1:
                 // Archer: pointed hood, a bow taller than the archer's arm, a quiver of arrows.
                 s.Attach("hat", SkeletonShapes.Polygon(cloth * new Color(0.8f, 0.8f, 0.8f), P(-0.15f, 0.06f, 0.15f, 0.1f, 0.13f, 0.2f, -0.04f, 0.3f, -0.2f, 0.16f)))
-                    .Attach("weapon", SkeletonShapes.Capsule(0.3f, 0.022f, Wood, x: 0.02f, y: 0.02f, rotation: 75f))
-                    .Attach("weapon2", SkeletonShapes.Capsule(0.3f, 0.022f, Wood, x: 0.02f, y: 0.02f, rotation: -75f))
+                    .Attach("weapon", Capsule(0.3f, 0.022f, Wood, x: 0.02f, y: 0.02f, rotation: 75f))
+                    .Attach("weapon2", Capsule(0.3f, 0.022f, Wood, x: 0.02f, y: 0.02f, rotation: -75f))
                     .Attach("weapon3", SkeletonShapes.Rect(0.008f, 0.58f, Color.FromHex(0xEEEEEE), x: 0.1f))
                     .Attach("quiver", SkeletonShapes.Polygon(Leather, P(0.05f, -0.16f, 0.1f, -0.16f, 0.36f, -0.06f, 0.36f, -0.0f, 0.05f, -0.1f)));
                 break;
@@ -161,17 +199,17 @@ public static class CharacterSkeletons
                 s.Attach("robe", SkeletonShapes.Polygon(Color.White, P(-0.15f, 0.06f, 0.15f, 0.06f, 0.22f, -0.38f, -0.22f, -0.38f)))
                     .Color("robe", cloth)
                     .Attach("hat", SkeletonShapes.Rect(0.27f, 0.05f, enemy ? DarkSteel : Color.FromHex(0xE03A3A), y: 0.17f))
-                    .Attach("weapon", SkeletonShapes.Capsule(0.78f, 0.022f, Wood, y: -0.22f, rotation: 90f))
+                    .Attach("weapon", Capsule(0.78f, 0.022f, Wood, y: -0.22f, rotation: 90f))
                     .Attach("weapon2", SkeletonShapes.Rect(0.05f, 0.2f, trim, y: 0.58f))
                     .Attach("weapon3", SkeletonShapes.Rect(0.16f, 0.05f, trim, y: 0.62f));
                 break;
             case 4:
                 // Bomber: stout in a leather apron, cap and goggles, a lit bomb in hand.
-                s.Attach("body", SkeletonShapes.RoundedRect(0.36f, 0.36f, 0.12f, Color.White, x: 0.14f))
+                s.Attach("body", Rounded(0.36f, 0.36f, 0.12f, Color.White, x: 0.14f))
                     .Attach("hat", SkeletonShapes.Polygon(Leather, P(-0.14f, 0.14f, 0.14f, 0.14f, 0.1f, 0.25f, -0.1f, 0.25f)))
                     .Attach("hat2", SkeletonShapes.Rect(0.26f, 0.05f, Color.FromHex(0x303030), y: 0.15f))
                     .Attach("weapon", SkeletonShapes.Circle(0.1f, Color.FromHex(0x202428), y: 0.1f))
-                    .Attach("weapon2", SkeletonShapes.Capsule(0.09f, 0.012f, Color.FromHex(0xC8B078), y: 0.19f, rotation: 60f))
+                    .Attach("weapon2", Capsule(0.09f, 0.012f, Color.FromHex(0xC8B078), y: 0.19f, rotation: 60f))
                     .Attach("weapon3", SkeletonShapes.Circle(0.03f, Color.FromHex(0xFFB020), x: 0.05f, y: 0.28f));
                 break;
             case 5:
@@ -180,23 +218,23 @@ public static class CharacterSkeletons
                     .Color("robe", cloth)
                     .Attach("hat", SkeletonShapes.Polygon(cloth * new Color(0.75f, 0.75f, 0.9f), P(-0.2f, 0.16f, 0.2f, 0.16f, -0.02f, 0.58f)))
                     .Attach("hat2", SkeletonShapes.Rect(0.34f, 0.04f, trim, y: 0.17f))
-                    .Attach("weapon", SkeletonShapes.Capsule(0.78f, 0.022f, Wood, y: -0.22f, rotation: 90f))
+                    .Attach("weapon", Capsule(0.78f, 0.022f, Wood, y: -0.22f, rotation: 90f))
                     .Attach("weapon2", SkeletonShapes.Circle(0.07f, enemy ? Color.FromHex(0xB030FF) : Color.FromHex(0x50E6FF), y: 0.6f));
                 break;
             case 6:
                 // Spearman: crested helmet, a spear twice his height, a tall shield.
                 s.Attach("hat", SkeletonShapes.Polygon(Steel, P(-0.145f, 0.12f, 0.145f, 0.12f, 0.14f, 0.24f, 0f, 0.27f, -0.14f, 0.24f)))
                     .Attach("hat2", SkeletonShapes.Polygon(enemy ? Color.FromHex(0x303030) : Gold, P(-0.16f, 0.2f, 0.08f, 0.27f, 0.04f, 0.36f, -0.12f, 0.33f)))
-                    .Attach("weapon", SkeletonShapes.Capsule(1.25f, 0.02f, Wood, y: -0.45f, rotation: 90f))
+                    .Attach("weapon", Capsule(1.25f, 0.02f, Wood, y: -0.45f, rotation: 90f))
                     .Attach("weapon2", SkeletonShapes.Polygon(Steel, P(-0.045f, 0.8f, 0.045f, 0.8f, 0f, 0.98f)))
-                    .Attach("offhand", SkeletonShapes.RoundedRect(0.2f, 0.3f, 0.05f, enemy ? Color.FromHex(0x4A3020) : Color.FromHex(0x9A2420), rotation: 30f));
+                    .Attach("offhand", Rounded(0.2f, 0.3f, 0.05f, enemy ? Color.FromHex(0x4A3020) : Color.FromHex(0x9A2420), rotation: 30f));
                 break;
             default:
                 // Flyer: broad feathered wings, a headband, a short lance.
                 s.Attach("wings", SkeletonShapes.Polygon(enemy ? Color.FromHex(0x4A4A50) : Color.FromHex(0xF8F8FF), P(0f, 0f, 0.34f, -0.12f, 0.46f, -0.34f, 0.3f, -0.5f, 0.05f, -0.3f)))
                     .Attach("quiver", SkeletonShapes.Polygon(enemy ? Color.FromHex(0x35353A) : Color.FromHex(0xDDE6F0), P(0.2f, -0.02f, 0.5f, -0.1f, 0.62f, -0.3f, 0.44f, -0.42f, 0.22f, -0.25f)))
                     .Attach("hat", SkeletonShapes.Rect(0.27f, 0.05f, trim, y: 0.15f))
-                    .Attach("weapon", SkeletonShapes.Capsule(0.62f, 0.018f, Steel, y: -0.16f, rotation: 90f))
+                    .Attach("weapon", Capsule(0.62f, 0.018f, Steel, y: -0.16f, rotation: 90f))
                     .Attach("weapon2", SkeletonShapes.Polygon(trim, P(-0.04f, 0.44f, 0.04f, 0.44f, 0f, 0.56f)));
                 break;
         }
