@@ -40,12 +40,18 @@ public static class Shapes
         var b = Vector2.Transform(new Vector2(x1, y1), m);
         var c = Vector2.Transform(new Vector2(x1, y0), m);
         var d = Vector2.Transform(new Vector2(x0, y0), m);
-        list.Quad(a, b, c, d, color);
         if (smooth && IsTurned(m))
         {
+            // The body samples the rim texture's opaque row, so body and rim share one texture
+            // and a run of turned rectangles draws as a single batch.
+            var opaque = new Vector2(0.5f, 0.25f);
+            list.TexturedQuad(ShapeTextures.EdgeRamp, a, b, c, d, opaque, opaque, color);
             Span<Vector2> pts = [a, b, c, d];
             Rim(list, pts, color);
+            return;
         }
+
+        list.Quad(a, b, c, d, color);
     }
 
     /// <summary>True when the matrix turns its axes off the screen's (so edges are slanted).</summary>

@@ -16,7 +16,8 @@ internal static class DrawProbe
         var cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++)
         {
-            bool isRim = ReferenceEquals(cmds[i].Texture, ShapeTextures.EdgeRamp);
+            // Rim bands fade across the ramp texture; a turned body samples only its opaque row.
+            bool isRim = ReferenceEquals(cmds[i].Texture, ShapeTextures.EdgeRamp) && list.Uvs[cmds[i].Start + 2].Y > 0.5f;
             if (isRim != rims)
             {
                 continue;
