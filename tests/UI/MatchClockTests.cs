@@ -262,4 +262,34 @@ public class MatchClockTests
         Assert.True(ui._btnSound!.Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.False(ui._btnMusic!.Transform.GetChild(0).GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_clock_point_in_the_world_lies_under_the_clock_on_screen()
+    {
+        using var m = MatchWorld.Create(1);
+        m.World.Frames(1);
+        var clock = m.UI.GetComponentsInChildren<UiIcon>().First(i => i.GameObject.Name == "Clock");
+        var onScreen = clock.GetComponent<RectTransform>()!.ScreenPosition;
+        var p = m.UI.ClockPosition;
+        var back = Camera.Main!.WorldToScreenPoint(new System.Numerics.Vector3(p.X, p.Y, 0));
+        Assert.InRange(System.Numerics.Vector2.Distance(onScreen, back), 0f, 0.5f);
+
+        // Top left of the screen, in world units left of and above the middle.
+        Assert.True(p.X < 0 && p.Y > 0);
+    }
+
+    [Fact]
+    public void Switching_music_off_pauses_it_at_once_and_on_plays_it_again()
+    {
+        using var m = MatchWorld.Create(1);
+        SoundManager.Instance!.PlayBGMusic();
+        var player = SoundManager.Instance.Player!;
+        Assert.True(player.IsPlaying);
+        m.Tap(m.UI._btnPause!);
+        m.Tap(m.UI._btnMusic!);
+        Assert.True(player.IsPaused);
+        m.Tap(m.UI._btnMusic!);
+        Assert.True(player.IsPlaying);
+        Assert.Equal("music_0", player.Clip!.Name);
+    }
 }
