@@ -333,7 +333,7 @@ public sealed class LevelManager : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(Key.K) && _undoStack.Count > 0)
+        if (Input.GetKeyDown(Key.K) && _undoStack.Count > 0 && !_isTutorial)
         {
             OnClickUndo();
         }
@@ -450,7 +450,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>Undoes the last move, if there is one (the match screen's undo button).</summary>
     public void OnRollbackStep()
     {
-        if (_undoStack.Count > 0)
+        // The tutorial's hand only walks forward: an undo there would bring back stands it has
+        // already passed, which can no longer be tapped, and the level could never be won.
+        if (_undoStack.Count > 0 && !_isTutorial)
         {
             OnClickUndo();
         }

@@ -36,9 +36,24 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void A_win_opens_the_result_with_twice_the_gold()
+    {
+        using var b = ArmyBoard.Open(2, [1, 1], [1, 1], [2, 2, 2, 2]);
+        Enemies(b, 50f);
+        b.LM.DicBattalion[HeroType.Sword] = b.Stands[2];
+        b.LM.DicBattalion[HeroType.BomberMan] = b.Stands[2];
+        b.Tap(0);
+        b.Tap(1);
+        b.Settle();
+        Assert.Equal(40, b.LM.UIMgr!.CacheGold);
+    }
+
+    [Fact]
     public void The_last_soldier_gone_ends_the_level_as_a_loss()
     {
         using var b = ArmyBoard.Open(4, [1], [2]);
+        Enemies(b, 24f);
+        b.LM.DicBattalion[HeroType.Sword] = b.Stands[0];
         var soldiers = b.LM.ListSoldier.ToList();
         foreach (var s in soldiers)
         {
@@ -54,5 +69,6 @@ public class LevelEndTests
         Assert.Equal(1, b.EventCount("level_lose"));
         Assert.Equal(4, b.World.Analytics.Events.Single(e => e.Event == "level_lose").Params["Level"]);
         Assert.All(soldiers, s => Assert.False(s.GameObject.ActiveSelf));
+        Assert.Equal(2, b.LM.UIMgr!.CacheGold);
     }
 }

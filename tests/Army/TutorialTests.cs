@@ -74,4 +74,21 @@ public class TutorialTests
         b.Tap(0);
         Assert.Equal(0, b.Pending);
     }
+
+    [Fact]
+    public void Undo_on_the_tutorial_level_does_nothing_so_the_level_can_still_be_won()
+    {
+        using var b = ArmyBoard.Open(1, Level1);
+        b.Tap(0);
+        b.Tap(1);
+        b.Settle();
+        b.PressK();
+        b.LM.OnRollbackStep();
+        b.Settle();
+        Assert.Equal(1, b.LM.UndoCount);
+        b.Tap(2);
+        b.Tap(3);
+        b.Settle();
+        Assert.Equal(1, b.EventCount("level_win"));
+    }
 }
