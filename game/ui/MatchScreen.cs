@@ -53,7 +53,10 @@ public static class MatchScreen
     {
         var hud = UiKit.Fill(parent, "HUD").Transform;
 
-        UiKit.Panel(hud, "Top Bar", UiKit.Top, new Vector2(0, -100), new Vector2(1050, 180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
+        // The bar runs across the whole top edge, however wide the window.
+        var bar = UiKit.Panel(hud, "Top Bar", UiKit.Top, new Vector2(0, -100), new Vector2(-30, 180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).GetComponent<RectTransform>()!;
+        bar.AnchorMin = new Vector2(0, 1);
+        bar.AnchorMax = new Vector2(1, 1);
 
         // The clock: a dial and the seconds left.
         var clock = UiKit.Icon(hud, "Clock", UiIcon.Kind.Clock, UiKit.Cream, UiKit.TopLeft, new Vector2(95, -100), 112, UiKit.Ink);
