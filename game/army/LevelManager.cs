@@ -167,13 +167,23 @@ public sealed class LevelManager : Behaviour
     /// <summary>Reads the three container numbers; a value that is not a number stops the reading there.</summary>
     private void UpDateConfig()
     {
-        if (!TryRemote(Constant.KEY_CONTAINER_NUM_A, out _numA) ||
-            !TryRemote(Constant.KEY_CONTAINER_NUM_B, out _numB))
+        // A value that is not a number keeps the one in place, and stops the reading there.
+        if (!TryRemote(Constant.KEY_CONTAINER_NUM_A, out float a))
         {
             return;
         }
 
-        TryRemote(Constant.KEY_CONTAINER_NUM_C, out _numC);
+        _numA = a;
+        if (!TryRemote(Constant.KEY_CONTAINER_NUM_B, out float b))
+        {
+            return;
+        }
+
+        _numB = b;
+        if (TryRemote(Constant.KEY_CONTAINER_NUM_C, out float c))
+        {
+            _numC = c;
+        }
     }
 
     private static bool TryRemote(string key, out float value) =>
