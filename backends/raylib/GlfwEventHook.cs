@@ -236,7 +236,7 @@ internal static unsafe class GlfwEventHook
     }
 
     /// <summary>The path and load address of libraylib in this process, from /proc/self/maps.</summary>
-    private static (string? Path, ulong Base) FindLoadedRaylib()
+    internal static (string? Path, ulong Base) FindLoadedRaylib()
     {
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {

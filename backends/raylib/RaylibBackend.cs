@@ -55,10 +55,10 @@ public sealed unsafe class RaylibBackend : IBackend
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
 
     /// <summary>
-    /// Smooth shape edges (4x multisampling). HALVANE_MSAA=0 turns it off for software GL
-    /// drivers, where it costs most of the frame.
+    /// 4x multisampling, on only with HALVANE_MSAA=1: the engine's shapes carry their own soft
+    /// edges, and on software GL drivers multisampling costs most of the frame.
     /// </summary>
-    public static bool Multisample => Environment.GetEnvironmentVariable("HALVANE_MSAA") != "0";
+    public static bool Multisample => Environment.GetEnvironmentVariable("HALVANE_MSAA") == "1";
 
     public bool ShouldClose => !_windowOpen || RL.WindowShouldClose();
 
@@ -86,6 +86,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | (Multisample ? ConfigFlags.Msaa4xHint : 0));
+        if (GlfwStartup.Start() is { } refused)
+        {
+            throw new WindowUnavailableException($"Could not open a window: {refused}. Use --headless to run without one.");
+        }
+
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
