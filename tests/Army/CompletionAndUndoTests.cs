@@ -22,6 +22,28 @@ public class CompletionAndUndoTests
     }
 
     [Fact]
+    public void A_stand_completes_when_its_top_settles_even_while_a_lower_mover_still_walks()
+    {
+        using var b = ArmyBoard.Open(2, [2, 2], [2, 2], [5, 5, 5, 5]);
+        var movers = b.Stands[0].Soldiers.ToList();
+        b.Tap(0);
+        b.Tap(1);
+
+        // The first to move takes the lower slot; held by a stun, it is still walking when the top one settles.
+        movers[0].OnStunt();
+        b.World.Frames(90);
+        Assert.True(b.Stands[1].IsEmpty);
+        Assert.True(movers[0].IsBusy);
+        Assert.True(movers[0].IsFlown && movers[1].IsFlown);
+        Assert.Equal(1, b.EventCount("level_win"));
+
+        // Its own settle later finds the stand empty, and the level does not end again.
+        b.World.Frames(240);
+        Assert.False(movers[0].IsBusy);
+        Assert.Equal(1, b.EventCount("level_win"));
+    }
+
+    [Fact]
     public void A_completed_stand_flies_off_and_takes_soldiers_again()
     {
         using var b = ArmyBoard.Open(2, [2, 2], [2, 2], [5, 6]);
