@@ -415,6 +415,12 @@ public sealed class LevelManager : Behaviour
             data => _undoStack.Push(data),
             () =>
             {
+                if (to.IsComplete)
+                {
+                    // The completed stand is the one that fights (and earns) as its kind.
+                    _dicBattalion[to.BattaType] = to;
+                }
+
                 to.OnContainerComplete();
                 if (!_sortDone && CheckSortDone())
                 {
@@ -494,6 +500,12 @@ public sealed class LevelManager : Behaviour
     public int CaculGold()
     {
         float dmg = _enemyMgr != null ? _enemyMgr.CaculDealDmg() : 0f;
+        if (_sortDone && (_enemyMgr == null || !_enemyMgr.HasFormation))
+        {
+            // Won by sorting alone, with no fight: the sorted army takes the level's whole formation.
+            dmg = FormationHP();
+        }
+
         int gold = 0;
         foreach (var type in GoldOrder)
         {
@@ -504,6 +516,31 @@ public sealed class LevelManager : Behaviour
         }
 
         return gold;
+    }
+
+    /// <summary>
+    /// The starting hit points of this level's enemy formation: the level group's record for the
+    /// level (records repeat once the group runs out), each enemy at its kind's base stats.
+    /// </summary>
+    internal float FormationHP()
+    {
+        var levels = _levelConfig.levels;
+        if (levels is null || levels.Count == 0 || _level < 1)
+        {
+            return 0f;
+        }
+
+        var record = levels[(_level - 1) % levels.Count];
+        float hp = 0f;
+        foreach (var column in record.map ?? [])
+        {
+            foreach (var id in column.values ?? [])
+            {
+                hp += Utils.GetBaseStat((HeroType)Constant.KindIndex(id))?.Hp ?? 0f;
+            }
+        }
+
+        return hp;
     }
 
     private static float GoldDivisor(HeroType type) => type switch

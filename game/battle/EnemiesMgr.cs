@@ -25,6 +25,9 @@ public class EnemiesMgr : Behaviour
         }
     }
 
+    /// <summary>True once a formation has been built for the fight (the sorting flow never builds one).</summary>
+    public bool HasFormation => _lisEnemy.Count > 0 || _totalHP != 0f;
+
     /// <summary>Enemy hit points destroyed so far: the survivors' hit points come off the total, and stay off.</summary>
     public float CaculDealDmg()
     {

@@ -45,7 +45,42 @@ public class LevelEndTests
         b.Tap(0);
         b.Tap(1);
         b.Settle();
-        Assert.Equal(40, b.LM.UIMgr!.CacheGold);
+
+        // The archers completed on stand 1 earn too: (4 + 5 + 16) x 2.
+        Assert.Equal(50, b.LM.UIMgr!.CacheGold);
+    }
+
+    [Fact]
+    public void A_stand_that_completes_fights_and_earns_as_its_kind()
+    {
+        using var b = ArmyBoard.Open(2, [1, 1], [1, 1], [2, 2, 2, 2]);
+        b.Tap(0);
+        b.Tap(1);
+        b.Settle();
+        Assert.Same(b.Stands[1], b.LM.DicBattalion[HeroType.Archer]);
+        Assert.Single(b.LM.DicBattalion);
+    }
+
+    [Fact]
+    public void Winning_by_sorting_alone_pays_for_the_level_s_whole_formation()
+    {
+        // Base hit points by kind index, as a new save holds them.
+        float[] hp = [12, 10, 8, 6, 3, 8, 9, 6];
+        using var b = ArmyBoard.OpenShipped(1);
+        float formation = b.LM.LevelConfig.levels[0].map.SelectMany(c => c.values).Sum(id => hp[id % 8]);
+        Assert.True(formation > 0);
+
+        // The tutorial is won by tapping its four stands in order: swordsmen and archers complete.
+        for (int i = 0; i < 4; i++)
+        {
+            b.Tap(i);
+            b.Settle();
+        }
+
+        Assert.Equal(1, b.EventCount("level_win"));
+        int gold = (int)(formation / 12) + (int)(formation / 10);
+        Assert.Equal(gold, b.LM.CaculGold());
+        Assert.Equal(gold * 2, b.LM.UIMgr!.CacheGold);
     }
 
     [Fact]
