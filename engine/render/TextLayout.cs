@@ -48,6 +48,9 @@ public sealed class TextLayout
     /// <summary>The face the text was laid out (and is drawn) in.</summary>
     public FontStyle Style => _style;
 
+    /// <summary>Height of the whole block in local units, lines set <paramref name="lineSpacing"/> glyph heights apart.</summary>
+    public float BlockHeight(float lineSpacing) => LineCount == 0 ? 0 : GlyphHeight * (1 + ((LineCount - 1) * lineSpacing));
+
     /// <summary>
     /// Lays out <paramref name="text"/> at <paramref name="size"/>, breaking lines at spaces to stay within
     /// <paramref name="maxWidth"/> (use infinity for no wrapping; '\n' always breaks).

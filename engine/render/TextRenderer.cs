@@ -62,7 +62,7 @@ public sealed class TextRenderer : Renderer
     {
         var measurer = World.Rendering.Context.Measurer;
         _layout.Update(Text, FontSize, MaxWidth, measurer, Style);
-        return new Vector2(_layout.Width, BlockHeight());
+        return new Vector2(_layout.Width, _layout.BlockHeight(LineSpacing));
     }
 
     protected internal override void OnCloned(Component source) => _layout = new TextLayout();
@@ -77,12 +77,10 @@ public sealed class TextRenderer : Renderer
         _layout.Update(Text, FontSize, MaxWidth, ctx.Measurer, Style);
         var m = ctx.LocalToScreen(Transform.LocalToWorldMatrix);
         float w = _layout.Width;
-        float h = BlockHeight();
+        float h = _layout.BlockHeight(LineSpacing);
         float left = -Anchor.X * w;
         float top = (1f - Anchor.Y) * h;
         var c = Color with { A = Color.A * GroupAlpha };
         TextPainter.Draw(ctx.List, m, _layout, FontSize, left, top, w, h, Alignment, VerticalAlign.Top, LineSpacing, c, _effects);
     }
-
-    private float BlockHeight() => _layout.LineCount == 0 ? 0 : _layout.GlyphHeight * (1 + ((_layout.LineCount - 1) * LineSpacing));
 }

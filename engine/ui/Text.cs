@@ -101,8 +101,7 @@ public class Text : Graphic
         {
             var probe = new TextLayout();
             probe.Update(Value ?? "", FontSize, float.PositiveInfinity, CurrentMeasurer(), Style);
-            float h = probe.LineCount == 0 ? 0 : probe.GlyphHeight * (1 + ((probe.LineCount - 1) * LineSpacing));
-            return new Vector2(probe.Width, h);
+            return new Vector2(probe.Width, probe.BlockHeight(LineSpacing));
         }
     }
 
@@ -168,7 +167,6 @@ public class Text : Graphic
             return true;
         }
 
-        float h = _layout.GlyphHeight * (1 + ((_layout.LineCount - 1) * LineSpacing));
-        return _layout.Width <= r.Width + 0.01f && h <= r.Height + 0.01f;
+        return _layout.Width <= r.Width + 0.01f && _layout.BlockHeight(LineSpacing) <= r.Height + 0.01f;
     }
 }
