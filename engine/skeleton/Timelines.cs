@@ -101,16 +101,16 @@ public sealed class RotateTimeline : Timeline
     }
 }
 
-/// <summary>Moves a bone: values are offsets added to its set-up position (in its parent's space).</summary>
-public sealed class TranslateTimeline : Timeline
+/// <summary>A bone's two-axis key values (offsets or scale factors), blended straight between keys.</summary>
+public abstract class BoneVectorTimeline : Timeline
 {
     private readonly Vector2[] _values;
 
-    public TranslateTimeline(int boneIndex, float[] times, Vector2[] offsets, Curve[] curves)
+    protected BoneVectorTimeline(int boneIndex, float[] times, Vector2[] values, Curve[] curves)
         : base(times, curves)
     {
         BoneIndex = boneIndex;
-        _values = offsets;
+        _values = values;
     }
 
     public int BoneIndex { get; }
@@ -119,6 +119,15 @@ public sealed class TranslateTimeline : Timeline
     {
         var (k, mix) = Locate(time);
         return mix == 0f ? _values[k] : Vector2.Lerp(_values[k], _values[k + 1], mix);
+    }
+}
+
+/// <summary>Moves a bone: values are offsets added to its set-up position (in its parent's space).</summary>
+public sealed class TranslateTimeline : BoneVectorTimeline
+{
+    public TranslateTimeline(int boneIndex, float[] times, Vector2[] offsets, Curve[] curves)
+        : base(boneIndex, times, offsets, curves)
+    {
     }
 
     public override void Apply(Skeleton skeleton, float time, float alpha)
@@ -131,23 +140,11 @@ public sealed class TranslateTimeline : Timeline
 }
 
 /// <summary>Scales a bone: values multiply its set-up scale.</summary>
-public sealed class ScaleTimeline : Timeline
+public sealed class ScaleTimeline : BoneVectorTimeline
 {
-    private readonly Vector2[] _values;
-
     public ScaleTimeline(int boneIndex, float[] times, Vector2[] factors, Curve[] curves)
-        : base(times, curves)
+        : base(boneIndex, times, factors, curves)
     {
-        BoneIndex = boneIndex;
-        _values = factors;
-    }
-
-    public int BoneIndex { get; }
-
-    public Vector2 ValueAt(float time)
-    {
-        var (k, mix) = Locate(time);
-        return mix == 0f ? _values[k] : Vector2.Lerp(_values[k], _values[k + 1], mix);
     }
 
     public override void Apply(Skeleton skeleton, float time, float alpha)
