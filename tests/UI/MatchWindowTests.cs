@@ -1,6 +1,6 @@
-using System.Numerics;
 using System.Text.Json;
 using Halvane.Tests.Support;
+using static Halvane.Tests.Support.PlayedGame;
 
 namespace Halvane.Tests.UI;
 
@@ -13,49 +13,8 @@ public class MatchWindowTests
 
     public MatchWindowTests(XvfbFixture x) => _x = x;
 
-    // Where stand i of an n-stand board shows on a 540 x 960 window: the middle of its slots.
-    private static (int X, int Y) StandOnScreen(int i, int n)
-    {
-        const float W = 540;
-        const float H = 960;
-        float ppu = W / 11.2f;
-        float x = i % 2 == 0 ? -4.3f : 4.3f;
-        float y = (2 * (i / 2)) - (n / 4) - 1;
-        var middle = new Vector2(x + (x < 0 ? 1.5f : -1.5f), y + 0.55f);
-        return ((int)MathF.Round((W / 2f) + (middle.X * ppu)), (int)MathF.Round((H / 2f) - (middle.Y * ppu)));
-    }
-
     // A point of the 1080 x 1920 interface canvas (from its middle, y up) on the 540 x 960 window.
     private static (int X, int Y) CanvasOnScreen(float x, float y) => ((int)MathF.Round(270 + (x / 2f)), (int)MathF.Round(480 - (y / 2f)));
-
-    private static bool Logged(string dir, string name, int level)
-    {
-        var path = Path.Combine(dir, "analytics.jsonl");
-        if (!File.Exists(path))
-        {
-            return false;
-        }
-
-        string text;
-        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        using (var r = new StreamReader(f))
-        {
-            text = r.ReadToEnd();
-        }
-
-        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            if (root.GetProperty("event").GetString() == name &&
-                (level == 0 || (root.GetProperty("params").TryGetProperty("Level", out var lv) && lv.GetInt32() == level)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     private static bool WaitFor(Func<bool> condition, double seconds)
     {

@@ -1,0 +1,54 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Halvane.Tests.Support;
+
+/// <summary>What window tests read back from a running army game: where its stands show, and what it has logged.</summary>
+public static class PlayedGame
+{
+    /// <summary>Where stand i of an n-stand board shows on a 540 x 960 window: the middle of its four slots.</summary>
+    public static (int X, int Y) StandOnScreen(int i, int n, int width = 540, int height = 960)
+    {
+        float half = height * 5.6f / width;
+        float ppu = height / (2f * half);
+        float x = i % 2 == 0 ? -4.3f : 4.3f;
+        float y = (2 * (i / 2)) - (n / 4) - 1;
+
+        // The slots run from the stand towards the screen's centre.
+        var middle = new Vector2(x + (x < 0 ? 1.5f : -1.5f), y + 0.55f);
+        return ((int)MathF.Round((width / 2f) + (middle.X * ppu)), (int)MathF.Round((height / 2f) - (middle.Y * ppu)));
+    }
+
+    /// <summary>
+    /// Whether the game in <paramref name="dir"/> has logged the analytics event <paramref name="name"/>
+    /// (for <paramref name="level"/> when it is above zero). The game may be writing the file meanwhile.
+    /// </summary>
+    public static bool Logged(string dir, string name, int level = 0)
+    {
+        var path = Path.Combine(dir, "analytics.jsonl");
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        string text;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var r = new StreamReader(f))
+        {
+            text = r.ReadToEnd();
+        }
+
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.GetProperty("event").GetString() == name &&
+                (level == 0 || (root.GetProperty("params").TryGetProperty("Level", out var lv) && lv.GetInt32() == level)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
