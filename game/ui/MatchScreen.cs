@@ -238,15 +238,16 @@ public static class MatchScreen
         ui._txtPercent = UiKit.Label(track.Transform, "Percent", "0%", 42, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(200, 52));
 
         // The more-gold roulette and its button.
-        var needle = BuildRoulette(body, new Vector2(0, -190), ui);
-        var more = UiKit.Button(body, "More Gold", UiKit.Middle, new Vector2(0, -405), new Vector2(620, 150), UiKit.Orange, UiKit.OrangeDark);
+        // The dial sits between the progress bar and the button, its hub clear above the button's top edge.
+        var needle = BuildRoulette(body, new Vector2(0, -140), ui);
+        var more = UiKit.Button(body, "More Gold", UiKit.Middle, new Vector2(0, -415), new Vector2(620, 150), UiKit.Orange, UiKit.OrangeDark);
         AdTag(more.Transform, new Vector2(-230, 0));
         UiKit.Label(more.Transform, "Claim", "Claim", 60, UiKit.Cream, UiKit.Middle, new Vector2(-20, 0), new Vector2(240, 90));
         needle._txtMultiplier = UiKit.Label(more.Transform, "Multiplier", "x5", 72, UiKit.Gold, UiKit.Middle, new Vector2(180, 0), new Vector2(160, 100));
         more.GameObject.AddComponent<AdGate>();
         more.OnClick.AddListener(ui.OnClickReward);
 
-        var noThanks = UiKit.Button(body, "No Thanks", UiKit.Middle, new Vector2(0, -530), new Vector2(420, 90), UiKit.Ink, UiKit.Ink);
+        var noThanks = UiKit.Button(body, "No Thanks", UiKit.Middle, new Vector2(0, -542), new Vector2(420, 90), UiKit.Ink, UiKit.Ink);
         foreach (var img in noThanks.GameObject.GetComponents().OfType<Image>())
         {
             img.Shape = SpriteShape.Rectangle;
@@ -308,9 +309,9 @@ public static class MatchScreen
 
     private static RouletteNeedle BuildRoulette(Transform parent, Vector2 position, UIManager ui)
     {
-        const float W = 640;
-        const float H = 330;
-        const float R = 300;
+        const float W = 580;
+        const float H = 300;
+        const float R = 270;
         var dial = UiKit.Node(parent, "Roulette", UiKit.Middle, position, new Vector2(W, H));
         var d = dial.Transform;
         var back = UiKit.Shape(d, "Back", SpriteShape.Polygon, UiKit.Ink, UiKit.Middle, Vector2.Zero, new Vector2(W, H));

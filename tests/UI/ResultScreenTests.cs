@@ -303,4 +303,46 @@ public class ResultScreenTests
         Assert.Equal(3, Utils.CURRENT_LEVEL);
         Assert.Equal(7, Utils.CURRENT_GOLD);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_result_card_keeps_the_dial_the_buttons_and_the_bar_apart(int width, int height)
+    {
+        using var m = MatchWorld.Create(3, width: width, height: height);
+        m.UI.StartMatch();
+        float t = 0;
+        m.UI.OnSortDone(ref t);
+        m.UI.ShowResult(true, 40);
+        m.Seconds(3);
+        var card = m.UI._pnEndGames!.Transform.Find("Card")!;
+        RectPx Box(string path)
+        {
+            var node = card;
+            foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            {
+                node = node.Find(part)!;
+            }
+
+            return node.GetComponent<RectTransform>()!.ScreenRect;
+        }
+
+        static bool Overlap(RectPx a, RectPx b) =>
+            a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+        string[] parts = ["Map Frame", "Progress Track", "Roulette", "Roulette/Hub", "More Gold", "No Thanks"];
+        var whole = Box("");
+        foreach (var a in parts)
+        {
+            var r = Box(a);
+            Assert.True(r.X >= whole.X && r.Y >= whole.Y && r.X + r.Width <= whole.X + whole.Width + 0.5f && r.Y + r.Height <= whole.Y + whole.Height + 0.5f, a + " sticks out of the card");
+            foreach (var b in parts)
+            {
+                if (string.CompareOrdinal(a, b) < 0 && !b.StartsWith(a + "/", StringComparison.Ordinal) && !a.StartsWith(b + "/", StringComparison.Ordinal))
+                {
+                    Assert.False(Overlap(r, Box(b)), a + " overlaps " + b);
+                }
+            }
+        }
+    }
 }
