@@ -20,10 +20,11 @@ public static class QuickBench
                 world.Step(1f / 60f);
             }
 
+            // The stopwatch is made before counting starts, so only the frames' own allocations count.
             var times = new double[frames];
+            var sw = new Stopwatch();
             long before = GC.GetAllocatedBytesForCurrentThread();
             int gcBefore = GC.CollectionCount(0);
-            var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
             {
                 sw.Restart();
