@@ -96,7 +96,7 @@ public static class SoundBank
     }
 
     /// <summary>Frequency of a MIDI note (69 = A4 = 440 Hz).</summary>
-    public static float Hz(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
+    public static float Hz(float midi) => Synth.MidiToFrequency(midi);
 
     private static float[] Make(SoundType type) => type switch
     {
