@@ -20,15 +20,8 @@ internal static class GameRunner
             }
         }
 
-        string dataDir;
-        try
+        if (DataFolder.Prepare(o.DataDir, stderr) is not { } dataDir)
         {
-            dataDir = Path.GetFullPath(o.DataDir ?? DataPaths.DefaultDataDir());
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"halvane: cannot use data folder '{o.DataDir}': {ex.Message}");
             return Cli.ExitUsage;
         }
 

@@ -8,15 +8,8 @@ internal static class WindowRun
 {
     public static int Run(string name, string? dataDir, int? frames, Action<World> build, TextWriter stderr, RaylibBackendOptions? backendOptions = null, Action<World, RaylibBackend>? started = null, string? screenshot = null)
     {
-        string dir;
-        try
+        if (DataFolder.Prepare(dataDir, stderr) is not { } dir)
         {
-            dir = Path.GetFullPath(dataDir ?? DataPaths.DefaultDataDir());
-            Directory.CreateDirectory(dir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"halvane: cannot use data folder '{dataDir}': {ex.Message}");
             return Cli.ExitUsage;
         }
 
