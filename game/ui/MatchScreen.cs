@@ -99,8 +99,7 @@ public static class MatchScreen
         var panel = UiKit.Fill(parent, "Pause Panel");
         panel.SetActive(false);
         panel.AddComponent<CanvasGroup>();
-        var anim = PanelAnimator(panel, realTime: true);
-        _ = anim;
+        PanelAnimator(panel, realTime: true);
         ui._objPausePanel = panel;
         var t = panel.Transform;
         UiKit.Shade(t);
@@ -215,11 +214,7 @@ public static class MatchScreen
         GoldReward(body, new Vector2(0, 480), ui, "End Gold");
 
         // Where the player stands on the map.
-        var frame = UiKit.Panel(body, "Map Frame", UiKit.Middle, new Vector2(0, 250), new Vector2(780, 330), UiKit.Gold, UiKit.GoldDark, UiKit.Darker(UiKit.GoldDark, 0.3f), 0.2f).Transform;
-        var picture = UiKit.Fill(frame, "Map Picture", 14).AddComponent<Image>();
-        picture.Shape = SpriteShape.Texture;
-        picture.RaycastTarget = false;
-        ui._imgNewMap.Add(picture);
+        var frame = MapFrame(body, new Vector2(0, 250), new Vector2(780, 330), 14, ui);
         var thin = UiKit.Node(frame, "Map Bar", UiKit.Bottom, new Vector2(0, 22), new Vector2(752, 12)).AddComponent<Image>();
         thin.Color = UiKit.Gold;
         thin.FillMethod = FillMethod.Horizontal;
@@ -270,11 +265,7 @@ public static class MatchScreen
         var mbody = UiKit.Panel(m, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(960, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(mbody.GameObject, realTime: false);
         UiKit.Label(mbody, "Title", "Map complete!", 70, UiKit.Gold, UiKit.Middle, new Vector2(0, 470), new Vector2(800, 90));
-        var bigFrame = UiKit.Panel(mbody, "Map Frame", UiKit.Middle, new Vector2(0, 140), new Vector2(860, 480), UiKit.Gold, UiKit.GoldDark, UiKit.Darker(UiKit.GoldDark, 0.3f), 0.2f).Transform;
-        var big = UiKit.Fill(bigFrame, "Map Picture", 16).AddComponent<Image>();
-        big.Shape = SpriteShape.Texture;
-        big.RaycastTarget = false;
-        ui._imgNewMap.Add(big);
+        var bigFrame = MapFrame(mbody, new Vector2(0, 140), new Vector2(860, 480), 16, ui);
         var check = UiKit.Shape(bigFrame, "Done Badge", SpriteShape.Ellipse, UiKit.Green, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(130, 130));
         check.OutlineWidth = 8;
         check.OutlineColor = UiKit.GreenDark;
@@ -366,6 +357,17 @@ public static class MatchScreen
         }
 
         return pts.ToArray();
+    }
+
+    // A gilt frame around the current map's picture; the picture follows the map the player is on.
+    private static Transform MapFrame(Transform parent, Vector2 position, Vector2 size, float inset, UIManager ui)
+    {
+        var frame = UiKit.Panel(parent, "Map Frame", UiKit.Middle, position, size, UiKit.Gold, UiKit.GoldDark, UiKit.Darker(UiKit.GoldDark, 0.3f), 0.2f).Transform;
+        var picture = UiKit.Fill(frame, "Map Picture", inset).AddComponent<Image>();
+        picture.Shape = SpriteShape.Texture;
+        picture.RaycastTarget = false;
+        ui._imgNewMap.Add(picture);
+        return frame;
     }
 
     private static void GoldReward(Transform parent, Vector2 position, UIManager ui, string name)
