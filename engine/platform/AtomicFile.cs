@@ -5,9 +5,10 @@ public static class AtomicFile
 {
     /// <summary>
     /// Writes to a temporary file in the same folder, flushes it to disk, renames it over
-    /// <paramref name="path"/> and flushes the folder entry.
+    /// <paramref name="path"/> and flushes the folder entry. A caller replacing several files at
+    /// once may skip the flushes and flush the folder once (<see cref="FlushDirectory"/>) after the last.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true, bool flushFolder = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(dir);
@@ -17,11 +18,14 @@ public static class AtomicFile
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk);
             }
 
             File.Move(temp, path, overwrite: true);
-            FlushDirectory(dir);
+            if (flushFolder)
+            {
+                FlushDirectory(dir);
+            }
         }
         catch
         {

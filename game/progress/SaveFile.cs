@@ -109,10 +109,10 @@ internal sealed class SaveFile
             {
                 // The backup is only a fallback and is checked whenever it is read, so it skips a
                 // flush of its own; the folder flush below makes both renames durable.
-                Replace(BackupPath, _lastGood, flush: false);
+                AtomicFile.Write(BackupPath, _lastGood, flushToDisk: false, flushFolder: false);
             }
 
-            Replace(FilePath, bytes, flush: true);
+            AtomicFile.Write(FilePath, bytes, flushFolder: false);
             AtomicFile.FlushDirectory(dir);
             _lastGood = bytes;
         }
@@ -197,35 +197,6 @@ internal sealed class SaveFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
-        }
-    }
-
-    /// <summary>Writes a complete temporary file, flushes it to disk if asked, and renames it over <paramref name="path"/>.</summary>
-    private static void Replace(string path, byte[] bytes, bool flush)
-    {
-        string dir = Path.GetDirectoryName(path) ?? ".";
-        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: flush);
-            }
-
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-            }
-
-            throw;
         }
     }
 }
