@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Halvane.App;
+using static Halvane.Tests.Support.InProcessCli;
 
 namespace Halvane.Tests.Progress;
 
@@ -114,13 +115,5 @@ public class SaveCommandTests
         Assert.Equal(2, code);
         Assert.Contains("is a file, not a folder", stderr, StringComparison.Ordinal);
         Assert.Equal("x", File.ReadAllText(file));
-    }
-
-    private static (int Code, string Stdout, string Stderr) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = Cli.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
     }
 }

@@ -1,18 +1,11 @@
 using System.Text.Json;
 using Halvane.App;
+using static Halvane.Tests.Support.InProcessCli;
 
 namespace Halvane.Tests.Tools;
 
 public class SolveCommandTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Cli.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
-
     [Fact]
     public void Json_output_is_one_object_with_the_moves_in_board_numbering()
     {

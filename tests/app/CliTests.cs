@@ -1,19 +1,12 @@
 using System.Text.RegularExpressions;
 using Halvane.App;
 using Halvane.Tests.Support;
+using static Halvane.Tests.Support.InProcessCli;
 
 namespace Halvane.Tests.App;
 
 public class CliTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = Cli.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
-
     [Fact]
     public void Help_lists_every_option_and_exits_0()
     {
