@@ -87,18 +87,10 @@ internal static class Paint
         bool started = false;
         for (int corner = 0; corner < 4; corner++)
         {
-            // Corners clockwise on screen from the top right.
-            var cc = corner switch
-            {
-                0 => new Vector2(x + w - radius, y + radius),
-                1 => new Vector2(x + w - radius, y + h - radius),
-                2 => new Vector2(x + radius, y + h - radius),
-                _ => new Vector2(x + radius, y + radius),
-            };
-            float start = (corner * MathF.PI / 2) - (MathF.PI / 2);
+            var cc = CornerCentre(corner, x, y, w, h, radius);
             for (int i = 0; i <= cornerSegments; i++)
             {
-                float a = start + (i * (MathF.PI / 2) / cornerSegments);
+                float a = CornerAngle(corner, i, cornerSegments);
                 var p = cc + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
                 if (!started)
                 {
@@ -132,17 +124,10 @@ internal static class Paint
         bool started = false;
         for (int corner = 0; corner < 4; corner++)
         {
-            var cc = corner switch
-            {
-                0 => new Vector2(x + w - radius, y + radius),
-                1 => new Vector2(x + w - radius, y + h - radius),
-                2 => new Vector2(x + radius, y + h - radius),
-                _ => new Vector2(x + radius, y + radius),
-            };
-            float start = (corner * MathF.PI / 2) - (MathF.PI / 2);
+            var cc = CornerCentre(corner, x, y, w, h, radius);
             for (int i = 0; i <= cornerSegments; i++)
             {
-                float a = start + (i * (MathF.PI / 2) / cornerSegments);
+                float a = CornerAngle(corner, i, cornerSegments);
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 var pin = cc + (d * MathF.Max(0, radius - t));
                 var pout = cc + (d * (radius + t));
@@ -164,6 +149,19 @@ internal static class Paint
 
         list.Quad(prevIn, prevOut, firstOut, firstIn, k);
     }
+
+    // The centre of a rounded box's corner arc; corners run clockwise on screen from the top right.
+    private static Vector2 CornerCentre(int corner, float x, float y, float w, float h, float radius) => corner switch
+    {
+        0 => new Vector2(x + w - radius, y + radius),
+        1 => new Vector2(x + w - radius, y + h - radius),
+        2 => new Vector2(x + radius, y + h - radius),
+        _ => new Vector2(x + radius, y + radius),
+    };
+
+    // The angle of step i of a corner's arc, each corner a quarter turn on from the one before.
+    private static float CornerAngle(int corner, int i, int cornerSegments) =>
+        (corner * MathF.PI / 2) - (MathF.PI / 2) + (i * (MathF.PI / 2) / cornerSegments);
 
     /// <summary>Text placed by an anchor of its box (0..1 each way; 0.5, 0.5 centres it on the point).</summary>
     public static void Text(DrawContext ctx, string text, float x, float y, float size, Color c, float anchorX = 0.5f, float anchorY = 0.5f, FontStyle style = FontStyle.Regular)
