@@ -29,25 +29,12 @@ public class ArmyBench
         }
 
         File.WriteAllText(Path.Combine(root, "levels", "2"), "{\"standConfig\":[" + string.Join(',', stands) + "]}");
-        _world = new World(new WorldOptions { DataDir = Path.Combine(root, "data"), Seed = 1, LogToFile = false, ResourceRoots = [root] });
+        _world = OpenBoard(root, "data");
         _scope = _world.Enter();
-        Utils.LoadData();
-        Utils.NextLevel();
-        ArmyScene.Register(_world);
-        _world.Scenes.LoadSceneNow(ArmyScene.NAME);
-        _world.Rendering.Enabled = Drawing;
-        _world.Step(1f / 60f);
         _lm = LevelManager.Instance!;
-        _walkers = new World(new WorldOptions { DataDir = Path.Combine(root, "data2"), Seed = 1, LogToFile = false, ResourceRoots = [root] });
+        _walkers = OpenBoard(root, "data2");
         using (_walkers.Enter())
         {
-            Utils.LoadData();
-            Utils.NextLevel();
-            ArmyScene.Register(_walkers);
-            _walkers.Scenes.LoadSceneNow(ArmyScene.NAME);
-            _walkers.Rendering.Enabled = Drawing;
-            _walkers.Step(1f / 60f);
-
             // Slots far off keep all 48 soldiers walking for the whole run (hours of game time).
             foreach (var stand in LevelManager.Instance!.Regiment)
             {
@@ -59,6 +46,23 @@ public class ArmyBench
 
             _walkers.Step(1f / 60f);
         }
+    }
+
+    // A world of its own playing the 14-stand level, one frame in.
+    private World OpenBoard(string root, string dataFolder)
+    {
+        var world = new World(new WorldOptions { DataDir = Path.Combine(root, dataFolder), Seed = 1, LogToFile = false, ResourceRoots = [root] });
+        using (world.Enter())
+        {
+            Utils.LoadData();
+            Utils.NextLevel();
+            ArmyScene.Register(world);
+            world.Scenes.LoadSceneNow(ArmyScene.NAME);
+            world.Rendering.Enabled = Drawing;
+            world.Step(1f / 60f);
+        }
+
+        return world;
     }
 
     [GlobalCleanup]
