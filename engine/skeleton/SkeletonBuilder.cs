@@ -334,81 +334,72 @@ public sealed class AnimationBuilder
         new(_name, duration > 0f ? duration : _lastTime, _timelines.ToArray(), _events.ToArray());
 }
 
-/// <summary>Keys with one number each (degrees of a turn).</summary>
-public sealed class FloatKeys
+/// <summary>The keys of one timeline being built: each a time, a value and the curve on to the next key.</summary>
+public abstract class KeyList<T>
 {
     private readonly Curve _defaultCurve;
-    private readonly List<(float Time, float Value, Curve Curve)> _keys = new();
+    private readonly List<(float Time, T Value, Curve Curve)> _keys = new();
 
-    internal FloatKeys(Curve defaultCurve) => _defaultCurve = defaultCurve;
-
-    /// <summary>A key; <paramref name="curve"/> shapes the way to the next key.</summary>
-    public FloatKeys Key(float time, float value, Curve? curve = null)
-    {
-        _keys.Add((time, value, curve ?? _defaultCurve));
-        return this;
-    }
+    private protected KeyList(Curve defaultCurve) => _defaultCurve = defaultCurve;
 
     internal float LastTime => _keys.Count == 0 ? 0f : _keys.Max(k => k.Time);
 
-    private List<(float Time, float Value, Curve Curve)> Sorted() => _keys.OrderBy(k => k.Time).ToList();
+    private protected void Add(float time, T value, Curve? curve) => _keys.Add((time, value, curve ?? _defaultCurve));
+
+    private List<(float Time, T Value, Curve Curve)> Sorted() => _keys.OrderBy(k => k.Time).ToList();
 
     internal float[] Times() => Sorted().Select(k => k.Time).ToArray();
 
-    internal float[] Values() => Sorted().Select(k => k.Value).ToArray();
+    internal T[] Values() => Sorted().Select(k => k.Value).ToArray();
 
     internal Curve[] Curves() => Sorted().Select(k => k.Curve).ToArray();
 }
 
-/// <summary>Keys with two numbers each (an offset or a scale).</summary>
-public sealed class Vector2Keys
+/// <summary>Keys with one number each (degrees of a turn).</summary>
+public sealed class FloatKeys : KeyList<float>
 {
-    private readonly Curve _defaultCurve;
-    private readonly List<(float Time, Vector2 Value, Curve Curve)> _keys = new();
+    internal FloatKeys(Curve defaultCurve)
+        : base(defaultCurve)
+    {
+    }
 
-    internal Vector2Keys(Curve defaultCurve) => _defaultCurve = defaultCurve;
+    /// <summary>A key; <paramref name="curve"/> shapes the way to the next key.</summary>
+    public FloatKeys Key(float time, float value, Curve? curve = null)
+    {
+        Add(time, value, curve);
+        return this;
+    }
+}
+
+/// <summary>Keys with two numbers each (an offset or a scale).</summary>
+public sealed class Vector2Keys : KeyList<Vector2>
+{
+    internal Vector2Keys(Curve defaultCurve)
+        : base(defaultCurve)
+    {
+    }
 
     public Vector2Keys Key(float time, float x, float y, Curve? curve = null)
     {
-        _keys.Add((time, new Vector2(x, y), curve ?? _defaultCurve));
+        Add(time, new Vector2(x, y), curve);
         return this;
     }
 
     /// <summary>The same factor on both axes (for scales).</summary>
     public Vector2Keys Key(float time, float both, Curve? curve = null) => Key(time, both, both, curve);
-
-    internal float LastTime => _keys.Count == 0 ? 0f : _keys.Max(k => k.Time);
-
-    private List<(float Time, Vector2 Value, Curve Curve)> Sorted() => _keys.OrderBy(k => k.Time).ToList();
-
-    internal float[] Times() => Sorted().Select(k => k.Time).ToArray();
-
-    internal Vector2[] Values() => Sorted().Select(k => k.Value).ToArray();
-
-    internal Curve[] Curves() => Sorted().Select(k => k.Curve).ToArray();
 }
 
 /// <summary>Keys with a colour each.</summary>
-public sealed class ColorKeys
+public sealed class ColorKeys : KeyList<Color>
 {
-    private readonly Curve _defaultCurve;
-    private readonly List<(float Time, Color Value, Curve Curve)> _keys = new();
-
-    internal ColorKeys(Curve defaultCurve) => _defaultCurve = defaultCurve;
+    internal ColorKeys(Curve defaultCurve)
+        : base(defaultCurve)
+    {
+    }
 
     public ColorKeys Key(float time, Color color, Curve? curve = null)
     {
-        _keys.Add((time, color, curve ?? _defaultCurve));
+        Add(time, color, curve);
         return this;
     }
-
-    internal float LastTime => _keys.Count == 0 ? 0f : _keys.Max(k => k.Time);
-
-    private List<(float Time, Color Value, Curve Curve)> Sorted() => _keys.OrderBy(k => k.Time).ToList();
-
-    internal float[] Times() => Sorted().Select(k => k.Time).ToArray();
-
-    internal Color[] Values() => Sorted().Select(k => k.Value).ToArray();
-
-    internal Curve[] Curves() => Sorted().Select(k => k.Curve).ToArray();
 }
