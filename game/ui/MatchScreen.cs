@@ -96,13 +96,10 @@ public static class MatchScreen
 
     private static void BuildPausePanel(UIManager ui, Transform parent)
     {
-        var panel = UiKit.Fill(parent, "Pause Panel");
-        panel.SetActive(false);
-        panel.AddComponent<CanvasGroup>();
+        var panel = Overlay(parent, "Pause Panel");
         PanelAnimator(panel, realTime: true);
         ui._objPausePanel = panel;
         var t = panel.Transform;
-        UiKit.Shade(t);
 
         var card = UiKit.Panel(t, "Card", UiKit.Middle, new Vector2(0, 20), new Vector2(820, 1000), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(card.GameObject, realTime: true);
@@ -123,13 +120,10 @@ public static class MatchScreen
 
     private static void BuildUpgradePanel(UIManager ui, Transform parent)
     {
-        var panel = UiKit.Fill(parent, "Upgrade Panel");
-        panel.SetActive(false);
-        panel.AddComponent<CanvasGroup>();
+        var panel = Overlay(parent, "Upgrade Panel");
         PanelAnimator(panel, realTime: false);
         ui._objUpgradePanel = panel;
         var t = panel.Transform;
-        UiKit.Shade(t);
 
         var card = UiKit.Panel(t, "Board", UiKit.Middle, new Vector2(0, -30), new Vector2(1040, 1640), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(card.GameObject, realTime: false);
@@ -202,13 +196,10 @@ public static class MatchScreen
         var results = UiKit.Fill(parent, "Results").Transform;
 
         // The ordinary result panel.
-        var end = UiKit.Fill(results, "End Game Panel");
-        end.SetActive(false);
-        end.AddComponent<CanvasGroup>();
+        var end = Overlay(results, "End Game Panel");
         FadeIn(end);
         ui._pnEndGames = end;
         var e = end.Transform;
-        UiKit.Shade(e);
         var body = UiKit.Panel(e, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(900, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(body.GameObject, realTime: false);
         GoldReward(body, new Vector2(0, 480), ui, "End Gold");
@@ -255,13 +246,10 @@ public static class MatchScreen
         ui._btnNoTks = noThanks;
 
         // The new-map panel of every tenth level.
-        var map = UiKit.Fill(results, "New Map Panel");
-        map.SetActive(false);
-        map.AddComponent<CanvasGroup>();
+        var map = Overlay(results, "New Map Panel");
         FadeIn(map);
         ui._panelNewBG = map;
         var m = map.Transform;
-        UiKit.Shade(m);
         var mbody = UiKit.Panel(m, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(960, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(mbody.GameObject, realTime: false);
         UiKit.Label(mbody, "Title", "Map complete!", 70, UiKit.Gold, UiKit.Middle, new Vector2(0, 470), new Vector2(800, 90));
@@ -378,6 +366,16 @@ public static class MatchScreen
     }
 
     // Pieces -----------------------------------------------------------------------------------
+
+    // A full-screen panel over the match, hidden until opened: it fades as one and dims what lies behind it.
+    private static GameObject Overlay(Transform parent, string name)
+    {
+        var panel = UiKit.Fill(parent, name);
+        panel.SetActive(false);
+        panel.AddComponent<CanvasGroup>();
+        UiKit.Shade(panel.Transform);
+        return panel;
+    }
 
     private static UIButton LabeledButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, UiIcon.Kind icon, string label, Color face, Color rim)
     {
