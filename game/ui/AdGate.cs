@@ -7,8 +7,6 @@ namespace Halvane;
 /// </summary>
 public sealed class AdGate : Behaviour
 {
-    private const float UNAVAILABLE_ALPHA = 0.5f;
-
     private Button? _button;
     private CanvasGroup? _group;
 
@@ -32,7 +30,7 @@ public sealed class AdGate : Behaviour
 
         if (_group != null)
         {
-            _group.Alpha = available ? 1f : UNAVAILABLE_ALPHA;
+            _group.Alpha = available ? 1f : UIButton.UNAVAILABLE_ALPHA;
         }
     }
 }

@@ -11,6 +11,9 @@ public class UIButton : Button
     private const float FEEDBACK_SECONDS = 0.1f;
     private const float WIDE_BUTTON = 800f;
 
+    /// <summary>How opaque a button is while it cannot be used: a darker tint alone reads as merely another colour.</summary>
+    public const float UNAVAILABLE_ALPHA = 0.5f;
+
     /// <summary>The rest scale: the button's local scale when it was created.</summary>
     public Vector3 vec3Default;
 
@@ -18,6 +21,7 @@ public class UIButton : Button
     public Vector2 buttonSize;
 
     private Tween? _tween;
+    private bool? _shownInteractable;
 
     protected override void Awake()
     {
@@ -30,6 +34,25 @@ public class UIButton : Button
         base.Start();
         var rect = GetComponent<RectTransform>();
         buttonSize = rect is null ? Vector2.Zero : rect.Rect.Size;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        ShowAvailability();
+    }
+
+    // Buttons gated on an advertisement fade themselves (AdGate); every other one fades here while it cannot be used.
+    private void ShowAvailability()
+    {
+        if (_shownInteractable == Interactable || GetComponent<AdGate>() != null)
+        {
+            return;
+        }
+
+        _shownInteractable = Interactable;
+        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = Interactable ? 1f : UNAVAILABLE_ALPHA;
     }
 
     protected override void OnDisable()

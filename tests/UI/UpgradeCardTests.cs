@@ -125,6 +125,30 @@ public class UpgradeCardTests
         Assert.Equal(2, Utils.GetHeroStats(HeroType.Archer).Level);
     }
 
+    // How opaque a control shows by its own fade (panels fading in above it left aside).
+    private static float ShownAlpha(Component control) => control.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+
+    [Fact]
+    public void Buttons_out_of_reach_look_faded_and_come_back_when_the_gold_covers_them()
+    {
+        var (board, ui) = OpenedOnBoard(210);
+        using var _ = board;
+        var sword = Card(ui, HeroType.Sword);
+        var archer = Card(ui, HeroType.Archer);
+        Assert.Equal(1f, ShownAlpha(archer._btnUpgrade!));
+
+        Tap(board, sword._btnUpgrade!);
+        board.World.Frames(1);
+        Assert.Equal(5, Utils.CURRENT_GOLD);
+        Assert.True(ShownAlpha(archer._btnUpgrade!) <= 0.5f);
+        Assert.True(ShownAlpha(ui._btnUpgrade!) <= 0.5f);
+
+        ui.OnUpdateGold(500);
+        archer.OnUpdatePrice();
+        board.World.Frames(1);
+        Assert.Equal(1f, ShownAlpha(archer._btnUpgrade!));
+    }
+
     [Fact]
     public void Gold_earned_while_the_panel_is_closed_counts_when_it_opens_again()
     {
