@@ -417,6 +417,9 @@ public class UIManager : Behaviour
     public void ShowResult(bool iswin, int gold)
     {
         StopRoutine(ref _crtResult);
+
+        // The level is over: its clock must not count on, or tick its warning, behind the result.
+        _isPlay = false;
         _crtResult = StartCoroutine(IEDelayShowResult());
         _cacheGold = gold;
         SoundManager.Instance?.OnPlaySound(iswin ? SoundType.Win_Game : SoundType.Lose_Game);

@@ -30,6 +30,20 @@ public class MatchClockTests
     }
 
     [Fact]
+    public void A_finished_level_holds_its_clock_behind_the_result_without_a_warning_tick()
+    {
+        using var m = MatchWorld.Create(1);
+        m.UI.StartMatch();
+        m.Seconds(20);
+        m.UI.ShowResult(true, 10);
+        string shown = m.UI._txtTimeLeft!.Value;
+        m.Seconds(30);
+        Assert.Equal(shown, m.UI._txtTimeLeft.Value);
+        Assert.Equal(0, m.Plays(SoundType.Tic_Tac));
+        Assert.True(m.UI.HasBonus);
+    }
+
+    [Fact]
     public void Running_out_of_time_leaves_zero_on_the_label_and_no_bonus()
     {
         using var m = MatchWorld.Create(1);
