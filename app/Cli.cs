@@ -23,6 +23,21 @@ public static class Cli
             return ExitUsage;
         }
 
+        // The game's own options mean nothing to a subcommand: "halvane --data-dir X save reset" must not
+        // quietly act on the player's real save. Refuse it and say where the option goes.
+        if (parse.CommandResult.Command != root)
+        {
+            foreach (var option in root.Options)
+            {
+                if (!option.Recursive && parse.GetResult(option) is { Implicit: false })
+                {
+                    stderr.WriteLine($"halvane: {option.Name} is an option of the game itself and is not used by '{parse.CommandResult.Command.Name}'; give the command's own options after its name.");
+                    stderr.WriteLine("Try 'halvane --help'.");
+                    return ExitUsage;
+                }
+            }
+        }
+
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
 

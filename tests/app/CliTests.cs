@@ -48,6 +48,22 @@ public class CliTests
         Assert.DoesNotContain("Exception", err + output);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "save reset")]
+    [InlineData("--data-dir", "save show")]
+    [InlineData("--seed 3 --data-dir", "solve --rules army --colors 2")]
+    public void A_game_option_before_a_subcommand_is_refused_instead_of_ignored(string before, string command)
+    {
+        // Ignored, "--data-dir X save reset" would reset the player's real save instead of the one in X.
+        string dir = TestWorld.TempDir();
+        var args = before.Split(' ').Append(dir).Concat(command.Split(' ')).ToArray();
+        var (code, output, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir", err);
+        Assert.Empty(output);
+        Assert.Empty(Directory.GetFiles(dir));
+    }
+
     [Fact]
     public void A_game_that_is_not_in_this_build_is_refused_with_exit_2()
     {
