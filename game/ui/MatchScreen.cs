@@ -77,8 +77,8 @@ public static class MatchScreen
             ui._stages.Add(star.GameObject);
         }
 
-        // Gold owned.
-        var pill = UiKit.Panel(hud, "Gold", UiKit.TopRight, new Vector2(-175, -250), new Vector2(290, 96), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Gold, 0.35f), 0.25f);
+        // Gold owned: just above the Heroes button it pays for, clear of the top stands of a tall board.
+        var pill = UiKit.Panel(hud, "Gold", UiKit.Bottom, new Vector2(0, 322), new Vector2(290, 96), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Gold, 0.35f), 0.25f);
         UiKit.Icon(pill.Transform, "Coin", UiIcon.Kind.Coin, UiKit.Gold, new Vector2(0, 0.5f), new Vector2(48, 0), 72, UiKit.GoldDark);
         ui._txtTotalGold = UiKit.Label(pill.Transform, "Total Gold", "0", 56, UiKit.Cream, UiKit.Middle, new Vector2(35, 0), new Vector2(170, 80), TextAlign.Right);
 
