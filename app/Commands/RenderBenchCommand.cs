@@ -18,8 +18,8 @@ internal static class RenderBenchCommand
         var sprites = new Option<int>("--sprites") { Description = "How many sprites to draw.", DefaultValueFactory = _ => 2000, HelpName = "N" };
         var seconds = new Option<double>("--seconds") { Description = "Seconds to measure each way (capped, uncapped).", DefaultValueFactory = _ => 4.0, HelpName = "S" };
         var size = new Option<int>("--size") { Description = "Largest sprite edge in pixels (sprites range from half that up).", DefaultValueFactory = _ => 24, HelpName = "PX" };
-        var shapes = new Option<string>("--shapes") { Description = "What to draw: mixed (a third each), rect, disc or sprite (a textured quad).", DefaultValueFactory = _ => "mixed" };
-        shapes.AcceptOnlyFromAmong("mixed", "rect", "disc", "sprite");
+        var shapes = new Option<string>("--shapes") { Description = "What to draw: mixed (a third each), rect, disc, sprite (a textured quad), or engine (the game's own sprite renderers: rectangles, rounded boxes, circles and textures).", DefaultValueFactory = _ => "mixed" };
+        shapes.AcceptOnlyFromAmong("mixed", "rect", "disc", "sprite", "engine");
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the log.", HelpName = "DIR" };
         var cmd = new Command("render-bench", "Measure how fast the window draws a screen full of moving sprites.");
         cmd.Options.Add(sprites);
@@ -59,6 +59,12 @@ internal static class RenderBenchCommand
         for (int i = 0; i < count; i++)
         {
             var go = new GameObject("sprite");
+            if (shapes == "engine")
+            {
+                AddEngineSprite(go, i, rng, maxHalf);
+                continue;
+            }
+
             var sprite = go.AddComponent<BenchSprite>();
             sprite.Kind = shapes switch
             {
@@ -80,6 +86,42 @@ internal static class RenderBenchCommand
         clock.Seconds = seconds;
         clock.Output = output;
         clock.SetCap = setCap;
+    }
+
+    /// <summary>A sprite as the game makes them: the engine's renderer, moved by a behaviour.</summary>
+    private static void AddEngineSprite(GameObject go, int i, System.Random rng, float maxHalf)
+    {
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Shape = (i % 4) switch
+        {
+            0 => SpriteShape.Rectangle,
+            1 => SpriteShape.RoundedRectangle,
+            2 => SpriteShape.Ellipse,
+            _ => SpriteShape.Texture,
+        };
+        if (r.Shape == SpriteShape.Texture)
+        {
+            r.Texture = BenchSprite.Ball;
+        }
+
+        float size = 2 * maxHalf * (0.5f + (0.5f * rng.NextSingle()));
+        r.Size = new Vector2(size, size);
+        r.Color = new Color(0.3f + (0.7f * rng.NextSingle()), 0.3f + (0.7f * rng.NextSingle()), 0.3f + (0.7f * rng.NextSingle()), 0.9f);
+        var mover = go.AddComponent<BenchMover>();
+        mover.Home = new Vector2((rng.NextSingle() * 9f) - 4.5f, (rng.NextSingle() * 16f) - 8f);
+        mover.Phase = rng.NextSingle() * MathF.Tau;
+    }
+
+    private sealed class BenchMover : Behaviour
+    {
+        public Vector2 Home;
+        public float Phase;
+
+        protected override void Update()
+        {
+            float t = World.Time.TimeSinceStart;
+            Transform.LocalPosition = new Vector3(Home.X + (MathF.Sin((t * 1.3f) + Phase) * 0.6f), Home.Y + (MathF.Cos((t * 0.9f) + Phase) * 0.6f), 0);
+        }
     }
 
     private sealed class BenchSprite : Renderer
