@@ -70,17 +70,18 @@ public static class BenchScene
 
         UiKit.Panel(root, "Step Panel", UiKit.Bottom, new Vector2(0, 190), new Vector2(1040, 300), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
         generator.stepText = UiKit.Label(root, "Step", "", 36, UiKit.Cream, UiKit.Bottom, new Vector2(0, 280), new Vector2(980, 60));
-        StepButton(root, "First", "|<", -360, generator.OnStepFirst);
-        StepButton(root, "Back", "<", -120, generator.OnStepBack);
-        StepButton(root, "Forward", ">", 120, generator.OnStepForward);
-        StepButton(root, "Last", ">|", 360, generator.OnStepLast);
+        generator.stepBackButtons.Add(StepButton(root, "First", "|<", -360, generator.OnStepFirst));
+        generator.stepBackButtons.Add(StepButton(root, "Back", "<", -120, generator.OnStepBack));
+        generator.stepForwardButtons.Add(StepButton(root, "Forward", ">", 120, generator.OnStepForward));
+        generator.stepForwardButtons.Add(StepButton(root, "Last", ">|", 360, generator.OnStepLast));
         UiKit.Label(root, "Keys", "Arrows step, Home and End jump, Space logs a test deal, Esc leaves.", 28, new Color(0.75f, 0.8f, 0.9f), UiKit.Bottom, new Vector2(0, 70), new Vector2(980, 44), outline: 0);
     }
 
-    private static void StepButton(Transform parent, string name, string label, float x, Action onClick)
+    private static UIButton StepButton(Transform parent, string name, string label, float x, Action onClick)
     {
         var b = UiKit.Button(parent, name, UiKit.Bottom, new Vector2(x, 170), new Vector2(200, 110), UiKit.Blue, UiKit.BlueDark);
         UiKit.Label(b.Transform, "Label", label, 52, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(180, 100));
         b.OnClick.AddListener(onClick);
+        return b;
     }
 }

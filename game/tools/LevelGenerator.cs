@@ -37,6 +37,12 @@ public class LevelGenerator : Behaviour
     /// <summary>Why nothing was dealt, or what the bench search said.</summary>
     public Text? messageText;
 
+    /// <summary>The step buttons that go back (first, back) and forward (forward, last).</summary>
+    public readonly List<UIButton> stepBackButtons = [];
+
+    /// <summary>See <see cref="stepBackButtons"/>.</summary>
+    public readonly List<UIButton> stepForwardButtons = [];
+
     private readonly SortSolver _solver = new();
     private bool _editing;
     private List<List<int>>? _start;
@@ -62,6 +68,8 @@ public class LevelGenerator : Behaviour
 
     protected override void Update()
     {
+        ShowStepAvailability();
+
         // Keys that end an edit (Escape, Enter) belong to the input field, also in the frame the edit ends.
         if (_editing || colorNumberInput is { IsFocused: true })
         {
@@ -94,6 +102,23 @@ public class LevelGenerator : Behaviour
         else if (Input.GetKeyDown(Key.End))
         {
             OnStepLast();
+        }
+    }
+
+    // A step button fades while there is nothing to step to that way; its click stays (it then does nothing).
+    private void ShowStepAvailability()
+    {
+        int last = _solution is { Solved: true } ? _solution.Length : 0;
+        bool canBack = _start is not null && _step > 0;
+        bool canForward = _start is not null && _step < last;
+        foreach (var b in stepBackButtons)
+        {
+            b.LooksUnavailable = !canBack;
+        }
+
+        foreach (var b in stepForwardButtons)
+        {
+            b.LooksUnavailable = !canForward;
         }
     }
 

@@ -20,8 +20,14 @@ public class UIButton : Button
     /// <summary>Width and height of the button's rectangle, taken before the first frame.</summary>
     public Vector2 buttonSize;
 
+    /// <summary>
+    /// Shows the button faded while it still takes clicks: for a control whose click would simply
+    /// do nothing just now (no move to undo), so it reads as unavailable without being switched off.
+    /// </summary>
+    public bool LooksUnavailable { get; set; }
+
     private Tween? _tween;
-    private bool? _shownInteractable;
+    private bool? _shownAvailable;
 
     protected override void Awake()
     {
@@ -45,14 +51,15 @@ public class UIButton : Button
     // Buttons gated on an advertisement fade themselves (AdGate); every other one fades here while it cannot be used.
     private void ShowAvailability()
     {
-        if (_shownInteractable == Interactable || GetComponent<AdGate>() != null)
+        bool available = Interactable && !LooksUnavailable;
+        if (_shownAvailable == available || GetComponent<AdGate>() != null)
         {
             return;
         }
 
-        _shownInteractable = Interactable;
+        _shownAvailable = available;
         var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = Interactable ? 1f : UNAVAILABLE_ALPHA;
+        group.Alpha = available ? 1f : UNAVAILABLE_ALPHA;
     }
 
     protected override void OnDisable()

@@ -195,6 +195,17 @@ public class UIManager : Behaviour
     {
         TickClock();
         ReadKeys();
+        ShowUndoAvailability();
+    }
+
+    // The undo button keeps its click (it just does nothing then) but fades while there is no move it could take back.
+    private void ShowUndoAvailability()
+    {
+        if (_btnRollback != null)
+        {
+            var level = LevelManager.Instance;
+            _btnRollback.LooksUnavailable = level is null || level.UndoCount == 0 || level.IsTutorial;
+        }
     }
 
     private void TickClock()

@@ -90,6 +90,33 @@ public class BenchSceneTests
         Assert.All(Enumerable.Range(0, 6), i => Assert.Equal(4, panel.Deal![i].Count));
     }
 
+    // Opacity of the step buttons: first, back, forward, last.
+    private static float[] StepAlphas(LevelGenerator panel) =>
+        panel.stepBackButtons.Concat(panel.stepForwardButtons).Select(b => b.GetComponent<CanvasGroup>()?.Alpha ?? 1f).ToArray();
+
+    [Fact]
+    public void Step_buttons_fade_where_there_is_nothing_to_step_to()
+    {
+        var (w, panel) = Open(seed: 5);
+        using var world = w;
+        using var _ = w.Enter();
+        Assert.All(StepAlphas(panel), a => Assert.True(a <= 0.5f));
+
+        panel.colorNumberInput!.Text = "5";
+        panel.Generate();
+        w.Frames(2);
+        Assert.Equal([0.5f, 0.5f, 1f, 1f], StepAlphas(panel));
+
+        panel.OnStepForward();
+        w.Frames(2);
+        Assert.Equal([1f, 1f, 1f, 1f], StepAlphas(panel));
+
+        panel.OnStepLast();
+        w.Frames(2);
+        Assert.Equal([1f, 1f, 0.5f, 0.5f], StepAlphas(panel));
+        Assert.All(panel.stepBackButtons.Concat(panel.stepForwardButtons), b => Assert.True(b.Interactable));
+    }
+
     [Fact]
     public void Stepping_plays_the_solution_on_the_drawn_bottles_and_back()
     {

@@ -120,6 +120,29 @@ public class LevelFlowTests
         Assert.Equal(start, b.Describe());
     }
 
+    private static float ShownAlpha(Component control) => control.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+
+    [Fact]
+    public void Undo_looks_faded_while_there_is_no_move_to_take_back()
+    {
+        using var b = OneMoveLevel();
+        var ui = b.LM.UIMgr!;
+        b.World.Frames(2);
+        Assert.True(ShownAlpha(ui._btnRollback!) <= 0.5f);
+        Assert.True(ui._btnRollback!.Interactable);
+
+        b.Tap(1);
+        b.Tap(3);
+        b.Settle();
+        b.World.Frames(2);
+        Assert.Equal(1f, ShownAlpha(ui._btnRollback!));
+
+        Tap(b, ui._btnRollback!);
+        b.Settle();
+        b.World.Frames(2);
+        Assert.True(ShownAlpha(ui._btnRollback!) <= 0.5f);
+    }
+
     [Fact]
     public void Ctrl_Z_undoes_like_the_undo_button()
     {
