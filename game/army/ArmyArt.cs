@@ -12,6 +12,9 @@ public static class ArmyArt
     public static readonly Color SlotMark = Color.FromHex(0x6A4220);
     public static readonly Color SelectGlow = Color.FromHex(0xFFE45C);
 
+    /// <summary>Where the tutorial hand's fingertip taps, from the stand's origin: the middle of its plank's top.</summary>
+    public static readonly Vector2 HAND_TIP = new(1.5f, 0.01f);
+
     // Made once: the pictures never change, and every board shares them.
     private static readonly Lazy<Texture2D[]> Grounds = new(() =>
     [
@@ -53,11 +56,17 @@ public static class ArmyArt
         return tex;
     }
 
-    /// <summary>A glove pointing down, its fingertip at the object's origin.</summary>
+    /// <summary>
+    /// A glove pointing down at the plank of the stand whose origin it is placed on: its fingertip
+    /// taps the middle of the plank, between the second and third soldier, so it never hangs in the
+    /// gap under the stand above and reads as belonging to that one.
+    /// </summary>
     public static void BuildHand(GameObject hand)
     {
         var art = new GameObject("Hand Art", hand.Transform);
-        art.Transform.LocalPosition = new Vector3(0.12f, 1.45f, 0);
+
+        // Finger at x -0.12, its tip 0.075 below the art's origin; the bob (±0.18) brings the tip down onto the plank.
+        art.Transform.LocalPosition = new Vector3(HAND_TIP.X + 0.12f, HAND_TIP.Y + 0.18f + 0.075f, 0);
         var bob = art.AddComponent<Animator>();
         bob.AddState("point").Bob(new Vector2(0, 0.18f), 0.9f).Loop = true;
         Sprite(art, "Cuff", SpriteShape.RoundedRectangle, new Vector2(0.42f, 0.26f), Color.FromHex(0x3A6FD8), new Vector3(0.02f, 0.95f, 0), 0.08f);

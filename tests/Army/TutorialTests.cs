@@ -29,6 +29,29 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_fingertip_taps_on_the_pointed_stand_plank_not_in_the_gap_under_the_stand_above()
+    {
+        using var b = ArmyBoard.Open(1, Level1);
+        var finger = Hand.GetComponentsInChildren<SpriteRenderer>().Single(r => r.GameObject.Name == "Finger");
+        var stand = b.Stands[0].Transform.Position;
+        float lowest = float.MaxValue;
+        float highest = float.MinValue;
+
+        // Through a whole bob the tip stays over the plank (slots 0..3) and close to its top, well below the row above.
+        for (int i = 0; i < 60; i++)
+        {
+            b.World.Frames(1);
+            var tip = finger.Transform.Position - new System.Numerics.Vector3(0, finger.Size.Y / 2f, 0);
+            Assert.InRange(tip.X, stand.X + 0.5f, stand.X + 2.5f);
+            lowest = MathF.Min(lowest, tip.Y - stand.Y);
+            highest = MathF.Max(highest, tip.Y - stand.Y);
+        }
+
+        Assert.InRange(lowest, -0.1f, 0.1f);
+        Assert.InRange(highest, 0.1f, 0.6f);
+    }
+
+    [Fact]
     public void Four_taps_in_order_solve_level_one_and_then_nothing_reacts()
     {
         using var b = ArmyBoard.Open(1, Level1);
