@@ -170,6 +170,7 @@ public class UIManager : Behaviour
         ActiveButton(true);
         if (_btnUpgrade != null)
         {
+            _btnUpgrade.GameObject.SetActive(true);
             _btnUpgrade.Interactable = Utils.CanUpgrade;
         }
 
@@ -448,6 +449,14 @@ public class UIManager : Behaviour
         else
         {
             SetActive(_pnEndGames, true);
+        }
+
+        // The bottom bar is wider than the result card: its buttons (and the skip button's ad tag)
+        // would show beside and under the card. The next level's start brings them back.
+        ActiveButton(false);
+        if (_btnUpgrade != null)
+        {
+            _btnUpgrade.GameObject.SetActive(false);
         }
 
         _canClaim = true;

@@ -80,6 +80,23 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void The_bottom_bar_hides_under_the_result_and_comes_back_on_the_next_board()
+    {
+        using var b = OneMoveLevel();
+        var ui = b.LM.UIMgr!;
+        UIButton[] bar = [ui._btnRollback!, ui._btnUpgrade!, ui._btnSkipLevel!];
+        Win(b);
+        Seconds(b, 2.1f);
+        Assert.True(ui._pnEndGames!.ActiveSelf);
+        Assert.All(bar, button => Assert.False(button.GameObject.ActiveInHierarchy));
+
+        Tap(b, ui._btnNoTks!);
+        Seconds(b, 1.2f);
+        Assert.Equal(3, b.LM.Level);
+        Assert.All(bar, button => Assert.True(button.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Replay_builds_the_same_level_again_with_a_fresh_clock()
     {
         using var b = OneMoveLevel();
