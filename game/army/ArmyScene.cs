@@ -5,6 +5,9 @@ public static class ArmyScene
 {
     public const string NAME = "army";
 
+    /// <summary>How large a soldier is drawn against its skeleton's own size.</summary>
+    public const float SOLDIER_ART_SCALE = 0.75f;
+
     /// <summary>The level-group file of the enemy formations.</summary>
     public const string CONFIG_LEVEL = "levels/army_enemies";
 
@@ -127,6 +130,11 @@ public static class ArmyScene
         shadow.Color = new Color(0, 0, 0, 0.3f);
         var skel = go.AddComponent<SkeletonAnimation>();
         skel.SkeletonData = CharacterSkeletons.Data;
+
+        // Drawn a little smaller than the skeleton's own size: rows of stands are two units apart, and at
+        // full size a mage's hat reached the plank above and top-row spear tips the screen's top bar.
+        skel.Skeleton.ScaleX = SOLDIER_ART_SCALE;
+        skel.Skeleton.ScaleY = SOLDIER_ART_SCALE;
         var col = go.AddComponent<CircleCollider2D>();
         col.Radius = 0.4f;
         col.Offset = new Vector2(0, 0.6f);

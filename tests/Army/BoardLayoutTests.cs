@@ -131,4 +131,40 @@ public class BoardLayoutTests
         Assert.Equal(3, b.LM.ListSoldier.Count);
         Assert.Equal(3, b.LM.Level);
     }
+
+    // Rows are two units apart; the plank of the row above reaches down to 0.38 under its own top.
+    private const float PLANK_ABOVE_BOTTOM = 2f - 0.38f;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void No_soldier_reaches_up_to_the_plank_of_the_row_above(int kind)
+    {
+        using var b = ArmyBoard.Open(2, [kind, kind, kind], []);
+        b.World.Frames(30);
+        var cam = Camera.Main!;
+        var stand = b.Stands[0].Transform.Position;
+        var left = cam.WorldToScreenPoint(stand + new Vector3(-0.5f, 0, 0));
+        var right = cam.WorldToScreenPoint(stand + new Vector3(2.5f, 0, 0));
+
+        // The highest drawn point over the stand's three soldiers, up to three units above it (the battle field lies further up).
+        float ceiling = cam.WorldToScreenPoint(stand + new Vector3(0, 3f, 0)).Y;
+        float top = float.MaxValue;
+        foreach (var v in b.World.Rendering.Frame.Vertices)
+        {
+            if (v.X > left.X && v.X < right.X && v.Y > ceiling)
+            {
+                top = MathF.Min(top, v.Y);
+            }
+        }
+
+        float limit = cam.WorldToScreenPoint(stand + new Vector3(0, PLANK_ABOVE_BOTTOM, 0)).Y;
+        Assert.True(top > limit, $"kind {kind}: drawn up to y {top:0.0} px, the plank above starts at {limit:0.0} px");
+    }
 }
