@@ -156,7 +156,7 @@ internal static class MusicComposer
         }
 
         AddMelody(canvas, song);
-        canvas.Echo(song.StepSeconds * 3, 0.22f, 0.25f);
+        canvas.Echo(delay: song.StepSeconds * 3, feedback: 0.22f, mix: 0.25f);
         return FoldIntoLoop(canvas, song);
     }
 
@@ -315,7 +315,7 @@ internal static class MusicComposer
         switch (lead)
         {
             case Instrument.Pluck:
-                canvas.Pluck(at, dur + 0.4f, f, 0.3f, 0.997f, 0.45f);
+                canvas.Pluck(at, dur + 0.4f, f, 0.3f, damping: 0.997f, brightness: 0.45f);
                 break;
             case Instrument.Marimba:
                 canvas.Tone(at, 0.9f, Pitch.Of(f), Waveform.Sine, 0.28f, Loudness.Perc(0.002f, 0.25f));

@@ -167,8 +167,8 @@ public static class SoundBank
             s.Bell(i * 0.07f, 0.75f, Hz(notes[i]), 0.5f);
         }
 
-        s.Bell(0.21f, 0.6f, Hz(96), 0.25f, 0.6f);
-        s.Echo(0.11f, 0.3f, 0.4f);
+        s.Bell(0.21f, 0.6f, Hz(96), 0.25f, brightness: 0.6f);
+        s.Echo(delay: 0.11f, feedback: 0.3f, mix: 0.4f);
         return s.Finish(0.85f);
     }
 
@@ -187,7 +187,7 @@ public static class SoundBank
         foreach (var n in new float[] { 84, 88, 91 })
         {
             s.Tone(0.5f, 1.3f, Pitch.Note(n), Waveform.Square, 0.14f, new Loudness(0.01f, 0.6f, 0.4f, 0.4f), vibrato: new Vibrato(5.5f, 0.004f), lowPass: 3500, duty: 0.25f);
-            s.Bell(0.5f, 1.2f, Hz(n), 0.18f, 0.5f);
+            s.Bell(0.5f, 1.2f, Hz(n), 0.18f, brightness: 0.5f);
         }
 
         s.Tone(0.5f, 1.3f, Pitch.Note(48), Waveform.Triangle, 0.4f, new Loudness(0.01f, 0.5f, 0.3f, 0.4f));
@@ -236,10 +236,10 @@ public static class SoundBank
         float[] sparkle = [96, 100, 103, 108];
         for (int i = 0; i < sparkle.Length; i++)
         {
-            s.Bell(0.08f + (i * 0.09f), 0.25f, Hz(sparkle[i]), 0.12f, 0.3f);
+            s.Bell(0.08f + (i * 0.09f), 0.25f, Hz(sparkle[i]), 0.12f, brightness: 0.3f);
         }
 
-        s.Echo(0.09f, 0.35f, 0.4f);
+        s.Echo(delay: 0.09f, feedback: 0.35f, mix: 0.4f);
         return s.Finish(0.75f);
     }
 
@@ -247,7 +247,7 @@ public static class SoundBank
     private static float[] ArrowAttack()
     {
         var s = new SoundSketch(0.45f, 19);
-        s.Pluck(0, 0.3f, 196, 0.6f, 0.99f, 0.7f);
+        s.Pluck(0, 0.3f, 196, 0.6f, damping: 0.99f, brightness: 0.7f);
         s.Noise(0.02f, 0.35f, 0.7f, new Loudness(0.06f, 0, 1, 0.22f), NoiseFilter.BandPass(3500, 900, resonance: 2f));
         return s.Finish(0.75f);
     }
@@ -293,7 +293,7 @@ public static class SoundBank
         var s = new SoundSketch(0.6f, 23);
         s.Noise(0, 0.42f, 0.7f, new Loudness(0.3f, 0, 1, 0.08f), NoiseFilter.BandPass(300, 3000, resonance: 1.2f));
         s.Tone(0, 0.42f, Pitch.Glide(200, 1000), Waveform.Sine, 0.35f, new Loudness(0.25f, 0, 1, 0.1f));
-        s.Bell(0.4f, 0.2f, Hz(93), 0.25f, 0.4f);
+        s.Bell(0.4f, 0.2f, Hz(93), 0.25f, brightness: 0.4f);
         return s.Finish(0.7f);
     }
 
@@ -329,8 +329,8 @@ public static class SoundBank
         s.Tone(0.02f, 0.09f, Pitch.Note(83), Waveform.Sine, 0.3f, Loudness.Perc(0.002f, 0.06f));
         s.Tone(0.1f, 0.6f, Pitch.Note(88), Waveform.Square, 0.2f, Loudness.Perc(0.002f, 0.2f));
         s.Tone(0.1f, 0.6f, Pitch.Note(88), Waveform.Sine, 0.35f, Loudness.Perc(0.002f, 0.25f));
-        s.Bell(0.1f, 0.6f, Hz(100), 0.15f, 0.4f);
-        s.Echo(0.07f, 0.25f, 0.35f);
+        s.Bell(0.1f, 0.6f, Hz(100), 0.15f, brightness: 0.4f);
+        s.Echo(delay: 0.07f, feedback: 0.25f, mix: 0.35f);
         return s.Finish(0.8f);
     }
 
@@ -366,7 +366,7 @@ public static class SoundBank
         }
 
         s.Noise(0.45f, 0.4f, 0.5f, Loudness.Perc(0.001f, 0.12f), NoiseFilter.HighPass(3000));
-        s.Drive(1.5f);
+        s.Drive(amount: 1.5f);
         return s.Finish(0.85f);
     }
 
@@ -392,7 +392,7 @@ public static class SoundBank
         s.Tone(0, 0.8f, Pitch.Glide(90, 35), Waveform.Sine, 1f, Loudness.Perc(0.002f, 0.18f));
         s.Noise(0, 0.5f, 0.8f, Loudness.Perc(0.001f, 0.1f), NoiseFilter.LowPass(2500, 200));
         s.Noise(0.05f, 0.6f, 0.3f, Loudness.Perc(0.01f, 0.2f), NoiseFilter.BandPass(800, 500));
-        s.Drive(2f);
+        s.Drive(amount: 2f);
         return s.Finish(0.9f);
     }
 
@@ -403,7 +403,7 @@ public static class SoundBank
         s.Voice(0, 0.5f, Pitch.Glide(180, 140), new Vowel(700, 1100), 1f, new Loudness(0.03f, 0, 1, 0.2f), new Vibrato(7, 0.05f), breath: 0.4f);
         s.Noise(0.35f, 0.28f, 0.7f, new Loudness(0.03f, 0.08f, 0, 0.05f), NoiseFilter.HighPass(5000, 1500));
         s.Tone(0.45f, 0.3f, Pitch.Glide(2100, 2050), Waveform.Sine, 0.2f, Loudness.Perc(0.001f, 0.08f));
-        s.Drive(2.5f);
+        s.Drive(amount: 2.5f);
         return s.Finish(0.85f);
     }
 
@@ -428,7 +428,7 @@ public static class SoundBank
             s.Noise(at, 0.15f, 0.35f, Loudness.Perc(0.001f, 0.04f), NoiseFilter.HighPass(3500));
         }
 
-        s.Echo(0.13f, 0.3f, 0.3f);
+        s.Echo(delay: 0.13f, feedback: 0.3f, mix: 0.3f);
         return s.Finish(0.8f);
     }
 
@@ -439,7 +439,7 @@ public static class SoundBank
         s.Voice(0, 1.5f, Pitch.Glide(150, 50), new Vowel(500, 900), 1f, new Loudness(0.05f, 0.6f, 0.2f, 0.3f), new Vibrato(5, 0.05f), breath: 0.35f);
         s.Noise(0.3f, 1.5f, 0.9f, Loudness.Perc(0.002f, 0.4f), NoiseFilter.LowPass(3000, 100));
         s.Tone(0.3f, 1.2f, Pitch.Glide(60, 30), Waveform.Sine, 0.9f, Loudness.Perc(0.002f, 0.5f));
-        s.Drive(1.8f);
+        s.Drive(amount: 1.8f);
         return s.Finish(0.9f);
     }
 
@@ -471,8 +471,8 @@ public static class SoundBank
             s.Tone(at, 0.18f, Pitch.Note(run[i]), Waveform.Sine, 0.3f, Loudness.Perc(0.002f, 0.1f));
         }
 
-        s.Bell(0.36f, 0.45f, Hz(96), 0.3f, 0.5f);
-        s.Echo(0.08f, 0.3f, 0.35f);
+        s.Bell(0.36f, 0.45f, Hz(96), 0.3f, brightness: 0.5f);
+        s.Echo(delay: 0.08f, feedback: 0.3f, mix: 0.35f);
         return s.Finish(0.8f);
     }
 }
