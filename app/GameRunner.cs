@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Halvane.App.Launcher;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
@@ -32,6 +33,7 @@ internal static class GameRunner
             Seed = seed,
             LogToStderr = true,
             LogToFile = true,
+            Autoplay = o.Autoplay,
         });
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
 
@@ -44,13 +46,15 @@ internal static class GameRunner
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
-        // Ctrl+C ends the run as closing the window would, so preferences are written.
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        // Ctrl+C and a termination signal end the run as closing the window would: the loop
+        // finishes its frame, the game keeps what was earned, preferences are written, exit 0.
+        Action<PosixSignalContext> onSignal = ctx =>
         {
-            e.Cancel = true;
+            ctx.Cancel = true;
             world.Quit();
         };
-        Console.CancelKeyPress += onCancel;
+        using var sigInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
+        using var sigTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
@@ -68,10 +72,6 @@ internal static class GameRunner
         {
             stderr.WriteLine($"halvane: {ex.Message}");
             return 1;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
         }
     }
 }

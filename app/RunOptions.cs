@@ -14,4 +14,7 @@ internal sealed class RunOptions
     public string? Screenshot { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The game plays itself: a demo in the window, unattended runs with --headless.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -21,6 +21,9 @@ public sealed class WorldOptions
 
     /// <summary>Folders searched for packaged text resources; defaults to "resources" beside the program.</summary>
     public IReadOnlyList<string>? ResourceRoots { get; init; }
+
+    /// <summary>The game plays itself (a demo, or long unattended runs); each game decides how.</summary>
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>
@@ -122,12 +125,37 @@ public sealed class World : IDisposable
 
     internal PointerDispatcher Pointer { get; }
 
-    /// <summary>Set when the game asks to quit; the host ends its loop.</summary>
-    public bool QuitRequested { get; private set; }
+    // Written by signal handlers on other threads, read by the loop.
+    private volatile bool _quitRequested;
+    private bool _quitAnnounced;
+
+    /// <summary>Set when the game, the window or a signal asks to quit; the host ends its loop.</summary>
+    public bool QuitRequested => _quitRequested;
 
     public bool HasFocus { get; private set; } = true;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>
+    /// Raised once, on the main thread with this world current, when the run ends at a close
+    /// request (the game's own quit, the window's close button, a termination signal): the last
+    /// moment to keep what the player has earned.
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Asks the run to end after this frame; safe to call from any thread.</summary>
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>Raises <see cref="Quitting"/> unless it has been raised already; the host calls it as the loop ends.</summary>
+    public void AnnounceQuit()
+    {
+        if (_quitAnnounced)
+        {
+            return;
+        }
+
+        _quitAnnounced = true;
+        using var _ = Enter();
+        Quitting?.Invoke();
+    }
 
     /// <summary>Makes this world current on the calling thread until the returned scope is disposed.</summary>
     public Scope Enter()

@@ -22,6 +22,13 @@ public static class GameHost
             frames++;
         }
 
+        // A close request (not the end of a counted run) gives the game its last word.
+        if (backend.ShouldClose || world.QuitRequested)
+        {
+            world.Log.Info("Close requested: ending the run.");
+            world.AnnounceQuit();
+        }
+
         if (screenshotPath is not null && !backend.SaveScreenshot(screenshotPath))
         {
             world.Log.Warn($"No screenshot written to {screenshotPath}: this backend has no picture.");

@@ -70,6 +70,9 @@ public static class ArmyScene
         lm._animPotion = animPotion;
         lm._fxPotion = fxPotion;
         lm._uiMgr = uiMgr;
+        lmGo.AddComponent<HintController>();
+        lmGo.AddComponent<MoveCounter>();
+        lmGo.AddComponent<ArmyAutoplay>();
         lmGo.SetActive(true);
     }
 
@@ -96,6 +99,11 @@ public static class ArmyScene
         batta._ground = ground;
         var view = go.AddComponent<StandView>();
         view._batta = batta;
+        view._hint = ArmyArt.Sprite(ground, "Hint", SpriteShape.RoundedRectangle, new Vector2(4.5f, 2.1f), ArmyArt.HintRing.WithAlpha(0f), new Vector3(1.5f, 0.78f, 0), 0.35f, order: -4);
+        view._hint.OutlineWidth = 0.09f;
+        view._hint.OutlineColor = ArmyArt.HintRing;
+        view._hint.Color = ArmyArt.HintRing.WithAlpha(0.18f);
+        view._hint.Enabled = false;
         view._glow = ArmyArt.Sprite(ground, "Selected", SpriteShape.RoundedRectangle, new Vector2(4.3f, 0.62f), ArmyArt.SelectGlow.WithAlpha(0.85f), new Vector3(1.5f, -0.13f, 0), 0.2f, order: -3);
         ArmyArt.Sprite(ground, "Plank Edge", SpriteShape.RoundedRectangle, new Vector2(4.05f, 0.36f), ArmyArt.PlankEdge, new Vector3(1.5f, -0.2f, 0), 0.12f, order: -2);
         ArmyArt.Sprite(ground, "Plank", SpriteShape.RoundedRectangle, new Vector2(3.95f, 0.22f), ArmyArt.Plank, new Vector3(1.5f, -0.1f, 0), 0.1f, order: -1);

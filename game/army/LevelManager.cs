@@ -56,6 +56,9 @@ public sealed class LevelManager : Behaviour
     private int _sizedForWidth;
     private int _sizedForHeight;
 
+    // The stand under the pointer when it went down: a release over another stand is a drag.
+    private Battalion? _pressedStand;
+
     public static LevelManager? Instance => _instance.Value;
 
     public UIManager? UIMgr => _uiMgr;
@@ -96,6 +99,18 @@ public sealed class LevelManager : Behaviour
     internal float CamWidth => _camWith;
 
     internal (float A, float B, float C) ContainerNumbers => (_numA, _numB, _numC);
+
+    /// <summary>The board came from the level's own file (not a deal for a level without one).</summary>
+    internal bool BoardFromFile { get; private set; }
+
+    /// <summary>A new board is built (also a replay of the same level).</summary>
+    internal event Action? BoardBuilt;
+
+    /// <summary>A move is made: its soldiers have left the source (they may still be walking).</summary>
+    internal event Action? MoveRecorded;
+
+    /// <summary>A move is taken back.</summary>
+    internal event Action? MoveUndone;
 
     protected override void Awake()
     {
@@ -263,6 +278,7 @@ public sealed class LevelManager : Behaviour
 
         SoundManager.Instance?.PlayBGMusic();
         World.Analytics.LogEvent("level_start", ("Level", _level));
+        BoardBuilt?.Invoke();
     }
 
     /// <summary>
@@ -273,11 +289,13 @@ public sealed class LevelManager : Behaviour
     {
         string path = string.Format(CultureInfo.InvariantCulture, "levels/{0}", level);
         string? text = Resources.LoadText(path);
+        BoardFromFile = false;
         if (text is not null)
         {
             Debug.Log(text);
             if (LevelReader.TryReadStandLayout(text, out var root, out var error))
             {
+                BoardFromFile = true;
                 return LevelReader.ToColumns(root);
             }
 
@@ -297,7 +315,11 @@ public sealed class LevelManager : Behaviour
         {
             if (_stepTutorial < _regiment.Count)
             {
-                _handTutorial.Transform.Position = _regiment[_stepTutorial].Transform.Position;
+                // Turned like the stand, so on a right-hand stand the hand is mirrored and its
+                // fingertip lands on that stand's plank instead of outside the view.
+                var stand = _regiment[_stepTutorial].Transform;
+                _handTutorial.Transform.Position = stand.Position;
+                _handTutorial.Transform.Rotation = stand.Rotation;
             }
             else
             {
@@ -327,16 +349,29 @@ public sealed class LevelManager : Behaviour
             return;
         }
 
-        // A release over the interface (a button, an open panel) is not a tap on the board.
-        if (Input.GetMouseButtonUp(0) && !World.Ui.IsPointerOverUi(Input.MousePosition))
+        if (Input.GetMouseButtonDown(0))
         {
-            var cam = Camera.Main;
-            if (cam is not null)
+            _pressedStand = World.Ui.IsPointerOverUi(Input.MousePosition) ? null : StandUnderPointer();
+        }
+
+        // A release over the interface (a button, an open panel) is not a tap on the board.
+        if (Input.GetMouseButtonUp(0))
+        {
+            var pressed = _pressedStand;
+            _pressedStand = null;
+            var batta = World.Ui.IsPointerOverUi(Input.MousePosition) ? null : StandUnderPointer();
+            if (batta != null)
             {
-                var world = cam.ScreenToWorldPoint(Input.MousePosition);
-                var hit = Physics2D.OverlapPoint(world.XY());
-                var batta = hit is null ? null : hit.GetComponent<Battalion>();
-                if (batta != null)
+                // Pressed on one stand and released on another: a drag, the tap on the first then on the second.
+                // Dragging from the stand already selected only needs the second tap.
+                if (pressed != null && !ReferenceEquals(pressed, batta) && _regiment.Contains(pressed))
+                {
+                    if (pressed.IsPending || OnClickBattalion(pressed))
+                    {
+                        OnClickBattalion(batta);
+                    }
+                }
+                else
                 {
                     OnClickBattalion(batta);
                 }
@@ -349,12 +384,51 @@ public sealed class LevelManager : Behaviour
         }
     }
 
-    /// <summary>A tap on a stand: select it, pass the selection on, or move the selected run onto it.</summary>
-    private void OnClickBattalion(Battalion batta)
+    private Battalion? StandUnderPointer()
     {
-        if (batta.IsComplete || batta.IsBusy)
+        var cam = Camera.Main;
+        if (cam is null)
         {
-            return;
+            return null;
+        }
+
+        var world = cam.ScreenToWorldPoint(Input.MousePosition);
+        var hit = Physics2D.OverlapPoint(world.XY());
+        return hit is null ? null : hit.GetComponent<Battalion>();
+    }
+
+    /// <summary>A tap on stand <paramref name="index"/> as the player's pointer would give it (the autoplay taps this way); false when refused.</summary>
+    internal bool TapStand(int index)
+    {
+        if (_sortDone || index < 0 || index >= _regiment.Count)
+        {
+            return false;
+        }
+
+        // The tutorial lets only the pointed stand be tapped.
+        var col = _regiment[index].GetComponent<Collider2D>();
+        if (col != null && !col.Enabled)
+        {
+            return false;
+        }
+
+        return OnClickBattalion(_regiment[index]);
+    }
+
+    /// <summary>A tap on a stand: select it, pass the selection on, or move the selected run onto it. False when refused.</summary>
+    private bool OnClickBattalion(Battalion batta)
+    {
+        if (batta.IsComplete)
+        {
+            return false;
+        }
+
+        if (batta.IsBusy)
+        {
+            // Still walking: refused, but the player is shown so rather than left guessing.
+            batta.GetComponent<StandView>()?.Shake();
+            SoundManager.Instance?.OnPlaySound(SoundType.Normal_Click, StandView.BUSY_TAP_VOLUME);
+            return false;
         }
 
         SoundManager.Instance?.OnPlaySound(SoundType.Pick_Container);
@@ -406,13 +480,19 @@ public sealed class LevelManager : Behaviour
             _stepTutorial++;
             OnActiveStepTutorial();
         }
+
+        return true;
     }
 
     private void Move(Battalion from, Battalion to)
     {
         from.IEMoveSoldier(
             to,
-            data => _undoStack.Push(data),
+            data =>
+            {
+                _undoStack.Push(data);
+                MoveRecorded?.Invoke();
+            },
             () =>
             {
                 if (to.IsComplete)
@@ -461,6 +541,7 @@ public sealed class LevelManager : Behaviour
         }
 
         data.ToBatta.OnUndoStep(data.FromBatta, data.StackStep);
+        MoveUndone?.Invoke();
     }
 
     /// <summary>Undoes the last move, if there is one (the match screen's undo button).</summary>

@@ -84,12 +84,24 @@ public static class MatchScreen
 
         ui._btnPause = UiKit.IconButton(hud, "Pause", UiKit.TopRight, new Vector2(-105, -100), 128, UiIcon.Kind.Pause, UiKit.Blue, UiKit.BlueDark);
 
-        // Bottom row: undo, heroes, skip.
+        // Bottom row: undo, heroes, skip, on a backing of their own; the move counter and Hint above it.
+        MatchHelp.BuildBottomBacking(hud);
+        MatchHelp.BuildCounterAndHint(ui, hud);
         ui._btnRollback = LabeledButton(hud, "Undo", UiKit.Bottom, new Vector2(-345, 150), new Vector2(260, 200), UiIcon.Kind.Undo, "Undo", UiKit.Blue, UiKit.BlueDark);
         ui._btnUpgrade = LabeledButton(hud, "Upgrade", UiKit.Bottom, new Vector2(0, 150), new Vector2(300, 200), UiIcon.Kind.Up, "Heroes", UiKit.Orange, UiKit.OrangeDark);
         ui._btnSkipLevel = LabeledButton(hud, "Skip Level", UiKit.Bottom, new Vector2(345, 150), new Vector2(260, 200), UiIcon.Kind.Skip, "Skip", Purple, UiKit.Darker(Purple, 0.45f));
         AdTag(ui._btnSkipLevel.Transform, new Vector2(95, 75));
         ui._btnSkipLevel.GameObject.AddComponent<AdGate>();
+        UpgradeReadyMark(ui);
+        MatchHelp.BuildNotice(ui, hud);
+    }
+
+    // A gold coin on the Heroes button's corner while some upgrade is affordable.
+    private static void UpgradeReadyMark(UIManager ui)
+    {
+        var mark = UiKit.Icon(ui._btnUpgrade!.Transform, "Ready", UiIcon.Kind.Coin, UiKit.Gold, UiKit.Middle, new Vector2(118, 78), 64, UiKit.GoldDark);
+        mark.GameObject.SetActive(false);
+        ui._objUpgradeReady = mark.GameObject;
     }
 
     // The pause panel --------------------------------------------------------------------------
@@ -101,9 +113,9 @@ public static class MatchScreen
         ui._objPausePanel = panel;
         var t = panel.Transform;
 
-        var card = UiKit.Panel(t, "Card", UiKit.Middle, new Vector2(0, 20), new Vector2(820, 1000), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
+        var card = UiKit.Panel(t, "Card", UiKit.Middle, new Vector2(0, 20), new Vector2(820, 1120), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(card.GameObject, realTime: true);
-        Ribbon(card, "Title", "Paused", new Vector2(0, 470), 640);
+        Ribbon(card, "Title", "Paused", new Vector2(0, 530), 640);
 
         ui._btnSound = UiKit.IconButton(card, "Sound", UiKit.Middle, new Vector2(-160, 210), 190, UiIcon.Kind.Speaker, UiKit.Blue, UiKit.BlueDark);
         OffMark(ui._btnSound);
@@ -112,8 +124,9 @@ public static class MatchScreen
         OffMark(ui._btnMusic);
         UiKit.Label(card, "Music Label", "Music", 48, UiKit.Cream, UiKit.Middle, new Vector2(160, 65), new Vector2(260, 70));
 
-        ui._btnContinue = WideButton(card, "Continue", new Vector2(0, -130), UiIcon.Kind.Play, "Continue", UiKit.Green, UiKit.GreenDark);
-        ui._btnReplay = WideButton(card, "Replay", new Vector2(0, -320), UiIcon.Kind.Replay, "Replay", UiKit.Blue, UiKit.BlueDark);
+        ui._btnContinue = WideButton(card, "Continue", new Vector2(0, -105), UiIcon.Kind.Play, "Continue", UiKit.Green, UiKit.GreenDark);
+        ui._btnReplay = WideButton(card, "Replay", new Vector2(0, -275), UiIcon.Kind.Replay, "Replay", UiKit.Blue, UiKit.BlueDark);
+        ui._btnMenu = WideButton(card, "Menu", new Vector2(0, -445), UiIcon.Kind.Close, "Menu", UiKit.Orange, UiKit.OrangeDark);
     }
 
     // The hero-upgrade panel ---------------------------------------------------------------------
@@ -130,6 +143,11 @@ public static class MatchScreen
         Ribbon(card, "Title", "Heroes", new Vector2(0, 800), 560);
         var close = UiKit.IconButton(card, "Close", UiKit.Middle, new Vector2(450, 790), 120, UiIcon.Kind.Close, UiKit.Red, UiKit.Darker(UiKit.Red, 0.45f));
         close.OnClick.AddListener(ui.OnClickHideUpgrade);
+
+        // The gold to spend, in sight while the panel covers the match screen's.
+        var gold = UiKit.Panel(card, "Gold", UiKit.Middle, new Vector2(-385, 790), new Vector2(230, 90), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Gold, 0.35f), 0.25f);
+        UiKit.Icon(gold.Transform, "Coin", UiIcon.Kind.Coin, UiKit.Gold, new Vector2(0, 0.5f), new Vector2(42, 0), 64, UiKit.GoldDark);
+        ui._txtPanelGold = UiKit.Label(gold.Transform, "Total Gold", "0", 50, UiKit.Cream, UiKit.Middle, new Vector2(30, 0), new Vector2(140, 76), TextAlign.Right);
 
         var cards = UiKit.Node(card, "Cards", UiKit.Middle, new Vector2(0, -40), new Vector2(1000, 1420)).Transform;
         for (int i = 0; i < CardOrder.Length; i++)
@@ -281,7 +299,7 @@ public static class MatchScreen
         var mbody = UiKit.Panel(m, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(960, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(mbody.GameObject, realTime: false);
         UiKit.Label(mbody, "Title", "Map complete!", 70, UiKit.Gold, UiKit.Middle, new Vector2(0, 470), new Vector2(800, 90));
-        var bigFrame = MapFrame(mbody, new Vector2(0, 140), new Vector2(860, 480), 16, ui);
+        var bigFrame = MapFrame(mbody, new Vector2(0, 140), new Vector2(860, 480), 16, ui, next: true);
         var check = UiKit.Shape(bigFrame, "Done Badge", SpriteShape.Ellipse, UiKit.Green, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(130, 130));
         check.OutlineWidth = 8;
         check.OutlineColor = UiKit.GreenDark;
@@ -313,6 +331,7 @@ public static class MatchScreen
         banner.UnitSize = 118;
         ui._skelWin = banner;
         ui._txtLevel = UiKit.Label(h, "Level", "Level 1", 70, UiKit.Cream, UiKit.Middle, new Vector2(0, 640 - 78), new Vector2(760, 110), TextAlign.Center, 6);
+        MatchHelp.BuildResultMoves(ui, h);
     }
 
     private static RouletteNeedle BuildRoulette(Transform parent, Vector2 position, UIManager ui)
@@ -376,14 +395,14 @@ public static class MatchScreen
         return pts.ToArray();
     }
 
-    // A gilt frame around the current map's picture; the picture follows the map the player is on.
-    private static Transform MapFrame(Transform parent, Vector2 position, Vector2 size, float inset, UIManager ui)
+    // A gilt frame around a map picture: the map the player is on, or (new-map panel) the one that comes next.
+    private static Transform MapFrame(Transform parent, Vector2 position, Vector2 size, float inset, UIManager ui, bool next = false)
     {
         var frame = UiKit.Panel(parent, "Map Frame", UiKit.Middle, position, size, UiKit.Gold, UiKit.GoldDark, UiKit.Darker(UiKit.GoldDark, 0.3f), 0.2f).Transform;
         var picture = UiKit.Fill(frame, "Map Picture", inset).AddComponent<Image>();
         picture.Shape = SpriteShape.Texture;
         picture.RaycastTarget = false;
-        ui._imgNewMap.Add(picture);
+        (next ? ui._imgNextMap : ui._imgNewMap).Add(picture);
         return frame;
     }
 

@@ -26,6 +26,11 @@ public partial class UIManager
         {
             OnClickRollBack();
         }
+
+        if (input.GetKeyDown(Key.H) && !ctrl)
+        {
+            OnClickHint();
+        }
     }
 
     // Escape closes the panel on top, or opens the pause panel during a match.

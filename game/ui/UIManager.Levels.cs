@@ -27,6 +27,7 @@ public partial class UIManager
     {
         _levelChanging = true;
         _canClaim = false;
+        _resultPending = false;
 
         // A result still on its way belongs to the board being replaced.
         StopRoutine(ref _crtResult);

@@ -20,6 +20,9 @@ public partial class UIManager
     internal Image? _barMap;
     internal Text? _txtPercent;
     internal List<Image> _imgNewMap = new();
+
+    // The new-map panel's picture: the land the next level is on.
+    internal List<Image> _imgNextMap = new();
     internal List<Texture2D> _sprNewMap = new();
     internal GameObject? _panelNewBG;
     internal UIButton? _btnClaim;
@@ -45,6 +48,7 @@ public partial class UIManager
 
         // The level is over: its clock must not count on, or tick its warning, behind the result.
         _isPlay = false;
+        _resultPending = true;
         _crtResult = StartCoroutine(IEDelayShowResult());
         _cacheGold = gold;
         SoundManager.Instance?.OnPlaySound(iswin ? SoundType.Win_Game : SoundType.Lose_Game);
@@ -94,6 +98,7 @@ public partial class UIManager
         _roulette?.Swing();
         ShowLevelGold();
         _skelWin?.PlayOnce("Pop_out_win", 0);
+        LightStars();
         FillMapProgress(level);
         ShowNextMap(level);
 
@@ -145,16 +150,22 @@ public partial class UIManager
             .SetTarget(this, "mapPercent");
     }
 
-    // The map picture for the level's group of ten (the third picture serves every later group).
+    // The map picture for the level's group of ten (the third picture serves every later group);
+    // the new-map panel shows the land that comes next.
     private void ShowNextMap(int level)
     {
-        int m = Math.Clamp((level - 1) / 10, 0, 2);
+        ShowMap(_imgNewMap, Math.Clamp((level - 1) / 10, 0, 2));
+        ShowMap(_imgNextMap, Math.Clamp(level / 10, 0, 2));
+    }
+
+    private void ShowMap(List<Image> images, int m)
+    {
         if (m >= _sprNewMap.Count)
         {
             return;
         }
 
-        foreach (var img in _imgNewMap)
+        foreach (var img in images)
         {
             if (img != null)
             {
@@ -184,9 +195,7 @@ public partial class UIManager
             return;
         }
 
-        _canClaim = false;
-        OnUpdateGold(_cacheGold);
-        Utils.NextLevel();
+        PayResult();
         SoundManager.Instance?.OnPlaySound(SoundType.Claim);
         if (Utils.CURRENT_LEVEL > 5)
         {

@@ -13,13 +13,15 @@ public partial class UIManager
     internal Text? _txtTotalGold;
     internal GameObject? _objUpgradePanel;
     internal UIButton? _btnUpgrade;
+    internal GameObject? _objUpgradeReady;
+    internal Text? _txtPanelGold;
 
     private RoutineHandle _crtHideUpgrade;
 
     private void BindUpgrades()
     {
         Bind(_btnUpgrade, OnClickUpgrade);
-        SetText(_txtTotalGold, Utils.CURRENT_GOLD.ToString(CultureInfo.InvariantCulture));
+        SetGoldText(Utils.CURRENT_GOLD.ToString(CultureInfo.InvariantCulture));
         ShowWhetherUpgradable();
     }
 
@@ -27,7 +29,7 @@ public partial class UIManager
     public void OnUpdateGold(int gold)
     {
         int c = Utils.CURRENT_GOLD;
-        Tween.Int(c, c + gold, GOLD_COUNT_SECONDS, v => SetText(_txtTotalGold, v.ToString(CultureInfo.InvariantCulture)))
+        Tween.Int(c, c + gold, GOLD_COUNT_SECONDS, v => SetGoldText(v.ToString(CultureInfo.InvariantCulture)))
             .SetTarget(this, "totalGold");
         Utils.OnAddGold(gold);
         ShowWhetherUpgradable();
@@ -52,7 +54,7 @@ public partial class UIManager
         if (_btnUpgrade != null)
         {
             _btnUpgrade.GameObject.SetActive(true);
-            _btnUpgrade.Interactable = Utils.CanUpgrade;
+            ShowWhetherUpgradable();
         }
     }
 
@@ -64,12 +66,23 @@ public partial class UIManager
         }
     }
 
+    // The panel always opens, so a player can see what gold will buy (its cards fade what is out
+    // of reach); a gold mark on the button says when some upgrade is affordable.
     private void ShowWhetherUpgradable()
     {
         if (_btnUpgrade != null)
         {
-            _btnUpgrade.Interactable = Utils.CanUpgrade;
+            _btnUpgrade.Interactable = true;
         }
+
+        SetActive(_objUpgradeReady, Utils.CanUpgrade);
+    }
+
+    // The total gold shows on the match screen and, while it covers that, on the upgrade panel.
+    private void SetGoldText(string value)
+    {
+        SetText(_txtTotalGold, value);
+        SetText(_txtPanelGold, value);
     }
 
     private void OnClickUpgrade()

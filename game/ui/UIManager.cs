@@ -23,6 +23,8 @@ public partial class UIManager : Behaviour
         BindPause();
         BindUpgrades();
         BindResult();
+        BindHelp();
+        BindQuit();
         ListenForRemoteValues();
     }
 
@@ -30,6 +32,7 @@ public partial class UIManager : Behaviour
     {
         StopListeningForRemoteValues();
         UnbindResult();
+        UnbindQuit();
     }
 
     protected override void Update()
@@ -37,6 +40,7 @@ public partial class UIManager : Behaviour
         TickClock();
         ReadKeys();
         ShowUndoAvailability();
+        ShowHelp();
     }
 
     // Helpers ---------------------------------------------------------------------------------

@@ -28,6 +28,7 @@ public sealed class UiIcon : Graphic
         Slash,
         Play,
         Check,
+        Bulb,
     }
 
     public UiIcon()
@@ -72,6 +73,7 @@ public sealed class UiIcon : Graphic
             Kind.Slash => PaintSlash,
             Kind.Play => PaintPlay,
             Kind.Check => PaintCheck,
+            Kind.Bulb => PaintBulb,
             _ => null,
         };
         paint?.Invoke(p.List, m, c, accent);
@@ -79,6 +81,22 @@ public sealed class UiIcon : Graphic
 
     // One icon's shapes in the unit square: its own colour and its accent.
     private delegate void Painter(DrawList list, in Matrix3x2 m, Color32 c, Color32 accent);
+
+    // A light bulb: the glass, its neck and the screw base, with a few rays (in the accent) around it.
+    private static void PaintBulb(DrawList list, in Matrix3x2 m, Color32 c, Color32 accent)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (150f - (i * 30f)) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Shapes.Line(list, m, new Vector2(0, 0.1f) + (dir * 0.36f), new Vector2(0, 0.1f) + (dir * 0.47f), 0.06f, accent);
+        }
+
+        Shapes.Ellipse(list, m, new Vector2(0, 0.1f), 0.25f, 0.25f, c);
+        Shapes.ConvexPolygon(list, m, [new(-0.17f, -0.05f), new(0.17f, -0.05f), new(0.11f, -0.2f), new(-0.11f, -0.2f)], c);
+        Shapes.RoundedRect(list, m, -0.12f, -0.33f, 0.12f, -0.21f, 0.03f, accent);
+        Shapes.RoundedRect(list, m, -0.08f, -0.41f, 0.08f, -0.33f, 0.03f, accent);
+    }
 
     // Two rounded bars.
     private static void PaintPause(DrawList list, in Matrix3x2 m, Color32 c, Color32 accent)

@@ -41,7 +41,10 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>Plays one effect, unless sound is off or the same effect has just played.</summary>
-    public void OnPlaySound(SoundType item)
+    public void OnPlaySound(SoundType item) => OnPlaySound(item, 1f);
+
+    /// <summary>Plays one effect at a share of its loudness (a softer answer), with the same guards.</summary>
+    public void OnPlaySound(SoundType item, float volume)
     {
         if (!Utils.SoundOn)
         {
@@ -63,7 +66,7 @@ public sealed class SoundManager : Behaviour
             {
                 if (_audioPlayer != null)
                 {
-                    _audioPlayer.PlayOneShot(entry.SoundClip);
+                    _audioPlayer.PlayOneShot(entry.SoundClip, volume);
                 }
 
                 return;

@@ -1,0 +1,121 @@
+namespace Halvane;
+
+/// <summary>
+/// The game playing itself (<c>--autoplay</c>, or the developer key F8): the tutorial's pointed
+/// stand on the first level, otherwise the hint's next move, at a player's pace (the two taps
+/// of a move a moment apart, a pause once the soldiers settle), then the result taken with No
+/// thanks and on to the next level.
+/// </summary>
+public sealed class ArmyAutoplay : Behaviour
+{
+    /// <summary>Seconds between the two taps of a move, and after the soldiers have settled.</summary>
+    public const float TAP_GAP = 0.3f;
+    public const float SETTLE_PAUSE = 0.35f;
+
+    /// <summary>Seconds the result stays in view before it is taken.</summary>
+    public const float RESULT_PAUSE = 0.6f;
+
+    private LevelManager _lm = null!;
+    private float _wait;
+    private int _target = -1;
+
+    public bool On { get; set; }
+
+    protected override void Awake()
+    {
+        _lm = GetComponent<LevelManager>()!;
+        On = World.Options.Autoplay;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F8))
+        {
+            On = !On;
+            Debug.Log(On ? "Autoplay on." : "Autoplay off.");
+        }
+
+        if (!On || Time.DeltaTime <= 0)
+        {
+            return;
+        }
+
+        var ui = _lm.UIMgr;
+        if (_lm.SortDone)
+        {
+            _target = -1;
+            if (ui is { CanClaim: true } && Wait(RESULT_PAUSE))
+            {
+                ui.ClaimResult();
+                _wait = 0;
+            }
+
+            return;
+        }
+
+        if (ui is { AcceptsBoardInput: false } || _lm.Regiment.Any(s => s.IsBusy))
+        {
+            _wait = 0;
+            return;
+        }
+
+        if (_target >= 0)
+        {
+            if (Wait(TAP_GAP))
+            {
+                _lm.TapStand(_target);
+                _target = -1;
+                _wait = 0;
+            }
+
+            return;
+        }
+
+        if (!Wait(SETTLE_PAUSE))
+        {
+            return;
+        }
+
+        if (_lm.IsTutorial)
+        {
+            _lm.TapStand(_lm.StepTutorial);
+            _wait = 0;
+            return;
+        }
+
+        var hint = HintController.Instance;
+        if (hint?.NextMove is not { } move)
+        {
+            // Still solving, or stuck with nowhere to go: ask again next frame.
+            if (hint is { Thinking: false, Notice: not null } && _lm.UndoCount > 0)
+            {
+                _lm.OnRollbackStep();
+            }
+
+            return;
+        }
+
+        hint.RequestHint();
+        foreach (var s in _lm.Regiment)
+        {
+            if (s.IsPending)
+            {
+                s.OnClearPending();
+            }
+        }
+
+        if (_lm.TapStand(move.From))
+        {
+            _target = move.To;
+        }
+
+        _wait = 0;
+    }
+
+    // True once the wait has run its seconds of game time.
+    private bool Wait(float seconds)
+    {
+        _wait += Time.DeltaTime;
+        return _wait >= seconds;
+    }
+}

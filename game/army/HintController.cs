@@ -1,0 +1,267 @@
+using Halvane.Solver;
+
+namespace Halvane;
+
+/// <summary>
+/// Knows the way out of the current board: after each move (and undo) it checks whether any move
+/// is left and whether the board can still be sorted, and keeps a shortest solution from it.
+/// A hint pulses the next move's two stands; a board with no move, or none that leads to a win,
+/// gets a notice at once. Small boards are solved within the frame; a board the frame's budget
+/// cannot settle is solved on a worker thread, and its answer is taken up when it arrives.
+/// </summary>
+public sealed class HintController : Behaviour
+{
+    public const string NO_MOVES_LEFT = "No moves left";
+    public const string NO_WAY_OUT = "No way out from here";
+
+    /// <summary>How long the two stands of a hint pulse.</summary>
+    public const float HINT_SECONDS = 3f;
+
+    /// <summary>Positions a solve may examine within a frame (a few milliseconds); more goes to a worker.</summary>
+    public const int FRAME_STATES = 40_000;
+
+    private static readonly WorldSlot<HintController> _instance = new();
+
+    private readonly SortSolver _frameSolver = new(new SolverLimits { MaxStates = FRAME_STATES });
+
+    // The shortest solution known: the board before each of its moves, and the moves.
+    private readonly List<string> _planKeys = new();
+    private readonly List<SortMove> _planMoves = new();
+
+    private LevelManager _lm = null!;
+    private string _key = "";
+    private string _startKey = "";
+    private bool _noWayOut;
+    private bool _noMoves;
+    private bool _hintWanted;
+    private Task<SolveResult>? _job;
+    private string _jobKey = "";
+    private List<List<int>>? _queued;
+
+    public static HintController? Instance => _instance.Value;
+
+    /// <summary>What the player is told when stuck, or null.</summary>
+    public string? Notice => _noMoves ? NO_MOVES_LEFT : _noWayOut ? NO_WAY_OUT : null;
+
+    /// <summary>The length of a shortest solution from the board as it was built, once known.</summary>
+    public int? StartShortest { get; private set; }
+
+    /// <summary>The next move of a shortest solution from the current board, once known.</summary>
+    public SortMove? NextMove
+    {
+        get
+        {
+            int k = _planKeys.IndexOf(_key);
+            return k >= 0 && k < _planMoves.Count ? _planMoves[k] : null;
+        }
+    }
+
+    /// <summary>A worker is still solving a board.</summary>
+    public bool Thinking => _job is not null;
+
+    /// <summary>The move the last hint showed, while it still pulses.</summary>
+    public SortMove? ShownHint { get; private set; }
+
+    protected override void Awake()
+    {
+        _instance.Value = this;
+        _lm = GetComponent<LevelManager>()!;
+        _lm.BoardBuilt += OnBoardBuilt;
+        _lm.MoveRecorded += OnBoardChanged;
+        _lm.MoveUndone += OnBoardChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        _lm.BoardBuilt -= OnBoardBuilt;
+        _lm.MoveRecorded -= OnBoardChanged;
+        _lm.MoveUndone -= OnBoardChanged;
+        if (ReferenceEquals(_instance.Value, this))
+        {
+            _instance.Value = null!;
+        }
+    }
+
+    /// <summary>Shows the next move (now, or as soon as it is known); false when there is nothing to show.</summary>
+    public bool RequestHint()
+    {
+        if (_lm.IsTutorial || _lm.SortDone || Notice is not null)
+        {
+            return false;
+        }
+
+        _hintWanted = true;
+        ShowWantedHint();
+        return true;
+    }
+
+    private void OnBoardBuilt()
+    {
+        _planKeys.Clear();
+        _planMoves.Clear();
+        StartShortest = null;
+        _queued = null;
+        var bins = ArmyPosition.Of(_lm.Regiment);
+        _startKey = ArmyPosition.Key(bins);
+        if (SortRulebook.IsSorted(bins, SortRules.Army))
+        {
+            StartShortest = 0;
+        }
+
+        Refresh();
+    }
+
+    private void OnBoardChanged()
+    {
+        ClearShownHint();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        _hintWanted = false;
+        var bins = ArmyPosition.Of(_lm.Regiment);
+        _key = ArmyPosition.Key(bins);
+        _noWayOut = false;
+        _noMoves = false;
+        if (SortRulebook.IsSorted(bins, SortRules.Army))
+        {
+            return;
+        }
+
+        if (SortRulebook.LegalMoves(bins, SortRules.Army).Count == 0)
+        {
+            _noMoves = true;
+            return;
+        }
+
+        if (NextMove is null)
+        {
+            Solve(bins);
+        }
+    }
+
+    private void Solve(List<List<int>> bins)
+    {
+        if (!SortBoard.TryCreate(bins, out var board, out _))
+        {
+            return;
+        }
+
+        if (_job is not null)
+        {
+            // One worker at a time: the newest board waits for it.
+            _queued = bins;
+            return;
+        }
+
+        var result = _frameSolver.Solve(board, SortRules.Army, SearchMode.Shortest);
+        if (result.Status == SolveStatus.LimitReached)
+        {
+            _jobKey = ArmyPosition.Key(bins);
+            _job = Task.Run(() => SolveFully(board));
+            return;
+        }
+
+        Take(result, bins);
+    }
+
+    // A board too large for the frame: a proven shortest if the full limits allow, any solution otherwise.
+    private static SolveResult SolveFully(SortBoard board)
+    {
+        var solver = new SortSolver();
+        var result = solver.Solve(board, SortRules.Army, SearchMode.Shortest);
+        return result.Status == SolveStatus.LimitReached ? solver.Solve(board, SortRules.Army, SearchMode.Any) : result;
+    }
+
+    private void Take(SolveResult result, List<List<int>> bins)
+    {
+        string key = ArmyPosition.Key(bins);
+        if (result.Status == SolveStatus.NoSolution && key == _key)
+        {
+            _noWayOut = true;
+        }
+
+        if (!result.Solved)
+        {
+            return;
+        }
+
+        _planKeys.Clear();
+        _planMoves.Clear();
+        var walk = bins.Select(b => b.ToList()).ToList();
+        foreach (var move in result.Moves)
+        {
+            _planKeys.Add(ArmyPosition.Key(walk));
+            _planMoves.Add(move);
+            SortRulebook.TryApply(walk, move, SortRules.Army, out _);
+        }
+
+        _planKeys.Add(ArmyPosition.Key(walk));
+        if (key == _startKey && result.Shortest)
+        {
+            StartShortest ??= result.Length;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_job is { IsCompleted: true } job)
+        {
+            _job = null;
+            if (job.IsCompletedSuccessfully)
+            {
+                var bins = _jobKey == _key ? ArmyPosition.Of(_lm.Regiment) : null;
+                if (bins is not null)
+                {
+                    Take(job.Result, bins);
+                }
+            }
+
+            if (_queued is { } next)
+            {
+                _queued = null;
+                if (ArmyPosition.Key(next) == _key && NextMove is null)
+                {
+                    Solve(next);
+                }
+            }
+        }
+
+        ShowWantedHint();
+        if (ShownHint is not null && !_lm.Regiment.Any(s => s.GetComponent<StandView>()?.IsHinted == true))
+        {
+            ShownHint = null;
+        }
+    }
+
+    private void ShowWantedHint()
+    {
+        if (!_hintWanted || NextMove is not { } move)
+        {
+            return;
+        }
+
+        _hintWanted = false;
+        ClearShownHint();
+        var stands = _lm.Regiment;
+        if (move.From >= stands.Count || move.To >= stands.Count)
+        {
+            return;
+        }
+
+        // Source and target pulse in turn, the source first.
+        stands[move.From].GetComponent<StandView>()?.ShowHint(HINT_SECONDS, 0f);
+        stands[move.To].GetComponent<StandView>()?.ShowHint(HINT_SECONDS, 0.5f);
+        ShownHint = move;
+    }
+
+    private void ClearShownHint()
+    {
+        ShownHint = null;
+        foreach (var s in _lm.Regiment)
+        {
+            s.GetComponent<StandView>()?.ClearHint();
+        }
+    }
+}

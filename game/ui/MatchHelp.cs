@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Halvane;
+
+/// <summary>
+/// The match screen's help: the move counter with the level's par, the Hint button, the notice
+/// shown when the board is stuck (with Undo and Replay at hand), the backing behind the bottom
+/// bar, and the moves line of the result screen. Built into the screen by <see cref="MatchScreen"/>.
+/// </summary>
+public static class MatchHelp
+{
+    private static readonly Color Teal = Color.FromHex(0x1FA59A);
+
+    /// <summary>A dark strip behind the bottom buttons, so they stay readable on every ground.</summary>
+    public static void BuildBottomBacking(Transform hud)
+    {
+        var back = UiKit.Panel(hud, "Bottom Backing", UiKit.Bottom, new Vector2(0, 150), new Vector2(-30, 236), UiKit.Ink.WithAlpha(0.78f), UiKit.Ink.WithAlpha(0.88f), UiKit.Ink, 0.3f);
+        var rt = back.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new Vector2(0, 0);
+        rt.AnchorMax = new Vector2(1, 0);
+        back.RaycastTarget = false;
+        back.Transform.SetAsFirstSibling();
+    }
+
+    /// <summary>The move counter (bottom left) and the Hint button (bottom right), either side of the gold.</summary>
+    public static void BuildCounterAndHint(UIManager ui, Transform hud)
+    {
+        var pill = UiKit.Panel(hud, "Moves", UiKit.Bottom, new Vector2(-375, 322), new Vector2(250, 96), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Cream, 0.5f), 0.25f);
+        pill.RaycastTarget = false;
+        ui._txtMoves = UiKit.Label(pill.Transform, "Moves Count", "Moves 0", 40, UiKit.Cream, UiKit.Middle, new Vector2(0, 17), new Vector2(230, 48));
+        ui._txtPar = UiKit.Label(pill.Transform, "Par", "Par -", 32, UiKit.Gold, UiKit.Middle, new Vector2(0, -22), new Vector2(230, 40));
+
+        ui._btnHint = UiKit.Button(hud, "Hint", UiKit.Bottom, new Vector2(375, 322), new Vector2(250, 96), Teal, UiKit.Darker(Teal, 0.45f));
+        UiKit.Icon(ui._btnHint.Transform, "Bulb", UiIcon.Kind.Bulb, UiKit.Gold, UiKit.Middle, new Vector2(-72, 2), 76, UiKit.Cream);
+        UiKit.Label(ui._btnHint.Transform, "Label", "Hint", 48, UiKit.Cream, UiKit.Middle, new Vector2(28, 0), new Vector2(140, 70));
+    }
+
+    /// <summary>The notice of a stuck board: what is wrong, and the two ways out.</summary>
+    public static void BuildNotice(UIManager ui, Transform hud)
+    {
+        var card = UiKit.Panel(hud, "Stuck Notice", UiKit.Middle, new Vector2(0, -60), new Vector2(900, 330), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Darker(UiKit.Red, 0.2f), UiKit.Darker(UiKit.Red, 0.55f));
+
+        // Only its buttons take the pointer: taps beside them still reach the stands underneath.
+        card.RaycastTarget = false;
+        ui._objNotice = card.GameObject;
+        ui._txtNotice = UiKit.Label(card.Transform, "Text", HintController.NO_MOVES_LEFT, 64, UiKit.Cream, UiKit.Middle, new Vector2(0, 80), new Vector2(820, 90), TextAlign.Center, 6);
+        ui._btnNoticeUndo = NoticeButton(card.Transform, "Undo", new Vector2(-200, -62), UiIcon.Kind.Undo, "Undo", UiKit.Blue, UiKit.BlueDark);
+        ui._btnNoticeReplay = NoticeButton(card.Transform, "Replay", new Vector2(200, -62), UiIcon.Kind.Replay, "Replay", UiKit.Green, UiKit.GreenDark);
+        card.GameObject.SetActive(false);
+    }
+
+    /// <summary>The moves line under the result's level label.</summary>
+    public static void BuildResultMoves(UIManager ui, Transform header)
+    {
+        ui._txtResultMoves = UiKit.Label(header, "Moves", "", 46, UiKit.Cream, UiKit.Middle, new Vector2(0, 470), new Vector2(760, 64), TextAlign.Center, 5);
+    }
+
+    private static UIButton NoticeButton(Transform parent, string name, Vector2 position, UiIcon.Kind icon, string label, Color face, Color rim)
+    {
+        var b = UiKit.Button(parent, name, UiKit.Middle, position, new Vector2(340, 130), face, rim);
+        UiKit.Icon(b.Transform, "Icon", icon, UiKit.Cream, UiKit.Middle, new Vector2(-95, 0), 80);
+        UiKit.Label(b.Transform, "Label", label, 54, UiKit.Cream, UiKit.Middle, new Vector2(40, 0), new Vector2(200, 80));
+        return b;
+    }
+}

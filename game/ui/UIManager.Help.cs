@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Halvane;
+
+// Help while playing: the move counter and par, the Hint button and H key, the notice of a stuck
+// board, and the stars the result lights for the moves made.
+public partial class UIManager
+{
+    private static readonly Color UnlitStar = new(0.3f, 0.3f, 0.36f, 0.95f);
+    private static readonly string[] StarSlots = ["star_left", "star_mid", "star_right"];
+
+    // Scene references (set when the screen is built).
+    internal UIButton? _btnHint;
+    internal Text? _txtMoves;
+    internal Text? _txtPar;
+    internal GameObject? _objNotice;
+    internal Text? _txtNotice;
+    internal UIButton? _btnNoticeUndo;
+    internal UIButton? _btnNoticeReplay;
+    internal Text? _txtResultMoves;
+
+    private int _shownMoves = -1;
+    private int? _shownPar = -1;
+
+    /// <summary>The match is in play with nothing over it (no result, panel or level change).</summary>
+    internal bool AcceptsBoardInput => IsMatchInteractive();
+
+    /// <summary>The stars the last result lit.</summary>
+    internal int LitStars { get; private set; } = 3;
+
+    private void BindHelp()
+    {
+        Bind(_btnHint, OnClickHint);
+        Bind(_btnNoticeUndo, OnClickRollBack);
+        Bind(_btnNoticeReplay, OnClickReloadLevel);
+    }
+
+    private void OnClickHint()
+    {
+        if (IsMatchInteractive())
+        {
+            HintController.Instance?.RequestHint();
+        }
+    }
+
+    // Every frame: the counter, whether a hint can be asked for, and the notice.
+    private void ShowHelp()
+    {
+        var counter = MoveCounter.Instance;
+        int moves = counter?.Moves ?? 0;
+        int? par = counter?.Par;
+        if (moves != _shownMoves || par != _shownPar)
+        {
+            _shownMoves = moves;
+            _shownPar = par;
+            SetText(_txtMoves, string.Format(CultureInfo.InvariantCulture, "Moves {0}", moves));
+            SetText(_txtPar, par is { } p ? string.Format(CultureInfo.InvariantCulture, "Par {0}", p) : "Par -");
+        }
+
+        var lm = LevelManager.Instance;
+        var hint = HintController.Instance;
+        bool inPlay = Shown(_btnRollback);
+        string? notice = inPlay && !_levelChanging && lm is { SortDone: false } ? hint?.Notice : null;
+        if (_btnHint != null)
+        {
+            SetActive(_btnHint.GameObject, inPlay);
+            _btnHint.LooksUnavailable = lm is null || lm.IsTutorial || notice is not null;
+        }
+
+        if (_objNotice != null && _objNotice.ActiveSelf != (notice is not null))
+        {
+            _objNotice.SetActive(notice is not null);
+        }
+
+        if (notice is not null)
+        {
+            SetText(_txtNotice, notice);
+        }
+
+        // While stuck, the bottom Undo button pulses too.
+        if (_btnRollback != null && inPlay)
+        {
+            float s = notice is null ? 1f : 1f + (0.06f * (0.5f - (0.5f * MathF.Cos(Time.UnscaledTime * 6f))));
+            _btnRollback.Transform.LocalScale = new Vector3(s, s, 1);
+        }
+    }
+
+    // The result's stars: three at or under par, two within par + 50%, one beyond; the moves line says why.
+    private void LightStars()
+    {
+        var counter = MoveCounter.Instance;
+        LitStars = counter?.Stars ?? 3;
+        if (_skelWin != null && _skelWin.HasSkeleton)
+        {
+            for (int i = 0; i < StarSlots.Length; i++)
+            {
+                var slot = _skelWin.Skeleton.FindSlot(StarSlots[i]);
+                if (slot is not null)
+                {
+                    slot.Color = i < LitStars ? Color.White : UnlitStar;
+                }
+            }
+        }
+
+        string line = counter is null ? "" : counter.Par is { } par
+            ? string.Format(CultureInfo.InvariantCulture, "{0} moves, par {1}", counter.Moves, par)
+            : string.Format(CultureInfo.InvariantCulture, "{0} moves", counter.Moves);
+        SetText(_txtResultMoves, line);
+    }
+}
