@@ -35,17 +35,18 @@ public static class MatchHelp
         UiKit.Label(ui._btnHint.Transform, "Label", "Hint", 48, UiKit.Cream, UiKit.Middle, new Vector2(28, 0), new Vector2(140, 70));
     }
 
-    /// <summary>The notice of a stuck board: what is wrong, and the two ways out.</summary>
+    /// <summary>
+    /// The notice of a stuck board, over the row of the counter, gold and Hint (below the lowest
+    /// stands, so it never hides the board): what is wrong, and the two ways out.
+    /// </summary>
     public static void BuildNotice(UIManager ui, Transform hud)
     {
-        var card = UiKit.Panel(hud, "Stuck Notice", UiKit.Middle, new Vector2(0, -60), new Vector2(900, 330), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Darker(UiKit.Red, 0.2f), UiKit.Darker(UiKit.Red, 0.55f));
-
-        // Only its buttons take the pointer: taps beside them still reach the stands underneath.
+        var card = UiKit.Panel(hud, "Stuck Notice", UiKit.Bottom, new Vector2(0, 330), new Vector2(1040, 176), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Darker(UiKit.Red, 0.2f), UiKit.Darker(UiKit.Red, 0.55f));
         card.RaycastTarget = false;
         ui._objNotice = card.GameObject;
-        ui._txtNotice = UiKit.Label(card.Transform, "Text", HintController.NO_MOVES_LEFT, 64, UiKit.Cream, UiKit.Middle, new Vector2(0, 80), new Vector2(820, 90), TextAlign.Center, 6);
-        ui._btnNoticeUndo = NoticeButton(card.Transform, "Undo", new Vector2(-200, -62), UiIcon.Kind.Undo, "Undo", UiKit.Blue, UiKit.BlueDark);
-        ui._btnNoticeReplay = NoticeButton(card.Transform, "Replay", new Vector2(200, -62), UiIcon.Kind.Replay, "Replay", UiKit.Green, UiKit.GreenDark);
+        ui._txtNotice = UiKit.Label(card.Transform, "Text", HintController.NO_MOVES_LEFT, 56, UiKit.Cream, UiKit.Middle, new Vector2(-245, 0), new Vector2(500, 120), TextAlign.Center, 6);
+        ui._btnNoticeUndo = NoticeButton(card.Transform, "Undo", new Vector2(140, 0), UiIcon.Kind.Undo, "Undo", UiKit.Blue, UiKit.BlueDark);
+        ui._btnNoticeReplay = NoticeButton(card.Transform, "Replay", new Vector2(385, 0), UiIcon.Kind.Replay, "Replay", UiKit.Green, UiKit.GreenDark);
         card.GameObject.SetActive(false);
     }
 
@@ -57,9 +58,9 @@ public static class MatchHelp
 
     private static UIButton NoticeButton(Transform parent, string name, Vector2 position, UiIcon.Kind icon, string label, Color face, Color rim)
     {
-        var b = UiKit.Button(parent, name, UiKit.Middle, position, new Vector2(340, 130), face, rim);
-        UiKit.Icon(b.Transform, "Icon", icon, UiKit.Cream, UiKit.Middle, new Vector2(-95, 0), 80);
-        UiKit.Label(b.Transform, "Label", label, 54, UiKit.Cream, UiKit.Middle, new Vector2(40, 0), new Vector2(200, 80));
+        var b = UiKit.Button(parent, name, UiKit.Middle, position, new Vector2(230, 136), face, rim);
+        UiKit.Icon(b.Transform, "Icon", icon, UiKit.Cream, UiKit.Middle, new Vector2(0, 22), 70);
+        UiKit.Label(b.Transform, "Label", label, 40, UiKit.Cream, UiKit.Middle, new Vector2(0, -40), new Vector2(210, 50), TextAlign.Center, 4);
         return b;
     }
 }

@@ -63,7 +63,7 @@ public partial class UIManager
         string? notice = inPlay && !_levelChanging && lm is { SortDone: false } ? hint?.Notice : null;
         if (_btnHint != null)
         {
-            SetActive(_btnHint.GameObject, inPlay);
+            SetActive(_btnHint.GameObject, inPlay && notice is null);
             _btnHint.LooksUnavailable = lm is null || lm.IsTutorial || notice is not null;
         }
 

@@ -60,6 +60,12 @@ public class MonkeyTests
             else if (roll < 0.36)
             {
                 b.TapScreen(new System.Numerics.Vector2(rng.Next(540), rng.Next(960)));
+
+                // Heroes always opens its panel over the board; a player closes it again.
+                if (b.LM.UIMgr?._objUpgradePanel is { ActiveSelf: true })
+                {
+                    b.LM.UIMgr.OnClickHideUpgrade();
+                }
             }
             else
             {

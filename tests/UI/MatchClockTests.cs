@@ -219,15 +219,22 @@ public class MatchClockTests
         Assert.True(m.UI.TimeCount < held);
     }
 
-    [Fact]
-    public void The_heroes_button_is_off_until_the_cheapest_upgrade_is_affordable()
+    [Theory]
+    [InlineData(204, false)]
+    [InlineData(205, true)]
+    public void The_heroes_button_always_opens_and_marks_when_the_cheapest_upgrade_is_affordable(int gold, bool affordable)
     {
-        using var poor = MatchWorld.Create(1, gold: 204);
-        poor.UI.StartMatch();
-        Assert.False(poor.UI._btnUpgrade!.Interactable);
-        poor.Tap(poor.UI._btnUpgrade);
-        Assert.False(poor.UI._objUpgradePanel!.ActiveSelf);
-        Assert.False(poor.UI.IsClockHeld);
+        using var m = MatchWorld.Create(1, gold: gold);
+        m.UI.StartMatch();
+        Assert.True(m.UI._btnUpgrade!.Interactable);
+        Assert.Equal(affordable, m.UI._objUpgradeReady!.ActiveSelf);
+        m.Tap(m.UI._btnUpgrade);
+        Assert.True(m.UI._objUpgradePanel!.ActiveSelf);
+        Assert.True(m.UI.IsClockHeld);
+
+        // The gold to spend shows on the panel, whose board covers the match screen's.
+        Assert.Equal(gold.ToString(System.Globalization.CultureInfo.InvariantCulture), m.UI._txtPanelGold!.Value);
+        Assert.True(m.UI._txtPanelGold.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

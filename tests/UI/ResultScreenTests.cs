@@ -276,7 +276,10 @@ public class ResultScreenTests
         Assert.InRange(shown, 196, 299);
         m.Seconds(0.3f);
         Assert.Equal("195", m.UI._txtTotalGold.Value);
-        Assert.False(m.UI._btnUpgrade!.Interactable);
+
+        // Heroes still opens (to show the prices); its gold mark says nothing is affordable.
+        Assert.True(m.UI._btnUpgrade!.Interactable);
+        Assert.False(m.UI._objUpgradeReady!.ActiveSelf);
     }
 
     [Fact]

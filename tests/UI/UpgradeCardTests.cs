@@ -117,7 +117,7 @@ public class UpgradeCardTests
         Tap(board, archer._btnUpgrade!);
         Assert.Equal(10, Utils.CURRENT_GOLD);
         Assert.All(ui._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>(), c => Assert.False(c._btnUpgrade!.Interactable));
-        Assert.False(ui._btnUpgrade!.Interactable);
+        Assert.False(ui._objUpgradeReady!.ActiveSelf);
 
         // A third tap on a disabled card buys nothing.
         Tap(board, archer._btnUpgrade!);
@@ -141,7 +141,7 @@ public class UpgradeCardTests
         board.World.Frames(1);
         Assert.Equal(5, Utils.CURRENT_GOLD);
         Assert.True(ShownAlpha(archer._btnUpgrade!) <= 0.5f);
-        Assert.True(ShownAlpha(ui._btnUpgrade!) <= 0.5f);
+        Assert.False(ui._objUpgradeReady!.ActiveSelf);
 
         ui.OnUpdateGold(500);
         archer.OnUpdatePrice();
