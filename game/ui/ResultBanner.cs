@@ -13,6 +13,14 @@ public static class ResultBanner
     public const string IDLE = "idle";
     public const string PARTICLE_EVENT = "PlayParticle";
 
+    /// <summary>The stars in lighting order, and the skins that light one, two or all three of them.</summary>
+    public static readonly string[] STAR_SLOTS = ["star_left", "star_mid", "star_right"];
+
+    public static string StarsSkin(int lit) => "stars" + Math.Clamp(lit, 1, 3);
+
+    /// <summary>The tint of a star not earned: a dark slate, so the lit ones stand out.</summary>
+    public static readonly Color UnlitStar = new(0.3f, 0.3f, 0.36f, 0.95f);
+
     private static readonly Lazy<SkeletonData> Shared = new(Build);
 
     public static SkeletonData Data => Shared.Value;
@@ -42,6 +50,17 @@ public static class ResultBanner
             .Slot("star_right", "star_right", SkeletonShapes.Texture(star, 1.3f, 1.3f))
             .Slot("star_mid", "star_mid", SkeletonShapes.Texture(star, 1.7f, 1.7f))
             .Event(PARTICLE_EVENT);
+        for (int lit = 1; lit <= 3; lit++)
+        {
+            int n = lit;
+            b.Skin(StarsSkin(n), s =>
+            {
+                for (int i = 0; i < STAR_SLOTS.Length; i++)
+                {
+                    s.Color(STAR_SLOTS[i], i < n ? Color.White : UnlitStar);
+                }
+            });
+        }
 
         b.Animation(POP_OUT, 1.2f, a =>
         {

@@ -6,9 +6,6 @@ namespace Halvane;
 // board, and the stars the result lights for the moves made.
 public partial class UIManager
 {
-    private static readonly Color UnlitStar = new(0.3f, 0.3f, 0.36f, 0.95f);
-    private static readonly string[] StarSlots = ["star_left", "star_mid", "star_right"];
-
     // Scene references (set when the screen is built).
     internal UIButton? _btnHint;
     internal Text? _txtMoves;
@@ -92,14 +89,7 @@ public partial class UIManager
         LitStars = counter?.Stars ?? 3;
         if (_skelWin != null && _skelWin.HasSkeleton)
         {
-            for (int i = 0; i < StarSlots.Length; i++)
-            {
-                var slot = _skelWin.Skeleton.FindSlot(StarSlots[i]);
-                if (slot is not null)
-                {
-                    slot.Color = i < LitStars ? Color.White : UnlitStar;
-                }
-            }
+            _skelWin.Skeleton.SetSkin(ResultBanner.StarsSkin(LitStars));
         }
 
         string line = counter is null ? "" : counter.Par is { } par

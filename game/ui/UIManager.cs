@@ -40,8 +40,10 @@ public partial class UIManager : Behaviour
         TickClock();
         ReadKeys();
         ShowUndoAvailability();
-        ShowHelp();
     }
+
+    // After the board's own frame, so a notice shows in the frame of the move that caused it.
+    protected override void LateUpdate() => ShowHelp();
 
     // Helpers ---------------------------------------------------------------------------------
 

@@ -1,0 +1,167 @@
+using Halvane.Engine;
+using Halvane.Solver;
+
+namespace Halvane.Tests.Army;
+
+/// <summary>Hints from the solver, and the notice of a board with no way out.</summary>
+public class HintTests
+{
+    private static HintController Hints => HintController.Instance!;
+
+    /// <summary>Asks for a hint and runs frames until it shows (a large board may be solved on a worker).</summary>
+    internal static SortMove AskHint(ArmyBoard b)
+    {
+        Assert.True(Hints.RequestHint(), "the hint was refused");
+        for (int i = 0; i < 600 && Hints.ShownHint is null; i++)
+        {
+            b.World.Frames(1);
+            if (Hints.Thinking)
+            {
+                Thread.Yield();
+            }
+        }
+
+        return Hints.ShownHint ?? throw new Xunit.Sdk.XunitException("no hint came");
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(10)]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(75)]
+    [InlineData(100)]
+    [InlineData(150)]
+    [InlineData(200)]
+    public void Following_the_hints_wins_a_shipped_level_in_its_par(int level)
+    {
+        using var b = ArmyBoard.OpenShipped(level);
+        int par = MoveCounter.Instance!.Par!.Value;
+        for (int move = 0; move < 200 && !b.LM.SortDone; move++)
+        {
+            var hint = AskHint(b);
+            var from = b.Stands[hint.From].GetComponent<StandView>()!;
+            var to = b.Stands[hint.To].GetComponent<StandView>()!;
+            Assert.True(from.IsHinted && to.IsHinted);
+            b.Tap(hint.From);
+            b.Tap(hint.To);
+            Assert.False(from.IsHinted, "the pulse outlives the move");
+            b.Settle();
+        }
+
+        Assert.Equal(1, b.EventCount("level_win"));
+        Assert.Equal(par, MoveCounter.Instance!.Moves);
+        Assert.Null(Hints.Notice);
+    }
+
+    [Fact]
+    public void The_first_hint_on_a_board_solves_it_from_where_the_player_is_not_from_the_start()
+    {
+        using var b = ArmyBoard.Open(2, [0, 1, 0], [1, 0, 1], [0, 1], []);
+        b.Tap(0);
+        b.Tap(3);
+        b.Settle();
+        for (int i = 0; i < 30 && !b.LM.SortDone; i++)
+        {
+            var hint = AskHint(b);
+            b.Tap(hint.From);
+            b.Tap(hint.To);
+            b.Settle();
+        }
+
+        Assert.True(b.LM.SortDone);
+    }
+
+    public static TheoryData<string, int[][], string> StuckBoards => new()
+    {
+        { "two full stands, different tops", [[0, 1, 0, 1], [1, 0, 1, 0]], HintController.NO_MOVES_LEFT },
+        { "full stands and a complete one", [[0, 1, 1, 0], [1, 0, 0, 1], [2, 2, 2, 2]], HintController.NO_MOVES_LEFT },
+        { "moves left but a kind of three", [[0, 0, 0], [1, 1, 1, 1], []], HintController.NO_WAY_OUT },
+        { "moves left, five of a kind", [[0, 0, 0, 0], [0, 1, 1], [1, 1], []], HintController.NO_WAY_OUT },
+    };
+
+    [Theory]
+    [MemberData(nameof(StuckBoards))]
+    public void A_stuck_board_gets_its_notice_at_once_with_undo_and_replay(string why, int[][] stands, string notice)
+    {
+        using var b = ArmyBoard.Open(2, stands);
+        Assert.Equal(notice, Hints.Notice);
+        var ui = b.LM.UIMgr!;
+        Assert.True(ui._objNotice!.ActiveSelf, why);
+        Assert.Equal(notice, ui._txtNotice!.Value);
+        Assert.True(ui._btnNoticeUndo!.GameObject.ActiveInHierarchy);
+        Assert.True(ui._btnNoticeReplay!.GameObject.ActiveInHierarchy);
+        Assert.False(Hints.RequestHint());
+    }
+
+    // The way into a dead end the shipped level 50 allows: two moves after which no move is left.
+    private static (SortMove, SortMove) DeadEndOf(List<List<int>> start)
+    {
+        foreach (var first in SortRulebook.LegalMoves(start, SortRules.Army))
+        {
+            var one = start.Select(x => x.ToList()).ToList();
+            SortRulebook.TryApply(one, first, SortRules.Army, out _);
+            foreach (var second in SortRulebook.LegalMoves(one, SortRules.Army))
+            {
+                var two = one.Select(x => x.ToList()).ToList();
+                SortRulebook.TryApply(two, second, SortRules.Army, out _);
+                if (!SortRulebook.IsSorted(two, SortRules.Army) && SortRulebook.LegalMoves(two, SortRules.Army).Count == 0)
+                {
+                    return (first, second);
+                }
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("no dead end two moves deep");
+    }
+
+    [Fact]
+    public void Walking_into_a_dead_end_shows_the_notice_in_that_frame_and_undo_takes_it_away()
+    {
+        using var b = ArmyBoard.OpenShipped(50);
+        var ui = b.LM.UIMgr!;
+        var (first, second) = DeadEndOf(ArmyPosition.Of(b.Stands));
+        b.Tap(first.From);
+        b.Tap(first.To);
+        b.Settle();
+        Assert.Null(Hints.Notice);
+        b.Tap(second.From);
+        b.Tap(second.To);
+        Assert.Equal(HintController.NO_MOVES_LEFT, Hints.Notice);
+        Assert.True(ui._objNotice!.ActiveSelf);
+        b.Settle();
+
+        var undo = ui._btnNoticeUndo!.GetComponent<RectTransform>()!.ScreenPosition;
+        b.TapScreen(undo);
+        Assert.Null(Hints.Notice);
+        b.World.Frames(1);
+        Assert.False(ui._objNotice.ActiveSelf);
+        Assert.Equal(1, b.LM.UndoCount);
+    }
+
+    [Fact]
+    public void No_hint_on_the_tutorial_level_the_hand_shows_the_way()
+    {
+        using var b = ArmyBoard.OpenShipped(1);
+        Assert.False(Hints.RequestHint());
+        Assert.True(b.LM.UIMgr!._btnHint!.LooksUnavailable);
+    }
+
+    [Fact]
+    public void The_H_key_pulses_the_next_move()
+    {
+        using var b = ArmyBoard.OpenShipped(12);
+        b.World.Input.Push(InputEvent.KeyPress(Key.H));
+        b.World.Frames(1);
+        b.World.Input.Push(InputEvent.KeyRelease(Key.H));
+        for (int i = 0; i < 600 && Hints.ShownHint is null; i++)
+        {
+            b.World.Frames(1);
+        }
+
+        var hint = Hints.ShownHint!.Value;
+        Assert.True(b.Stands[hint.From].GetComponent<StandView>()!.IsHinted);
+        b.World.Frames((int)(HintController.HINT_SECONDS * 60) + 5);
+        Assert.False(b.Stands[hint.From].GetComponent<StandView>()!.IsHinted);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Halvane.Engine;
+
+namespace Halvane.Tests.Army;
+
+/// <summary>Dragging between stands, and the answer to a tap on a stand whose soldiers are still walking.</summary>
+public class StandInputTests
+{
+    // Pointer down over one point, one frame, then moved and released over another.
+    private static void Drag(ArmyBoard b, Vector2 from, Vector2 to)
+    {
+        b.World.Input.Push(InputEvent.Move(from.X, from.Y));
+        b.World.Input.Push(InputEvent.Down(from.X, from.Y));
+        b.World.Frames(1);
+        b.World.Input.Push(InputEvent.Move(to.X, to.Y));
+        b.World.Frames(1);
+        b.World.Input.Push(InputEvent.Up(to.X, to.Y));
+        b.World.Frames(1);
+    }
+
+    public static TheoryData<string, int, int, int?, string, int> Drags => new()
+    {
+        // name, drag from, drag to, stand selected first, board after, stand selected after
+        { "onto the same kind", 0, 1, null, "1|0,0,0||3", -1 },
+        { "onto an empty stand", 0, 2, null, "1|0|0,0|3", -1 },
+        { "from the selected stand", 0, 1, 0, "1|0,0,0||3", -1 },
+        { "from a stand while another is selected", 0, 1, 3, "1|0,0,0||3", -1 },
+        { "onto another kind: the selection passes", 0, 3, null, "1,0,0|0||3", 3 },
+        { "press and release on one stand is a tap", 0, 0, null, "1,0,0|0||3", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void A_drag_is_the_tap_on_the_first_stand_then_on_the_second(string name, int from, int to, int? selected, string after, int pending)
+    {
+        using var b = ArmyBoard.Open(2, [1, 0, 0], [0], [], [3]);
+        if (selected is { } s)
+        {
+            b.Tap(s);
+        }
+
+        Drag(b, b.ScreenPointOf(from), b.ScreenPointOf(to));
+        b.Settle();
+        Assert.True(after == b.Describe(), $"{name}: {b.Describe()}");
+        Assert.Equal(pending, b.Pending);
+    }
+
+    [Fact]
+    public void A_drag_off_the_board_does_nothing()
+    {
+        using var b = ArmyBoard.Open(2, [1, 0, 0], [0], [], [3]);
+        var off = b.ScreenPointOf(1) + new Vector2(0, -200);
+        Drag(b, b.ScreenPointOf(0), off);
+        Assert.Equal(-1, b.Pending);
+        Assert.Equal("1,0,0|0||3", b.Describe());
+    }
+
+    [Fact]
+    public void A_tap_on_a_walking_stand_shakes_it_softly_and_it_comes_back_to_its_place()
+    {
+        using var b = ArmyBoard.Open(2, [1, 0, 0], [0], [], [3]);
+        var target = b.Stands[1];
+        var rest = target.Transform.Position;
+        var view = target.GetComponent<StandView>()!;
+        b.Tap(0);
+        b.Tap(1);
+        Assert.True(target.IsBusy);
+        int clicks = b.World.Audio.History.Count(r => r.Clip == nameof(SoundType.Normal_Click));
+        b.Tap(1);
+        Assert.True(view.IsShaking);
+        Assert.Equal(-1, b.Pending);
+        var click = b.World.Audio.History.Where(r => r.Clip == nameof(SoundType.Normal_Click)).ToList();
+        Assert.Equal(clicks + 1, click.Count);
+        Assert.True(click[^1].Volume < 0.5f, $"the click is not soft: {click[^1].Volume}");
+
+        bool moved = false;
+        for (int i = 0; i < 30; i++)
+        {
+            b.World.Frames(1);
+            moved |= target.Transform.Position != rest;
+        }
+
+        Assert.True(moved);
+        Assert.False(view.IsShaking);
+        Assert.Equal(rest, target.Transform.Position);
+        b.Settle();
+        Assert.Equal("1|0,0,0||3", b.Describe());
+    }
+}
