@@ -35,10 +35,15 @@ public static class CharacterSkeletons
     private static readonly Color Boot = Color.FromHex(0x2A1F1A);
     private static readonly Color Back = new(0.78f, 0.78f, 0.78f);
 
-    // Cloth colour of each kind, player's side then enemy side.
-    private static readonly uint[] Cloth = [0x2F6FD6, 0x3C9A3C, 0x6A3FA0, 0xF4F1EA, 0xE07A1F, 0x3A3FB8, 0xC23A30, 0x2FB6CF];
+    // Cloth colour of each kind, player's side then enemy side. The player's eight lie about eleven
+    // lightness steps apart (of 100), so every pair also tells apart in greyscale, and stays apart
+    // under red-green colour blindness (deuteranopia, protanopia).
+    private static readonly uint[] Cloth = [0x5773C1, 0x5EA359, 0x503070, 0xF4F1EA, 0xFF9935, 0x100089, 0xB60D00, 0x89DCFF];
     private static readonly uint[] EnemyCloth = [0x5A2A2A, 0x4A4A1E, 0x2E2233, 0x6E6A5A, 0x6A3A14, 0x3A1F4A, 0x4A1414, 0x2A4A4A];
     private static readonly uint[] Trousers = [0x2B3550, 0x4B3A22, 0x1F1A2A, 0xB8B2A4, 0x4A3A2A, 0x272A6A, 0x3A2A22, 0x2A4A6A];
+
+    /// <summary>The cloth colour a player's soldier of this kind wears (what tells the kinds apart at a glance).</summary>
+    internal static Color KindCloth(int kind) => Color.FromHex(Cloth[kind]);
 
     // Limbs and rounded pieces as plain outlines of a dozen points: a board of fifty soldiers
     // draws these over a thousand times a frame, and at this size the outline reads the same.
