@@ -12,7 +12,7 @@ public static class ArmyArt
     public static readonly Color SlotMark = Color.FromHex(0x6A4220);
     public static readonly Color SelectGlow = Color.FromHex(0xFFE45C);
 
-    /// <summary>The ring a hint pulses around its two stands: white-cyan, unlike the yellow selection.</summary>
+    /// <summary>The glow a hint pulses behind its two stands: white-cyan, unlike the yellow selection.</summary>
     public static readonly Color HintRing = Color.FromHex(0x9FF4FF);
 
     /// <summary>Where the tutorial hand's fingertip taps, from the stand's origin: the middle of its plank's top.</summary>

@@ -99,10 +99,7 @@ public static class ArmyScene
         batta._ground = ground;
         var view = go.AddComponent<StandView>();
         view._batta = batta;
-        view._hint = ArmyArt.Sprite(ground, "Hint", SpriteShape.RoundedRectangle, new Vector2(4.5f, 2.1f), ArmyArt.HintRing.WithAlpha(0f), new Vector3(1.5f, 0.78f, 0), 0.35f, order: -4);
-        view._hint.OutlineWidth = 0.09f;
-        view._hint.OutlineColor = ArmyArt.HintRing;
-        view._hint.Color = ArmyArt.HintRing.WithAlpha(0.18f);
+        view._hint = ArmyArt.Sprite(ground, "Hint", SpriteShape.Glow, new Vector2(5.4f, 2.9f), ArmyArt.HintRing.WithAlpha(0f), new Vector3(1.5f, 0.6f, 0), order: -4);
         view._hint.Enabled = false;
         view._glow = ArmyArt.Sprite(ground, "Selected", SpriteShape.RoundedRectangle, new Vector2(4.3f, 0.62f), ArmyArt.SelectGlow.WithAlpha(0.85f), new Vector3(1.5f, -0.13f, 0), 0.2f, order: -3);
         ArmyArt.Sprite(ground, "Plank Edge", SpriteShape.RoundedRectangle, new Vector2(4.05f, 0.36f), ArmyArt.PlankEdge, new Vector3(1.5f, -0.2f, 0), 0.12f, order: -2);

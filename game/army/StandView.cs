@@ -2,7 +2,7 @@ namespace Halvane;
 
 /// <summary>
 /// How a stand shows its state: the plank lights while it is the selected source of a move,
-/// a ring pulses while a hint points at it, and a short shake answers a tap it had to refuse
+/// a glow pulses behind it while a hint points at it, and a short shake answers a tap it had to refuse
 /// because its soldiers are still walking.
 /// </summary>
 public sealed class StandView : Behaviour
@@ -83,8 +83,7 @@ public sealed class StandView : Behaviour
             {
                 // 0 to 1 and back, HINT_PULSE_RATE times a second.
                 float wave = 0.5f - (0.5f * MathF.Cos(((_hintTime * HINT_PULSE_RATE) + _hintPhase) * 2f * MathF.PI));
-                _hint.OutlineColor = _hint.OutlineColor.WithAlpha(0.35f + (0.65f * wave));
-                _hint.Color = _hint.Color.WithAlpha(0.08f + (0.22f * wave));
+                _hint.Color = _hint.Color.WithAlpha(0.3f + (0.6f * wave));
                 float s = 1f + (0.06f * wave);
                 _hint.Transform.LocalScale = new Vector3(s, s, 1);
             }
