@@ -531,8 +531,11 @@ public class UIManager : Behaviour
         }
 
         _canClaim = false;
-        OnUpdateGold(_cacheGold);
-        Utils.NextLevel();
+        Utils.SaveOnce(() =>
+        {
+            OnUpdateGold(_cacheGold);
+            Utils.NextLevel();
+        });
         SoundManager.Instance?.OnPlaySound(SoundType.Claim);
         if (Utils.CURRENT_LEVEL > 5)
         {
