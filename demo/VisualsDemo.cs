@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halvane.Engine;
+namespace Halvane.Demo;
 
 /// <summary>
 /// A showcase of everything drawn: a generated backdrop, sprites of every shape, a line, world
