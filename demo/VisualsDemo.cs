@@ -33,6 +33,17 @@ public static class VisualsDemo
 
     private static void BuildWorld()
     {
+        BuildBackdrop();
+        BuildStands();
+        BuildProps();
+        BuildTitle();
+        BuildFireworks();
+        BuildSparks();
+    }
+
+    /// <summary>A gradient sky under a layer of noise haze.</summary>
+    private static void BuildBackdrop()
+    {
         var sky = Sprite("Backdrop", SpriteShape.Texture, Color.White, new Vector2(48f, 20f), Vector3.Zero);
         sky.Texture = TextureFactory.Gradient(4, 128, true, (0f, Color.FromHex(0x2B3A67)), (0.6f, Color.FromHex(0x4A3F7A)), (1f, Color.FromHex(0x9E5A7A)));
         sky.SortingLayerName = "Background";
@@ -40,8 +51,11 @@ public static class VisualsDemo
         haze.Texture = TextureFactory.Noise(128, 128, Color.Black.WithAlpha(0f), Color.White, seed: 3, cells: 32f, octaves: 4);
         haze.SortingLayerName = "Background";
         haze.SortingOrder = 1;
+    }
 
-        // A row of stands with soldiers of four kinds.
+    /// <summary>A row of stands with soldiers of four kinds, each stand in a glow of its kind.</summary>
+    private static void BuildStands()
+    {
         Color[] kinds = [Coral, Teal, Gold, Violet];
         for (int i = 0; i < 4; i++)
         {
@@ -60,7 +74,11 @@ public static class VisualsDemo
                 body.SortingOrder = 2;
             }
         }
+    }
 
+    /// <summary>A spinning gem, a bobbing potion with its shine, and a tapering trail between them.</summary>
+    private static void BuildProps()
+    {
         var gem = Sprite("Gem", SpriteShape.Polygon, Teal, new Vector2(1.2f, 1.4f), new Vector3(-3.9f, 3.9f, 0));
         gem.Points = [new(0f, 0.5f), new(0.5f, 0.15f), new(0.3f, -0.5f), new(-0.3f, -0.5f), new(-0.5f, 0.15f)];
         gem.OutlineWidth = 0.06f;
@@ -89,7 +107,11 @@ public static class VisualsDemo
         }
 
         line.SetPositions(pts);
+    }
 
+    /// <summary>The outlined, shadowed world title.</summary>
+    private static void BuildTitle()
+    {
         var title = new GameObject("Title").AddComponent<TextRenderer>();
         title.Transform.Position = new Vector3(0, 5.9f, 0);
         title.Text = "Halvane";
@@ -101,7 +123,11 @@ public static class VisualsDemo
         title.ShadowColor = Color.Black.WithAlpha(0.4f);
         title.ShadowOffset = new Vector2(0.06f, -0.08f);
         title.SortingLayerName = "Front";
+    }
 
+    /// <summary>A looping burst of stars, already under way.</summary>
+    private static void BuildFireworks()
+    {
         var fireworks = new GameObject("Fireworks").AddComponent<ParticleSystem>();
         fireworks.Transform.Position = new Vector3(0, 4f, 0);
         fireworks.ParticleShape = ParticleShape.Star;
@@ -121,7 +147,11 @@ public static class VisualsDemo
         fireworks.PlayOnAwake = true;
         fireworks.Play();
         fireworks.Simulate(0.35f);
+    }
 
+    /// <summary>A steady stream of rising glows, warmed up so the screen starts full.</summary>
+    private static void BuildSparks()
+    {
         var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
         sparks.Transform.Position = new Vector3(0, -9f, 0);
         sparks.ParticleShape = ParticleShape.Glow;
