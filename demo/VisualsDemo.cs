@@ -186,8 +186,15 @@ public static class VisualsDemo
         safe.AnchorMax = aMax;
         safe.SizeDelta = Vector2.Zero;
 
-        // Heads-up bar.
-        var bar = Panel("Top Bar", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 130), Cream.WithAlpha(0.92f), 40f);
+        BuildTopBar(safe.Transform);
+        BuildSettingsPanel(safe.Transform);
+        BuildLevelGrid(safe.Transform);
+    }
+
+    /// <summary>The heads-up bar: level, gold and a radial clock.</summary>
+    private static void BuildTopBar(Transform safe)
+    {
+        var bar = Panel("Top Bar", safe, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 130), Cream.WithAlpha(0.92f), 40f);
         Label("Level", bar.Transform, "Level 12", new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(280, 90), 56f, Ink, bold: true);
         var coin = Element("Coin", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-270, 0), new Vector2(70, 70)).AddComponent<Image>();
         coin.Shape = SpriteShape.Ellipse;
@@ -207,8 +214,12 @@ public static class VisualsDemo
         clockFill.FillOrigin = FillOrigin.Top;
         clockFill.FillAmount = 0.68f;
 
-        // Settings panel.
-        var panel = Panel("Panel", safe.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(860, 620), Cream, 48f);
+    }
+
+    /// <summary>A rounded panel with a header, a hint, a text box, a progress bar and two buttons.</summary>
+    private static void BuildSettingsPanel(Transform safe)
+    {
+        var panel = Panel("Panel", safe, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(860, 620), Cream, 48f);
         panel.OutlineWidth = 6f;
         panel.OutlineColor = Color.FromHex(0xE0C9A6);
         AnimatorPresets.ShowHide(panel.GameObject.AddComponent<Animator>());
@@ -245,8 +256,12 @@ public static class VisualsDemo
         play.OnClick.AddListener(() => fx?.Play());
         quit.Interactable = false;
 
-        // Level grid in a scrolling frame.
-        var frame = Panel("Grid Frame", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(860, 330), Ink.WithAlpha(0.55f), 36f);
+    }
+
+    /// <summary>Thirty level tiles in a grid inside a scrolling, masked frame.</summary>
+    private static void BuildLevelGrid(Transform safe)
+    {
+        var frame = Panel("Grid Frame", safe, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(860, 330), Ink.WithAlpha(0.55f), 36f);
         frame.GameObject.AddComponent<RectMask>().Padding = 12f;
         var content = new GameObject("Grid", frame.Transform).AddComponent<RectTransform>();
         content.AnchorMin = new Vector2(0f, 1f);
