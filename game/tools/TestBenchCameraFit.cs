@@ -1,6 +1,6 @@
 namespace Halvane;
 
-/// <summary>Keeps the bench's view wide enough for a row of eight bottles and tall enough for its panels, whatever the window.</summary>
+/// <summary>Keeps the test bench's view wide enough for a row of eight bottles and tall enough for its panels, whatever the window.</summary>
 public class TestBenchCameraFit : Behaviour
 {
     public const float VIEW_WIDTH = 11.4f;
