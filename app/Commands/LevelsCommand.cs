@@ -56,7 +56,7 @@ internal static class LevelsCommand
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool live = ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected;
-        LevelManifest manifest;
+        Solver.LevelManifest manifest;
         try
         {
             manifest = Write(dir, error, live);
@@ -79,7 +79,7 @@ internal static class LevelsCommand
         return 0;
     }
 
-    private static LevelManifest Write(string dir, TextWriter error, bool live)
+    private static Solver.LevelManifest Write(string dir, TextWriter error, bool live)
     {
         int lastShown = -1;
         var manifest = LevelDataWriter.WriteAll(dir, (done, total) =>
