@@ -79,6 +79,15 @@ public class CliFaultTests
         Assert.Single(p.Stderr.Split('\n'), l => l.Contains("analytics file unavailable", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_usual_data_folder_that_cannot_be_made_plays_without_saving()
+    {
+        using var p = AppProcess.Run(["--headless", "--game", "army", "--frames", "20"], TimeSpan.FromSeconds(60), environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = "/proc/halvane-nowhere" });
+        Assert.True(p.ExitCode == 0, p.Stderr);
+        Assert.Single(p.Stderr.Split('\n'), l => l.StartsWith("warning: playing without saving", StringComparison.Ordinal));
+        Assert.Contains("Finished after 20 frames.", p.Stderr);
+    }
+
     [ImmutableFolderFact]
     public void A_data_folder_that_takes_no_files_plays_without_saving_after_one_warning()
     {
