@@ -1,3 +1,5 @@
+using Halvane.Solver;
+
 namespace Halvane;
 
 /// <summary>

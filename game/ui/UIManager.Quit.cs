@@ -57,13 +57,16 @@ public partial class UIManager
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Result of level {0} claimed on close: {1} gold.", level, _cacheGold));
     }
 
-    // What every claim does: the level's gold paid and the next level saved, at once.
+    // What every claim does: the level's gold paid and the next level saved at once, in one write.
     private void PayResult()
     {
         _canClaim = false;
         _resultPending = false;
-        OnUpdateGold(_cacheGold);
-        Utils.NextLevel();
+        Utils.SaveOnce(() =>
+        {
+            OnUpdateGold(_cacheGold);
+            Utils.NextLevel();
+        });
     }
 
     /// <summary>Takes the result as No thanks does, once it can be taken (the autoplay's claim).</summary>

@@ -56,7 +56,7 @@ public class MovesAndStarsTests
     public void A_shipped_level_has_its_manifest_par(int level)
     {
         using var b = ArmyBoard.OpenShipped(level);
-        var manifest = LevelManifest.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "levels", "manifest.json")))!;
+        var manifest = Halvane.Solver.LevelManifest.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "levels", "manifest.json")))!;
         int expected = manifest.Army.Single(e => e.No == level).Shortest;
         Assert.Equal(expected, MoveCounter.Instance!.Par);
         Assert.Equal($"Par {expected}", b.LM.UIMgr!._txtPar!.Value);
