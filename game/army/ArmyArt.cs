@@ -18,6 +18,9 @@ public static class ArmyArt
     /// <summary>Where the tutorial hand's fingertip taps, from the stand's origin: the middle of its plank's top.</summary>
     public static readonly Vector2 HAND_TIP = new(1.5f, 0.01f);
 
+    /// <summary>The tutorial hand's trigger (and state) for a short jump.</summary>
+    public const string HAND_NUDGE = "nudge";
+
     // Made once: the pictures never change, and every board shares them.
     private static readonly Lazy<Texture2D[]> Grounds = new(() =>
     [
@@ -72,6 +75,11 @@ public static class ArmyArt
         art.Transform.LocalPosition = new Vector3(HAND_TIP.X + 0.12f, HAND_TIP.Y + 0.18f + 0.075f, 0);
         var bob = art.AddComponent<Animator>();
         bob.AddState("point").Bob(new Vector2(0, 0.18f), 0.9f).Loop = true;
+
+        // A tap beside the pointed stand makes the hand jump, so the newcomer looks where it points.
+        var nudge = bob.AddState(HAND_NUDGE).ScalePop(0.45f, 0.4f);
+        nudge.Next = "point";
+        bob.AddTransition(HAND_NUDGE, HAND_NUDGE);
         Sprite(art, "Cuff", SpriteShape.RoundedRectangle, new Vector2(0.42f, 0.26f), Color.FromHex(0x3A6FD8), new Vector3(0.02f, 0.95f, 0), 0.08f);
         Sprite(art, "Palm", SpriteShape.RoundedRectangle, new Vector2(0.46f, 0.5f), Color.White, new Vector3(0.02f, 0.6f, 0), 0.16f);
         Sprite(art, "Finger", SpriteShape.RoundedRectangle, new Vector2(0.16f, 0.55f), Color.White, new Vector3(-0.12f, 0.2f, 0), 0.08f);

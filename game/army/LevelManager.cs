@@ -456,6 +456,11 @@ public sealed class LevelManager : Behaviour
                     OnClickBattalion(batta);
                 }
             }
+            else if (_isTutorial && _handTutorial != null && !World.Ui.IsPointerOverUi(Input.MousePosition))
+            {
+                // Only the pointed stand takes a tap: show where it is rather than ignore the tap.
+                _handTutorial.GetComponentInChildren<Animator>()?.SetTrigger(ArmyArt.HAND_NUDGE);
+            }
         }
 
         if (Input.GetKeyDown(Key.K) && _undoStack.Count > 0 && !_isTutorial)

@@ -71,4 +71,24 @@ public class TutorialHandTests
         Assert.False(Hand.ActiveSelf);
         Assert.Equal(1, b.EventCount("level_win"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void A_tap_beside_the_pointed_stand_makes_the_hand_jump(int stand)
+    {
+        using var b = ArmyBoard.Open(1, 540, 960, 1234, null, Path.Combine(AppContext.BaseDirectory, "resources"));
+        var anim = Hand.GetComponentInChildren<Animator>()!;
+        Assert.False(anim.IsInState(ArmyArt.HAND_NUDGE));
+        b.TapScreen(stand >= 0 ? b.ScreenPointOf(stand) : new Vector2(270, 300));
+        Assert.True(anim.IsInState(ArmyArt.HAND_NUDGE));
+        Assert.Equal(0, b.LM.StepTutorial);
+        b.World.Frames(40);
+        Assert.True(anim.IsInState("point"));
+
+        // The pointed stand takes the tap as before.
+        b.Tap(0);
+        Assert.Equal(1, b.LM.StepTutorial);
+    }
 }
