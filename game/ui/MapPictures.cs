@@ -1,8 +1,9 @@
 namespace Halvane;
 
 /// <summary>
-/// The pictures of the three maps the levels are grouped into, painted in code: green meadows
-/// (levels 1 to 10), a pine forest by a river (11 to 20) and snowy mountains at sunset (21 on).
+/// The pictures of the three maps the levels are grouped into, painted in code, each the land
+/// its boards stand on: green meadows (levels 1 to 10), desert dunes with an oasis (11 to 20) and
+/// snowy mountains at sunset (21 on).
 /// </summary>
 public static class MapPictures
 {
@@ -13,7 +14,7 @@ public static class MapPictures
     public static Texture2D Create(int index) => index switch
     {
         0 => Paint(Meadow),
-        1 => Paint(Forest),
+        1 => Paint(Desert),
         _ => Paint(Mountains),
     };
 
@@ -72,31 +73,24 @@ public static class MapPictures
         return c;
     }
 
-    private static Color Forest(float u, float v)
+    // The sands the board stands on for levels 11 to 20: dunes under a hot sky, cacti and an oasis.
+    private static Color Desert(float u, float v)
     {
-        var c = Color.Lerp(Color.FromHex(0xD6F2E6), Color.FromHex(0x6CC3B6), v);
-        c = Over(c, Color.FromHex(0x6E9F7C), Below(v, 0.55f + (0.06f * MathF.Sin((u * 4f) + 2f))));
-        for (int i = 0; i < 16; i++)
+        var c = Color.Lerp(Color.FromHex(0xFFE3B0), Color.FromHex(0x6EBDEB), v);
+        c = Over(c, Color.FromHex(0xFFF6C8), Disc(u, v, 0.78f, 0.74f, 0.1f));
+        c = Over(c, Color.FromHex(0xE9CB8A), Below(v, 0.5f + (0.07f * MathF.Sin((u * 4f) + 1.5f))));
+        c = Over(c, Color.FromHex(0xD8B36A), Below(v, 0.36f + (0.06f * MathF.Sin((u * 6f) + 4f))));
+
+        // An oasis in the middle distance: water and two palms' worth of green.
+        c = Over(c, Color.FromHex(0x5BC0EB), Below(v, 0.33f) * Above(v, 0.3f) * Band(u, 0.3f, 0.07f));
+        c = Over(c, Color.FromHex(0x4C9A4A), Disc(u, v, 0.26f, 0.37f, 0.025f));
+        c = Over(c, Color.FromHex(0x4C9A4A), Disc(u, v, 0.34f, 0.38f, 0.02f));
+        c = Over(c, Color.FromHex(0xB8893F), Below(v, 0.18f + (0.05f * MathF.Sin((u * 9f) + 0.7f))));
+        for (int i = 0; i < 5; i++)
         {
-            float x = (i + 0.3f) / 16f;
-            float baseY = 0.5f + (0.05f * MathF.Sin((x * 4f) + 2f));
-            c = Over(c, Color.FromHex(0x3F7A55), Pine(u, v, x, baseY - 0.02f, 0.11f + (Hash(i) * 0.05f)));
-        }
-
-        c = Over(c, Color.FromHex(0x3E8E4E), Below(v, 0.35f + (0.05f * MathF.Sin((u * 6f) + 0.5f))));
-
-        // The river.
-        float river = 0.35f + (0.12f * MathF.Sin((v * 7f) + 1f)) + (0.6f * (0.35f - v));
-        c = Over(c, Color.FromHex(0x5BC0EB), Below(v, 0.33f) * Band(u, river, 0.03f + ((0.35f - v) * 0.25f)));
-        for (int i = 0; i < 9; i++)
-        {
-            float x = Hash(i + 7);
-            if (MathF.Abs(x - 0.4f) < 0.12f)
-            {
-                continue;
-            }
-
-            c = Over(c, Color.FromHex(0x1F5A33), Pine(u, v, x, 0.05f + (Hash(i + 20) * 0.15f), 0.22f + (Hash(i + 3) * 0.08f)));
+            float x = 0.08f + (i * 0.2f) + (Hash(i + 11) * 0.06f);
+            float baseY = 0.12f + (Hash(i + 30) * 0.12f);
+            c = Over(c, Color.FromHex(0x3F8A45), Cactus(u, v, x, baseY, 0.12f + (Hash(i + 50) * 0.06f)));
         }
 
         return c;
@@ -140,27 +134,17 @@ public static class MapPictures
     private static float Cloud(float u, float v, float cx, float cy) =>
         MathF.Max(Disc(u, v, cx, cy, 0.06f), MathF.Max(Disc(u, v, cx - 0.04f, cy - 0.02f, 0.045f), Disc(u, v, cx + 0.045f, cy - 0.02f, 0.05f)));
 
-    // A pine: three stacked triangles on a short trunk.
-    private static float Pine(float u, float v, float x, float y, float h)
+    // A cactus: a column with two arms bent upwards.
+    private static float Cactus(float u, float v, float x, float y, float h)
     {
-        float a = 0;
-        for (int k = 0; k < 3; k++)
-        {
-            float top = y + (h * (0.55f + (k * 0.22f)));
-            float bottom = y + (h * (0.15f + (k * 0.22f)));
-            float halfWidth = h * (0.22f - (k * 0.05f)) / 2f;
-            if (v >= bottom && v <= top)
-            {
-                float w = halfWidth * (top - v) / (top - bottom);
-                a = MathF.Max(a, Edge((MathF.Abs(u - x) * 2f) - (w * 2f)));
-            }
-        }
-
-        if (v >= y && v <= y + (h * 0.2f))
-        {
-            a = MathF.Max(a, Edge((MathF.Abs(u - x) * 2f) - (h * 0.03f)));
-        }
-
+        float w = h * 0.09f;
+        float a = Band(u, x, w / 2f) * Above(v, y) * Below(v, y + h);
+        float armY = y + (h * 0.45f);
+        a = MathF.Max(a, Band(u, x - (w * 1.4f), w / 2.4f) * Above(v, armY) * Below(v, armY + (h * 0.3f)));
+        a = MathF.Max(a, Band(u, x - (w * 0.8f), w) * Above(v, armY) * Below(v, armY + (w * 0.9f)));
+        float armY2 = y + (h * 0.6f);
+        a = MathF.Max(a, Band(u, x + (w * 1.4f), w / 2.4f) * Above(v, armY2) * Below(v, armY2 + (h * 0.25f)));
+        a = MathF.Max(a, Band(u, x + (w * 0.8f), w) * Above(v, armY2) * Below(v, armY2 + (w * 0.9f)));
         return a;
     }
 
