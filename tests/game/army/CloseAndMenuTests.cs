@@ -15,10 +15,12 @@ public class CloseAndMenuTests
     }
 
     [Theory]
-    [InlineData(0.5f, false)]
-    [InlineData(2.5f, false)]
-    [InlineData(2.5f, true)]
-    public void A_close_request_while_a_result_is_open_claims_it_once(float secondsAfterWin, bool claimedFirst)
+    [InlineData(0.5f, false, false)]
+    [InlineData(2.5f, false, false)]
+    [InlineData(2.5f, true, false)]
+    [InlineData(0.5f, false, true)]
+    [InlineData(2.5f, true, true)]
+    public void A_close_request_while_a_result_is_open_claims_it_once(float secondsAfterWin, bool claimedFirst, bool windowClosed)
     {
         using var b = ArmyBoard.OpenShipped(2);
         for (int i = 0; i < 50 && !b.LM.SortDone; i++)
@@ -40,8 +42,18 @@ public class CloseAndMenuTests
             b.World.Frames(2);
         }
 
-        b.World.Quit();
-        int frames = GameHost.Run(b.World, new HeadlessBackend());
+        // The game's own quit (a signal lands there too), or the window's close button.
+        var backend = new HeadlessBackend();
+        if (windowClosed)
+        {
+            backend.ShouldClose = true;
+        }
+        else
+        {
+            b.World.Quit();
+        }
+
+        int frames = GameHost.Run(b.World, backend);
         Assert.Equal(0, frames);
         Assert.Equal((3, gold), SavedProgress(b.World));
     }
