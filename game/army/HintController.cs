@@ -229,7 +229,7 @@ public sealed class HintController : Behaviour
         }
 
         ShowWantedHint();
-        if (ShownHint is not null && !_lm.Regiment.Any(s => s.GetComponent<StandView>()?.IsHinted == true))
+        if (ShownHint is not null && !AnyHinted())
         {
             ShownHint = null;
         }
@@ -254,6 +254,19 @@ public sealed class HintController : Behaviour
         stands[move.From].GetComponent<StandView>()?.ShowHint(HINT_SECONDS, 0f);
         stands[move.To].GetComponent<StandView>()?.ShowHint(HINT_SECONDS, 0.5f);
         ShownHint = move;
+    }
+
+    private bool AnyHinted()
+    {
+        foreach (var s in _lm.Regiment)
+        {
+            if (s.GetComponent<StandView>() is { IsHinted: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ClearShownHint()

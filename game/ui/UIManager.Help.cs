@@ -17,6 +17,7 @@ public partial class UIManager
     internal Text? _txtResultMoves;
 
     private int _shownMoves = -1;
+    private bool _undoPulsing;
     private int? _shownPar = -1;
 
     /// <summary>The match is in play with nothing over it (no result, panel or level change).</summary>
@@ -74,10 +75,11 @@ public partial class UIManager
             SetText(_txtNotice, notice);
         }
 
-        // While stuck, the bottom Undo button pulses too.
-        if (_btnRollback != null && inPlay)
+        // While stuck, the bottom Undo button pulses too (and is left to its own press feedback otherwise).
+        if (_btnRollback != null && (notice is not null || _undoPulsing))
         {
-            float s = notice is null ? 1f : 1f + (0.06f * (0.5f - (0.5f * MathF.Cos(Time.UnscaledTime * 6f))));
+            _undoPulsing = notice is not null;
+            float s = _undoPulsing ? 1f + (0.06f * (0.5f - (0.5f * MathF.Cos(Time.UnscaledTime * 6f)))) : 1f;
             _btnRollback.Transform.LocalScale = new Vector3(s, s, 1);
         }
     }
