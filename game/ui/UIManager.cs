@@ -491,6 +491,8 @@ public class UIManager : Behaviour
         {
             _btnNoTks.GameObject.SetActive(true);
         }
+
+        World.Log.Info("Result screen: No thanks offered.");
     }
 
     /// <summary>The map percentage label: the value rounded, halves to even, then "%".</summary>
