@@ -129,7 +129,7 @@ public sealed class AppProcess : IDisposable
     public bool WaitForOutput(string fragment, TimeSpan timeout)
     {
         bool Seen() => Count(fragment) > 0;
-        if (Wait.Poll(Seen, timeout, () => _process.HasExited))
+        if (WaitFor.Poll(Seen, timeout, () => _process.HasExited))
         {
             return true;
         }

@@ -32,10 +32,10 @@ public static class PlayedGame
         int landings = p.Count(landed);
         var (x, y) = StandOnScreen(i, n);
         xdo.ClickAt(window, x, y);
-        Wait.ForOutput(p, tapped, taps + 1);
+        WaitFor.Output(p, tapped, taps + 1);
         if (moves)
         {
-            Wait.ForOutput(p, landed, landings + 1);
+            WaitFor.Output(p, landed, landings + 1);
         }
     }
 

@@ -10,7 +10,7 @@ public static class Screenshots
     {
         int before = p.Count(Saved);
         xdo.Key(window, "F12");
-        Wait.ForOutput(p, Saved, before + 1);
+        WaitFor.Output(p, Saved, before + 1);
         var line = p.Stderr.Split('\n').Concat(p.Stdout.Split('\n')).Last(l => l.Contains(Saved, StringComparison.Ordinal));
         return line[(line.IndexOf(Saved, StringComparison.Ordinal) + Saved.Length)..].Trim();
     }

@@ -36,7 +36,7 @@ public sealed class Xdotool
             return code == 0 && !string.IsNullOrEmpty(id);
         }
 
-        if (Wait.Poll(Found, timeout, giveUp))
+        if (WaitFor.Poll(Found, timeout, giveUp))
         {
             return id!;
         }

@@ -58,7 +58,7 @@ public sealed class XvfbSession : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
-            if (Wait.Poll(() => File.Exists($"/tmp/.X11-unix/X{display}"), TimeSpan.FromSeconds(10), () => p.HasExited) && !p.HasExited)
+            if (WaitFor.Poll(() => File.Exists($"/tmp/.X11-unix/X{display}"), TimeSpan.FromSeconds(10), () => p.HasExited) && !p.HasExited)
             {
                 return new XvfbSession(p, display);
             }

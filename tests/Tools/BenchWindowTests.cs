@@ -19,14 +19,14 @@ public class BenchWindowTests
         using var p = AppProcess.Start(["--game", "bench", "--data-dir", dir, "--seed", "4"], _x.Display);
         var xdo = _x.Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
-        Wait.ForOutput(p, $"Scene {GameCatalog.All.Single(g => g.Id == "bench").StartScene} loaded.");
+        WaitFor.Output(p, $"Scene {GameCatalog.All.Single(g => g.Id == "bench").StartScene} loaded.");
 
         // The colour box sits left of the deal button in the top panel. The click gives it the
         // keyboard before the frame reads the keys that follow it, so they need no pause.
         xdo.ClickAt(win, 185, 100);
         xdo.Key(win, "7");
         xdo.Key(win, "Return");
-        Wait.ForOutput(p, "Bench deal: 7 colours");
+        WaitFor.Output(p, "Bench deal: 7 colours");
         Assert.Contains("Move Count: ", p.Stderr);
         Assert.Contains("our solver Solved", p.Stderr);
     }

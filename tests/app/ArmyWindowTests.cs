@@ -25,7 +25,7 @@ public class ArmyWindowTests
 
         PlayLevelOne(xdo, win, p);
 
-        Wait.ForEvent(p, dir, "level_win", 1);
+        WaitFor.Event(p, dir, "level_win", 1);
         Assert.True(LevelWon(dir, 1), "no level_win for level 1 in analytics.jsonl\n" + p.Stderr);
         Assert.False(p.HasExited, "the game closed\n" + p.Stderr);
     }

@@ -50,18 +50,18 @@ public class MatchWindowTests
             var start = Screenshot(xdo, win, p, dir);
 
             PlayLevelOne(xdo, win, p);
-            Wait.ForEvent(p, dir, "level_win", 1);
+            WaitFor.Event(p, dir, "level_win", 1);
 
             // The result screen comes up a second later, darkening the board; "No thanks" a second after that.
-            Wait.ForOutput(p, "Result screen: No thanks offered.");
+            WaitFor.Output(p, "Result screen: No thanks offered.");
             var result = Screenshot(xdo, win, p, dir);
             var (nx, ny) = CanvasOnScreen(0, -700);
             xdo.ClickAt(win, nx, ny);
-            Wait.ForEvent(p, dir, "click_no_thanks");
-            Wait.ForEvent(p, dir, "level_start", 2);
+            WaitFor.Event(p, dir, "click_no_thanks");
+            WaitFor.Event(p, dir, "level_start", 2);
 
             // The wind has blown over and the new board is open again.
-            Wait.ForOutput(p, "Wind transition (1 s) finished.");
+            WaitFor.Output(p, "Wind transition (1 s) finished.");
             var next = Screenshot(xdo, win, p, dir);
             // Beside the result card the darkening shows on the board's edges.
             double board1 = MeanLuma(start, 0, 300, 36, 400) + MeanLuma(start, 504, 300, 36, 400);

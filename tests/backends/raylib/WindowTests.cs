@@ -72,7 +72,7 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("Launcher open", Patience), p.Stderr);
         xdo.ClickAt(win, (int)target.X, (int)target.Y);
-        Assert.True(p.WaitForOutput($"Scene {game.StartScene} loaded.", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput($"Scene {game.StartScene} loaded.", WaitFor.Patience), p.Stderr);
         Assert.Contains($"Launcher: starting {game.Title}.", p.Stderr);
     }
 
@@ -86,7 +86,7 @@ public class WindowTests
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
 
         xdo.ClickAt(win, 120, 300);
-        Assert.True(p.WaitForOutput("PointerUp", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("PointerUp", WaitFor.Patience), p.Stderr);
         var down = Regex.Match(p.Stderr, @"frame (\d+): PointerDown 120,300 button 0");
         var up = Regex.Match(p.Stderr, @"frame (\d+): PointerUp 120,300 button 0");
         Assert.True(down.Success && up.Success, p.Stderr);
@@ -103,11 +103,11 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Key(win, "Escape");
-        Assert.True(p.WaitForOutput("KeyUp Escape", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("KeyUp Escape", WaitFor.Patience), p.Stderr);
 
         // Frames after the key still arrive: the window stayed open.
         xdo.MoveTo(win, 200, 210);
-        Assert.True(p.WaitForOutput("PointerMove 200,210", Wait.Patience), "Escape closed the window\n" + p.Stderr);
+        Assert.True(p.WaitForOutput("PointerMove 200,210", WaitFor.Patience), "Escape closed the window\n" + p.Stderr);
         Assert.False(p.HasExited, "Escape closed the window");
     }
 
@@ -120,7 +120,7 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("Launcher open", Patience), p.Stderr);
         xdo.Key(win, "Escape");
-        Assert.True(p.WaitForExit(Wait.Patience), "the program did not quit on Escape");
+        Assert.True(p.WaitForExit(WaitFor.Patience), "the program did not quit on Escape");
         Assert.Equal(0, p.ExitCode);
         Assert.Contains("Launcher closed.", p.Stderr);
     }
@@ -135,7 +135,7 @@ public class WindowTests
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         var before = Directory.GetFiles(Path.GetTempPath(), "screenshot*.png").Length;
         xdo.Key(win, "F12");
-        Assert.True(p.WaitForOutput("Screenshot saved to", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("Screenshot saved to", WaitFor.Patience), p.Stderr);
         var shots = Directory.GetFiles(dir, "screenshot-*.png");
         Assert.Single(shots);
         Assert.True(PngImage.Load(shots[0]).ColourCount() > 3);
@@ -151,7 +151,7 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Resize(win, 800, 600);
-        Assert.True(p.WaitForOutput("Window resized to 800x600", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("Window resized to 800x600", WaitFor.Patience), p.Stderr);
     }
 
     [WindowFact(UsesXdotool = true)]
@@ -163,9 +163,9 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Key(win, "F11");
-        Assert.True(p.WaitForOutput("Window resized to 1280x1024", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("Window resized to 1280x1024", WaitFor.Patience), p.Stderr);
         xdo.Key(win, "F11");
-        Assert.True(p.WaitForOutput("Window resized to 540x960", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("Window resized to 540x960", WaitFor.Patience), p.Stderr);
     }
 
     [WindowFact(UsesXdotool = true)]
@@ -177,11 +177,11 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Focus(win);
-        Wait.Until(() => xdo.FocusedWindow() == win, $"window {win} to hold the keyboard focus", () => p.Stderr);
+        WaitFor.Condition(() => xdo.FocusedWindow() == win, $"window {win} to hold the keyboard focus", () => p.Stderr);
         xdo.FocusNothing();
-        Assert.True(p.WaitForOutput("focus lost", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("focus lost", WaitFor.Patience), p.Stderr);
         xdo.Focus(win);
-        Assert.True(p.WaitForOutput("focus gained", Wait.Patience), p.Stderr);
+        Assert.True(p.WaitForOutput("focus gained", WaitFor.Patience), p.Stderr);
         Assert.True(p.Stderr.IndexOf("focus lost", StringComparison.Ordinal) < p.Stderr.LastIndexOf("focus gained", StringComparison.Ordinal));
     }
 

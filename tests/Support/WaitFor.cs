@@ -8,7 +8,7 @@ namespace Halvane.Tests.Support;
 /// an analytics event, a file) until it shows or a generous deadline passes. A slow machine only
 /// makes a test slower; a failure names what was awaited and what the program said last.
 /// </summary>
-public static class Wait
+public static class WaitFor
 {
     /// <summary>How long anything may take on a busy machine before a wait counts as failed.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -38,7 +38,7 @@ public static class Wait
     }
 
     /// <summary>Waits until the condition holds; otherwise fails the test, saying what it waited for and the last output.</summary>
-    public static void Until(Func<bool> condition, string what, Func<string>? lastOutput = null, TimeSpan? timeout = null, Func<bool>? giveUp = null)
+    public static void Condition(Func<bool> condition, string what, Func<string>? lastOutput = null, TimeSpan? timeout = null, Func<bool>? giveUp = null)
     {
         var limit = timeout ?? Patience;
         if (Poll(condition, limit, giveUp))
@@ -51,16 +51,16 @@ public static class Wait
     }
 
     /// <summary>Waits for the program to print a line containing the text (on either stream).</summary>
-    public static void ForOutput(AppProcess p, string fragment, TimeSpan? timeout = null) =>
-        ForOutput(p, fragment, 1, timeout);
+    public static void Output(AppProcess p, string fragment, TimeSpan? timeout = null) =>
+        Output(p, fragment, 1, timeout);
 
     /// <summary>Waits for the program to have printed the text at least <paramref name="times"/> times in all.</summary>
-    public static void ForOutput(AppProcess p, string fragment, int times, TimeSpan? timeout = null) =>
-        Until(() => p.Count(fragment) >= times, times == 1 ? $"\"{fragment}\" in the output" : $"\"{fragment}\" {times} times in the output", () => p.Stderr + p.Stdout, timeout, () => p.HasExited);
+    public static void Output(AppProcess p, string fragment, int times, TimeSpan? timeout = null) =>
+        Condition(() => p.Count(fragment) >= times, times == 1 ? $"\"{fragment}\" in the output" : $"\"{fragment}\" {times} times in the output", () => p.Stderr + p.Stdout, timeout, () => p.HasExited);
 
     /// <summary>Waits for the analytics event (for that level when above zero) in the data folder's analytics.jsonl.</summary>
-    public static void ForEvent(AppProcess p, string dir, string name, int level = 0, TimeSpan? timeout = null) =>
-        Until(() => PlayedGame.Logged(dir, name, level), level > 0 ? $"analytics event {name} for level {level}" : $"analytics event {name}", () => p.Stderr, timeout, () => p.HasExited);
+    public static void Event(AppProcess p, string dir, string name, int level = 0, TimeSpan? timeout = null) =>
+        Condition(() => PlayedGame.Logged(dir, name, level), level > 0 ? $"analytics event {name} for level {level}" : $"analytics event {name}", () => p.Stderr, timeout, () => p.HasExited);
 
     private static string Tail(string? output)
     {
