@@ -36,8 +36,26 @@ public static class TestWorld
         RemoveLeftRuns(parent);
         var root = Path.Combine(parent, $"{RunPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(root);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(root);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveWhenGone(root);
         return root;
+    }
+
+    // The test host may be stopped soon after its last test, before a thousand folders are
+    // deleted; a separate rm finishes the job whatever becomes of this process.
+    private static void RemoveWhenGone(string root)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("rm") { UseShellExecute = false };
+            psi.ArgumentList.Add("-rf");
+            psi.ArgumentList.Add("--");
+            psi.ArgumentList.Add(root);
+            using var rm = System.Diagnostics.Process.Start(psi);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            TryDelete(root);
+        }
     }
 
     // Runs of other test processes on this machine may be going on: only a folder whose process is gone is removed.
