@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Halvane.Backend.Raylib;
+using Halvane.Demo;
 using Halvane.Engine;
 
 namespace Halvane.App.Commands;
