@@ -52,7 +52,7 @@ public class AutoplayAndCloseTests
         string dir = TestWorld.TempDir();
         using var p = AppProcess.Start(["--game", "army", "--autoplay", "--data-dir", dir], _x.Display);
         _x.Xdotool.FindWindow("Halvane", Patience, () => p.HasExited);
-        Assert.True(Wait.Until(() => Logged(dir, "level_start", 4), Patience, () => p.HasExited), "level 4 was not reached\n" + p.Stderr);
+        Assert.True(WaitFor.Poll(() => Logged(dir, "level_start", 4), Patience, () => p.HasExited), "level 4 was not reached\n" + p.Stderr);
         Assert.True(Logged(dir, "level_win", 3));
         p.Signal("TERM");
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not end");
@@ -65,7 +65,7 @@ public class AutoplayAndCloseTests
     {
         string dir = TestWorld.TempDir();
         using var p = AppProcess.Start(["--game", "army", "--autoplay", "--data-dir", dir], _x.Display);
-        Assert.True(Wait.Until(() => Logged(dir, "level_win", 1), Patience, () => p.HasExited), "level 1 was not won\n" + p.Stderr);
+        Assert.True(WaitFor.Poll(() => Logged(dir, "level_win", 1), Patience, () => p.HasExited), "level 1 was not won\n" + p.Stderr);
 
         // The result is still on its way or open: the close claims it, as No thanks would.
         p.Signal("TERM");
