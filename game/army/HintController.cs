@@ -22,7 +22,8 @@ public sealed class HintController : Behaviour
 
     private static readonly WorldSlot<HintController> _instance = new();
 
-    private readonly SortSolver _frameSolver = new(new SolverLimits { MaxStates = FRAME_STATES });
+    private SortSolver? _frameSolver;
+    private int _frameStates = FRAME_STATES;
 
     // The shortest solution known: the board before each of its moves, and the moves.
     private readonly List<string> _planKeys = new();
@@ -53,6 +54,17 @@ public sealed class HintController : Behaviour
         {
             int k = _planKeys.IndexOf(_key);
             return k >= 0 && k < _planMoves.Count ? _planMoves[k] : null;
+        }
+    }
+
+    /// <summary>Positions a solve may examine within the frame before the board goes to a worker.</summary>
+    internal int FrameStates
+    {
+        get => _frameStates;
+        set
+        {
+            _frameStates = value;
+            _frameSolver = null;
         }
     }
 
@@ -155,6 +167,7 @@ public sealed class HintController : Behaviour
             return;
         }
 
+        _frameSolver ??= new SortSolver(new SolverLimits { MaxStates = _frameStates });
         var result = _frameSolver.Solve(board, SortRules.Army, SearchMode.Shortest);
         if (result.Status == SolveStatus.LimitReached)
         {

@@ -164,4 +164,26 @@ public class HintTests
         b.World.Frames((int)(HintController.HINT_SECONDS * 60) + 5);
         Assert.False(b.Stands[hint.From].GetComponent<StandView>()!.IsHinted);
     }
+
+    [Fact]
+    public void A_board_too_big_for_the_frame_is_solved_on_a_worker_while_play_goes_on()
+    {
+        using var b = ArmyBoard.OpenShipped(150);
+        Hints.FrameStates = 1;
+        b.Tap(0);
+        b.Tap(0);
+
+        // A replay builds the board again; its solve no longer fits the frame.
+        b.LM.OnLoadLevel();
+        Assert.True(Hints.Thinking);
+        Assert.Null(Hints.NextMove);
+        Assert.True(Hints.RequestHint());
+        var hint = AskHint(b);
+        Assert.False(Hints.Thinking);
+        Assert.Equal(MoveCounter.Instance!.Par, Hints.StartShortest);
+        b.Tap(hint.From);
+        b.Tap(hint.To);
+        b.Settle();
+        Assert.NotNull(Hints.NextMove);
+    }
 }
