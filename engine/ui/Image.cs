@@ -124,18 +124,23 @@ public class Image : Graphic
             Shapes.SoftRect(list, sm, r.XMin, r.YMin, r.XMax, r.YMax, radius, ShadowSoftness, sc);
         }
 
-        switch (FillMethod)
+        // An empty fill shows nothing and a full one the whole image, whatever the method.
+        if (FillMethod == FillMethod.None || _fillAmount >= 1f)
         {
-            case FillMethod.None:
-                DrawWhole(list, m, r, color);
-                break;
-            case FillMethod.Horizontal:
-            case FillMethod.Vertical:
-                DrawLinearFill(list, m, r, color);
-                break;
-            case FillMethod.Radial360:
-                DrawRadialFill(list, m, r, color);
-                break;
+            DrawWhole(list, m, r, color);
+        }
+        else if (_fillAmount > 0f)
+        {
+            switch (FillMethod)
+            {
+                case FillMethod.Horizontal:
+                case FillMethod.Vertical:
+                    DrawLinearFill(list, m, r, color);
+                    break;
+                case FillMethod.Radial360:
+                    DrawRadialFill(list, m, r, color);
+                    break;
+            }
         }
     }
 
@@ -196,16 +201,6 @@ public class Image : Graphic
     private void DrawLinearFill(DrawList list, in Matrix3x2 m, in UiRect r, Color color)
     {
         float a = _fillAmount;
-        if (a <= 0f)
-        {
-            return;
-        }
-
-        if (a >= 1f)
-        {
-            DrawWhole(list, m, r, color);
-            return;
-        }
 
         bool horizontal = FillMethod == FillMethod.Horizontal;
         bool fromEnd = horizontal ? FillOrigin == FillOrigin.Right : FillOrigin == FillOrigin.Top;
@@ -263,16 +258,6 @@ public class Image : Graphic
     private void DrawRadialFill(DrawList list, in Matrix3x2 m, in UiRect r, Color color)
     {
         float a = _fillAmount;
-        if (a <= 0f)
-        {
-            return;
-        }
-
-        if (a >= 1f)
-        {
-            DrawWhole(list, m, r, color);
-            return;
-        }
 
         var c = color.ToColor32();
         if (c.A == 0)
