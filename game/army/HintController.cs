@@ -18,7 +18,7 @@ public sealed class HintController : Behaviour
     public const float HINT_SECONDS = 3f;
 
     /// <summary>Positions a solve may examine within a frame (a few milliseconds); more goes to a worker.</summary>
-    public const int FRAME_STATES = 8_000;
+    public const int FRAME_STATES = 3_000;
 
     private static readonly WorldSlot<HintController> _instance = new();
 
