@@ -7,7 +7,7 @@ namespace Halvane;
 /// The army game's level controller: builds each level's board of stands, routes taps and the
 /// undo key, applies the sorting rules, keeps the undo stack and ends the level.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed partial class LevelManager : Behaviour
 {
     /// <summary>The view is this many world units wide.</summary>
     public const float VIEW_WIDTH = 11.2f;
@@ -229,6 +229,7 @@ public sealed class LevelManager : Behaviour
 
         _sortDone = false;
         _distanceRows = n < 5 ? -1.5f : ((n - 4) * 0.1f) - 1.5f;
+        PrepareBattle();
         CameraMove.Instance?.ResetMove();
         if (_level > 1)
         {
@@ -415,17 +416,33 @@ public sealed class LevelManager : Behaviour
             data => _undoStack.Push(data),
             () =>
             {
-                if (to.IsComplete)
+                if (_battleOn)
                 {
-                    // The completed stand is the one that fights (and earns) as its kind.
-                    _dicBattalion[to.BattaType] = to;
+                    // The soldiers of a completed stand stay on it: they are the ones who march.
+                    to.OnContainerCelebrate();
+                }
+                else
+                {
+                    if (to.IsComplete)
+                    {
+                        // The completed stand is the one that earns as its kind.
+                        _dicBattalion[to.BattaType] = to;
+                    }
+
+                    to.OnContainerComplete();
                 }
 
-                to.OnContainerComplete();
                 if (!_sortDone && CheckSortDone())
                 {
                     _sortDone = true;
-                    OnEndGame(true);
+                    if (_battleOn)
+                    {
+                        OnSortedForBattle();
+                    }
+                    else
+                    {
+                        OnEndGame(true);
+                    }
                 }
             });
     }
@@ -477,6 +494,14 @@ public sealed class LevelManager : Behaviour
     /// <summary>Ends the level: soldiers cheer, the result opens with the gold, the end is logged.</summary>
     public void OnEndGame(bool isWin)
     {
+        // The last enemy and the last soldier can fall in one frame: the first end stands.
+        if (_levelEnded)
+        {
+            return;
+        }
+
+        _levelEnded = true;
+        _phase = BattlePhase.Ended;
         foreach (var b in _regiment)
         {
             b.OnEndGame();
@@ -493,6 +518,12 @@ public sealed class LevelManager : Behaviour
             _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);
         }
 
+        if (!isWin)
+        {
+            // Each loss softens the enemies of the levels to come.
+            Utils.Defeat += 1;
+        }
+
         World.Analytics.LogEvent(isWin ? "level_win" : "level_lose", ("Level", _level));
     }
 
@@ -505,6 +536,9 @@ public sealed class LevelManager : Behaviour
             // Won by sorting alone, with no fight: the sorted army takes the level's whole formation.
             dmg = FormationHP();
         }
+
+        // A lost boss level can leave the damage below zero; gold never is.
+        dmg = MathF.Max(dmg, 0f);
 
         int gold = 0;
         foreach (var type in GoldOrder)

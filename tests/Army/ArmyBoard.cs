@@ -34,7 +34,18 @@ public sealed class ArmyBoard : IDisposable
     public static ArmyBoard OpenShipped(int level, int seed = 1234) =>
         Open(level, 540, 960, seed, null, Path.Combine(AppContext.BaseDirectory, "resources"));
 
-    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>>? files, string? resources = null)
+    /// <summary>A board with the Battle switch on: sorting it leads to the fight.</summary>
+    public static ArmyBoard OpenBattle(int level, params int[][] stands) => Open(level, 540, 960, 1234, files => files[level] = Layout(stands), battle: true);
+
+    /// <summary>A board of the shipped level files with the Battle switch on.</summary>
+    public static ArmyBoard OpenShippedBattle(int level, int seed = 1234) =>
+        Open(level, 540, 960, seed, null, Path.Combine(AppContext.BaseDirectory, "resources"), battle: true);
+
+    /// <summary>
+    /// A board in a fresh world. The sorting flow's tests play with the Battle switch off (a sorted
+    /// board wins at once); <paramref name="battle"/> turns it on.
+    /// </summary>
+    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>>? files, string? resources = null, bool battle = false)
     {
         var root = resources ?? TestWorld.TempDir();
         if (files is not null)
@@ -58,6 +69,7 @@ public sealed class ArmyBoard : IDisposable
             ResourceRoots = [root],
         });
         var board = new ArmyBoard(world, root);
+        BattleSwitch.ForThisRun(battle);
         Utils.LoadData();
         for (int i = 1; i < level; i++)
         {
