@@ -30,6 +30,21 @@ public sealed partial class LevelManager
 
     internal IReadOnlyList<Battalion> ExtraBattalions => _extraBattalions;
 
+    /// <summary>The gold the result screen offered when the level ended (before any advertisement bonus).</summary>
+    internal int LastGold { get; private set; }
+
+    /// <summary>Whether the last end was a win.</summary>
+    internal bool LastWin { get; private set; }
+
+    /// <summary>A tap on the stand at <paramref name="index"/>, as the pointer would give it (for tools that play a board).</summary>
+    internal void TapStand(int index)
+    {
+        if (!_sortDone && index >= 0 && index < _regiment.Count)
+        {
+            OnClickBattalion(_regiment[index]);
+        }
+    }
+
     /// <summary>The enemy formation's level record for a level number: the group's records repeat once they run out.</summary>
     internal Level? EnemyRecord(int level)
     {
@@ -90,6 +105,12 @@ public sealed partial class LevelManager
         if (_uiMgr != null)
         {
             _uiMgr.OnSortDone(ref timeLeft);
+
+            // The fight fills the screen down to its last rows: the Heroes button would hide them, and gold is spent between levels.
+            if (_uiMgr._btnUpgrade != null)
+            {
+                _uiMgr._btnUpgrade.GameObject.SetActive(false);
+            }
         }
 
         RegisterSortedStands();

@@ -513,6 +513,8 @@ public sealed partial class LevelManager : Behaviour
         }
 
         int gold = CaculGold();
+        LastGold = isWin ? gold * 2 : gold;
+        LastWin = isWin;
         if (_uiMgr != null)
         {
             _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);

@@ -282,9 +282,9 @@ public static class BattleArt
         var go = GameObject.CreateTemplate("Impact");
         var impact = go.AddComponent<ImpactRock>();
         impact._flash = Sprite(go, "Flash", SpriteShape.Glow, new Vector2(0.9f, 0.9f), Color.FromHex(0xFFE08A), Vector3.Zero, BattleArt.SHOT_ORDER + 2);
-        impact._ring = Sprite(go, "Ring", SpriteShape.Ellipse, new Vector2(0.9f, 0.9f), Color.FromHex(0xC8B090), Vector3.Zero, BattleArt.SHOT_ORDER);
-        impact._ring.OutlineWidth = 0.05f;
-        impact._ring.OutlineColor = Color.FromHex(0x6A5438);
+        impact._ring = Sprite(go, "Ring", SpriteShape.Ellipse, new Vector2(0.9f, 0.9f), Color.FromHex(0xE8D8B8).WithAlpha(0.18f), Vector3.Zero, BattleArt.SHOT_ORDER);
+        impact._ring.OutlineWidth = 0.06f;
+        impact._ring.OutlineColor = Color.FromHex(0xF0E2C0);
         var fx = go.AddComponent<ParticleSystem>();
         fx.BurstCount = 18;
         fx.SpeedMin = 1.5f;

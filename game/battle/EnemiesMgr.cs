@@ -32,6 +32,12 @@ public class EnemiesMgr : Behaviour
 
     internal float TotalHP => _totalHP;
 
+    /// <summary>The boss of this formation, while it lives.</summary>
+    public BossCtrl? Boss => _lisEnemy.Count > 0 ? _lisEnemy[0] as BossCtrl : null;
+
+    /// <summary>The type of the boss this formation was built with, if it had one.</summary>
+    public BossType? BossType { get; private set; }
+
     protected override void OnCloned(Component source)
     {
         _lisEnemy = new List<BaseCharacters>();
@@ -93,6 +99,7 @@ public class EnemiesMgr : Behaviour
         _dicEnemies.Clear();
         _totalHP = 0;
         _built = false;
+        BossType = null;
     }
 
     private void BuildBoss(Level lv)
@@ -119,6 +126,7 @@ public class EnemiesMgr : Behaviour
 
         var boss = EngineObject.Instantiate(_prfBoss, new Vector3(0, MaxY + 2f, 0), Quaternion.Identity);
         boss.InitBoss(dmg, _totalHP, OnRemoveEnemy);
+        BossType = boss.Type;
         _lisEnemy.Add(boss);
     }
 

@@ -33,9 +33,10 @@ public sealed class ImpactRock : Behaviour
         float t = Math.Min(_age / 0.45f, 1f);
         if (_ring != null)
         {
-            float s = 0.3f + (1.5f * (1f - ((1f - t) * (1f - t))));
-            _ring.Transform.LocalScale = new Vector3(s, s * 0.55f, 1f);
-            _ring.Color = _ring.Color.WithAlpha(0.85f * (1f - t));
+            float s = 0.3f + (0.9f * (1f - ((1f - t) * (1f - t))));
+            _ring.Transform.LocalScale = new Vector3(s, s * 0.5f, 1f);
+            _ring.Color = _ring.Color.WithAlpha(0.18f * (1f - t));
+            _ring.OutlineColor = _ring.OutlineColor.WithAlpha(0.9f * (1f - t));
         }
 
         if (_flash != null)
