@@ -15,14 +15,15 @@ public static class BattleSwitch
     /// <summary>The switch as the game uses it now: this run's override, else the saved switch.</summary>
     public static bool IsOn => _override.Value is bool forced ? forced : PrefManager.GetBool(PREF_KEY, true);
 
+    /// <summary>This run's value was given on the command line: the pause panel's switch cannot change it.</summary>
+    public static bool IsFixedForRun => _override.Value is bool;
+
     /// <summary>For this run only, whatever the preferences say (the command line's --battle).</summary>
     public static void ForThisRun(bool on) => _override.Value = on;
 
-    /// <summary>The player's choice: saved, and from now on in force for this run too.</summary>
-    public static void Set(bool on)
-    {
-        _override.Value = null!;
-        PrefManager.SetBool(PREF_KEY, on);
-    }
+    /// <summary>Back to the saved switch for the rest of the run.</summary>
+    public static void ClearRunValue() => _override.Value = null!;
 
+    /// <summary>The player's choice: saved, and in force from now on (unless this run's value is fixed).</summary>
+    public static void Set(bool on) => PrefManager.SetBool(PREF_KEY, on);
 }

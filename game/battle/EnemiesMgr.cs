@@ -186,6 +186,13 @@ public class EnemiesMgr : Behaviour
 
     public void OnStartAttack()
     {
+        // A fight against nobody (a record with no fighting kinds, or none at all) would never end: the army has won it.
+        if (_lisEnemy.Count == 0)
+        {
+            (_lvMgr ?? LevelManager.Instance)?.OnEndGame(true);
+            return;
+        }
+
         foreach (var e in _lisEnemy.ToArray())
         {
             e.OnStartMatch();

@@ -3,7 +3,8 @@ namespace Halvane;
 /// <summary>
 /// The pause panel's Battle switch: crossed swords, struck through while it is off, with a label
 /// saying what a sorted board leads to. A click (or B while the panel is open) flips and saves it;
-/// a board not yet sorted follows it at once.
+/// a board not yet sorted follows it at once. A run started with --battle keeps that value: the
+/// switch then fades and ignores clicks.
 /// </summary>
 public sealed class BattleToggle : Behaviour
 {
@@ -22,18 +23,11 @@ public sealed class BattleToggle : Behaviour
         toggle._button = button;
         toggle._offMark = mark.GameObject;
         toggle._label = label;
+        button.OnClick.AddListener(toggle.OnClick);
         return toggle;
     }
 
-    protected override void Start()
-    {
-        if (_button != null)
-        {
-            _button.OnClick.AddListener(OnClick);
-        }
-
-        Refresh();
-    }
+    protected override void Start() => Refresh();
 
     protected override void Update()
     {
@@ -47,6 +41,12 @@ public sealed class BattleToggle : Behaviour
 
     private void OnClick()
     {
+        if (BattleSwitch.IsFixedForRun)
+        {
+            World.Log.Info("The Battle switch is fixed for this run by --battle.");
+            return;
+        }
+
         BattleSwitch.Set(!BattleSwitch.IsOn);
         LevelManager.Instance?.OnBattleSwitchChanged();
         World.Log.Info($"Battle switch {(BattleSwitch.IsOn ? "on" : "off")}.");
@@ -56,6 +56,11 @@ public sealed class BattleToggle : Behaviour
     private void Refresh()
     {
         bool on = BattleSwitch.IsOn;
+        if (_button != null)
+        {
+            _button.LooksUnavailable = BattleSwitch.IsFixedForRun;
+        }
+
         if (_offMark != null && _offMark.ActiveSelf == on)
         {
             _offMark.SetActive(!on);
