@@ -27,7 +27,11 @@ public sealed class BossCtrl : BaseCharacters
 
     internal int CountHit => _countHit;
 
-    internal int SkillStep => _sttSkill;
+    internal int SkillStep
+    {
+        get => _sttSkill;
+        set => _sttSkill = value;
+    }
 
     internal bool HasConfig => _hasConfig;
 
@@ -181,11 +185,15 @@ public sealed class BossCtrl : BaseCharacters
             return;
         }
 
-        if (e.Name != "skill")
+        if (e.Name == "skill")
         {
-            return;
+            OnSkillEvent();
         }
+    }
 
+    /// <summary>The moment a skill lands: the troll heals, the barbarian's nova, the hound's strikes.</summary>
+    internal void OnSkillEvent()
+    {
         switch (_bossType)
         {
             case BossType.Troll:
@@ -207,7 +215,7 @@ public sealed class BossCtrl : BaseCharacters
     }
 
     /// <summary>Every soldier within <paramref name="dis"/> of the strike point takes a share of the boss's damage, and maybe a stun or poison.</summary>
-    private void AttackAOE(float dis, float dp, bool stunt, bool poinsed)
+    internal void AttackAOE(float dis, float dp, bool stunt, bool poinsed)
     {
         var centre = (_pointDame ?? Transform).Position;
         int n = Physics2D.OverlapCircle(new Vector2(centre.X, centre.Y), dis, _struck, _layerEnemy);
