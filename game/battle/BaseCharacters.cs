@@ -48,7 +48,7 @@ public class BaseCharacters : Behaviour
     // One search buffer for every unit: the combat steps run one after another on the main thread.
     private static readonly List<Collider2D> _found = new(64);
     private static readonly List<BaseCharacters> _preferred = new(16);
-    private static readonly string[] _damageTexts = new string[1000];
+    private static readonly string[] _damageTexts = Enumerable.Range(0, 1000).Select(n => "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     // The animations this unit waits on, told apart when the skeleton reports a track complete.
     private TrackEntry? _attackEntry;
@@ -96,12 +96,16 @@ public class BaseCharacters : Behaviour
 
     public float MyDMG => _myDMG;
 
+    // The names every kind's animations go by, made once: the combat step asks for them every frame.
+    private static readonly string[] IdleNames = Enumerable.Range(0, 8).Select(k => string.Format("Char{0}/Idle_char", k) + k).ToArray();
+    private static readonly string[] AttackNames = Enumerable.Range(0, 8).Select(k => string.Format("Char{0}/Attack_char{1}", k, k)).ToArray();
+
     /// <summary>The kind's idle animation, such as "Char3/Idle_char3".</summary>
-    protected string IdleAnimation => string.Format("Char{0}/Idle_char", _soldierID) + _soldierID;
+    protected string IdleAnimation => (uint)_soldierID < 8u ? IdleNames[_soldierID] : string.Format("Char{0}/Idle_char", _soldierID) + _soldierID;
 
     /// <summary>The kind's attack animation; healers swing the mage's.</summary>
     protected string AttackAnimation =>
-        _myType == HeroType.Healer ? "Char5/Attack_char5" : string.Format("Char{0}/Attack_char{1}", _soldierID, _soldierID);
+        _myType == HeroType.Healer ? AttackNames[5] : (uint)_soldierID < 8u ? AttackNames[_soldierID] : string.Format("Char{0}/Attack_char{1}", _soldierID, _soldierID);
 
     /// <summary>Binds the unit to its kind index, removal callback and side's skins.</summary>
     public virtual void SetID(int id, Action<BaseCharacters>? remove, bool isEnemy)
@@ -658,7 +662,7 @@ public class BaseCharacters : Behaviour
     {
         if ((uint)n < (uint)_damageTexts.Length)
         {
-            return _damageTexts[n] ??= "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return _damageTexts[n];
         }
 
         return "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -711,8 +715,24 @@ public class BaseCharacters : Behaviour
     {
         if (_skelSoldier != null)
         {
+            var before = _skelSoldier.HasSkeleton ? _skelSoldier.AnimationState.GetCurrent(0) : null;
             _skelSoldier.AnimationName = name;
+            if (_skelSoldier.HasSkeleton && !ReferenceEquals(before, _skelSoldier.AnimationState.GetCurrent(0)))
+            {
+                ForgetTrack0();
+            }
         }
+    }
+
+    /// <summary>
+    /// Track 0 plays something new: whatever this unit was waiting on there will never complete,
+    /// and the skeleton reuses finished entries, so the old references must not linger.
+    /// </summary>
+    protected virtual void ForgetTrack0()
+    {
+        _attackEntry = null;
+        _vanishEntry = null;
+        _appearEntry = null;
     }
 
     /// <summary>Plays <paramref name="name"/> once on track 0; null when the unit has no skeleton (nothing to wait for).</summary>
@@ -723,6 +743,7 @@ public class BaseCharacters : Behaviour
             return null;
         }
 
+        ForgetTrack0();
         return _skelSoldier.PlayOnce(name);
     }
 
@@ -734,6 +755,7 @@ public class BaseCharacters : Behaviour
             return;
         }
 
+        ForgetTrack0();
         var entry = _skelSoldier.PlayOnce(name);
         if (done is not null)
         {

@@ -156,6 +156,12 @@ public sealed class BossCtrl : BaseCharacters
         }
     }
 
+    protected override void ForgetTrack0()
+    {
+        base.ForgetTrack0();
+        _houndFirst = null;
+    }
+
     protected override void OnOtherTrackComplete(TrackEntry entry)
     {
         if (ReferenceEquals(entry, _houndFirst))
