@@ -24,11 +24,12 @@ internal static class BattleSimCommand
         var seed = new Option<string>("--seed") { Description = "Seed of the run's random draws (default 1).", HelpName = "S" };
         var upgrades = new Option<string>("--upgrades") { Description = "Upgrades bought for every hero: each fights at level 1 + K (default 0).", HelpName = "K" };
         var json = new Option<bool>("--json") { Description = "Print the JSON object (the only output there is; kept for scripts)." };
+        var defeats = new Option<string>("--defeats") { Description = "Levels the player has lost before (each weakens the enemies by a tenth; default 0).", HelpName = "D" };
         var boss = new Option<string>("--boss") { Description = "On a boss level, meet this boss: 0 troll, 1 barbarian, 2 evil hound (default: drawn, as for a new player).", HelpName = "0|1|2" };
         var window = new Option<bool>("--window") { Description = "Watch it in a window instead (with --frames and --screenshot); prints nothing." };
         var frames = new Option<string>("--frames") { Description = "With --window: quit after N frames.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --window: save a PNG of the last frame to PATH.", HelpName = "PATH" };
-        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, boss, window, frames, screenshot };
+        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot };
         cmd.SetAction(parse =>
         {
             var err = parse.InvocationConfiguration.Error;
@@ -49,6 +50,13 @@ internal static class BattleSimCommand
             if (parse.GetValue(upgrades) is { } upText && !Whole(upText, 0, 1000, out k))
             {
                 err.WriteLine($"halvane battle-sim: --upgrades needs a whole number from 0 to 1000 (not '{upText}').");
+                return Cli.ExitUsage;
+            }
+
+            int d = 0;
+            if (parse.GetValue(defeats) is { } dText && !Whole(dText, 0, 1000, out d))
+            {
+                err.WriteLine($"halvane battle-sim: --defeats needs a whole number from 0 to 1000 (not '{dText}').");
                 return Cli.ExitUsage;
             }
 
@@ -84,10 +92,10 @@ internal static class BattleSimCommand
 
             if (parse.GetValue(window))
             {
-                return Watch(n, k, bossType, frameCount, parse.GetValue(screenshot), err);
+                return Watch(n, k, d, bossType, frameCount, parse.GetValue(screenshot), err);
             }
 
-            var outcome = Run(n, s, k, bossType);
+            var outcome = Run(n, s, k, bossType, d);
             parse.InvocationConfiguration.Output.WriteLine(outcome.ToJson());
             return Cli.ExitOk;
         });
@@ -137,7 +145,7 @@ internal static class BattleSimCommand
     }
 
     /// <summary>Plays level <paramref name="level"/> with every hero at level 1 + <paramref name="upgrades"/>.</summary>
-    internal static Outcome Run(int level, int seed, int upgrades, int? bossType = null)
+    internal static Outcome Run(int level, int seed, int upgrades, int? bossType = null, int defeats = 0)
     {
         string dir = Path.Combine(Path.GetTempPath(), "halvane-battle-sim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -146,7 +154,7 @@ internal static class BattleSimCommand
             using var world = new World(new WorldOptions { DataDir = dir, Seed = seed, LogToFile = false, LogToStderr = false });
             using var scope = world.Enter();
             ArmyScene.Register(world);
-            world.Scenes.Register(SCENE, w => Build(w, level, upgrades, bossType));
+            world.Scenes.Register(SCENE, w => Build(w, level, upgrades, defeats, bossType));
             world.Scenes.LoadSceneNow(SCENE);
             world.Step(STEP);
             var lm = LevelManager.Instance!;
@@ -185,7 +193,7 @@ internal static class BattleSimCommand
     private const string SCENE = "battle-sim";
 
     /// <summary>The army scene for the level, on a save with every hero at level 1 + K, and the player who sorts it.</summary>
-    private static void Build(World world, int level, int upgrades, int? bossType)
+    private static void Build(World world, int level, int upgrades, int defeats, int? bossType)
     {
         BattleSwitch.ForThisRun(true);
         Utils.LoadData();
@@ -199,6 +207,7 @@ internal static class BattleSimCommand
 
         // The scene reads the save from its file: written here through the step that saves.
         Utils.Record.Level = level - 1;
+        Utils.Record.Defeat = defeats;
         Utils.NextLevel();
         if (bossType is int b)
         {
@@ -210,12 +219,12 @@ internal static class BattleSimCommand
     }
 
     /// <summary>The same battle in a window, for looking at; the save lives in a folder of its own.</summary>
-    private static int Watch(int level, int upgrades, int? bossType, int? frames, string? screenshot, TextWriter err)
+    private static int Watch(int level, int upgrades, int defeats, int? bossType, int? frames, string? screenshot, TextWriter err)
     {
         string dir = Path.Combine(Path.GetTempPath(), "halvane-battle-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return WindowRun.Run(SCENE, dir, frames, w => Build(w, level, upgrades, bossType), err, screenshot: screenshot);
+            return WindowRun.Run(SCENE, dir, frames, w => Build(w, level, upgrades, defeats, bossType), err, screenshot: screenshot);
         }
         finally
         {

@@ -14,6 +14,9 @@ public sealed partial class LevelManager
     private static readonly WaitForSeconds FightCallWait = new(2.8f);
 
     private bool _battleOn;
+
+    // What the potion multiplies each soldier's hit points and damage by when its trail arrives.
+    private float _bonusFactor = 1f;
     private bool _levelEnded;
     private BattlePhase _phase;
 
@@ -45,6 +48,15 @@ public sealed partial class LevelManager
         }
     }
 
+    /// <summary>
+    /// The potion's strength: one plus the share of the match clock left when the board was sorted,
+    /// so a quick sort can double the army's hit points and damage and a last-second one adds nothing.
+    /// </summary>
+    public static float PotionFactor(float timeLeft, float clockLength) =>
+        clockLength > 0f && float.IsFinite(timeLeft) ? 1f + Math.Clamp(timeLeft / clockLength, 0f, 1f) : 1f;
+
+    internal float BonusFactor => _bonusFactor;
+
     /// <summary>The enemy formation's level record for a level number: the group's records repeat once they run out.</summary>
     internal Level? EnemyRecord(int level)
     {
@@ -61,6 +73,7 @@ public sealed partial class LevelManager
     private void PrepareBattle()
     {
         _levelEnded = false;
+        _bonusFactor = 1f;
         _phase = BattlePhase.None;
         _extraBattalions.Clear();
         _battleOn = BattleSwitch.IsOn;
@@ -105,6 +118,7 @@ public sealed partial class LevelManager
         if (_uiMgr != null)
         {
             _uiMgr.OnSortDone(ref timeLeft);
+            _bonusFactor = PotionFactor(timeLeft, _uiMgr.TimeMatchA + (_uiMgr.TimeMatchB * (MathF.Round(_level * 1.05f, MidpointRounding.ToEven) + 3)));
 
             // The fight fills the screen down to its last rows: the Heroes button would hide them, and gold is spent between levels.
             if (_uiMgr._btnUpgrade != null)
@@ -279,7 +293,13 @@ public sealed partial class LevelManager
             }
 
             var p = sol.Transform.Position;
-            PoolMgr.Instance?.OnBuffBonus(_uiMgr.ClockPosition, new Vector2(p.X, p.Y + 0.6f), sol.ShowFXBuff);
+            var soldier = sol as Soldier;
+            float factor = _bonusFactor;
+            PoolMgr.Instance?.OnBuffBonus(_uiMgr.ClockPosition, new Vector2(p.X, p.Y + 0.6f), () =>
+            {
+                sol.ShowFXBuff();
+                soldier?.OnBonus(factor, factor);
+            });
             SoundManager.Instance?.OnPlaySound(SoundType.Potion_Buff);
             yield return new WaitForSeconds(Random.Range(0.03f, 0.15f));
         }

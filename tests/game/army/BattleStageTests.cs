@@ -86,13 +86,35 @@ public class BattleStageTests
     }
 
     [Fact]
-    public void With_time_left_every_soldier_gets_a_trail_and_shows_the_bonus()
+    public void With_time_left_every_soldier_gets_a_trail_and_the_potions_strength()
     {
         using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        var before = b.LM.ListSoldier.ToDictionary(s => s, s => (s.MyHP, s.MyDMG));
         BattleBoard.SortLast(b);
+        float factor = b.LM.BonusFactor;
+        Assert.InRange(factor, 1.5f, 2f);
         Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.March, 8f));
         b.World.Frames(40);
-        Assert.All(b.LM.ListSoldier.OfType<Soldier>(), s => Assert.True(s._fxBuff!.ActiveSelf));
+        Assert.All(b.LM.ListSoldier.OfType<Soldier>(), s =>
+        {
+            Assert.True(s._fxBuff!.ActiveSelf);
+            Assert.Equal(before[s].MyHP * factor, s.MyHP, 3);
+            Assert.Equal(before[s].MyDMG * factor, s.MyDMG, 3);
+            Assert.Equal(s.MyHP, s.BeginHP);
+        });
+    }
+
+    [Theory]
+    [InlineData(60f, 60f, 2f)]
+    [InlineData(15f, 60f, 1.25f)]
+    [InlineData(0f, 60f, 1f)]
+    [InlineData(-3f, 60f, 1f)]
+    [InlineData(90f, 60f, 2f)]
+    [InlineData(10f, 0f, 1f)]
+    [InlineData(float.NaN, 60f, 1f)]
+    public void The_potion_grows_with_the_share_of_the_clock_left(float left, float length, float factor)
+    {
+        Assert.Equal(factor, LevelManager.PotionFactor(left, length), 4);
     }
 
     [Fact]
