@@ -359,6 +359,7 @@ public sealed partial class LevelManager : Behaviour
         }
 
         SoundManager.Instance?.OnPlaySound(SoundType.Pick_Container);
+        World.Log.Info($"Stand {_regiment.IndexOf(batta)} tapped.");
         Battalion? pending = null;
         foreach (var b in _regiment)
         {
@@ -416,6 +417,11 @@ public sealed partial class LevelManager : Behaviour
             data => _undoStack.Push(data),
             () =>
             {
+                if (!to.IsBusy)
+                {
+                    World.Log.Info($"Move onto stand {_regiment.IndexOf(to)} settled.");
+                }
+
                 if (_battleOn)
                 {
                     // The soldiers of a completed stand stay on it: they are the ones who march.
