@@ -29,7 +29,8 @@ internal static class BattleSimCommand
         var window = new Option<bool>("--window") { Description = "Watch it in a window instead (with --frames and --screenshot); prints nothing." };
         var frames = new Option<string>("--frames") { Description = "With --window: quit after N frames.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --window: save a PNG of the last frame to PATH.", HelpName = "PATH" };
-        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot };
+        var fps = new Option<bool>("--fps") { Description = "With --window: measure the frame rate during the fight (capped, then uncapped), print it and quit." };
+        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps };
         cmd.SetAction(parse =>
         {
             var err = parse.InvocationConfiguration.Error;
@@ -84,15 +85,15 @@ internal static class BattleSimCommand
                 frameCount = f;
             }
 
-            if (!parse.GetValue(window) && (frameCount is not null || parse.GetValue(screenshot) is not null))
+            if (!parse.GetValue(window) && (frameCount is not null || parse.GetValue(screenshot) is not null || parse.GetValue(fps)))
             {
-                err.WriteLine("halvane battle-sim: --frames and --screenshot go with --window.");
+                err.WriteLine("halvane battle-sim: --frames, --screenshot and --fps go with --window.");
                 return Cli.ExitUsage;
             }
 
             if (parse.GetValue(window))
             {
-                return Watch(n, k, d, bossType, frameCount, parse.GetValue(screenshot), err);
+                return Watch(n, k, d, bossType, frameCount, parse.GetValue(screenshot), parse.GetValue(fps) ? parse.InvocationConfiguration.Output : null, err);
             }
 
             var outcome = Run(n, s, k, bossType, d);
@@ -219,12 +220,30 @@ internal static class BattleSimCommand
     }
 
     /// <summary>The same battle in a window, for looking at; the save lives in a folder of its own.</summary>
-    private static int Watch(int level, int upgrades, int defeats, int? bossType, int? frames, string? screenshot, TextWriter err)
+    private static int Watch(int level, int upgrades, int defeats, int? bossType, int? frames, string? screenshot, TextWriter? fpsOutput, TextWriter err)
     {
         string dir = Path.Combine(Path.GetTempPath(), "halvane-battle-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return WindowRun.Run(SCENE, dir, frames, w => Build(w, level, upgrades, defeats, bossType), err, screenshot: screenshot);
+            Halvane.Backend.Raylib.RaylibBackend? window = null;
+            return WindowRun.Run(
+                SCENE,
+                dir,
+                frames,
+                w =>
+                {
+                    Build(w, level, upgrades, defeats, bossType);
+                    if (fpsOutput is not null)
+                    {
+                        var meter = new GameObject("Fight FPS").AddComponent<FightFpsMeter>();
+                        meter.Output = fpsOutput;
+                        meter.SetCap = capped => window?.SetFrameRateCap(capped);
+                    }
+                },
+                err,
+                new Halvane.Backend.Raylib.RaylibBackendOptions { Title = "Halvane battle-sim", Audio = false },
+                (_, b) => window = b,
+                screenshot);
         }
         finally
         {
