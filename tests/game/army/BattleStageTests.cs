@@ -177,4 +177,29 @@ public class BattleStageTests
         BattleBoard.SortLast(b);
         Assert.Equal(1, b.EventCount("level_win"));
     }
+
+    [Fact]
+    public void Playing_the_level_again_in_the_middle_of_a_fight_leaves_nothing_of_it_behind()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5, 4);
+        BattleBoard.SortLast(b);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        b.World.Frames(90);
+        b.LM.OnLoadLevel();
+        b.World.Frames(2);
+        Assert.Equal(BattlePhase.None, b.LM.Phase);
+        Assert.False(b.LM.SortDone);
+        Assert.Equal(0f, Camera.Main!.Transform.Position.Y, 3);
+        Assert.All(b.LM._enemyMgr!.Enemies, e => Assert.False(e.CanAttack));
+        Assert.All(b.LM.ListSoldier, s => Assert.False(s.CanAttack));
+        foreach (var wp in Enum.GetValues<Weapon>())
+        {
+            Assert.Equal(PoolMgr.PER_KIND, PoolMgr.Instance!.IdleCount(wp));
+        }
+
+        // The new board plays out as the first would have.
+        BattleBoard.SortLast(b);
+        Assert.InRange(BattleBoard.FightLength(b, 300f), 0.5f, 300f);
+        Assert.Equal(1, b.EventCount("level_win") + b.EventCount("level_lose"));
+    }
 }
