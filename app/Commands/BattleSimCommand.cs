@@ -29,8 +29,9 @@ internal static class BattleSimCommand
         var window = new Option<bool>("--window") { Description = "Watch it in a window instead (with --frames and --screenshot); prints nothing." };
         var frames = new Option<string>("--frames") { Description = "With --window: quit after N frames.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --window: save a PNG of the last frame to PATH.", HelpName = "PATH" };
+        var stress = new Option<bool>("--stress") { Description = "With --window: instead of the level's own fight, the biggest one (16 soldiers, 40 enemies, every pooled shot in flight), held still." };
         var fps = new Option<bool>("--fps") { Description = "With --window: measure the frame rate during the fight (capped, then uncapped), print it and quit." };
-        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps };
+        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps, stress };
         cmd.SetAction(parse =>
         {
             var err = parse.InvocationConfiguration.Error;
@@ -85,15 +86,15 @@ internal static class BattleSimCommand
                 frameCount = f;
             }
 
-            if (!parse.GetValue(window) && (frameCount is not null || parse.GetValue(screenshot) is not null || parse.GetValue(fps)))
+            if (!parse.GetValue(window) && (frameCount is not null || parse.GetValue(screenshot) is not null || parse.GetValue(fps) || parse.GetValue(stress)))
             {
-                err.WriteLine("halvane battle-sim: --frames, --screenshot and --fps go with --window.");
+                err.WriteLine("halvane battle-sim: --frames, --screenshot, --fps and --stress go with --window.");
                 return Cli.ExitUsage;
             }
 
             if (parse.GetValue(window))
             {
-                return Watch(n, k, d, bossType, frameCount, parse.GetValue(screenshot), parse.GetValue(fps) ? parse.InvocationConfiguration.Output : null, err);
+                return Watch(n, k, d, bossType, frameCount, parse.GetValue(screenshot), parse.GetValue(fps) ? parse.InvocationConfiguration.Output : null, parse.GetValue(stress), err);
             }
 
             var outcome = Run(n, s, k, bossType, d);
@@ -194,7 +195,7 @@ internal static class BattleSimCommand
     private const string SCENE = "battle-sim";
 
     /// <summary>The army scene for the level, on a save with every hero at level 1 + K, and the player who sorts it.</summary>
-    private static void Build(World world, int level, int upgrades, int defeats, int? bossType)
+    private static void Build(World world, int level, int upgrades, int defeats, int? bossType, bool player = true)
     {
         BattleSwitch.ForThisRun(true);
         Utils.LoadData();
@@ -216,11 +217,14 @@ internal static class BattleSimCommand
         }
 
         ArmyScene.Build(world);
-        new GameObject("Solver Player").AddComponent<SolverPlayer>();
+        if (player)
+        {
+            new GameObject("Solver Player").AddComponent<SolverPlayer>();
+        }
     }
 
     /// <summary>The same battle in a window, for looking at; the save lives in a folder of its own.</summary>
-    private static int Watch(int level, int upgrades, int defeats, int? bossType, int? frames, string? screenshot, TextWriter? fpsOutput, TextWriter err)
+    private static int Watch(int level, int upgrades, int defeats, int? bossType, int? frames, string? screenshot, TextWriter? fpsOutput, bool stress, TextWriter err)
     {
         string dir = Path.Combine(Path.GetTempPath(), "halvane-battle-sim-" + Guid.NewGuid().ToString("N"));
         try
@@ -232,10 +236,12 @@ internal static class BattleSimCommand
                 frames,
                 w =>
                 {
-                    Build(w, level, upgrades, defeats, bossType);
+                    Build(w, level, upgrades, defeats, bossType, player: !stress);
+                    BattleStress? held = stress ? new GameObject("Battle Stress").AddComponent<BattleStress>() : null;
                     if (fpsOutput is not null)
                     {
                         var meter = new GameObject("Fight FPS").AddComponent<FightFpsMeter>();
+                        meter.Stress = held;
                         meter.Output = fpsOutput;
                         meter.SetCap = capped => window?.SetFrameRateCap(capped);
                     }

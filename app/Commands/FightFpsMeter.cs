@@ -13,6 +13,9 @@ internal sealed class FightFpsMeter : Behaviour
     public TextWriter Output = TextWriter.Null;
     public double Seconds = 3;
 
+    /// <summary>The held fight being measured, if it is that one rather than the level's own.</summary>
+    public BattleStress? Stress;
+
     private readonly Stopwatch _clock = new();
     private int _stage;
     private int _frames;
@@ -28,7 +31,7 @@ internal sealed class FightFpsMeter : Behaviour
 
         if (_stage == 0)
         {
-            if (lm.Phase == BattlePhase.Fight)
+            if (Stress is { Ready: true } || (Stress is null && lm.Phase == BattlePhase.Fight))
             {
                 _stage = 1;
                 _clock.Restart();
@@ -50,7 +53,8 @@ internal sealed class FightFpsMeter : Behaviour
         }
 
         double fps = _frames / _clock.Elapsed.TotalSeconds;
-        int units = lm.ListSoldier.Count(s => !s.HasDead) + (lm._enemyMgr?.Enemies.Count ?? 0);
+        int units = lm.ListSoldier.Count(s => !s.HasDead && s.GameObject.ActiveSelf) + (lm._enemyMgr?.Enemies.Count ?? 0);
+        string shots = Stress is null ? "" : $", {Stress.InFlight} shots and impacts out";
         if (_stage == 1)
         {
             _capped = fps;
@@ -61,7 +65,7 @@ internal sealed class FightFpsMeter : Behaviour
             return;
         }
 
-        Output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"fight fps: {_capped:F1} capped at 60, {fps:F1} uncapped ({units} units fighting at the end{(lm.LevelEnded ? ", the fight ended early" : "")})"));
+        Output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"fight fps: {_capped:F1} capped at 60, {fps:F1} uncapped ({units} units fighting at the end{shots}{(lm.LevelEnded ? ", the fight ended early" : "")})"));
         SetCap?.Invoke(true);
         _stage = 3;
         World.Quit();
