@@ -41,7 +41,7 @@ public class BattleBench
         // One fight first, unmeasured: the runtime's own first-run work (compiling the hot paths again) stays out of the figures.
         using (var warm = new BattleFight(false))
         {
-            for (int i = 0; i < 3000; i++)
+            for (int i = 0; i < 6000; i++)
             {
                 warm.Step();
             }
