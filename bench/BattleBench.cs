@@ -75,7 +75,7 @@ public class BattleBench
             output.WriteLine(
                 $"battle {(drawing ? "with drawing" : "logic only  ")}{(sounds ? ", sound effects on" : "")}: {fight.Soldiers} soldiers, {fight.Enemies} enemies, up to {inFlight} pooled objects out; " +
                 $"mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, allocated {allocated / (double)frames:F1} B/frame ({allocated} B in {frames} frames)");
-            // A rare new peak of animations playing at once still makes one skeleton entry (128 B) a minute or so.
+            // A few hundred bytes over minutes of fighting (some collection reaching a new size) are not a per-frame cost.
             if (allocated >= frames && !sounds)
             {
                 failures++;
