@@ -164,27 +164,27 @@ public sealed partial class LevelManager
         float m = 0f;
         float k = 0f;
 
-        if (Place(HeroType.Sword, _ => 0f))
+        if (Place(HeroType.Sword, 0f))
         {
             r = d;
             RowsBehind(HeroType.Sword, ref r, d);
         }
 
-        Place(HeroType.Assasin, _ => r, centre: true);
-        if (Place(HeroType.SpearMan, _ => r))
+        Place(HeroType.Assasin, r, centre: true);
+        if (Place(HeroType.SpearMan, r))
         {
             r += d;
             RowsBehind(HeroType.SpearMan, ref r, d);
         }
 
-        if (Place(HeroType.Magician, _ => r))
+        if (Place(HeroType.Magician, r))
         {
             r += d;
             RowsBehind(HeroType.Magician, ref r, d);
             m = r;
         }
 
-        if (Place(HeroType.Archer, _ => r))
+        if (Place(HeroType.Archer, r))
         {
             r += d;
             RowsBehind(HeroType.Archer, ref r, d);
@@ -192,15 +192,15 @@ public sealed partial class LevelManager
         }
 
         bool hasSpear = _dicBattalion.ContainsKey(HeroType.SpearMan);
-        Place(HeroType.Flying, _ => hasSpear ? m : r, centre: true);
-        if (Place(HeroType.Healer, _ => r))
+        Place(HeroType.Flying, hasSpear ? m : r, centre: true);
+        if (Place(HeroType.Healer, r))
         {
             r += d;
             RowsBehind(HeroType.Healer, ref r, d);
         }
 
         bool hasFlying = _dicBattalion.ContainsKey(HeroType.Flying);
-        Place(HeroType.BomberMan, _ => hasFlying ? r : k, centre: true);
+        Place(HeroType.BomberMan, hasFlying ? r : k, centre: true);
 
         // The flank kinds stand in the side columns: a second stand of one stands a row behind the first.
         foreach (var type in new[] { HeroType.Assasin, HeroType.Flying, HeroType.BomberMan })
@@ -223,14 +223,14 @@ public sealed partial class LevelManager
     }
 
     // The kind's stand takes its place when it has one; true when it did.
-    private bool Place(HeroType type, Func<Battalion, float> y, bool centre = false)
+    private bool Place(HeroType type, float y, bool centre = false)
     {
         if (!_dicBattalion.TryGetValue(type, out var b))
         {
             return false;
         }
 
-        b.OnSetSwapPos(new Vector2(centre ? 0f : GetPostionSquad(b).X, y(b)));
+        b.OnSetSwapPos(new Vector2(centre ? 0f : GetPostionSquad(b).X, y));
         return true;
     }
 

@@ -19,6 +19,9 @@ public sealed class Soldier : BaseCharacters
     private static readonly WaitForSeconds PoisonTick = new(0.5f);
 
     internal GameObject? _fxBuff;
+
+    /// <summary>The stars over a stunned soldier's head, shown while the stun holds.</summary>
+    internal GameObject? _fxStun;
     private Queue<Vector2> _lineRoads = new();
     private bool _canMoveWar;
     private Vector2 _nodeLine;
@@ -207,9 +210,6 @@ public sealed class Soldier : BaseCharacters
         _canMoveWar = true;
         OnAnimRun();
     }
-
-    /// <summary>The stars over a stunned soldier's head, shown while the stun holds.</summary>
-    internal GameObject? _fxStun;
 
     private void ShowStun()
     {
