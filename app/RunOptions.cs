@@ -17,4 +17,7 @@ internal sealed class RunOptions
 
     /// <summary>The game plays itself: a demo in the window, unattended runs with --headless.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The army game's Battle switch for this run, when given.</summary>
+    public bool? Battle { get; init; }
 }

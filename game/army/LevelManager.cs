@@ -7,7 +7,7 @@ namespace Halvane;
 /// The army game's level controller: builds each level's board of stands, routes taps and the
 /// undo key, applies the sorting rules, keeps the undo stack and ends the level.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed partial class LevelManager : Behaviour
 {
     /// <summary>The view is this many world units wide.</summary>
     public const float VIEW_WIDTH = 11.2f;
@@ -244,6 +244,7 @@ public sealed class LevelManager : Behaviour
 
         _sortDone = false;
         _distanceRows = n < 5 ? -1.5f : ((n - 4) * 0.1f) - 1.5f;
+        PrepareBattle();
         CameraMove.Instance?.ResetMove();
         if (_level > 1)
         {
@@ -482,23 +483,12 @@ public sealed class LevelManager : Behaviour
         return hit is null ? null : hit.GetComponent<Battalion>();
     }
 
-    /// <summary>A tap on stand <paramref name="index"/> as the player's pointer would give it (the autoplay taps this way); false when refused.</summary>
-    internal bool TapStand(int index)
-    {
-        if (_sortDone || index < 0 || index >= _regiment.Count)
-        {
-            return false;
-        }
-
-        // The tutorial lets only the pointed stand be tapped.
-        var col = _regiment[index].GetComponent<Collider2D>();
-        if (col != null && !col.Enabled)
-        {
-            return false;
-        }
-
-        return OnClickBattalion(_regiment[index]);
-    }
+    /// <summary>
+    /// A tap on the stand at <paramref name="index"/> (for the autoplay and tools that play a board);
+    /// false when the stand refuses it. The tutorial's pointing is the caller's to follow.
+    /// </summary>
+    internal bool TapStand(int index) =>
+        !_sortDone && index >= 0 && index < _regiment.Count && OnClickBattalion(_regiment[index]);
 
     /// <summary>A tap on a stand: select it, pass the selection on, or move the selected run onto it. False when refused.</summary>
     private bool OnClickBattalion(Battalion batta)
@@ -581,18 +571,39 @@ public sealed class LevelManager : Behaviour
             },
             () =>
             {
-                if (to.IsComplete)
+                if (!to.IsBusy)
                 {
-                    // The completed stand is the one that fights (and earns) as its kind.
-                    _dicBattalion[to.BattaType] = to;
+                    World.Log.Info($"Move onto stand {_regiment.IndexOf(to)} settled.");
                 }
 
-                to.OnContainerComplete();
+                if (_battleOn)
+                {
+                    // The soldiers of a completed stand stay on it: they are the ones who march.
+                    to.OnContainerCelebrate();
+                }
+                else
+                {
+                    if (to.IsComplete)
+                    {
+                        // The completed stand is the one that earns as its kind.
+                        _dicBattalion[to.BattaType] = to;
+                    }
+
+                    to.OnContainerComplete();
+                }
+
                 World.Log.Info($"Soldiers landed on stand {_regiment.IndexOf(to)}.");
                 if (!_sortDone && CheckSortDone())
                 {
                     _sortDone = true;
-                    OnEndGame(true);
+                    if (_battleOn)
+                    {
+                        OnSortedForBattle();
+                    }
+                    else
+                    {
+                        OnEndGame(true);
+                    }
                 }
             });
     }
@@ -645,6 +656,14 @@ public sealed class LevelManager : Behaviour
     /// <summary>Ends the level: soldiers cheer, the result opens with the gold, the end is logged.</summary>
     public void OnEndGame(bool isWin)
     {
+        // The last enemy and the last soldier can fall in one frame: the first end stands.
+        if (_levelEnded)
+        {
+            return;
+        }
+
+        _levelEnded = true;
+        _phase = BattlePhase.Ended;
         foreach (var b in _regiment)
         {
             b.OnEndGame();
@@ -656,9 +675,17 @@ public sealed class LevelManager : Behaviour
         }
 
         int gold = CaculGold();
+        LastGold = isWin ? gold * 2 : gold;
+        LastWin = isWin;
         if (_uiMgr != null)
         {
             _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);
+        }
+
+        if (!isWin)
+        {
+            // Each loss softens the enemies of the levels to come.
+            Utils.Defeat += 1;
         }
 
         World.Analytics.LogEvent(isWin ? "level_win" : "level_lose", ("Level", _level));
@@ -673,6 +700,9 @@ public sealed class LevelManager : Behaviour
             // Won by sorting alone, with no fight: the sorted army takes the level's whole formation.
             dmg = FormationHP();
         }
+
+        // A lost boss level can leave the damage below zero; gold never is.
+        dmg = MathF.Max(dmg, 0f);
 
         int gold = 0;
         foreach (var type in GoldOrder)

@@ -25,7 +25,7 @@ public class AutoplayAndCloseTests
     public void Headless_autoplay_plays_the_first_levels_unattended()
     {
         string dir = TestWorld.TempDir();
-        var (code, _, err) = InProcessCli.Run("--game", "army", "--headless", "--autoplay", "--frames", "4800", "--seed", "7", "--data-dir", dir);
+        var (code, _, err) = InProcessCli.Run("--game", "army", "--headless", "--autoplay", "--frames", "14400", "--seed", "7", "--data-dir", dir);
         Assert.True(code == 0, err);
         Assert.True(SavedLevel(dir) >= 4, $"the save holds level {SavedLevel(dir)}");
         Assert.True(Logged(dir, "click_no_thanks"));
