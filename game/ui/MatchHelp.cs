@@ -12,7 +12,7 @@ public static class MatchHelp
     private static readonly Color Teal = Color.FromHex(0x1FA59A);
 
     /// <summary>A dark strip behind the bottom buttons, so they stay readable on every ground.</summary>
-    public static void BuildBottomBacking(Transform hud)
+    public static void BuildBottomBacking(UIManager ui, Transform hud)
     {
         var back = UiKit.Panel(hud, "Bottom Backing", UiKit.Bottom, new Vector2(0, 150), new Vector2(-30, 236), UiKit.Ink.WithAlpha(0.78f), UiKit.Ink.WithAlpha(0.88f), UiKit.Ink, 0.3f);
         var rt = back.GetComponent<RectTransform>()!;
@@ -20,6 +20,7 @@ public static class MatchHelp
         rt.AnchorMax = new Vector2(1, 0);
         back.RaycastTarget = false;
         back.Transform.SetAsFirstSibling();
+        ui._objBottomBacking = back.GameObject;
     }
 
     /// <summary>The move counter (bottom left) and the Hint button (bottom right), either side of the gold.</summary>

@@ -85,7 +85,7 @@ public static class MatchScreen
         ui._btnPause = UiKit.IconButton(hud, "Pause", UiKit.TopRight, new Vector2(-105, -100), 128, UiIcon.Kind.Pause, UiKit.Blue, UiKit.BlueDark);
 
         // Bottom row: undo, heroes, skip, on a backing of their own; the move counter and Hint above it.
-        MatchHelp.BuildBottomBacking(hud);
+        MatchHelp.BuildBottomBacking(ui, hud);
         MatchHelp.BuildCounterAndHint(ui, hud);
         ui._btnRollback = LabeledButton(hud, "Undo", UiKit.Bottom, new Vector2(-345, 150), new Vector2(260, 200), UiIcon.Kind.Undo, "Undo", UiKit.Blue, UiKit.BlueDark);
         ui._btnUpgrade = LabeledButton(hud, "Upgrade", UiKit.Bottom, new Vector2(0, 150), new Vector2(300, 200), UiIcon.Kind.Up, "Heroes", UiKit.Orange, UiKit.OrangeDark);

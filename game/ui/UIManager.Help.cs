@@ -15,6 +15,7 @@ public partial class UIManager
     internal UIButton? _btnNoticeUndo;
     internal UIButton? _btnNoticeReplay;
     internal Text? _txtResultMoves;
+    internal GameObject? _objBottomBacking;
 
     private int _shownMoves = -1;
     private bool _undoPulsing;
@@ -53,6 +54,16 @@ public partial class UIManager
             _shownPar = par;
             SetText(_txtMoves, string.Format(CultureInfo.InvariantCulture, "Moves {0}", moves));
             SetText(_txtPar, par is { } p ? string.Format(CultureInfo.InvariantCulture, "Par {0}", p) : "Par -");
+        }
+
+        // The bottom bar's backing goes with its buttons (a fight or a result shows none of them).
+        if (_objBottomBacking != null)
+        {
+            bool any = Shown(_btnRollback) || Shown(_btnUpgrade) || Shown(_btnSkipLevel);
+            if (_objBottomBacking.ActiveSelf != any)
+            {
+                _objBottomBacking.SetActive(any);
+            }
         }
 
         var lm = LevelManager.Instance;
