@@ -62,12 +62,15 @@ internal static class GameCommand
         };
         seed.CustomParser = r => WholeNumber(r, "--seed", int.MinValue);
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game; the liquid game can)." };
+
         root.Options.Add(game);
         root.Options.Add(dataDir);
         root.Options.Add(headless);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(seed);
+        root.Options.Add(autoplay);
 
         root.Validators.Add(r =>
         {
@@ -86,6 +89,7 @@ internal static class GameCommand
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
                 Screenshot = parse.GetValue(screenshot),
                 Seed = parse.GetResult(seed) is null ? null : parse.GetValue(seed),
+                Autoplay = parse.GetValue(autoplay),
             },
             parse.InvocationConfiguration.Error));
     }

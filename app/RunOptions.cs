@@ -14,4 +14,7 @@ internal sealed class RunOptions
     public string? Screenshot { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
+    public bool Autoplay { get; init; }
 }
