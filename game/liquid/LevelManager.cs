@@ -88,7 +88,7 @@ public sealed class LevelManager : Behaviour, IWater
     public IReadOnlyList<Holder> Holders => _holders;
 
     /// <summary>The smallest view height a layout needs, so a wide window never cuts the tubes off.</summary>
-    public static float MinViewHeight(int count) => count <= 6 ? 12f : 19f;
+    public static float MinViewHeight(int count) => count <= 6 ? 10f : 14f;
 
     protected override void Awake()
     {

@@ -76,9 +76,9 @@ public sealed class TubeRenderer : Renderer
             return;
         }
 
-        float pulse = _holder.HintRole != 0 ? 0.55f + (0.45f * MathF.Sin(World.Time.UnscaledTimeSinceStart * 7f)) : 0.8f;
-        Band(list, m, r + 0.16f, h + 0.16f, 0.2f, (g with { A = 0.35f * pulse * a }).ToColor32());
-        Band(list, m, r + 0.1f, h + 0.12f, 0.08f, (g with { A = 0.7f * pulse * a }).ToColor32());
+        float pulse = _holder.HintRole != 0 ? 0.75f + (0.25f * MathF.Sin(World.Time.UnscaledTimeSinceStart * 7f)) : 0.85f;
+        Band(list, m, r + 0.2f, h + 0.2f, 0.26f, (g with { A = 0.3f * pulse * a }).ToColor32());
+        Band(list, m, r + 0.12f, h + 0.14f, 0.1f, (g with { A = 0.95f * pulse * a }).ToColor32());
     }
 
     /// <summary>A U-shaped band of the given width along the tube's outline, up to height <paramref name="h"/>.</summary>
