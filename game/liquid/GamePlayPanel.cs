@@ -30,6 +30,7 @@ public sealed class GamePlayPanel : Behaviour
     private float _hintShown = -1f;
     private bool _leaving;
     private bool _subscribed;
+    private bool _readyLogged;
 
     /// <summary>Whether the win panel is open.</summary>
     public bool WinShowing => _winPanel is { IsShowing: true };
@@ -100,6 +101,12 @@ public sealed class GamePlayPanel : Behaviour
         if (_leaving || World.Transitions.IsPlaying)
         {
             return;
+        }
+
+        if (!_readyLogged && lm is not null)
+        {
+            _readyLogged = true;
+            World.Log.Info($"Liquid screen ready: level {lm.GameMode} {lm.Level.no}.");
         }
 
         if (input.GetKeyDown(Key.Escape))

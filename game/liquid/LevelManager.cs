@@ -351,6 +351,10 @@ public sealed class LevelManager : Behaviour, IWater
         IsTransfer = _poursRunning > 0;
         from.IsBusy = false;
         to.IsBusy = false;
+        if (delivered)
+        {
+            World.Log.Info($"Liquid pour done: tube {from.GameObject.Name} -> {to.GameObject.Name}.");
+        }
     }
 
     /// <summary>Takes back the last pour, exactly; any number of times, while playing and no pour runs.</summary>

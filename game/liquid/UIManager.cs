@@ -35,14 +35,33 @@ public sealed class UIManager : Behaviour
         }
     }
 
+    /// <summary>The panel on top: "menu", "modes", "levels Easy" and so on ("help" for how to play).</summary>
+    public string Showing =>
+        _tutorialPanel is { IsShowing: true } ? "help"
+        : _levelsPanel is { IsShowing: true } ? $"levels {_levelsPanel.Mode}"
+        : _gameModePanel is { IsShowing: true } ? "modes"
+        : "menu";
+
+    private string? _logged;
+
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(Key.Escape) || World.Transitions.IsPlaying)
+        if (World.Transitions.IsPlaying)
         {
             return;
         }
 
-        OnBack();
+        // Said once each time a screen has come to rest, for whoever watches the log.
+        if (Showing != _logged)
+        {
+            _logged = Showing;
+            World.Log.Info($"Liquid screen ready: {_logged}.");
+        }
+
+        if (World.Input.GetKeyDown(Key.Escape))
+        {
+            OnBack();
+        }
     }
 
     /// <summary>Closes the topmost panel; from the main menu, leaves the game.</summary>
