@@ -143,6 +143,11 @@ public sealed class FocusGroup : Behaviour
         _ring.Transform.SetParent(b.Transform, false);
         _ring.Transform.SetAsLastSibling();
         var shape = b.GetComponent<Image>();
-        _ring.Radius = shape is not null && shape.SliceBorder == 0 ? 999f : 48f;
+        _ring.Radius = shape switch
+        {
+            { Shape: SpriteShape.RoundedRectangle } => shape.CornerRadius + 14f,
+            { Shape: SpriteShape.Texture, SliceBorder: > 0 } => 48f,
+            _ => 999f,
+        };
     }
 }

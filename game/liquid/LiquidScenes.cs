@@ -198,7 +198,7 @@ public static class LiquidScenes
         faceImg.RaycastTarget = false;
         tile._fillImg = faceImg;
 
-        tile._txt = LiquidUi.Label(go.Transform, "Number", "1", 66, LiquidUi.Cream, LiquidUi.Middle, new Vector2(0, 6), new Vector2(140, 100));
+        tile._txt = LiquidUi.Label(go.Transform, "Number", "1", 66, LiquidUi.Cream, LiquidUi.Middle, new Vector2(0, 12), new Vector2(140, 96));
 
         var done = LiquidUi.Node(go.Transform, "Complete", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(64, 64));
         var doneDisc = done.AddComponent<Image>();
@@ -213,7 +213,7 @@ public static class LiquidScenes
         tick.RaycastTarget = false;
         tile._completeMark = done;
 
-        var lockGo = LiquidUi.Node(go.Transform, "Lock", LiquidUi.Middle, new Vector2(0, -42), new Vector2(46, 46));
+        var lockGo = LiquidUi.Node(go.Transform, "Lock", LiquidUi.Middle, new Vector2(0, -52), new Vector2(38, 38));
         var lockIcon = lockGo.AddComponent<LiquidIcon>();
         lockIcon.Icon = LiquidIcon.Kind.Lock;
         lockIcon.Color = LiquidUi.Cream.WithAlpha(0.7f);

@@ -35,5 +35,13 @@ public sealed class NameSlide : Image
         p.List.Text(Title, centre - (box / 2f) + new Vector2(0, 7 * scale), px, new Color(0.03f, 0.04f, 0.15f, 0.45f * alpha).ToColor32(), 0, FontStyle.Bold);
         p.List.Text(Title, centre - (box / 2f), px, (Color with { A = Color.A * alpha }).ToColor32(), 0, FontStyle.Bold);
         p.List.PopClip();
+
+        // A soft wave of light runs along the edge while the name is being revealed.
+        if (fill < 1f)
+        {
+            var edge = System.Numerics.Vector2.Transform(new Vector2(r.XMin + (r.Width * fill), r.Center.Y), p.ToScreen);
+            float h = (b.Y - a.Y) * 0.5f;
+            Shapes.Texture(p.List, System.Numerics.Matrix3x2.Identity, ShapeTextures.Soft, edge.X - (h * 0.35f), edge.Y - h, edge.X + (h * 0.35f), edge.Y + h, Vector2.Zero, Vector2.One, new Color(0.5f, 0.9f, 1f, 0.7f * alpha).ToColor32());
+        }
     }
 }

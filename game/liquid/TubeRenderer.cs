@@ -56,6 +56,15 @@ public sealed class TubeRenderer : Renderer
         var faint = new Color(1, 1, 1, 0.22f * a).ToColor32();
         Shapes.RoundedRect(list, m, r - 0.15f, h * 0.55f, r - 0.1f, h - 0.35f, 0.025f, faint);
         Shapes.Ellipse(list, m, new Vector2(-r * 0.45f, r * 0.55f), 0.05f, 0.035f, faint);
+
+        // A full tube of one colour is done: a gold star bobs over its mouth.
+        if (_holder is { IsPouring: false, Liquids.Count: 1 } && _holder.IsFull)
+        {
+            float bob = MathF.Sin((World.Time.UnscaledTimeSinceStart * 3f) + Transform.Position.X) * 0.05f;
+            var c = new Vector2(0, h + 0.42f + bob);
+            Shapes.Star(list, m, c, 0.24f, 0.11f, 5, 0f, new Color(0.6f, 0.38f, 0.05f, 0.5f * a).ToColor32());
+            Shapes.Star(list, m, c + new Vector2(0, 0.02f), 0.21f, 0.095f, 5, 0f, (LiquidUi.Gold with { A = a }).ToColor32());
+        }
     }
 
     private void DrawGlow(DrawList list, in Matrix3x2 m, float r, float h, float a)

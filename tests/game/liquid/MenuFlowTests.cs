@@ -251,4 +251,44 @@ public sealed class MenuFlowTests
         var colours = Enumerable.Range(0, 10).Select(LiquidPalette.Of).ToList();
         Assert.Equal(10, colours.Distinct().Count());
     }
+
+    [Fact]
+    public void In_the_level_grid_arrows_move_by_tile_and_by_row_and_Tab_reaches_the_back_button()
+    {
+        using var g = new Game(scene: LiquidScenes.MENU);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        g.World.Frames(1);
+        var focus = levels._focus!;
+        var steps = new (Key Key, int Expect)[]
+        {
+            (Halvane.Engine.Key.Right, 1),
+            (Halvane.Engine.Key.Down, 6),
+            (Halvane.Engine.Key.Up, 1),
+            (Halvane.Engine.Key.Up, 1),
+            (Halvane.Engine.Key.Left, 0),
+            (Halvane.Engine.Key.Left, 60),
+            (Halvane.Engine.Key.Tab, 0),
+        };
+        foreach (var (key, expect) in steps)
+        {
+            g.Key(key);
+            Assert.Equal(expect, focus.FocusedIndex);
+        }
+
+        // Enter on the back button closes the grid.
+        g.Key(Halvane.Engine.Key.Left);
+        g.Key(Halvane.Engine.Key.Enter);
+        Assert.False(levels.IsShowing);
+    }
+
+    [Fact]
+    public void Each_level_settings_name_constant_names_a_field_of_the_settings()
+    {
+        var names = typeof(global::LevelGenerator).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Equal(4, names.Count);
+        Assert.All(names, n => Assert.NotNull(typeof(global::LevelGenerator).GetField(n)));
+    }
 }
