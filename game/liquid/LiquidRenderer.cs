@@ -11,6 +11,9 @@ public sealed class LiquidRenderer : SpriteRenderer
 {
     public Liquid? _liquid;
 
+    /// <summary>The capacity of the tube the segment lies in, which sets the inside's height.</summary>
+    public int _capacity = 4;
+
     public override void Draw(DrawContext ctx)
     {
         if (_liquid is null || _liquid.Size <= 0.0005f)
@@ -23,6 +26,15 @@ public sealed class LiquidRenderer : SpriteRenderer
         float top = baseY + _liquid.Size;
         float alpha = GroupAlpha * Color.A;
         var body = Color with { A = alpha };
+
+        // Tipped, the liquid keeps level with the world instead of lying along the tube.
+        var up3 = Transform.InverseTransformDirection(Vector3.UnitY);
+        var up = Vector2.Normalize(new Vector2(up3.X, up3.Y));
+        if (MathF.Abs(up.X) > 0.01f)
+        {
+            DrawTilted(ctx, m, up, baseY, top, body);
+            return;
+        }
 
         Span<Vector2> pts = stackalloc Vector2[28];
         int n = TubeShape.Section(baseY, top, baseY, pts);
@@ -49,6 +61,31 @@ public sealed class LiquidRenderer : SpriteRenderer
         if (LiquidSettings.Patterns)
         {
             DrawMarks(ctx, m, baseY, alpha);
+        }
+    }
+
+    private void DrawTilted(DrawContext ctx, in Matrix3x2 m, Vector2 up, float baseY, float top, Color body)
+    {
+        Span<Vector2> inside = stackalloc Vector2[TiltedFill.MAX_POINTS];
+        int ni = TiltedFill.Inside(_capacity, inside);
+        Span<Vector2> pts = stackalloc Vector2[TiltedFill.MAX_POINTS];
+        int n = TiltedFill.Slice(inside[..ni], up, baseY, top, pts);
+        Offset(pts[..n], baseY);
+        Shapes.ConvexPolygon(ctx.List, m, pts[..n], body.ToColor32(), smooth: true);
+        if (_liquid!.IsTopLiquid)
+        {
+            n = TiltedFill.Slice(inside[..ni], up, MathF.Max(baseY, top - 0.07f), top, pts);
+            Offset(pts[..n], baseY);
+            var surface = Color.Lerp(body, Color.White, 0.35f) with { A = body.A };
+            Shapes.ConvexPolygon(ctx.List, m, pts[..n], surface.ToColor32(), smooth: true);
+        }
+    }
+
+    private static void Offset(Span<Vector2> pts, float baseY)
+    {
+        for (int i = 0; i < pts.Length; i++)
+        {
+            pts[i] = new Vector2(pts[i].X, pts[i].Y - baseY);
         }
     }
 

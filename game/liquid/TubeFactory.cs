@@ -3,12 +3,13 @@ namespace Halvane.LiquidSort;
 /// <summary>Builds the stored templates of the level scene: a liquid segment and a glass tube.</summary>
 public static class TubeFactory
 {
-    public static Liquid LiquidTemplate()
+    public static Liquid LiquidTemplate(int capacity = 4)
     {
         var go = GameObject.CreateTemplate("Liquid");
         var liquid = go.AddComponent<Liquid>();
         var r = go.AddComponent<LiquidRenderer>();
         r._liquid = liquid;
+        r._capacity = capacity;
         liquid._renderer = r;
         return liquid;
     }
@@ -40,7 +41,7 @@ public static class TubeFactory
 
         var content = Child(go, "Content", Vector3.Zero);
         holder._content = content.Transform;
-        holder._liquidTemplate = LiquidTemplate();
+        holder._liquidTemplate = LiquidTemplate(capacity);
 
         var front = Child(go, "Glass Front", Vector3.Zero).AddComponent<TubeRenderer>();
         front._holder = holder;
