@@ -66,7 +66,7 @@ public class LiquidBench
     public static int Quick(TextWriter o)
     {
         using var world = NewWorld();
-        using var _ = world.Enter();
+        using var scope = world.Enter();
         LiquidScenes.Register(world);
         var twelve = ResourceManager.GetLevels(GameMode.Hard).First(l => l.map.Count == 12);
         for (int i = 0; i < 5; i++)
@@ -127,6 +127,33 @@ public class LiquidBench
         }
 
         o.WriteLine($"slowest hint: {worst:0.00} ms on {worstName} (goal {HINT_GOAL_MS} ms); levels without a pour: {failed}");
+
+        // Not a goal, but worth knowing: hints from positions a careless player reaches.
+        var rng = new System.Random(7);
+        var times = new List<double>();
+        var outcomes = new Dictionary<LiquidHint.Outcome, int>();
+        foreach (var level in ResourceManager.GetLevels(GameMode.Hard))
+        {
+            var bins = Bins(level);
+            for (int k = 0; k < 25; k++)
+            {
+                var moves = Solver.SortRulebook.LegalMoves(bins.Select(b => (IReadOnlyList<int>)b).ToList(), Solver.SortRules.Liquid);
+                if (moves.Count == 0)
+                {
+                    break;
+                }
+
+                Solver.SortRulebook.TryApply(bins, moves[rng.Next(moves.Count)], Solver.SortRules.Liquid, out _);
+            }
+
+            var sw = Stopwatch.StartNew();
+            var a = hint.Next(bins.Select(b => (IReadOnlyList<int>)b).ToList());
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            outcomes[a.Outcome] = outcomes.GetValueOrDefault(a.Outcome) + 1;
+        }
+
+        times.Sort();
+        o.WriteLine($"hint after 25 random pours, Hard: median {times[times.Count / 2]:0.00} ms, slowest {times[^1]:0.00} ms; {string.Join(", ", outcomes.Select(kv => $"{kv.Key} {kv.Value}"))}");
         return load < LOAD_GOAL_MS && worst < HINT_GOAL_MS && failed == 0 ? 0 : 1;
     }
 }
