@@ -49,9 +49,8 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private Collider2D? _otherWater;
     private IWater? _iwater;
 
-    // Telling a tap from a drag: where and when the press began, and whether it has moved enough.
+    // Telling a tap from a drag: where the press began, and whether it has moved far enough.
     private Vector2 _pressPoint;
-    private float _pressTime;
     private bool _dragMoved;
 
     public bool IsPending { get; private set; }
@@ -101,9 +100,6 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             return sum;
         }
     }
-
-    /// <summary>Who hears of this tube's drops.</summary>
-    public IWater? DropReceiver => _iwater;
 
     public bool IsFront
     {
@@ -490,7 +486,6 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         startXPos = p.X - at.X;
         startYPos = p.Y - at.Y;
         _pressPoint = p;
-        _pressTime = World.Time.TimeSinceStart;
         _dragMoved = false;
         isDragging = true;
     }
@@ -514,9 +509,6 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
         Drop();
     }
-
-    /// <summary>Seconds since the current press began, for the tap rule.</summary>
-    public float PressAge => World.Time.TimeSinceStart - _pressTime;
 
     private void Drop()
     {
