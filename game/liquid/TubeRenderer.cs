@@ -86,8 +86,10 @@ public sealed class TubeRenderer : Renderer
         }
 
         float pulse = _holder.HintRole != 0 ? 0.75f + (0.25f * MathF.Sin(World.Time.UnscaledTimeSinceStart * 7f)) : 0.85f;
-        Band(list, m, r + 0.2f, h + 0.2f, 0.26f, (g with { A = 0.3f * pulse * a }).ToColor32());
-        Band(list, m, r + 0.12f, h + 0.14f, 0.1f, (g with { A = 0.95f * pulse * a }).ToColor32());
+        // A soft halo: wide faint bands under a bright thin one.
+        Band(list, m, r + 0.26f, h + 0.22f, 0.12f, (g with { A = 0.12f * pulse * a }).ToColor32());
+        Band(list, m, r + 0.19f, h + 0.18f, 0.1f, (g with { A = 0.3f * pulse * a }).ToColor32());
+        Band(list, m, r + 0.12f, h + 0.14f, 0.08f, (g with { A = 0.95f * pulse * a }).ToColor32());
     }
 
     /// <summary>A U-shaped band of the given width along the tube's outline, up to height <paramref name="h"/>.</summary>

@@ -8,12 +8,12 @@ namespace Halvane.LiquidSort;
 /// </summary>
 public static class TubeShape
 {
-    public const float InnerWidth = 0.8f;
-    public const float UnitHeight = 0.78f;
-    public const float Glass = 0.075f;
+    public const float InnerWidth = 0.88f;
+    public const float UnitHeight = 0.86f;
+    public const float Glass = 0.08f;
 
     /// <summary>Room above a full tube, so a full tube still shows its lip.</summary>
-    public const float Headroom = 0.42f;
+    public const float Headroom = 0.44f;
 
     public static float Radius => InnerWidth / 2f;
 
