@@ -394,6 +394,13 @@ public sealed class LevelManager : Behaviour, IWater
         switch (answer.Outcome)
         {
             case LiquidHint.Outcome.Pour:
+                // A tube lifted by hand is put down unless it is the one to pour, so the hint reads as two taps.
+                foreach (var h in _holders.Where(h => h.IsPending && !ReferenceEquals(h, _holders[answer.From])))
+                {
+                    h.ClearPending();
+                    h.IsBusy = false;
+                }
+
                 _holders[answer.From].HintRole = 1;
                 _holders[answer.To].HintRole = 2;
                 World.Log.Info($"Liquid hint: pour tube {answer.From + 1} into tube {answer.To + 1} ({answer.Length} pours left).");

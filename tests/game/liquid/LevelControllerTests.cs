@@ -341,6 +341,22 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
+    public void A_hint_puts_down_a_tube_lifted_by_hand_so_its_two_taps_pour()
+    {
+        using var b = LiquidBoard.Open([1, 2], [3], [2]);
+        b.Tap(1);
+        b.LM.OnClickHint();
+        Assert.False(b.Tubes[1].IsPending || b.Tubes[1].IsBusy);
+        int from = b.Tubes.ToList().FindIndex(t => t.HintRole == 1);
+        int to = b.Tubes.ToList().FindIndex(t => t.HintRole == 2);
+        Assert.Equal((0, 2), (from, to));
+        b.Tap(from);
+        b.Tap(to);
+        b.Settle();
+        Assert.Equal("1 | 3 | 2,2", b.Text());
+    }
+
+    [Fact]
     public void With_no_way_out_the_hint_says_so_instead_of_a_pour()
     {
         using var b = LiquidBoard.Open([1, 2, 1, 2], [2, 1, 2, 1]);

@@ -156,4 +156,23 @@ public sealed class TubeTests
         Assert.True(b.Tubes[0].IsFront);
         Assert.Throws<InvalidOperationException>(b.Tubes[0].StartPending);
     }
+
+    [Theory]
+    [InlineData(5f, 12)]
+    [InlineData(2f, 30)]
+    public void A_move_finishes_in_the_frame_its_motion_ends(float speed, int frames)
+    {
+        using var b = LiquidBoard.Open([1], []);
+        int finishedAt = -1;
+        int frame = 0;
+        b.Tubes[0].MoveTo(new Vector2(0, 3), speed, () => finishedAt = frame);
+        for (frame = 1; frame <= 200 && finishedAt < 0; frame++)
+        {
+            b.World.Frames(1);
+        }
+
+        // 1 / speed seconds at 60 frames a second, counting the step taken at the start.
+        Assert.InRange(finishedAt, frames - 1, frames + 1);
+        Assert.Equal(new Vector3(0, 3, 0), b.Tubes[0].Transform.Position);
+    }
 }
