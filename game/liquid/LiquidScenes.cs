@@ -119,12 +119,13 @@ public static class LiquidScenes
         var buttons = new List<Button>();
         for (int i = 0; i < 3; i++)
         {
-            var b = LiquidUi.Button(modesGo.Transform, names[i], names[i], LiquidUi.Middle, new Vector2(0, 330 - (i * 290)), new Vector2(720, 230), faces[i], rims[i], 80, lines[i]);
+            var b = LiquidUi.Button(modesGo.Transform, names[i], names[i], LiquidUi.Middle, new Vector2(0, 230 - (i * 300)), new Vector2(720, 240), faces[i], rims[i], 80, lines[i]);
             modes._modeButtons[i] = b;
             modes._progress[i] = LiquidUi.Label(b.Transform, "Progress", "", 40, LiquidUi.Cream, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(160, 60));
             buttons.Add(b);
         }
 
+        LiquidUi.Label(modesGo.Transform, "Note", "Solve a level to open the next one", 42, LiquidUi.Cream.WithAlpha(0.7f), LiquidUi.Middle, new Vector2(0, -620), new Vector2(900, 70), style: FontStyle.Regular);
         modes._back = BackButton(modesGo.Transform);
         buttons.Add(modes._back);
         modes._focus = modesGo.AddComponent<FocusGroup>();

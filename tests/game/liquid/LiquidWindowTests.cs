@@ -45,7 +45,7 @@ public class LiquidWindowTests
         var play = Canvas(0, -290);
         xdo.ClickAt(win, play.X, play.Y);
         Wait("Liquid screen ready: modes.");
-        var easy = Canvas(0, 330);
+        var easy = Canvas(0, 230);
         xdo.ClickAt(win, easy.X, easy.Y);
         Wait("Liquid screen ready: levels Easy.");
         var tile1 = Canvas(-384, 532);
