@@ -73,12 +73,20 @@ public sealed class UndoAndDragTests
 
     [Theory]
     [InlineData("onto empty space", -1)]
+    [InlineData("onto something that is not a tube", -2)]
     [InlineData("onto another colour", 2)]
     [InlineData("onto a full tube", 3)]
     public void A_dropped_tube_that_cannot_pour_goes_home_free_and_off_the_front_layer(string why, int target)
     {
         using var b = LiquidBoard.Open([1, 2], [2], [3], [2, 2, 2, 2]);
         var t = b.Tubes[0];
+        if (target == -2)
+        {
+            var crate = new GameObject("Crate");
+            crate.Transform.Position = new Vector3(0, -6, 0);
+            crate.AddComponent<BoxCollider2D>().Size = new Vector2(3, 3);
+        }
+
         var to = target < 0 ? b.ScreenOfWorld(new Vector3(0, -6, 0)) : b.ScreenOf(target);
         b.DragTo(0, to);
         b.World.Frames(30);
