@@ -287,10 +287,18 @@ public static class LiquidScenes
         var fx = new GameObject("Win FX");
         fx.Transform.Position = new Vector3(0, 0.5f, 0);
         var ps = fx.AddComponent<ParticleSystem>();
-        Bubbles(ps, 90);
+        Bubbles(ps, 140);
         ps.ParticleShape = ParticleShape.Star;
-        ps.StartColor = LiquidUi.Gold;
-        ps.EndColor = LiquidUi.Aqua.WithAlpha(0f);
+        ps.SpeedMin = 5f;
+        ps.SpeedMax = 12f;
+        ps.Drag = 1.5f;
+        ps.Gravity = new Vector2(0, -5f);
+        ps.StartSize = 0.45f;
+        ps.EndSize = 0.12f;
+        ps.LifetimeMin = 1f;
+        ps.LifetimeMax = 1.8f;
+        ps.StartColor = Color.FromHex(0xFFE37A);
+        ps.EndColor = Color.FromHex(0xFF8AD8).WithAlpha(0f);
         ps.SortingLayerName = "Overlay";
         p._winFx = ps;
 
