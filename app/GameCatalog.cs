@@ -25,7 +25,7 @@ internal static class GameCatalog
     [
         new("army", "Army Sort", "Tap a stand, then another: four of a kind march off.", ArmyScene.NAME, ArmyScene.Register),
         new("liquid", "Liquid Sort", "Tap a tube, then another: pour every colour into a tube of its own.", LiquidScenes.SPLASH, LiquidScenes.Register, w => LiquidAutoplay.Enable(w)),
-        new("bench", "Test Bench", "Deal layouts, step through solutions.", BenchScene.NAME, BenchScene.Register),
+        new("bench", "Test Bench", "Deal layouts, step through solutions.", TestBenchScene.NAME, TestBenchScene.Register),
     ];
 
     public static GameEntry? Find(string id) => All.FirstOrDefault(g => string.Equals(g.Id, id, StringComparison.OrdinalIgnoreCase));

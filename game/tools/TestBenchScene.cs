@@ -1,0 +1,87 @@
+namespace Halvane;
+
+/// <summary>
+/// The test bench's scene, built in code: a camera, the board holder, the bench search, the Space
+/// test object, the bottle zone with its bottle template, and the control panel with its input
+/// field, deal button, result texts and step buttons.
+/// </summary>
+public static class TestBenchScene
+{
+    public const string NAME = "bench";
+
+    private static readonly Color Backdrop = Color.FromHex(0x1B2130);
+
+    public static void Register(World world) => world.Scenes.Register(NAME, Build);
+
+    public static void Build(World world)
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.BackgroundColor = Backdrop;
+        cam.OrthographicSize = TestBenchCameraFit.VIEW_HEIGHT / 2f;
+        camGo.AddComponent<TestBenchCameraFit>();
+        camGo.Transform.Position = new Vector3(0, 0, -10);
+
+        new GameObject("Game Controller").AddComponent<GameController>();
+        var resolver = new GameObject("Level Resolver").AddComponent<LevelResolver>();
+        new GameObject("Test Skin").AddComponent<TestSkin>();
+
+        var zone = new GameObject("Bottle Zone");
+        zone.Transform.Position = new Vector3(0, 0.2f, 0);
+
+        var template = GameObject.CreateTemplate("Bottle");
+        template.AddComponent<Bottle>();
+        template.AddComponent<BottleView>();
+
+        var canvasGo = new GameObject("Bench Panel");
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<RectTransform>();
+        var safe = UiKit.Fill(canvasGo.Transform, "Safe Area");
+        safe.AddComponent<SafeArea>();
+        var root = safe.Transform;
+
+        UiKit.Panel(root, "Top Panel", UiKit.Top, new Vector2(0, -270), new Vector2(1040, 500), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
+        UiKit.Label(root, "Title", "Test bench", 64, UiKit.Gold, UiKit.Top, new Vector2(0, -80), new Vector2(900, 90));
+
+        var box = UiKit.Node(root, "Colours", UiKit.Top, new Vector2(-170, -200), new Vector2(460, 110));
+        var boxImage = box.AddComponent<Image>();
+        boxImage.Shape = SpriteShape.RoundedRectangle;
+        boxImage.CornerRadius = 20;
+        boxImage.Color = UiKit.Cream;
+        var input = box.AddComponent<InputField>();
+        input.Placeholder = $"Colours (1-{LevelGenerator.MAX_COLORS})";
+        input.ContentType = InputContentType.IntegerNumber;
+        input.CharacterLimit = 6;
+        input.FontSize = 48;
+        input.Color = UiKit.Ink;
+
+        var generator = new GameObject("Level Generator").AddComponent<LevelGenerator>();
+        generator.colorNumberInput = input;
+        generator.bottleZone = zone;
+        generator.bottleTemplate = template;
+
+        var deal = UiKit.Button(root, "Deal", UiKit.Top, new Vector2(250, -200), new Vector2(280, 110), UiKit.Green, UiKit.GreenDark);
+        UiKit.Label(deal.Transform, "Label", "Deal", 52, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(260, 100));
+        deal.OnClick.AddListener(generator.Generate);
+
+        resolver.countMoveText = UiKit.Label(root, "Move Count", "", 40, UiKit.Cream, UiKit.Top, new Vector2(0, -300), new Vector2(980, 60));
+        generator.solverText = UiKit.Label(root, "Solver", "Type a number of colours and deal.", 40, UiKit.Cream, UiKit.Top, new Vector2(0, -365), new Vector2(980, 60));
+        generator.messageText = UiKit.Label(root, "Message", "", 34, UiKit.Gold, UiKit.Top, new Vector2(0, -430), new Vector2(980, 56));
+
+        UiKit.Panel(root, "Step Panel", UiKit.Bottom, new Vector2(0, 190), new Vector2(1040, 300), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
+        generator.stepText = UiKit.Label(root, "Step", "", 36, UiKit.Cream, UiKit.Bottom, new Vector2(0, 280), new Vector2(980, 60));
+        generator.stepBackButtons.Add(StepButton(root, "First", "|<", -360, generator.OnStepFirst));
+        generator.stepBackButtons.Add(StepButton(root, "Back", "<", -120, generator.OnStepBack));
+        generator.stepForwardButtons.Add(StepButton(root, "Forward", ">", 120, generator.OnStepForward));
+        generator.stepForwardButtons.Add(StepButton(root, "Last", ">|", 360, generator.OnStepLast));
+        UiKit.Label(root, "Keys", "Arrows step, Home and End jump, Space logs a test deal, Esc leaves.", 28, new Color(0.75f, 0.8f, 0.9f), UiKit.Bottom, new Vector2(0, 70), new Vector2(980, 44), outline: 0);
+    }
+
+    private static UIButton StepButton(Transform parent, string name, string label, float x, Action onClick)
+    {
+        var b = UiKit.Button(parent, name, UiKit.Bottom, new Vector2(x, 170), new Vector2(200, 110), UiKit.Blue, UiKit.BlueDark);
+        UiKit.Label(b.Transform, "Label", label, 52, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(180, 100));
+        b.OnClick.AddListener(onClick);
+        return b;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Halvane.Solver;
+
+/// <summary>One army level as the generator dealt it.</summary>
+/// <param name="Level">The level number.</param>
+/// <param name="Stands">The stands, bottom soldier first, as kind ids.</param>
+/// <param name="Groups">How many groups of four soldiers it holds.</param>
+/// <param name="Shortest">The length of a shortest solution.</param>
+/// <param name="Seed">The seed of the chosen deal (0 for the tutorial).</param>
+public sealed record ArmyLevelPlan(int Level, List<List<int>> Stands, int Groups, int Shortest, int Seed)
+{
+    /// <summary>How many different kinds the level holds.</summary>
+    public int Kinds => Stands.SelectMany(s => s).Distinct().Count();
+}

@@ -1,0 +1,225 @@
+using Halvane.Engine;
+using System.Numerics;
+using Halvane.Solver;
+
+namespace Halvane.Tests.Tools;
+
+public class TestBenchSceneTests
+{
+    private static (World World, LevelGenerator Panel) Open(int seed = 3)
+    {
+        var w = TestWorld.Create(seed);
+        TestBenchScene.Register(w);
+        w.Scenes.LoadSceneNow(TestBenchScene.NAME);
+        w.Frames(2);
+        using var _ = w.Enter();
+        var panel = w.Scene.Roots.Select(r => r.GetComponent<LevelGenerator>()).First(p => p is not null)!;
+        return (w, panel);
+    }
+
+    private static List<BottleView> Shown(LevelGenerator panel) =>
+        panel.bottleZone!.Transform.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<BottleView>()!).ToList();
+
+    private static List<int[]> Contents(LevelGenerator panel) =>
+        Shown(panel).Select(v => v.GetComponent<Bottle>()!.colorIndex.ToArray()).ToList();
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("0")]
+    [InlineData("-2")]
+    [InlineData("15")]
+    [InlineData("4.5")]
+    public void Bad_input_says_so_and_leaves_the_board_as_it_was(string typed)
+    {
+        var (w, panel) = Open();
+        using var world = w;
+        using var _ = w.Enter();
+        panel.colorNumberInput!.Text = "3";
+        panel.Generate();
+        w.Frames(1);
+        var before = Contents(panel);
+
+        panel.colorNumberInput.Text = typed;
+        panel.Generate();
+        w.Frames(1);
+
+        Assert.Equal("Type a whole number of colours from 1 to 14.", panel.messageText!.Value);
+        Assert.Equal(before, Contents(panel));
+        Assert.Equal(5, GameController.Instance!.bottleList.Count);
+    }
+
+    [Fact]
+    public void An_empty_input_does_nothing()
+    {
+        var (w, panel) = Open();
+        using var world = w;
+        using var _ = w.Enter();
+        panel.colorNumberInput!.Text = "  ";
+        panel.Generate();
+        w.Frames(1);
+        Assert.Empty(Shown(panel));
+        Assert.Equal("", panel.messageText!.Value);
+        Assert.Null(panel.Deal);
+    }
+
+    [Fact]
+    public void A_deal_shows_both_counts_and_draws_every_bottle_of_the_board()
+    {
+        var (w, panel) = Open(seed: 11);
+        using var world = w;
+        using var _ = w.Enter();
+        panel.colorNumberInput!.Text = "6";
+        panel.Generate();
+        w.Frames(1);
+
+        var resolver = LevelResolver.Instance!;
+        Assert.True(resolver.isFinish);
+        Assert.Equal("Calculate move to solve: " + resolver.MoveCount, resolver.countMoveText!.Value);
+        var solution = panel.Solution!;
+        Assert.True(solution.Solved && solution.Shortest);
+        Assert.StartsWith($"Shortest solution: {solution.Length} moves (proven)", panel.solverText!.Value);
+        Assert.InRange(solution.Length, 1, resolver.MoveCount);
+
+        // The deal and its two empty bottles, numbered in board order, the next move marked.
+        var shown = Shown(panel);
+        Assert.Equal(8, shown.Count);
+        Assert.Equal(panel.Deal!.Select(b => b.ToArray()), Contents(panel));
+        Assert.Equal(Enumerable.Range(0, 8), shown.Select(v => v.Number!.Value));
+        Assert.Equal(BottleView.Mark.Source, shown[solution.Moves[0].From].Marked);
+        Assert.Equal(BottleView.Mark.Target, shown[solution.Moves[0].To].Marked);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.Equal(4, panel.Deal![i].Count));
+    }
+
+    // Opacity of the step buttons: first, back, forward, last.
+    private static float[] StepAlphas(LevelGenerator panel) =>
+        panel.stepBackButtons.Concat(panel.stepForwardButtons).Select(b => b.GetComponent<CanvasGroup>()?.Alpha ?? 1f).ToArray();
+
+    [Fact]
+    public void Step_buttons_fade_where_there_is_nothing_to_step_to()
+    {
+        var (w, panel) = Open(seed: 5);
+        using var world = w;
+        using var _ = w.Enter();
+        Assert.All(StepAlphas(panel), a => Assert.True(a <= 0.5f));
+
+        panel.colorNumberInput!.Text = "5";
+        panel.Generate();
+        w.Frames(2);
+        Assert.Equal([0.5f, 0.5f, 1f, 1f], StepAlphas(panel));
+
+        panel.OnStepForward();
+        w.Frames(2);
+        Assert.Equal([1f, 1f, 1f, 1f], StepAlphas(panel));
+
+        panel.OnStepLast();
+        w.Frames(2);
+        Assert.Equal([1f, 1f, 0.5f, 0.5f], StepAlphas(panel));
+        Assert.All(panel.stepBackButtons.Concat(panel.stepForwardButtons), b => Assert.True(b.Interactable));
+    }
+
+    [Fact]
+    public void Stepping_plays_the_solution_on_the_drawn_bottles_and_back()
+    {
+        var (w, panel) = Open(seed: 5);
+        using var world = w;
+        using var _ = w.Enter();
+        panel.colorNumberInput!.Text = "5";
+        panel.Generate();
+        w.Frames(1);
+        var start = Contents(panel);
+        int length = panel.Solution!.Length;
+
+        panel.OnStepForward();
+        w.Frames(1);
+        var afterOne = SortBoard.Create(panel.Deal!).Play(panel.Solution.Moves.Take(1), SortRules.Bench);
+        Assert.Equal(afterOne.Bins.Select(b => b.ToArray()), Contents(panel));
+        Assert.StartsWith($"Move 1 of {length} played.", panel.stepText!.Value);
+
+        // The arrow keys step too; past the end nothing more happens.
+        for (int i = 0; i < length + 3; i++)
+        {
+            w.Input.Push(InputEvent.KeyPress(Key.Right));
+            w.Frames(1);
+            w.Input.Push(InputEvent.KeyRelease(Key.Right));
+            w.Frames(1);
+        }
+
+        Assert.Equal(length, panel.Step);
+        Assert.True(SortRulebook.IsSorted(Contents(panel).Select(b => (IReadOnlyList<int>)b).ToList(), SortRules.Bench));
+        Assert.Equal($"Sorted in {length} moves.", panel.stepText.Value);
+        Assert.All(Shown(panel), v => Assert.Equal(BottleView.Mark.None, v.Marked));
+
+        panel.OnStepFirst();
+        w.Frames(1);
+        Assert.Equal(start, Contents(panel));
+        panel.OnStepBack();
+        Assert.Equal(0, panel.Step);
+    }
+
+    [Fact]
+    public void One_colour_is_sorted_already_yet_the_bench_search_finds_no_move()
+    {
+        // A single full bottle offers no candidate, so the bench search reports no solution.
+        var (w, panel) = Open();
+        using var world = w;
+        using var _ = w.Enter();
+        panel.colorNumberInput!.Text = "1";
+        panel.Generate();
+        w.Frames(1);
+        Assert.True(w.Log.Contains("Cant find any solution"));
+        Assert.Equal("Bench search: no solution found after 0 steps.", panel.messageText!.Value);
+        Assert.Equal(0, panel.Solution!.Length);
+        Assert.StartsWith("Shortest solution: 0 moves", panel.solverText!.Value);
+        panel.OnStepForward();
+        Assert.Equal(0, panel.Step);
+    }
+
+    [Fact]
+    public void Fourteen_colours_fit_two_rows_inside_the_view()
+    {
+        var (w, panel) = Open();
+        using var world = w;
+        using var _ = w.Enter();
+        panel.colorNumberInput!.Text = "14";
+        panel.Generate();
+        w.Frames(1);
+        var shown = Shown(panel);
+        Assert.Equal(16, shown.Count);
+        var cam = Camera.Main!;
+        foreach (var v in shown)
+        {
+            var left = cam.WorldToScreenPoint(v.Transform.TransformPoint(new Vector3(-BottleView.WIDTH / 2, 0, 0)));
+            var right = cam.WorldToScreenPoint(v.Transform.TransformPoint(new Vector3(BottleView.WIDTH / 2, BottleView.Height, 0)));
+            Assert.InRange(left.X, 0, w.Screen.Width);
+            Assert.InRange(right.X, 0, w.Screen.Width);
+            Assert.InRange(right.Y, 0, w.Screen.Height);
+        }
+
+        Assert.Equal(2, shown.Select(v => v.Transform.Position.Y).Distinct().Count());
+    }
+
+    [Fact]
+    public void Enter_in_the_input_deals_and_escape_leaves_for_the_launcher()
+    {
+        var (w, panel) = Open();
+        using var world = w;
+        using var _ = w.Enter();
+        w.Scenes.Register(LevelGenerator.LAUNCHER_SCENE, _ => new GameObject("Launcher"));
+        panel.colorNumberInput!.ActivateInputField();
+        panel.colorNumberInput.Text = "4";
+        w.Input.Push(InputEvent.KeyPress(Key.Enter));
+        w.Frames(1);
+        Assert.Equal(6, Shown(panel).Count);
+
+        // Escape while editing only ends the edit.
+        panel.colorNumberInput.ActivateInputField();
+        w.Frames(1);
+        w.Input.Push(InputEvent.KeyPress(Key.Escape));
+        w.Frames(2);
+        Assert.Equal(TestBenchScene.NAME, w.Scenes.ActiveSceneName);
+
+        w.Input.Push(InputEvent.KeyPress(Key.Escape));
+        w.Frames(2);
+        Assert.Equal(LevelGenerator.LAUNCHER_SCENE, w.Scenes.ActiveSceneName);
+    }
+}
