@@ -76,7 +76,7 @@ internal static class GameCommand
             }
         });
 
-        var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself, level after level (a demo; with --headless --frames N an unattended run)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game army or liquid): a demo in the window, with --headless --frames N an unattended run." };
 
         root.Options.Add(game);
         root.Options.Add(battle);

@@ -21,6 +21,14 @@ internal static class GameRunner
             }
         }
 
+        if (o.Autoplay && start?.Autoplay is null)
+        {
+            stderr.WriteLine(start is null
+                ? "halvane: --autoplay needs a game to play: add --game army or --game liquid."
+                : $"halvane: {start.Title} cannot play itself; --autoplay works with --game army or --game liquid.");
+            return Cli.ExitUsage;
+        }
+
         if (DataFolder.Choose(o.DataDir, stderr, out var unwritable) is not { } dataDir)
         {
             return Cli.ExitUsage;
@@ -33,7 +41,6 @@ internal static class GameRunner
             Seed = seed,
             LogToStderr = true,
             LogToFile = true,
-            Autoplay = o.Autoplay,
             ReadOnlyData = unwritable is not null,
         });
         if (unwritable is not null)
@@ -57,6 +64,11 @@ internal static class GameRunner
         }
 
         LauncherScene.Register(world, GameCatalog.All);
+        if (o.Autoplay)
+        {
+            start!.Autoplay!(world);
+        }
+
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 

@@ -15,9 +15,9 @@ internal sealed class RunOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>The game plays itself: a demo in the window, unattended runs with --headless.</summary>
-    public bool Autoplay { get; init; }
-
     /// <summary>The army game's Battle switch for this run, when given.</summary>
     public bool? Battle { get; init; }
+
+    /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
+    public bool Autoplay { get; init; }
 }

@@ -27,9 +27,6 @@ public sealed class WorldOptions
 
     /// <summary>Folders searched for packaged text resources; defaults to "resources" beside the program.</summary>
     public IReadOnlyList<string>? ResourceRoots { get; init; }
-
-    /// <summary>The game plays itself (a demo, or long unattended runs); each game decides how.</summary>
-    public bool Autoplay { get; init; }
 }
 
 /// <summary>

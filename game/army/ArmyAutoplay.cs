@@ -15,6 +15,9 @@ public sealed class ArmyAutoplay : Behaviour
     /// <summary>Seconds the result stays in view before it is taken.</summary>
     public const float RESULT_PAUSE = 0.6f;
 
+    // Set for a run started with --autoplay: every army scene of that run plays itself.
+    private static readonly WorldSlot<object> _requested = new();
+
     private LevelManager _lm = null!;
     private float _wait;
     private int _target = -1;
@@ -24,7 +27,15 @@ public sealed class ArmyAutoplay : Behaviour
     protected override void Awake()
     {
         _lm = GetComponent<LevelManager>()!;
-        On = World.Options.Autoplay;
+        On = _requested.Value is not null;
+    }
+
+    /// <summary>Makes every army scene of this run play itself (the run option --autoplay).</summary>
+    public static void Enable(World world)
+    {
+        using var _ = world.Enter();
+        _requested.Value = new object();
+        world.Log.Info("Army autoplay on.");
     }
 
     protected override void Update()
