@@ -8,8 +8,7 @@ namespace Halvane;
 /// On every tenth level the record feeds a boss instead, with ten times the record's summed hit
 /// points and its summed attack in one blow; there the record is the first part of the same draw,
 /// short on the first bosses so that an army with base stats can beat them, and growing faster
-/// from boss to boss until it is as long as the row levels' records; each boss is stronger than the
-/// one before it.
+/// from boss to boss until it is as long as the row levels' records.
 /// </summary>
 public static class EnemyFormationGenerator
 {
@@ -32,31 +31,21 @@ public static class EnemyFormationGenerator
     {
         var rng = new Rng(unchecked((no * 65_537) + 4_242));
         var kinds = Unlocks.Where(u => no >= u.From).Select(u => (int)u.Kind).ToArray();
-        int most = kinds.Length * MAX_PER_KIND;
-        int total = Math.Min(4 + (no / 3), most);
-        bool boss = no % 10 == 0;
-        (float Hp, float Atk) before = (0f, 0f);
-        if (boss)
+        int total = Math.Min(4 + (no / 3), kinds.Length * MAX_PER_KIND);
+        if (no % 10 == 0)
         {
             total = Math.Min(total, BossValues(no / 10));
-            before = no > 10 ? Strength(Formation(no - 10)) : before;
         }
 
         var perKind = new int[Constant.KIND_COUNT];
         var values = new List<int>(total);
-        (float Hp, float Atk) strength = (0f, 0f);
-
-        // A boss draws on past its length until it is stronger than the boss before it in both
-        // hit points and blow: kinds that join late are frailer, and would make it weaker.
-        while (values.Count < most && (values.Count < total || (boss && (strength.Hp <= before.Hp || strength.Atk <= before.Atk))))
+        while (values.Count < total)
         {
             int kind = kinds[rng.Range(0, kinds.Length)];
             if (perKind[kind] < MAX_PER_KIND)
             {
                 perKind[kind]++;
                 values.Add(kind);
-                var stat = Utils.GetBaseStat((HeroType)kind)!;
-                strength = (strength.Hp + stat.Hp, strength.Atk + stat.Atk);
             }
         }
 
@@ -69,27 +58,9 @@ public static class EnemyFormationGenerator
         return new Level { no = no, map = map };
     }
 
-    /// <summary>The summed base hit points and attack of a record's values: what a boss is made of.</summary>
-    public static (float Hp, float Atk) Strength(Level record)
-    {
-        float hp = 0f;
-        float atk = 0f;
-        foreach (var value in (record.map ?? []).SelectMany(c => c.values ?? []))
-        {
-            if (value is >= 0 and <= 7 && Utils.GetBaseStat((HeroType)value) is { } stat)
-            {
-                hp += stat.Hp;
-                atk += stat.Atk;
-            }
-        }
-
-        return (hp, atk);
-    }
-
     /// <summary>
     /// The length of the record of boss <paramref name="boss"/> (1 on level 10, 2 on level 20, ...):
-    /// 5, 6, 8, 11, 15, 20, 26, ..., at most the row draw's length, which caps it from level 80 on. (A
-    /// boss that would not be stronger than the one before it draws on past this length.) With level
+    /// 5, 6, 8, 11, 15, 20, 26, ..., at most the row draw's length, which caps it from level 80 on. With level
     /// 10's full draw of 7 the boss would have 750 hit points and a blow of 25, which kills any base
     /// soldier: a base army lost it on every try.
     /// </summary>

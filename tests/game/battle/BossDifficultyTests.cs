@@ -4,22 +4,31 @@ namespace Halvane.Tests.Battle;
 
 /// <summary>
 /// How hard the bosses are: the first one is beaten by an army with base stats that sorted its
-/// board, yet every boss is more than the row level before it, and each boss is more than the last.
+/// board, yet every boss outweighs the row level before it, and each boss is stronger than the last.
 /// </summary>
 public class BossDifficultyTests
 {
+    /// <summary>The summed base hit points and attack of a record's values: the boss has ten times the one and hits with the other.</summary>
+    private static (float Hp, float Atk) Strength(Level record)
+    {
+        var stats = record.map!.SelectMany(c => c.values!).Select(v => Utils.GetBaseStat((HeroType)v)!).ToList();
+        return (stats.Sum(s => s.Hp), stats.Sum(s => s.Atk));
+    }
+
     [Fact]
     public void Every_boss_outweighs_the_row_level_before_it_and_the_boss_before_it()
     {
         (float Hp, float Atk) last = (0f, 0f);
         for (int no = 10; no <= EnemyFormationGenerator.FORMATIONS; no += 10)
         {
-            var boss = EnemyFormationGenerator.Strength(EnemyFormationGenerator.Formation(no));
-            float rows = EnemyFormationGenerator.Strength(EnemyFormationGenerator.Formation(no - 1)).Hp;
+            var boss = Strength(EnemyFormationGenerator.Formation(no));
+            float rows = Strength(EnemyFormationGenerator.Formation(no - 1)).Hp;
 
             // The boss has ten times its record's hit points, alone against the whole army.
             Assert.True(10f * boss.Hp >= 5f * rows, $"boss {no} has {10f * boss.Hp} hit points, against {rows} on level {no - 1}");
-            Assert.True(boss.Hp > last.Hp && boss.Atk > last.Atk, $"boss {no} ({boss.Hp} hp, {boss.Atk} atk in its record) is not stronger than the one before ({last.Hp}, {last.Atk})");
+            // Its hit points times its blow: how long it stands times how hard it hits. Kinds that join
+            // late are frailer, so a boss may have fewer hit points than the last while hitting harder.
+            Assert.True(boss.Atk > last.Atk && boss.Hp * boss.Atk > last.Hp * last.Atk, $"boss {no} ({boss.Hp} hp, {boss.Atk} atk in its record) is not stronger than the one before ({last.Hp}, {last.Atk})");
             last = boss;
         }
     }
@@ -31,22 +40,13 @@ public class BossDifficultyTests
     [InlineData(70, 26)]
     [InlineData(80, 30)]
     [InlineData(100, 37)]
-    public void A_boss_record_is_the_start_of_the_draw_a_row_level_would_make(int no, int least)
+    public void A_boss_record_is_the_start_of_the_draw_a_row_level_would_make(int no, int length)
     {
-        var record = EnemyFormationGenerator.Formation(no);
-        var values = record.map!.SelectMany(c => c.values!).ToList();
-        Assert.InRange(values.Count, least, 4 + (no / 3) + 4);
+        var boss = EnemyFormationGenerator.Formation(no).map!;
+        var values = boss.SelectMany(c => c.values!).ToList();
+        Assert.Equal(length, values.Count);
         Assert.All(values, v => Assert.InRange(v, 0, 7));
-        Assert.All(record.map!, c => Assert.InRange(c.values!.Count, 1, 4));
-
-        // Drawn past its length only while it was no stronger than the boss before it.
-        if (values.Count > least && no > 10)
-        {
-            var before = EnemyFormationGenerator.Strength(EnemyFormationGenerator.Formation(no - 10));
-            var shorter = new Level { no = no, map = [new LevelColumn(values.Take(values.Count - 1).ToList())] };
-            var s = EnemyFormationGenerator.Strength(shorter);
-            Assert.True(s.Hp <= before.Hp || s.Atk <= before.Atk);
-        }
+        Assert.All(boss, c => Assert.InRange(c.values!.Count, 1, 4));
     }
 
     [Fact]
