@@ -40,6 +40,7 @@ public static class ArmyScene
 
         var remote = new GameObject("Remote Config");
         remote.SetActive(false);
+        remote.AddComponent<RemoteConfigCtrl>();
 
         var potion = new GameObject("Potion");
         var animPotion = potion.AddComponent<Animator>();

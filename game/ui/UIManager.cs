@@ -420,8 +420,7 @@ public class UIManager : Behaviour
         }
     }
 
-    private static bool TryRemote(string key, out float value) =>
-        float.TryParse(LevelManager.RemoteText?.Invoke(key), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    private static bool TryRemote(string key, out float value) => RemoteConfig.TryGetFloat(key, out value);
 
     // The result screen -----------------------------------------------------------------------
 
