@@ -35,6 +35,16 @@ internal static class GameRunner
         });
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
 
+        using (world.Enter())
+        {
+            ServiceSettings.Current = new ServiceSettings { RemoteSource = o.RemoteConfig, NoAds = o.NoAds, AdsFail = o.AdsFail };
+        }
+
+        if (o.RemoteConfig is not null)
+        {
+            world.Log.Info($"Remote values from {o.RemoteConfig}");
+        }
+
         foreach (var g in GameCatalog.All)
         {
             g.Register(world);

@@ -14,4 +14,11 @@ internal sealed class RunOptions
     public string? Screenshot { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>Where remote values are fetched from (already checked), or null.</summary>
+    public string? RemoteConfig { get; init; }
+
+    public bool NoAds { get; init; }
+
+    public bool AdsFail { get; init; }
 }

@@ -31,6 +31,15 @@ public sealed class ServiceSettings
     /// <summary>Seconds of real time an advertisement takes to load.</summary>
     public float AdLoadSeconds { get; init; } = 0.8f;
 
+    /// <summary>The other games of this build, promoted by the advertisements.</summary>
+    public IReadOnlyList<PromotedGame> PromotedGames { get; init; } = DefaultPromotedGames;
+
+    /// <summary>What the advertisements promote when the program names nothing else.</summary>
+    public static IReadOnlyList<PromotedGame> DefaultPromotedGames { get; } =
+    [
+        new("bench", "Test Bench", "Deal layouts, step through solutions."),
+    ];
+
     /// <summary>The settings of the running world.</summary>
     public static ServiceSettings Current
     {
