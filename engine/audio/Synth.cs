@@ -98,6 +98,12 @@ public sealed record Tone
     /// <summary>Low-pass cut-off in Hz (0: off).</summary>
     public float LowPass { get; init; }
 
+    /// <summary>
+    /// Q of the low pass: 0 keeps the gentle one-pole roll-off; a value makes it a resonant
+    /// two-pole filter (0.7 smooth, higher values ring at the cut-off).
+    /// </summary>
+    public float Resonance { get; init; }
+
     /// <summary>High-pass cut-off in Hz (0: off).</summary>
     public float HighPass { get; init; }
 
@@ -155,7 +161,9 @@ public static class Synth
         float f1 = MathF.Max(0f, tone.EndFrequency ?? tone.Frequency);
         bool sweep = f0 > 0f && f1 > 0f && f0 != f1 && tone.Duration > 0f;
         float ratio = sweep ? MathF.Log(f1 / f0) : 0f;
-        float lpA = OnePole(tone.LowPass, sampleRate);
+        bool resonant = tone.LowPass > 0f && tone.Resonance > 0f;
+        float lpA = resonant ? 0f : OnePole(tone.LowPass, sampleRate);
+        var svf = new StateVariableFilter(tone.Resonance, sampleRate);
         float hpA = OnePole(tone.HighPass, sampleRate);
         float lp = 0f;
         float hpLow = 0f;
@@ -194,6 +202,10 @@ public static class Synth
             {
                 lp += lpA * (s - lp);
                 s = lp;
+            }
+            else if (resonant)
+            {
+                s = svf.Low(s, tone.LowPass);
             }
 
             if (hpA > 0f)

@@ -11,10 +11,15 @@ public sealed class Rng
 
     private System.Random _random;
 
+    // Seeds for components that keep a random stream of their own (particles): drawn from a
+    // second generator of the same seed, so taking one never shifts the game's own draws.
+    private System.Random _streams;
+
     public Rng(int seed)
     {
         Seed = seed;
         _random = new System.Random(seed);
+        _streams = StreamsOf(seed);
     }
 
     public int Seed { get; private set; }
@@ -23,7 +28,16 @@ public sealed class Rng
     {
         Seed = seed;
         _random = new System.Random(seed);
+        _streams = StreamsOf(seed);
     }
+
+    /// <summary>
+    /// A seed for a component's own random stream. The same world seed hands out the same
+    /// seeds in the same order; the draws of <see cref="Range(float, float)"/> are untouched.
+    /// </summary>
+    public int NextStreamSeed() => _streams.Next();
+
+    private static System.Random StreamsOf(int seed) => new(unchecked(seed ^ (int)0x5EED5EED));
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)

@@ -29,7 +29,6 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt;
     private uint _rng;
     private bool _emitting;
-    private static int _seedCounter;
 
     private struct Particle
     {
@@ -140,7 +139,8 @@ public sealed class ParticleSystem : Renderer
     {
         if (_rng == 0)
         {
-            _rng = (uint)(Interlocked.Increment(ref _seedCounter) * 2654435761u) | 1u;
+            // Seeded from the world, so two worlds with the same seed draw the same particles.
+            _rng = ((uint)World.Random.NextStreamSeed() * 2654435761u) | 1u;
         }
     }
 

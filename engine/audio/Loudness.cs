@@ -1,11 +1,13 @@
-namespace Halvane;
+namespace Halvane.Engine;
 
 /// <summary>
-/// The loudness shape of one sound layer (exponential falls, which plain linear envelopes lack): a linear rise over <see cref="Attack"/> seconds, an
+/// The loudness shape of one layer of a <see cref="SoundSketch"/>. Unlike a note's
+/// <see cref="Envelope"/> (linear segments, release after the held time) it falls exponentially
+/// and fits inside the layer: a linear rise over <see cref="Attack"/> seconds, an
 /// exponential fall towards <see cref="Sustain"/> with time constant <see cref="Decay"/> (0: no fall),
 /// and a linear fade to silence over the last <see cref="ReleaseTime"/> seconds of the layer.
 /// </summary>
-internal readonly record struct Loudness(float Attack, float Decay, float Sustain, float ReleaseTime)
+public readonly record struct Loudness(float Attack, float Decay, float Sustain, float ReleaseTime)
 {
     /// <summary>A struck sound: quick rise, then an exponential fall with time constant <paramref name="decay"/>.</summary>
     public static Loudness Perc(float attack, float decay) => new(attack, decay, 0, 0.005f);

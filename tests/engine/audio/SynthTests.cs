@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Halvane.Engine;
+using Halvane.Tests.Support;
 
 namespace Halvane.Tests.Audio;
 
@@ -245,15 +246,9 @@ public class SynthTests
         Assert.Equal([1f, -1f, 0f, 0.5f], back.Select(v => MathF.Round(v, 3)).ToArray());
     }
 
-    [Fact]
+    [SoxFact]
     public void Sox_reads_the_rendered_files_as_the_sounds_they_are()
     {
-        if (!SoxAvailable())
-        {
-            // The test script installs sox; without it there is nothing to compare against.
-            return;
-        }
-
         var dir = TestWorld.TempDir();
         var music = Path.Combine(dir, "music.wav");
         var silence = Path.Combine(dir, "silence.wav");
@@ -276,19 +271,6 @@ public class SynthTests
         var stat = Run("sox", path, "-n", "stat");
         var line = stat.Split('\n').First(l => l.StartsWith("RMS     amplitude", StringComparison.Ordinal));
         return double.Parse(line.Split(':')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static bool SoxAvailable()
-    {
-        try
-        {
-            Run("sox", "--version");
-            return true;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     private static string Run(string file, params string[] args)

@@ -1,5 +1,3 @@
-using static Halvane.SoundSketch;
-
 namespace Halvane;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Halvane;
 /// </summary>
 public static class SoundBank
 {
-    public const int SampleRate = SoundSketch.Rate;
+    public const int SampleRate = Synth.DefaultSampleRate;
 
     private static readonly Lazy<float[]>[] Effects = BuildEffectSlots();
     private static readonly Lazy<float[]>[] Tracks =
@@ -134,8 +132,8 @@ public static class SoundBank
     private static float[] NormalClick()
     {
         var s = new SoundSketch(0.07f, 11);
-        s.Tone(0, 0.06f, 1800, 1200, Wave.Sine, 0.8f, Loudness.Perc(0.001f, 0.012f));
-        s.Noise(0, 0.02f, 0.3f, Loudness.Perc(0.0005f, 0.004f), FilterKind.HighPass, 3000, 3000);
+        s.Tone(0, 0.06f, Pitch.Glide(1800, 1200), Waveform.Sine, 0.8f, Loudness.Perc(0.001f, 0.012f));
+        s.Noise(0, 0.02f, 0.3f, Loudness.Perc(0.0005f, 0.004f), NoiseFilter.HighPass(3000));
         return s.Finish(0.8f);
     }
 
@@ -143,9 +141,9 @@ public static class SoundBank
     private static float[] PickContainer()
     {
         var s = new SoundSketch(0.14f, 12);
-        s.Tone(0, 0.12f, 700, 1100, Wave.Triangle, 0.9f, Loudness.Perc(0.001f, 0.03f));
-        s.Tone(0, 0.06f, 2200, 2600, Wave.Sine, 0.25f, Loudness.Perc(0.001f, 0.01f));
-        s.Noise(0, 0.03f, 0.35f, Loudness.Perc(0.0005f, 0.006f), FilterKind.BandPass, 2500, 2500, 1.5f);
+        s.Tone(0, 0.12f, Pitch.Glide(700, 1100), Waveform.Triangle, 0.9f, Loudness.Perc(0.001f, 0.03f));
+        s.Tone(0, 0.06f, Pitch.Glide(2200, 2600), Waveform.Sine, 0.25f, Loudness.Perc(0.001f, 0.01f));
+        s.Noise(0, 0.03f, 0.35f, Loudness.Perc(0.0005f, 0.006f), NoiseFilter.BandPass(2500, resonance: 1.5f));
         return s.Finish(0.8f);
     }
 
@@ -153,9 +151,9 @@ public static class SoundBank
     private static float[] SortStick()
     {
         var s = new SoundSketch(0.24f, 13);
-        s.Tone(0, 0.22f, 160, 55, Wave.Sine, 1f, Loudness.Perc(0.003f, 0.06f));
-        s.Noise(0, 0.08f, 0.4f, Loudness.Perc(0.002f, 0.025f), FilterKind.LowPass, 700, 200);
-        s.Tone(0, 0.06f, 420, 380, Wave.Triangle, 0.2f, Loudness.Perc(0.001f, 0.015f));
+        s.Tone(0, 0.22f, Pitch.Glide(160, 55), Waveform.Sine, 1f, Loudness.Perc(0.003f, 0.06f));
+        s.Noise(0, 0.08f, 0.4f, Loudness.Perc(0.002f, 0.025f), NoiseFilter.LowPass(700, 200));
+        s.Tone(0, 0.06f, Pitch.Glide(420, 380), Waveform.Triangle, 0.2f, Loudness.Perc(0.001f, 0.015f));
         return s.Finish(0.75f);
     }
 
@@ -169,8 +167,8 @@ public static class SoundBank
             s.Bell(i * 0.07f, 0.75f, Hz(notes[i]), 0.5f);
         }
 
-        s.Bell(0.21f, 0.6f, Hz(96), 0.25f, 0.6f);
-        s.Echo(0.11f, 0.3f, 0.4f);
+        s.Bell(0.21f, 0.6f, Hz(96), 0.25f, brightness: 0.6f);
+        s.Echo(delay: 0.11f, feedback: 0.3f, mix: 0.4f);
         return s.Finish(0.85f);
     }
 
@@ -182,17 +180,17 @@ public static class SoundBank
         for (int i = 0; i < run.Length; i++)
         {
             float at = i * 0.12f;
-            s.Tone(at, 0.16f, Hz(run[i]), Hz(run[i]), Wave.Pulse, 0.3f, new Loudness(0.005f, 0.12f, 0.5f, 0.03f));
-            s.Tone(at, 0.16f, Hz(run[i]), Hz(run[i]), Wave.Triangle, 0.3f, new Loudness(0.005f, 0.12f, 0.5f, 0.03f));
+            s.Tone(at, 0.16f, Pitch.Note(run[i]), Waveform.Square, 0.3f, new Loudness(0.005f, 0.12f, 0.5f, 0.03f), duty: 0.25f);
+            s.Tone(at, 0.16f, Pitch.Note(run[i]), Waveform.Triangle, 0.3f, new Loudness(0.005f, 0.12f, 0.5f, 0.03f));
         }
 
         foreach (var n in new float[] { 84, 88, 91 })
         {
-            s.Tone(0.5f, 1.3f, Hz(n), Hz(n), Wave.Pulse, 0.14f, new Loudness(0.01f, 0.6f, 0.4f, 0.4f), 5.5f, 0.004f, 3500);
-            s.Bell(0.5f, 1.2f, Hz(n), 0.18f, 0.5f);
+            s.Tone(0.5f, 1.3f, Pitch.Note(n), Waveform.Square, 0.14f, new Loudness(0.01f, 0.6f, 0.4f, 0.4f), vibrato: new Vibrato(5.5f, 0.004f), lowPass: 3500, duty: 0.25f);
+            s.Bell(0.5f, 1.2f, Hz(n), 0.18f, brightness: 0.5f);
         }
 
-        s.Tone(0.5f, 1.3f, Hz(48), Hz(48), Wave.Triangle, 0.4f, new Loudness(0.01f, 0.5f, 0.3f, 0.4f));
+        s.Tone(0.5f, 1.3f, Pitch.Note(48), Waveform.Triangle, 0.4f, new Loudness(0.01f, 0.5f, 0.3f, 0.4f));
         return s.Finish(0.85f);
     }
 
@@ -204,12 +202,12 @@ public static class SoundBank
         for (int i = 0; i < notes.Length; i++)
         {
             float f = Hz(notes[i]);
-            s.Tone(i * 0.32f, 0.3f, f, f * 0.985f, Wave.Saw, 0.5f, new Loudness(0.03f, 0, 1, 0.06f), 0, 0, 1000);
+            s.Tone(i * 0.32f, 0.3f, Pitch.Glide(f, f * 0.985f), Waveform.Saw, 0.5f, new Loudness(0.03f, 0, 1, 0.06f), lowPass: 1000);
         }
 
         float last = Hz(64);
-        s.Tone(0.96f, 0.8f, last, last * 0.94f, Wave.Saw, 0.55f, new Loudness(0.03f, 0.5f, 0.4f, 0.25f), 5f, 0.02f, 900);
-        s.Tone(0.96f, 0.8f, Hz(40), Hz(40), Wave.Triangle, 0.3f, new Loudness(0.03f, 0.5f, 0.4f, 0.25f));
+        s.Tone(0.96f, 0.8f, Pitch.Glide(last, last * 0.94f), Waveform.Saw, 0.55f, new Loudness(0.03f, 0.5f, 0.4f, 0.25f), vibrato: new Vibrato(5f, 0.02f), lowPass: 900);
+        s.Tone(0.96f, 0.8f, Pitch.Note(40), Waveform.Triangle, 0.3f, new Loudness(0.03f, 0.5f, 0.4f, 0.25f));
         return s.Finish(0.8f);
     }
 
@@ -221,9 +219,9 @@ public static class SoundBank
         {
             float at = i * 0.25f;
             float f = i % 2 == 0 ? 2400 : 1600;
-            s.Tone(at, 0.05f, f, f * 0.9f, Wave.Triangle, 0.6f, Loudness.Perc(0.0005f, 0.008f));
-            s.Noise(at, 0.03f, 0.5f, Loudness.Perc(0.0005f, 0.004f), FilterKind.BandPass, f * 1.6f, f * 1.6f, 2f);
-            s.Tone(at, 0.08f, f / 4, f / 4, Wave.Sine, 0.25f, Loudness.Perc(0.001f, 0.02f));
+            s.Tone(at, 0.05f, Pitch.Glide(f, f * 0.9f), Waveform.Triangle, 0.6f, Loudness.Perc(0.0005f, 0.008f));
+            s.Noise(at, 0.03f, 0.5f, Loudness.Perc(0.0005f, 0.004f), NoiseFilter.BandPass(f * 1.6f, resonance: 2f));
+            s.Tone(at, 0.08f, Pitch.Of(f / 4), Waveform.Sine, 0.25f, Loudness.Perc(0.001f, 0.02f));
         }
 
         return s.Finish(0.8f);
@@ -233,15 +231,15 @@ public static class SoundBank
     private static float[] PotionBuff()
     {
         var s = new SoundSketch(0.8f, 18);
-        s.Tone(0, 0.55f, 500, 1500, Wave.Sine, 0.35f, Loudness.Hold(0.05f, 0.3f), 7, 0.03f);
-        s.Tone(0, 0.55f, 750, 2250, Wave.Sine, 0.2f, Loudness.Hold(0.05f, 0.3f), 7, 0.03f);
+        s.Tone(0, 0.55f, Pitch.Glide(500, 1500), Waveform.Sine, 0.35f, Loudness.Hold(0.05f, 0.3f), vibrato: new Vibrato(7, 0.03f));
+        s.Tone(0, 0.55f, Pitch.Glide(750, 2250), Waveform.Sine, 0.2f, Loudness.Hold(0.05f, 0.3f), vibrato: new Vibrato(7, 0.03f));
         float[] sparkle = [96, 100, 103, 108];
         for (int i = 0; i < sparkle.Length; i++)
         {
-            s.Bell(0.08f + (i * 0.09f), 0.25f, Hz(sparkle[i]), 0.12f, 0.3f);
+            s.Bell(0.08f + (i * 0.09f), 0.25f, Hz(sparkle[i]), 0.12f, brightness: 0.3f);
         }
 
-        s.Echo(0.09f, 0.35f, 0.4f);
+        s.Echo(delay: 0.09f, feedback: 0.35f, mix: 0.4f);
         return s.Finish(0.75f);
     }
 
@@ -249,8 +247,8 @@ public static class SoundBank
     private static float[] ArrowAttack()
     {
         var s = new SoundSketch(0.45f, 19);
-        s.Pluck(0, 0.3f, 196, 0.6f, 0.99f, 0.7f);
-        s.Noise(0.02f, 0.35f, 0.7f, new Loudness(0.06f, 0, 1, 0.22f), FilterKind.BandPass, 3500, 900, 2f);
+        s.Pluck(0, 0.3f, 196, 0.6f, damping: 0.99f, brightness: 0.7f);
+        s.Noise(0.02f, 0.35f, 0.7f, new Loudness(0.06f, 0, 1, 0.22f), NoiseFilter.BandPass(3500, 900, resonance: 2f));
         return s.Finish(0.75f);
     }
 
@@ -258,14 +256,14 @@ public static class SoundBank
     private static float[] SwordAttack()
     {
         var s = new SoundSketch(0.5f, 20);
-        s.Noise(0, 0.08f, 0.8f, Loudness.Perc(0.001f, 0.03f), FilterKind.HighPass, 2000, 2000);
+        s.Noise(0, 0.08f, 0.8f, Loudness.Perc(0.001f, 0.03f), NoiseFilter.HighPass(2000));
         float[] partials = [1870, 2790, 3410, 4650];
         for (int i = 0; i < partials.Length; i++)
         {
-            s.Tone(0, 0.45f, partials[i], partials[i] * 0.995f, Wave.Sine, 0.3f, Loudness.Perc(0.001f, 0.2f - (i * 0.03f)));
+            s.Tone(0, 0.45f, Pitch.Glide(partials[i], partials[i] * 0.995f), Waveform.Sine, 0.3f, Loudness.Perc(0.001f, 0.2f - (i * 0.03f)));
         }
 
-        s.Tone(0, 0.05f, 620, 500, Wave.Square, 0.2f, Loudness.Perc(0.001f, 0.01f));
+        s.Tone(0, 0.05f, Pitch.Glide(620, 500), Waveform.Square, 0.2f, Loudness.Perc(0.001f, 0.01f));
         return s.Finish(0.8f);
     }
 
@@ -273,10 +271,10 @@ public static class SoundBank
     private static float[] ThrowStone()
     {
         var s = new SoundSketch(0.55f, 21);
-        s.Noise(0, 0.28f, 0.5f, new Loudness(0.1f, 0, 1, 0.12f), FilterKind.BandPass, 800, 400, 1.5f);
-        s.Tone(0.28f, 0.2f, 220, 90, Wave.Sine, 0.9f, Loudness.Perc(0.001f, 0.04f));
-        s.Noise(0.28f, 0.06f, 0.5f, Loudness.Perc(0.0005f, 0.015f), FilterKind.LowPass, 1500, 1500);
-        s.Tone(0.3f, 0.05f, 1100, 1000, Wave.Triangle, 0.2f, Loudness.Perc(0.0005f, 0.01f));
+        s.Noise(0, 0.28f, 0.5f, new Loudness(0.1f, 0, 1, 0.12f), NoiseFilter.BandPass(800, 400, resonance: 1.5f));
+        s.Tone(0.28f, 0.2f, Pitch.Glide(220, 90), Waveform.Sine, 0.9f, Loudness.Perc(0.001f, 0.04f));
+        s.Noise(0.28f, 0.06f, 0.5f, Loudness.Perc(0.0005f, 0.015f), NoiseFilter.LowPass(1500));
+        s.Tone(0.3f, 0.05f, Pitch.Glide(1100, 1000), Waveform.Triangle, 0.2f, Loudness.Perc(0.0005f, 0.01f));
         return s.Finish(0.8f);
     }
 
@@ -284,8 +282,8 @@ public static class SoundBank
     private static float[] AssasinHide()
     {
         var s = new SoundSketch(0.55f, 22);
-        s.Noise(0, 0.5f, 0.8f, new Loudness(0.005f, 0.12f, 0, 0.05f), FilterKind.LowPass, 3000, 300);
-        s.Tone(0, 0.4f, 900, 180, Wave.Sine, 0.4f, Loudness.Perc(0.005f, 0.15f));
+        s.Noise(0, 0.5f, 0.8f, new Loudness(0.005f, 0.12f, 0, 0.05f), NoiseFilter.LowPass(3000, 300));
+        s.Tone(0, 0.4f, Pitch.Glide(900, 180), Waveform.Sine, 0.4f, Loudness.Perc(0.005f, 0.15f));
         return s.Finish(0.7f);
     }
 
@@ -293,9 +291,9 @@ public static class SoundBank
     private static float[] AssasinAppear()
     {
         var s = new SoundSketch(0.6f, 23);
-        s.Noise(0, 0.42f, 0.7f, new Loudness(0.3f, 0, 1, 0.08f), FilterKind.BandPass, 300, 3000, 1.2f);
-        s.Tone(0, 0.42f, 200, 1000, Wave.Sine, 0.35f, new Loudness(0.25f, 0, 1, 0.1f));
-        s.Bell(0.4f, 0.2f, Hz(93), 0.25f, 0.4f);
+        s.Noise(0, 0.42f, 0.7f, new Loudness(0.3f, 0, 1, 0.08f), NoiseFilter.BandPass(300, 3000, resonance: 1.2f));
+        s.Tone(0, 0.42f, Pitch.Glide(200, 1000), Waveform.Sine, 0.35f, new Loudness(0.25f, 0, 1, 0.1f));
+        s.Bell(0.4f, 0.2f, Hz(93), 0.25f, brightness: 0.4f);
         return s.Finish(0.7f);
     }
 
@@ -303,22 +301,22 @@ public static class SoundBank
     private static float[] Die1()
     {
         var s = new SoundSketch(0.6f, 24);
-        s.Voice(0, 0.55f, 260, 120, 350, 800, 1f, new Loudness(0.02f, 0.25f, 0.2f, 0.1f));
+        s.Voice(0, 0.55f, Pitch.Glide(260, 120), new Vowel(350, 800), 1f, new Loudness(0.02f, 0.25f, 0.2f, 0.1f));
         return s.Finish(0.75f);
     }
 
     private static float[] Die2()
     {
         var s = new SoundSketch(0.7f, 25);
-        s.Voice(0, 0.65f, 420, 180, 750, 1200, 1f, new Loudness(0.02f, 0.3f, 0.25f, 0.12f), 6, 0.04f);
+        s.Voice(0, 0.65f, Pitch.Glide(420, 180), new Vowel(750, 1200), 1f, new Loudness(0.02f, 0.3f, 0.25f, 0.12f), new Vibrato(6, 0.04f));
         return s.Finish(0.75f);
     }
 
     private static float[] Die3()
     {
         var s = new SoundSketch(0.5f, 26);
-        s.Voice(0, 0.45f, 190, 95, 500, 1750, 1f, new Loudness(0.01f, 0.18f, 0.15f, 0.08f), 4, 0.03f, 0.3f);
-        s.Noise(0, 0.3f, 0.2f, new Loudness(0.01f, 0.1f, 0, 0.05f), FilterKind.BandPass, 1200, 900);
+        s.Voice(0, 0.45f, Pitch.Glide(190, 95), new Vowel(500, 1750), 1f, new Loudness(0.01f, 0.18f, 0.15f, 0.08f), new Vibrato(4, 0.03f), breath: 0.3f);
+        s.Noise(0, 0.3f, 0.2f, new Loudness(0.01f, 0.1f, 0, 0.05f), NoiseFilter.BandPass(1200, 900));
         return s.Finish(0.75f);
     }
 
@@ -326,13 +324,13 @@ public static class SoundBank
     private static float[] Claim()
     {
         var s = new SoundSketch(0.85f, 27);
-        s.Noise(0, 0.05f, 0.5f, Loudness.Perc(0.0005f, 0.015f), FilterKind.HighPass, 4000, 4000);
-        s.Tone(0.02f, 0.09f, Hz(83), Hz(83), Wave.Square, 0.22f, Loudness.Perc(0.002f, 0.06f));
-        s.Tone(0.02f, 0.09f, Hz(83), Hz(83), Wave.Sine, 0.3f, Loudness.Perc(0.002f, 0.06f));
-        s.Tone(0.1f, 0.6f, Hz(88), Hz(88), Wave.Square, 0.2f, Loudness.Perc(0.002f, 0.2f));
-        s.Tone(0.1f, 0.6f, Hz(88), Hz(88), Wave.Sine, 0.35f, Loudness.Perc(0.002f, 0.25f));
-        s.Bell(0.1f, 0.6f, Hz(100), 0.15f, 0.4f);
-        s.Echo(0.07f, 0.25f, 0.35f);
+        s.Noise(0, 0.05f, 0.5f, Loudness.Perc(0.0005f, 0.015f), NoiseFilter.HighPass(4000));
+        s.Tone(0.02f, 0.09f, Pitch.Note(83), Waveform.Square, 0.22f, Loudness.Perc(0.002f, 0.06f));
+        s.Tone(0.02f, 0.09f, Pitch.Note(83), Waveform.Sine, 0.3f, Loudness.Perc(0.002f, 0.06f));
+        s.Tone(0.1f, 0.6f, Pitch.Note(88), Waveform.Square, 0.2f, Loudness.Perc(0.002f, 0.2f));
+        s.Tone(0.1f, 0.6f, Pitch.Note(88), Waveform.Sine, 0.35f, Loudness.Perc(0.002f, 0.25f));
+        s.Bell(0.1f, 0.6f, Hz(100), 0.15f, brightness: 0.4f);
+        s.Echo(delay: 0.07f, feedback: 0.25f, mix: 0.35f);
         return s.Finish(0.8f);
     }
 
@@ -340,9 +338,9 @@ public static class SoundBank
     private static float[] CoinCollect()
     {
         var s = new SoundSketch(0.4f, 28);
-        s.Tone(0, 0.06f, Hz(91), Hz(91), Wave.Sine, 0.5f, Loudness.Perc(0.001f, 0.03f));
-        s.Tone(0.06f, 0.3f, Hz(96), Hz(96), Wave.Sine, 0.6f, Loudness.Perc(0.001f, 0.1f));
-        s.Tone(0.06f, 0.3f, Hz(96), Hz(96), Wave.Pulse, 0.1f, Loudness.Perc(0.001f, 0.06f));
+        s.Tone(0, 0.06f, Pitch.Note(91), Waveform.Sine, 0.5f, Loudness.Perc(0.001f, 0.03f));
+        s.Tone(0.06f, 0.3f, Pitch.Note(96), Waveform.Sine, 0.6f, Loudness.Perc(0.001f, 0.1f));
+        s.Tone(0.06f, 0.3f, Pitch.Note(96), Waveform.Square, 0.1f, Loudness.Perc(0.001f, 0.06f), duty: 0.25f);
         return s.Finish(0.75f);
     }
 
@@ -353,22 +351,22 @@ public static class SoundBank
         float[] starts = [0, 0.15f, 0.3f];
         foreach (var at in starts)
         {
-            s.Tone(at, 0.12f, Hz(67), Hz(67), Wave.Saw, 0.4f, new Loudness(0.01f, 0.08f, 0.6f, 0.03f), 0, 0, 2500);
+            s.Tone(at, 0.12f, Pitch.Note(67), Waveform.Saw, 0.4f, new Loudness(0.01f, 0.08f, 0.6f, 0.03f), lowPass: 2500);
         }
 
         foreach (var n in new float[] { 72, 76, 79 })
         {
-            s.Tone(0.45f, 0.95f, Hz(n), Hz(n), Wave.Saw, 0.3f, new Loudness(0.02f, 0.35f, 0.6f, 0.3f), 5.5f, 0.006f, 2500);
+            s.Tone(0.45f, 0.95f, Pitch.Note(n), Waveform.Saw, 0.3f, new Loudness(0.02f, 0.35f, 0.6f, 0.3f), vibrato: new Vibrato(5.5f, 0.006f), lowPass: 2500);
         }
 
-        s.Tone(0.45f, 0.95f, Hz(48), Hz(48), Wave.Saw, 0.3f, new Loudness(0.02f, 0.35f, 0.6f, 0.3f), 0, 0, 500);
+        s.Tone(0.45f, 0.95f, Pitch.Note(48), Waveform.Saw, 0.3f, new Loudness(0.02f, 0.35f, 0.6f, 0.3f), lowPass: 500);
         for (int i = 0; i < 7; i++)
         {
-            s.Noise(i * 0.06f, 0.06f, 0.25f + (i * 0.03f), Loudness.Perc(0.001f, 0.02f), FilterKind.BandPass, 1800, 1800, 0.8f);
+            s.Noise(i * 0.06f, 0.06f, 0.25f + (i * 0.03f), Loudness.Perc(0.001f, 0.02f), NoiseFilter.BandPass(1800, resonance: 0.8f));
         }
 
-        s.Noise(0.45f, 0.4f, 0.5f, Loudness.Perc(0.001f, 0.12f), FilterKind.HighPass, 3000, 3000);
-        s.Drive(1.5f);
+        s.Noise(0.45f, 0.4f, 0.5f, Loudness.Perc(0.001f, 0.12f), NoiseFilter.HighPass(3000));
+        s.Drive(amount: 1.5f);
         return s.Finish(0.85f);
     }
 
@@ -379,11 +377,11 @@ public static class SoundBank
         for (int i = 0; i < 6; i++)
         {
             float f = i % 2 == 0 ? Hz(74) : Hz(69);
-            s.Tone(i * 0.25f, 0.24f, f, f, Wave.Square, 0.3f, new Loudness(0.01f, 0, 1, 0.03f), 0, 0, 1800);
+            s.Tone(i * 0.25f, 0.24f, Pitch.Of(f), Waveform.Square, 0.3f, new Loudness(0.01f, 0, 1, 0.03f), lowPass: 1800);
         }
 
-        s.Tone(0, 1.6f, 55, 50, Wave.Saw, 0.4f, new Loudness(0.1f, 0, 1, 0.3f), 0, 0, 300);
-        s.Noise(0, 1.6f, 0.5f, new Loudness(0.2f, 0, 1, 0.4f), FilterKind.LowPass, 120, 120);
+        s.Tone(0, 1.6f, Pitch.Glide(55, 50), Waveform.Saw, 0.4f, new Loudness(0.1f, 0, 1, 0.3f), lowPass: 300);
+        s.Noise(0, 1.6f, 0.5f, new Loudness(0.2f, 0, 1, 0.4f), NoiseFilter.LowPass(120));
         return s.Finish(0.85f);
     }
 
@@ -391,10 +389,10 @@ public static class SoundBank
     private static float[] BossTroll()
     {
         var s = new SoundSketch(0.85f, 31);
-        s.Tone(0, 0.8f, 90, 35, Wave.Sine, 1f, Loudness.Perc(0.002f, 0.18f));
-        s.Noise(0, 0.5f, 0.8f, Loudness.Perc(0.001f, 0.1f), FilterKind.LowPass, 2500, 200);
-        s.Noise(0.05f, 0.6f, 0.3f, Loudness.Perc(0.01f, 0.2f), FilterKind.BandPass, 800, 500);
-        s.Drive(2f);
+        s.Tone(0, 0.8f, Pitch.Glide(90, 35), Waveform.Sine, 1f, Loudness.Perc(0.002f, 0.18f));
+        s.Noise(0, 0.5f, 0.8f, Loudness.Perc(0.001f, 0.1f), NoiseFilter.LowPass(2500, 200));
+        s.Noise(0.05f, 0.6f, 0.3f, Loudness.Perc(0.01f, 0.2f), NoiseFilter.BandPass(800, 500));
+        s.Drive(amount: 2f);
         return s.Finish(0.9f);
     }
 
@@ -402,10 +400,10 @@ public static class SoundBank
     private static float[] BossBarbarian()
     {
         var s = new SoundSketch(0.8f, 32);
-        s.Voice(0, 0.5f, 180, 140, 700, 1100, 1f, new Loudness(0.03f, 0, 1, 0.2f), 7, 0.05f, 0.4f);
-        s.Noise(0.35f, 0.28f, 0.7f, new Loudness(0.03f, 0.08f, 0, 0.05f), FilterKind.HighPass, 5000, 1500);
-        s.Tone(0.45f, 0.3f, 2100, 2050, Wave.Sine, 0.2f, Loudness.Perc(0.001f, 0.08f));
-        s.Drive(2.5f);
+        s.Voice(0, 0.5f, Pitch.Glide(180, 140), new Vowel(700, 1100), 1f, new Loudness(0.03f, 0, 1, 0.2f), new Vibrato(7, 0.05f), breath: 0.4f);
+        s.Noise(0.35f, 0.28f, 0.7f, new Loudness(0.03f, 0.08f, 0, 0.05f), NoiseFilter.HighPass(5000, 1500));
+        s.Tone(0.45f, 0.3f, Pitch.Glide(2100, 2050), Waveform.Sine, 0.2f, Loudness.Perc(0.001f, 0.08f));
+        s.Drive(amount: 2.5f);
         return s.Finish(0.85f);
     }
 
@@ -413,9 +411,9 @@ public static class SoundBank
     private static float[] BossEvil1()
     {
         var s = new SoundSketch(0.95f, 33);
-        s.Tone(0, 0.9f, 110, 55, Wave.Saw, 0.5f, new Loudness(0.05f, 0.3f, 0.3f, 0.1f), 8, 0.06f, 1200);
-        s.Tone(0, 0.9f, 116, 58, Wave.Saw, 0.5f, new Loudness(0.05f, 0.3f, 0.3f, 0.1f), 8, 0.06f, 1200);
-        s.Noise(0, 0.7f, 0.4f, new Loudness(0.1f, 0.2f, 0, 0.1f), FilterKind.BandPass, 900, 300, 1.5f);
+        s.Tone(0, 0.9f, Pitch.Glide(110, 55), Waveform.Saw, 0.5f, new Loudness(0.05f, 0.3f, 0.3f, 0.1f), vibrato: new Vibrato(8, 0.06f), lowPass: 1200);
+        s.Tone(0, 0.9f, Pitch.Glide(116, 58), Waveform.Saw, 0.5f, new Loudness(0.05f, 0.3f, 0.3f, 0.1f), vibrato: new Vibrato(8, 0.06f), lowPass: 1200);
+        s.Noise(0, 0.7f, 0.4f, new Loudness(0.1f, 0.2f, 0, 0.1f), NoiseFilter.BandPass(900, 300, resonance: 1.5f));
         return s.Finish(0.85f);
     }
 
@@ -426,11 +424,11 @@ public static class SoundBank
         for (int i = 0; i < 3; i++)
         {
             float at = i * 0.2f;
-            s.Tone(at, 0.18f, 1200, 150, Wave.Square, 0.4f, Loudness.Perc(0.001f, 0.08f), 0, 0, 3000);
-            s.Noise(at, 0.15f, 0.35f, Loudness.Perc(0.001f, 0.04f), FilterKind.HighPass, 3500, 3500);
+            s.Tone(at, 0.18f, Pitch.Glide(1200, 150), Waveform.Square, 0.4f, Loudness.Perc(0.001f, 0.08f), lowPass: 3000);
+            s.Noise(at, 0.15f, 0.35f, Loudness.Perc(0.001f, 0.04f), NoiseFilter.HighPass(3500));
         }
 
-        s.Echo(0.13f, 0.3f, 0.3f);
+        s.Echo(delay: 0.13f, feedback: 0.3f, mix: 0.3f);
         return s.Finish(0.8f);
     }
 
@@ -438,10 +436,10 @@ public static class SoundBank
     private static float[] BossDead()
     {
         var s = new SoundSketch(2.0f, 35);
-        s.Voice(0, 1.5f, 150, 50, 500, 900, 1f, new Loudness(0.05f, 0.6f, 0.2f, 0.3f), 5, 0.05f, 0.35f);
-        s.Noise(0.3f, 1.5f, 0.9f, Loudness.Perc(0.002f, 0.4f), FilterKind.LowPass, 3000, 100);
-        s.Tone(0.3f, 1.2f, 60, 30, Wave.Sine, 0.9f, Loudness.Perc(0.002f, 0.5f));
-        s.Drive(1.8f);
+        s.Voice(0, 1.5f, Pitch.Glide(150, 50), new Vowel(500, 900), 1f, new Loudness(0.05f, 0.6f, 0.2f, 0.3f), new Vibrato(5, 0.05f), breath: 0.35f);
+        s.Noise(0.3f, 1.5f, 0.9f, Loudness.Perc(0.002f, 0.4f), NoiseFilter.LowPass(3000, 100));
+        s.Tone(0.3f, 1.2f, Pitch.Glide(60, 30), Waveform.Sine, 0.9f, Loudness.Perc(0.002f, 0.5f));
+        s.Drive(amount: 1.8f);
         return s.Finish(0.9f);
     }
 
@@ -449,13 +447,13 @@ public static class SoundBank
     private static float[] FireWork()
     {
         var s = new SoundSketch(1.45f, 36);
-        s.Tone(0, 0.5f, 700, 2600, Wave.Sine, 0.35f, Loudness.Hold(0.02f, 0.05f), 12, 0.01f);
-        s.Noise(0.5f, 0.6f, 0.9f, Loudness.Perc(0.001f, 0.25f), FilterKind.LowPass, 1800, 200);
-        s.Tone(0.5f, 0.5f, 80, 40, Wave.Sine, 0.8f, Loudness.Perc(0.001f, 0.2f));
+        s.Tone(0, 0.5f, Pitch.Glide(700, 2600), Waveform.Sine, 0.35f, Loudness.Hold(0.02f, 0.05f), vibrato: new Vibrato(12, 0.01f));
+        s.Noise(0.5f, 0.6f, 0.9f, Loudness.Perc(0.001f, 0.25f), NoiseFilter.LowPass(1800, 200));
+        s.Tone(0.5f, 0.5f, Pitch.Glide(80, 40), Waveform.Sine, 0.8f, Loudness.Perc(0.001f, 0.2f));
         float[] crackles = [0.62f, 0.66f, 0.71f, 0.74f, 0.8f, 0.83f, 0.88f, 0.94f, 0.98f, 1.03f, 1.1f, 1.16f, 1.22f, 1.3f];
         for (int i = 0; i < crackles.Length; i++)
         {
-            s.Noise(crackles[i], 0.03f, 0.45f * (1f - (i / 18f)), Loudness.Perc(0.0005f, 0.006f), FilterKind.HighPass, 3000 + (i * 150), 3000 + (i * 150));
+            s.Noise(crackles[i], 0.03f, 0.45f * (1f - (i / 18f)), Loudness.Perc(0.0005f, 0.006f), NoiseFilter.HighPass(3000 + (i * 150)));
         }
 
         return s.Finish(0.85f);
@@ -469,12 +467,12 @@ public static class SoundBank
         for (int i = 0; i < run.Length; i++)
         {
             float at = i * 0.06f;
-            s.Tone(at, 0.18f, Hz(run[i]), Hz(run[i]), Wave.Pulse, 0.25f, Loudness.Perc(0.002f, 0.08f));
-            s.Tone(at, 0.18f, Hz(run[i]), Hz(run[i]), Wave.Sine, 0.3f, Loudness.Perc(0.002f, 0.1f));
+            s.Tone(at, 0.18f, Pitch.Note(run[i]), Waveform.Square, 0.25f, Loudness.Perc(0.002f, 0.08f), duty: 0.25f);
+            s.Tone(at, 0.18f, Pitch.Note(run[i]), Waveform.Sine, 0.3f, Loudness.Perc(0.002f, 0.1f));
         }
 
-        s.Bell(0.36f, 0.45f, Hz(96), 0.3f, 0.5f);
-        s.Echo(0.08f, 0.3f, 0.35f);
+        s.Bell(0.36f, 0.45f, Hz(96), 0.3f, brightness: 0.5f);
+        s.Echo(delay: 0.08f, feedback: 0.3f, mix: 0.35f);
         return s.Finish(0.8f);
     }
 }
