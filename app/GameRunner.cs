@@ -37,7 +37,15 @@ internal static class GameRunner
 
         using (world.Enter())
         {
-            ServiceSettings.Current = new ServiceSettings { RemoteSource = o.RemoteConfig, NoAds = o.NoAds, AdsFail = o.AdsFail };
+            ServiceSettings.Current = new ServiceSettings
+            {
+                RemoteSource = o.RemoteConfig,
+                NoAds = o.NoAds,
+                AdsFail = o.AdsFail,
+
+                // The army game's advertisements promote the build's other games.
+                PromotedGames = GameCatalog.All.Where(g => g.Id != "army").Select(g => new PromotedGame(g.Id, g.Title, g.Tagline)).ToList(),
+            };
         }
 
         if (o.RemoteConfig is not null)

@@ -56,6 +56,7 @@ public static class ArmyScene
         var stand = BuildStandTemplate(soldier);
 
         SoundManager.Create();
+        AdsManager.Create();
         var uiMgr = MatchScreen.Build();
 
         var lmGo = new GameObject("Level Manager");

@@ -312,7 +312,8 @@ public sealed class LevelManager : Behaviour
             FitView();
         }
 
-        if (_sortDone)
+        // An advertisement on screen takes the taps and keys.
+        if (_sortDone || AdOverlay.BlocksInput)
         {
             return;
         }

@@ -37,6 +37,7 @@ public static class MatchScreen
 
         var safe = UiKit.Fill(root.Transform, "Safe Area");
         safe.AddComponent<SafeArea>();
+        safe.AddComponent<BannerRoom>();
 
         BuildHud(ui, safe.Transform);
         BuildPausePanel(ui, safe.Transform);

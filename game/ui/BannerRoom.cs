@@ -1,0 +1,29 @@
+namespace Halvane;
+
+/// <summary>
+/// Keeps the match screen clear of the advertising banner: raises the bottom edge of its area by
+/// the banner's height, so the bottom row of buttons, the gold and every panel sit above the strip.
+/// </summary>
+public sealed class BannerRoom : Behaviour
+{
+    private RectTransform? _rect;
+    private float _applied = -1f;
+
+    protected override void Awake() => _rect = GetComponent<RectTransform>();
+
+    protected override void Update()
+    {
+        var canvas = _rect?.Canvas;
+        if (_rect is null || canvas is null)
+        {
+            return;
+        }
+
+        float inset = BannerSpace.ScreenPixels / canvas.Scale;
+        if (MathF.Abs(inset - _applied) > 0.01f)
+        {
+            _applied = inset;
+            _rect.OffsetMin = new Vector2(_rect.OffsetMin.X, inset);
+        }
+    }
+}
