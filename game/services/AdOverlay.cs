@@ -30,6 +30,7 @@ public sealed class AdOverlay : Behaviour
     private Transform _bannerEmblem = null!;
     private GameObject _card = null!;
     private Transform _tiles = null!;
+    private RectTransform _body = null!;
     private Text _countdown = null!;
     private GameObject _countdownDial = null!;
     private UIButton _close = null!;
@@ -231,6 +232,7 @@ public sealed class AdOverlay : Behaviour
             _countdownDial.SetActive(false);
             _close.GameObject.SetActive(true);
             _hint.Value = "Esc closes";
+            Debug.Log("Advertisement card can be closed");
         }
 
         if (World.Input.GetKeyDown(Key.Escape))
@@ -270,8 +272,8 @@ public sealed class AdOverlay : Behaviour
         var ad = UiKit.Node(_banner.Transform, "Ad", UiKit.Middle, Vector2.Zero, new Vector2(960, AdSdk.BANNER_HEIGHT - 18)).Transform;
         AdTag(ad, new Vector2(0, 0.5f), new Vector2(40, 0));
         _bannerEmblem = UiKit.Node(ad, "Emblem", new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(110, 110)).Transform;
-        _bannerTitle = UiKit.Label(ad, "Title", "", 54, UiKit.Cream, new Vector2(0, 0.5f), new Vector2(440, 22), new Vector2(480, 64), TextAlign.Left, 4);
-        _bannerTagline = UiKit.Label(ad, "Tagline", "", 34, UiKit.Cream.WithAlpha(0.8f), new Vector2(0, 0.5f), new Vector2(440, -30), new Vector2(480, 44), TextAlign.Left, 0);
+        _bannerTitle = UiKit.Label(ad, "Title", "", 54, UiKit.Cream, new Vector2(0, 0.5f), new Vector2(510, 22), new Vector2(460, 64), TextAlign.Left, 4);
+        _bannerTagline = UiKit.Label(ad, "Tagline", "", 34, UiKit.Cream.WithAlpha(0.8f), new Vector2(0, 0.5f), new Vector2(510, -30), new Vector2(460, 44), TextAlign.Left, 0);
         var play = UiKit.Shape(ad, "Play", SpriteShape.RoundedRectangle, UiKit.Green, new Vector2(1, 0.5f), new Vector2(-95, 0), new Vector2(170, 84));
         play.CornerRadius = 42;
         UiKit.Label(play.Transform, "Label", "Play", 44, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(150, 70), TextAlign.Center, 4);
@@ -281,11 +283,13 @@ public sealed class AdOverlay : Behaviour
         _card = UiKit.Fill(t, "Card");
         var shade = UiKit.Fill(_card.Transform, "Shade", -600).AddComponent<Image>();
         shade.Color = new Color(0.02f, 0.03f, 0.07f, 0.9f);
-        var body = UiKit.Panel(_card.Transform, "Body", UiKit.Middle, new Vector2(0, 20), new Vector2(960, 1500), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
+        var bodyImg = UiKit.Panel(_card.Transform, "Body", UiKit.Middle, new Vector2(0, 20), new Vector2(960, 1500), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
+        _body = bodyImg.GetComponent<RectTransform>()!;
+        var body = bodyImg.Transform;
         AdTag(body, UiKit.TopLeft, new Vector2(80, -70));
         UiKit.Label(body, "Title", "More games from Halvane", 70, UiKit.Gold, UiKit.Top, new Vector2(0, -190), new Vector2(820, 96), TextAlign.Center, 6);
         UiKit.Label(body, "Subtitle", "Free to play, on this computer", 42, UiKit.Cream, UiKit.Top, new Vector2(0, -268), new Vector2(800, 56), TextAlign.Center, 0);
-        _tiles = UiKit.Node(body, "Tiles", UiKit.Middle, new Vector2(0, -40), new Vector2(860, 900)).Transform;
+        _tiles = UiKit.Node(body, "Tiles", UiKit.Middle, new Vector2(0, -90), new Vector2(860, 900)).Transform;
         UiKit.Label(body, "Footer", "Choose them on the launcher when you start Halvane", 36, UiKit.Cream.WithAlpha(0.75f), UiKit.Bottom, new Vector2(0, 80), new Vector2(860, 50), TextAlign.Center, 0);
 
         _countdownDial = UiKit.Shape(body, "Countdown", SpriteShape.Ellipse, UiKit.Ink, UiKit.TopRight, new Vector2(-80, -70), new Vector2(104, 104)).GameObject;
@@ -295,7 +299,7 @@ public sealed class AdOverlay : Behaviour
         _countdown = UiKit.Label(_countdownDial.Transform, "Seconds", "3", 56, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(90, 80), TextAlign.Center, 0);
         _close = UiKit.IconButton(body, "Close", UiKit.TopRight, new Vector2(-80, -70), 110, UiIcon.Kind.Close, UiKit.Red, UiKit.Darker(UiKit.Red, 0.45f));
         _close.OnClick.AddListener(() => TryClose());
-        _hint = UiKit.Label(body, "Hint", "", 30, UiKit.Cream.WithAlpha(0.7f), UiKit.TopRight, new Vector2(-80, -150), new Vector2(200, 40), TextAlign.Center, 0);
+        _hint = UiKit.Label(body, "Hint", "", 32, UiKit.Cream.WithAlpha(0.75f), UiKit.TopRight, new Vector2(-265, -70), new Vector2(220, 44), TextAlign.Right, 0);
         _card.SetActive(false);
 
         // The note that an advertisement is not ready, just above the banner's place.
@@ -317,7 +321,11 @@ public sealed class AdOverlay : Behaviour
         int n = Math.Min(games.Count, 3);
         const float H = 260;
         const float GAP = 40;
-        float top = ((n * H) + ((n - 1) * GAP)) / 2f;
+        float block = (n * H) + ((n - 1) * GAP);
+        float top = block / 2f;
+
+        // The card fits its games: a header above them, the launcher note below.
+        _body.SizeDelta = new Vector2(_body.SizeDelta.X, block + 560);
         for (int i = 0; i < n; i++)
         {
             var g = games[i];

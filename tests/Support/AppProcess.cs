@@ -148,6 +148,37 @@ public sealed class AppProcess : IDisposable
         return false;
     }
 
+    /// <summary>Sends the program SIGINT, as Ctrl+C in its terminal would: a close request it must end cleanly on.</summary>
+    public unsafe bool Interrupt()
+    {
+        if (_process.HasExited || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libc.so.6", out nint libc) ||
+            !System.Runtime.InteropServices.NativeLibrary.TryGetExport(libc, "kill", out nint kill))
+        {
+            return false;
+        }
+
+        const int SigInt = 2;
+        return ((delegate* unmanaged[Cdecl]<int, int, int>)kill)(_process.Id, SigInt) == 0;
+    }
+
+    /// <summary>How many lines the program has printed containing the text (on either stream).</summary>
+    public int CountOutput(string fragment)
+    {
+        int n = 0;
+        foreach (var text in new[] { Stdout, Stderr })
+        {
+            foreach (var line in text.Split('\n'))
+            {
+                if (line.Contains(fragment, StringComparison.Ordinal))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
     private void Append(StringBuilder sb, string? line)
     {
         if (line is null)
