@@ -229,6 +229,12 @@ public sealed class AdsManager : Behaviour, IAdsController
         }
 
         // A new request replaces any older one: only this action may run when the card closes.
+        if (_callback is not null && AdOverlay.Current is { IsCardOpen: true, OpenKind: AdCardKind.Interstitial })
+        {
+            _callback = onClosed;
+            return;
+        }
+
         _callback = null;
         if (interstitial is not null && interstitial.IsLoaded() && AdOverlay.Current is { IsCardOpen: false })
         {

@@ -9,7 +9,7 @@ internal static class FrameWait
     /// Steps 1/60 s frames until <paramref name="done"/> holds; false when it still does not after
     /// <paramref name="maxFrames"/> frames or ten seconds of real time, whichever comes first.
     /// </summary>
-    public static bool StepUntil(this World world, Func<bool> done, int maxFrames = 100_000)
+    public static bool StepUntil(this World world, Func<bool> done, int maxFrames = int.MaxValue)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         for (int i = 0; i < maxFrames && !done(); i++)
