@@ -1,8 +1,9 @@
 namespace Halvane;
 
 /// <summary>
-/// Keeps the match screen clear of the advertising banner: raises the bottom edge of its area by
-/// the banner's height, so the bottom row of buttons, the gold and every panel sit above the strip.
+/// Keeps part of the match screen clear of the advertising banner: raises the bottom edge of its
+/// element by the banner's height, so what is anchored to that edge (the bottom row of buttons, the
+/// gold, the heroes panel) sits above the strip.
 /// </summary>
 public sealed class BannerRoom : Behaviour
 {

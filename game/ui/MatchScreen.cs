@@ -37,12 +37,15 @@ public static class MatchScreen
 
         var safe = UiKit.Fill(root.Transform, "Safe Area");
         safe.AddComponent<SafeArea>();
-        safe.AddComponent<BannerRoom>();
 
         BuildHud(ui, safe.Transform);
         BuildPausePanel(ui, safe.Transform);
         BuildUpgradePanel(ui, safe.Transform);
         BuildResultPanels(ui, safe.Transform);
+
+        // The bottom row and the tall heroes panel keep clear of the advertising banner; the other panels already are.
+        safe.Transform.Find("HUD")!.GameObject.AddComponent<BannerRoom>();
+        ui._objUpgradePanel!.AddComponent<BannerRoom>();
 
         root.SetActive(true);
         return ui;

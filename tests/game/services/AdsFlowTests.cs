@@ -241,6 +241,8 @@ public class AdsFlowTests
 
         ui._objUpgradePanel!.SetActive(true);
         ui._pnEndGames!.SetActive(true);
+        ui._panelNewBG!.SetActive(true);
+        ui._objPausePanel!.SetActive(true);
         b.World.Frames(30);
         var shown = new Dictionary<string, RectPx>
         {
@@ -250,6 +252,8 @@ public class AdsFlowTests
             ["skip"] = RectOf(ui._btnSkipLevel!.Transform),
             ["heroes panel"] = RectOf(ui._objUpgradePanel.Transform.Find("Board")!),
             ["result card"] = RectOf(ui._pnEndGames.Transform.Find("Card")!),
+            ["new map card"] = RectOf(ui._panelNewBG.Transform.Find("Card")!),
+            ["pause card"] = RectOf(ui._objPausePanel.Transform.Find("Card")!),
         };
         foreach (var (name, rect) in shown)
         {
