@@ -35,17 +35,23 @@ public sealed class RemoteConfigService : IRemoteConfigService
     private readonly ServiceSettings _settings;
     private readonly Log _log;
     private readonly string? _cachePath;
+    private readonly bool _keepFetches;
 
-    public RemoteConfigService(ServiceSettings settings, Log log, string? cachePath)
+    /// <param name="settings">Where to fetch from, and the time limit.</param>
+    /// <param name="log">Where the fetch reports.</param>
+    /// <param name="cachePath">The copy of the last good fetch, or null for none.</param>
+    /// <param name="keepFetches">False when the data folder must not be written: the copy is read but never replaced.</param>
+    public RemoteConfigService(ServiceSettings settings, Log log, string? cachePath, bool keepFetches = true)
     {
         _settings = settings;
         _log = log;
         _cachePath = cachePath;
+        _keepFetches = keepFetches;
     }
 
     /// <summary>The service for a world: its settings, its log and the cache in its data folder.</summary>
     public static RemoteConfigService ForWorld(World world) =>
-        new(ServiceSettings.Current, world.Log, Path.Combine(world.Paths.PersistentDataPath, CACHE_FILE));
+        new(ServiceSettings.Current, world.Log, Path.Combine(world.Paths.PersistentDataPath, CACHE_FILE), keepFetches: !world.Paths.ReadOnly);
 
     public bool HasSource => !string.IsNullOrWhiteSpace(_settings.RemoteSource);
 
@@ -253,7 +259,7 @@ public sealed class RemoteConfigService : IRemoteConfigService
 
     private void SaveCache(Dictionary<string, string> values)
     {
-        if (_cachePath is null)
+        if (_cachePath is null || !_keepFetches)
         {
             return;
         }

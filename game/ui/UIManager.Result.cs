@@ -185,8 +185,11 @@ public partial class UIManager
         }
 
         _canClaim = false;
-        OnUpdateGold(_cacheGold);
-        Utils.NextLevel();
+        Utils.SaveOnce(() =>
+        {
+            OnUpdateGold(_cacheGold);
+            Utils.NextLevel();
+        });
         SoundManager.Instance?.OnPlaySound(SoundType.Claim);
         if (Utils.CURRENT_LEVEL > 5)
         {

@@ -10,7 +10,7 @@ namespace Halvane.Tests.Support;
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<HttpListenerContext, Task> _handler;
     private readonly Task _loop;
     private int _requests;
@@ -18,9 +18,24 @@ public sealed class LocalHttpServer : IDisposable
     public LocalHttpServer(Func<HttpListenerContext, Task> handler)
     {
         _handler = handler;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+
+        // A port found free may be taken by someone else before the listener binds it: try another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener = new HttpListener();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                _listener.Abort();
+            }
+        }
+
         _loop = Task.Run(ServeAsync);
     }
 
@@ -84,10 +99,9 @@ public sealed class LocalHttpServer : IDisposable
     {
         try
         {
-            _listener.Stop();
-            _listener.Close();
+            _listener.Abort();
         }
-        catch (ObjectDisposedException)
+        catch (Exception ex) when (ex is ObjectDisposedException or HttpListenerException)
         {
         }
 
