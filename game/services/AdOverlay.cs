@@ -123,7 +123,7 @@ public sealed class AdOverlay : Behaviour
     {
         _bannerReserved = true;
         _bannerShown = true;
-        _banner.SetActive(true);
+        _banner.SetActive(BannerSpace.Rooms > 0);
         _bannerGame = -1;
         TurnBanner();
         UpdateBannerSpace();
@@ -205,6 +205,13 @@ public sealed class AdOverlay : Behaviour
         if (_bannerReserved)
         {
             UpdateBannerSpace();
+        }
+
+        // Drawn only over a screen that keeps room for it (the match screen), never over the launcher or the bench.
+        bool drawBanner = _bannerShown && BannerSpace.Rooms > 0;
+        if (_banner.ActiveSelf != drawBanner)
+        {
+            _banner.SetActive(drawBanner);
         }
 
         if (_bannerShown && Time.UnscaledTime - _bannerSince >= BANNER_TURN_SECONDS && Games().Count > 1)

@@ -14,6 +14,13 @@ public static class BannerSpace
         internal set => Slot.GetOrCreate(() => new Box()).Pixels = value;
     }
 
+    /// <summary>How many screens now on show keep room for the banner; the banner is drawn only while one does, so it never covers a screen that does not.</summary>
+    public static int Rooms
+    {
+        get => Slot.Value?.Rooms ?? 0;
+        set => Slot.GetOrCreate(() => new Box()).Rooms = Math.Max(0, value);
+    }
+
     /// <summary>The banner's height in world units of a camera, or 0.</summary>
     public static float WorldUnits(Camera? camera) =>
         camera is null || ScreenPixels <= 0 ? 0f : ScreenPixels / camera.PixelsPerUnit;
@@ -21,5 +28,7 @@ public static class BannerSpace
     private sealed class Box
     {
         public float Pixels;
+
+        public int Rooms;
     }
 }

@@ -12,6 +12,10 @@ public sealed class BannerRoom : Behaviour
 
     protected override void Awake() => _rect = GetComponent<RectTransform>();
 
+    protected override void OnEnable() => BannerSpace.Rooms++;
+
+    protected override void OnDisable() => BannerSpace.Rooms--;
+
     protected override void Update()
     {
         var canvas = _rect?.Canvas;

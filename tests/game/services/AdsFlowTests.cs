@@ -220,6 +220,29 @@ public class AdsFlowTests
         Assert.Equal(3, Utils.CURRENT_LEVEL);
     }
 
+    [Fact]
+    public void The_controller_survives_scene_changes_and_its_banner_shows_only_over_the_match()
+    {
+        using var b = OneMoveLevel(3);
+        WaitForAds(b);
+        var ads = Ads;
+        b.World.Frames(2);
+        Assert.True(Overlay.Banner.ActiveSelf);
+
+        b.World.Scenes.Register("blank", _ => new GameObject("Nothing"));
+        b.World.Scenes.LoadSceneNow("blank");
+        b.World.Frames(2);
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.Same(ads, IAdsController.Current);
+        Assert.False(Overlay.Banner.ActiveSelf);
+
+        b.World.Scenes.LoadSceneNow(ArmyScene.NAME);
+        b.World.Frames(2);
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.Single(b.World.Scene.Roots, r => r.Name == "Ads Manager");
+        Assert.True(Overlay.Banner.ActiveSelf);
+    }
+
     private static bool Overlap(RectPx a, RectPx b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
