@@ -37,7 +37,27 @@ internal static class ConfigCommand
             return Show(resolved, dir, parse.GetValue(json), output, error);
         });
 
-        return new Command("config", "The remote values the game is tuned with.") { show };
+        var state = new Argument<string>("on|off") { Description = "on shows advertisements, off turns them all off." };
+        state.AcceptOnlyFromAmong("on", "off");
+        var adsDataDir = new Option<string?>("--data-dir") { Description = "Data folder holding the preferences (default: the game's own).", HelpName = "DIR" };
+        var ads = new Command("ads", "Turn the advertisements on or off for good (the preference \"" + ServiceSettings.PREF_ADS_OFF + "\").") { state, adsDataDir };
+        ads.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output;
+            if (DataFolder.Prepare(parse.GetValue(adsDataDir), parse.InvocationConfiguration.Error) is not { } dir)
+            {
+                return Cli.ExitUsage;
+            }
+
+            bool off = parse.GetValue(state) == "off";
+            using var world = new World(new WorldOptions { DataDir = dir, LogToFile = false });
+            world.Prefs.SetInt(ServiceSettings.PREF_ADS_OFF, off ? 1 : 0);
+            world.Prefs.Save();
+            output.WriteLine(off ? "Advertisements are off: Skip and More gold act at once." : "Advertisements are on.");
+            return Cli.ExitOk;
+        });
+
+        return new Command("config", "The remote values the game is tuned with, and the advertisements switch.") { show, ads };
     }
 
     private static int Show(string? source, string dataDir, bool asJson, TextWriter output, TextWriter error)

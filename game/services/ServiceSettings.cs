@@ -48,5 +48,9 @@ public sealed class ServiceSettings
     }
 
     /// <summary>Advertisements are off by the settings or by the player's preference.</summary>
-    public static bool AdsOff(World world) => Current.NoAds || world.Prefs.GetInt(PREF_ADS_OFF, 0) == 1;
+    public static bool AdsOff(World world)
+    {
+        using var _ = world.Enter();
+        return Current.NoAds || world.Prefs.GetInt(PREF_ADS_OFF, 0) == 1;
+    }
 }

@@ -75,4 +75,24 @@ public class ConfigCommandTests
         Assert.Equal(0, p.ExitCode);
         Assert.Equal(3.5f, Values(p.Stdout)["time_match_b"].GetProperty("effective").GetSingle());
     }
+
+    [Fact]
+    public void The_advertisements_switch_is_a_preference_the_game_reads()
+    {
+        string dir = TestWorld.TempDir();
+        Assert.Equal(0, Run("config", "ads", "off", "--data-dir", dir).Code);
+        using (var world = new Halvane.Engine.World(new Halvane.Engine.WorldOptions { DataDir = dir, LogToFile = false }))
+        {
+            Assert.True(ServiceSettings.AdsOff(world));
+        }
+
+        Assert.Equal(0, Run("config", "ads", "on", "--data-dir", dir).Code);
+        using (var world = new Halvane.Engine.World(new Halvane.Engine.WorldOptions { DataDir = dir, LogToFile = false }))
+        {
+            Assert.False(ServiceSettings.AdsOff(world));
+        }
+
+        var bad = Run("config", "ads", "maybe", "--data-dir", dir);
+        Assert.Equal(2, bad.Code);
+    }
 }
