@@ -242,6 +242,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        MainThread.Close();
         using (Enter())
         {
             Prefs.FlushIfDirty();

@@ -12,6 +12,7 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly World _world;
+    private readonly ManualResetEventSlim _closed = new();
     private int _mainThreadId;
 
     internal MainThreadQueue(World world)
@@ -34,13 +35,31 @@ public sealed class MainThreadQueue
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        _queue.Enqueue((static s => ((Action)s!)(), action));
+        if (!IsClosed)
+        {
+            _queue.Enqueue((static s => ((Action)s!)(), action));
+        }
     }
 
     public void Post(SendOrPostCallback callback, object? state)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _queue.Enqueue((callback, state));
+        if (!IsClosed)
+        {
+            _queue.Enqueue((callback, state));
+        }
+    }
+
+    /// <summary>Set once the world has ended: nothing queued will run any more.</summary>
+    internal WaitHandle ClosedHandle => _closed.WaitHandle;
+
+    internal bool IsClosed => _closed.IsSet;
+
+    /// <summary>The world has ended: what is still queued is dropped, and a worker waiting in Send is let go.</summary>
+    internal void Close()
+    {
+        _closed.Set();
+        _queue.Clear();
     }
 
     /// <summary>The stepping thread becomes the main thread (a host may step from another thread than the one that made the world).</summary>

@@ -13,7 +13,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Post(d, state);
 
-    /// <summary>Runs at once on the main thread; from another thread, waits until the next frame has run it.</summary>
+    /// <summary>Runs at once on the main thread; from another thread, waits until the next frame has run it (or the world has ended).</summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (_queue.IsMainThread)
@@ -41,7 +41,11 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
                 }
             },
             null);
-        done.Wait();
+        if (WaitHandle.WaitAny([done.WaitHandle, _queue.ClosedHandle]) == 1 && !done.IsSet)
+        {
+            throw new InvalidOperationException("The world ended before the work sent to its main thread could run.");
+        }
+
         if (failure is not null)
         {
             throw new InvalidOperationException("Work sent to the main thread failed.", failure);

@@ -128,4 +128,29 @@ public class MainThreadQueueTests
         Assert.True(sender.Join(Bound));
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
+
+    [Fact]
+    public void A_worker_waiting_in_Send_is_let_go_when_the_world_ends()
+    {
+        var w = TestWorld.Create();
+        Exception? seen = null;
+        var sender = new Thread(() =>
+        {
+            try
+            {
+                w.MainThread.Context.Send(_ => { }, null);
+            }
+            catch (InvalidOperationException ex)
+            {
+                seen = ex;
+            }
+        });
+        sender.Start();
+        Assert.True(SpinWait.SpinUntil(() => w.MainThread.Pending > 0, Bound));
+        w.Dispose();
+        Assert.True(sender.Join(Bound), "the worker was left waiting");
+        Assert.NotNull(seen);
+        w.MainThread.Post(() => throw new InvalidOperationException("never runs"));
+        Assert.Equal(0, w.MainThread.Pending);
+    }
 }
