@@ -38,6 +38,7 @@ public sealed class AdOverlay : Behaviour
     private GameObject _toast = null!;
     private Text _toastText = null!;
 
+    private BannerView? _bannerOwner;
     private bool _bannerReserved;
     private bool _bannerShown;
     private int _bannerGame = -1;
@@ -119,8 +120,9 @@ public sealed class AdOverlay : Behaviour
         UpdateBannerSpace();
     }
 
-    internal void ShowBanner()
+    internal void ShowBanner(BannerView owner)
     {
+        _bannerOwner = owner;
         _bannerReserved = true;
         _bannerShown = true;
         _banner.SetActive(BannerSpace.Rooms > 0);
@@ -146,6 +148,18 @@ public sealed class AdOverlay : Behaviour
 
         Emblem(_bannerEmblem, g.Id, 100);
         _bannerSince = Time.UnscaledTime;
+    }
+
+    private void OnBannerClicked()
+    {
+        if (!_bannerShown || _bannerGame < 0)
+        {
+            return;
+        }
+
+        var g = Games()[_bannerGame];
+        ShowToast(g.Title + ": choose it on the launcher.");
+        _bannerOwner?.RaiseOpeningAndClosed();
     }
 
     // The card ------------------------------------------------------------------------------
@@ -269,6 +283,11 @@ public sealed class AdOverlay : Behaviour
         strip.AnchorMax = new Vector2(1, 0);
         var back = _banner.AddComponent<Image>();
         back.Color = Night;
+
+        // A click on the banner "opens" its advertisement: the desktop has no store page, so a note says where the game is.
+        var click = _banner.AddComponent<Button>();
+        click.TargetGraphic = back;
+        click.OnClick.AddListener(OnBannerClicked);
         var edge = UiKit.Node(_banner.Transform, "Edge", UiKit.Top, new Vector2(0, -3), new Vector2(0, 6));
         var edgeRect = edge.GetComponent<RectTransform>()!;
         edgeRect.AnchorMin = new Vector2(0, 1);

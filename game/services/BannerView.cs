@@ -33,7 +33,7 @@ public sealed class BannerView
         {
             if (error is null)
             {
-                overlay.ShowBanner();
+                overlay.ShowBanner(this);
                 AdSdk.Raise(OnAdLoaded);
             }
             else
@@ -45,7 +45,7 @@ public sealed class BannerView
         }));
     }
 
-    // A click on the banner would open the promoted game's page; the desktop has none, so these never fire.
+    // A click on the banner opens its advertisement and, on the desktop, closes it again at once.
     internal void RaiseOpeningAndClosed()
     {
         AdSdk.Raise(OnAdOpening);

@@ -243,6 +243,19 @@ public class AdsFlowTests
         Assert.True(Overlay.Banner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_click_on_the_banner_says_where_its_game_is_and_is_reported_as_opened_and_closed()
+    {
+        using var b = OneMoveLevel(3);
+        WaitForAds(b);
+        b.World.Frames(2);
+        b.TapScreen(Overlay.Banner.GetComponent<RectTransform>()!.ScreenPosition);
+        Assert.Contains("choose it on the launcher", Overlay.ToastText);
+        Assert.True(b.World.StepUntil(() => b.World.Log.History.Contains("HandleAdOpened event received") && b.World.Log.History.Contains("HandleAdClosed event received")));
+        Assert.Equal(-1, b.Pending);
+        Assert.False(Overlay.IsCardOpen);
+    }
+
     private static bool Overlap(RectPx a, RectPx b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
