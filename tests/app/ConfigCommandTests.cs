@@ -95,4 +95,13 @@ public class ConfigCommandTests
         var bad = Run("config", "ads", "maybe", "--data-dir", dir);
         Assert.Equal(2, bad.Code);
     }
+
+    [Theory]
+    [InlineData("--no-ads", "Advertisements are off: Skip and More gold act at once.")]
+    [InlineData("--ads-fail", "HandleFailedToReceiveAd event received with message: No fill")]
+    public void The_advertisement_options_reach_the_game(string option, string line)
+    {
+        using var p = AppProcess.Start(["--game", "army", "--headless", option, "--data-dir", TestWorld.TempDir()]);
+        Assert.True(p.WaitForOutput(line, TimeSpan.FromSeconds(60)), p.Stderr);
+    }
 }
