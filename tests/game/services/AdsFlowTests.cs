@@ -92,10 +92,11 @@ public class AdsFlowTests
         using var b = OneMoveLevel(6);
         WaitForAds(b);
         var ui = b.LM.UIMgr!;
+        // Past the gap: a claim alone would now show an interstitial.
+        Assert.True(b.World.StepUntil(() => Ads.CountTime >= AdsManager.TIME_SHOW_ADS));
         Win(b);
         ui.ShowResult(true, 30);
         Seconds(b, 2.1f);
-        Assert.True(Ads.CountTime >= Ads.TimeShowAds, "the gap should have passed: a claim alone would show an interstitial");
 
         ui.OnClickReward();
         Assert.True(Overlay.IsCardOpen);
@@ -113,6 +114,7 @@ public class AdsFlowTests
     {
         using var b = OneMoveLevel(6);
         WaitForAds(b);
+        Assert.True(b.World.StepUntil(() => Ads.CountTime >= AdsManager.TIME_SHOW_ADS));
         var ui = b.LM.UIMgr!;
         Win(b);
         Seconds(b, 2.1f);

@@ -36,7 +36,7 @@ public class AdsManagerTests
         a.Ads.OnShowIntertial();
         a.CloseCard();
         Assert.Equal(1, Time.TimeScale);
-        Assert.True(a.World.StepUntil(() => a.Ads.interstitial!.IsLoaded()));
+        Assert.True(a.WaitPaused(() => a.Ads.interstitial!.IsLoaded()));
         a.RunGapTo(10f);
         a.Ads.OnShowIntertial();
         Assert.False(a.CardOpen);
@@ -72,7 +72,7 @@ public class AdsManagerTests
         Assert.Equal(1, ran);
         Assert.False(a.Ads.HasPendingAction);
 
-        Assert.True(a.World.StepUntil(() => a.Ads.interstitial!.IsLoaded()));
+        Assert.True(a.WaitPaused(() => a.Ads.interstitial!.IsLoaded()));
         a.RunGapTo(30f);
         a.Ads.OnShowIntertial();
         a.CloseCard();
@@ -100,7 +100,7 @@ public class AdsManagerTests
         Assert.False(a.Ads.HasPendingAction);
         Assert.Equal(AdsManager.NOT_READY_TEXT, AdsWorld.Overlay.ToastText);
 
-        Assert.True(a.World.StepUntil(() => a.Ads.interstitial?.IsLoaded() == true));
+        Assert.True(a.WaitPaused(() => a.Ads.interstitial?.IsLoaded() == true));
         a.RunGapTo(30f);
         a.Ads.OnShowIntertial();
         a.CloseCard();
@@ -155,9 +155,9 @@ public class AdsManagerTests
         Assert.Single(a.World.Log.History, l => l == "Displayed app open ad");
 
         a.CloseCard();
-        Assert.True(a.World.StepUntil(() => a.Logged("Closed app open ad")));
+        Assert.True(a.WaitPaused(() => a.Logged("Closed app open ad")));
         Assert.False(a.Ads.isShowingAd);
-        Assert.True(a.World.StepUntil(() => a.Ads.IsAdAvailable), "no new app-open advertisement was loaded");
+        Assert.True(a.WaitPaused(() => a.Ads.IsAdAvailable), "no new app-open advertisement was loaded");
     }
 
     [Theory]

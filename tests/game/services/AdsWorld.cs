@@ -30,10 +30,28 @@ internal sealed class AdsWorld : IDisposable
         a.World.Frames(1);
         if (waitForLoads)
         {
-            Assert.True(a.World.StepUntil(() => a.Ads.interstitial?.IsLoaded() == true && a.Ads.IsAdAvailable), "the advertisements did not load");
+            Assert.True(a.WaitPaused(() => a.Ads.interstitial?.IsLoaded() == true && a.Ads.IsAdAvailable), "the advertisements did not load");
         }
 
         return a;
+    }
+
+    /// <summary>
+    /// Runs frames with the game paused until a service completion has come back: however long the
+    /// completion takes in real time, no game time passes, so the gap counts stay where the test put them.
+    /// </summary>
+    public bool WaitPaused(Func<bool> done)
+    {
+        float scale = Time.TimeScale;
+        Time.TimeScale = 0;
+        try
+        {
+            return World.StepUntil(done);
+        }
+        finally
+        {
+            Time.TimeScale = scale;
+        }
     }
 
     public int Events(string name) => World.Analytics.Events.Count(e => e.Event == name);
@@ -54,7 +72,7 @@ internal sealed class AdsWorld : IDisposable
         Assert.False(CardOpen);
         if (wasInterstitial)
         {
-            Assert.True(World.StepUntil(() => Events("ads_inter_request") > requests), "the close was not handled");
+            Assert.True(WaitPaused(() => Events("ads_inter_request") > requests), "the close was not handled");
         }
     }
 

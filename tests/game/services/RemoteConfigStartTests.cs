@@ -74,14 +74,21 @@ public class RemoteConfigStartTests
         File.WriteAllText(file, """{"time_match_a": 11, "time_match_b": 1}""");
         ServiceSettings.Current = new ServiceSettings { RemoteSource = file };
         var heard = new List<string>();
-        EventDispatcher.RegisterListener(EventID.Remote_Config_Ready, (_, _) => heard.Add(RemoteConfig.GetText(Constant.KEY_TIMEMATCH_A)));
         var ui = b.LM.UIMgr!;
-        float running = ui.TimeCount;
+        float clockThen = 0;
+        EventDispatcher.RegisterListener(EventID.Remote_Config_Ready, (_, _) =>
+        {
+            heard.Add(RemoteConfig.GetText(Constant.KEY_TIMEMATCH_A));
+            clockThen = ui.TimeCount;
+        });
 
         Assert.True(b.World.StepUntil(() => heard.Count > 0));
         Assert.Equal(["11"], heard);
         Assert.Equal((11f, 1f), (ui.TimeMatchA, ui.TimeMatchB));
-        Assert.InRange(ui.TimeCount, running - 30f, running - 3f);
+
+        // The running clock goes on from where it was; it does not start again at the new length.
+        b.World.Frames(1);
+        Assert.InRange(ui.TimeCount, clockThen - 0.04f, clockThen);
 
         // Level 4: s = round(4.2) = 4, so the clock is 11 + 1 x (4 + 3).
         b.LM.OnLoadLevel();
