@@ -35,7 +35,7 @@ public class AdsWindowTests
     {
         int before = Directory.GetFiles(dir, "screenshot-*.png").Length;
         xdo.Key(win, "F12");
-        Assert.True(Eventually.True(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, 10), "no screenshot");
+        Assert.True(WaitFor.Poll(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, TimeSpan.FromSeconds(10)), "no screenshot");
     }
 
     [WindowFact]
@@ -46,21 +46,24 @@ public class AdsWindowTests
         {
             var xdo = _x.Xdotool;
             string win = xdo.FindWindow("Halvane", TimeSpan.FromSeconds(Patience), () => p.HasExited);
-            Assert.True(Eventually.True(() => Logged(dir, "level_start", 7), Patience), p.Stderr);
+            WaitFor.Event(p, dir, "level_start", 7);
             Assert.True(p.WaitForOutput("HandleAdLoaded event received", TimeSpan.FromSeconds(Patience)), p.Stderr);
             Shot(xdo, win, dir);
 
             // Skip sits above the banner. Until the interstitial has loaded the game says so; ask again then.
             var (sx, sy) = CanvasOnScreen(345, -960 + AdSdk.BANNER_HEIGHT + 150);
-            Assert.True(Eventually.True(() =>
-            {
-                if (p.CountOutput("Advertisement card shown (Interstitial)") == 0)
+            WaitFor.Condition(
+                () =>
                 {
-                    xdo.ClickAt(win, sx, sy);
-                }
+                    if (p.Count("Advertisement card shown (Interstitial)") == 0)
+                    {
+                        xdo.ClickAt(win, sx, sy);
+                    }
 
-                return p.WaitForOutput("Advertisement card shown (Interstitial)", TimeSpan.FromSeconds(2));
-            }, Patience), "Skip showed no card\n" + p.Stderr);
+                    return p.WaitForOutput("Advertisement card shown (Interstitial)", TimeSpan.FromSeconds(2));
+                },
+                "the card that Skip shows",
+                () => p.Stderr);
             Shot(xdo, win, dir);
 
             Assert.True(p.WaitForOutput("Advertisement card can be closed", TimeSpan.FromSeconds(Patience)), p.Stderr);
@@ -68,18 +71,21 @@ public class AdsWindowTests
             Assert.False(Logged(dir, "level_start", 8), "the skip was paid before the card closed");
             xdo.Key(win, "Escape");
             Assert.True(p.WaitForOutput("Advertisement card closed", TimeSpan.FromSeconds(Patience)), p.Stderr);
-            Assert.True(Eventually.True(() => Logged(dir, "level_start", 8), Patience), "level 8 was not built\n" + p.Stderr);
+            WaitFor.Event(p, dir, "level_start", 8);
 
             // S asks for the same advertisement; closing the game while it shows pays nothing.
-            Assert.True(Eventually.True(() =>
-            {
-                if (p.CountOutput("Advertisement card shown (Interstitial)") < 2)
+            WaitFor.Condition(
+                () =>
                 {
-                    xdo.Key(win, "s");
-                }
+                    if (p.Count("Advertisement card shown (Interstitial)") < 2)
+                    {
+                        xdo.Key(win, "s");
+                    }
 
-                return Eventually.True(() => p.CountOutput("Advertisement card shown (Interstitial)") >= 2, 2);
-            }, Patience), "S showed no card\n" + p.Stderr);
+                    return WaitFor.Poll(() => p.Count("Advertisement card shown (Interstitial)") >= 2, TimeSpan.FromSeconds(2));
+                },
+                "the card that S shows",
+                () => p.Stderr);
             Shot(xdo, win, dir);
             Assert.True(p.Interrupt());
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(Patience)), "the game did not end on the close request");
