@@ -70,7 +70,22 @@ internal static class GameCommand
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements: Skip and More gold act at once." };
         var adsFail = new Option<bool>("--ads-fail") { Description = "Every advertisement fails to load, as it would offline." };
 
+        var battle = new Option<string>("--battle")
+        {
+            Description = "For this run only: on, a sorted army board goes on to the fight; off, it wins at once. Without it the pause panel's Battle switch decides.",
+            HelpName = "on|off",
+        };
+        battle.Validators.Add(r =>
+        {
+            string value = r.GetValueOrDefault<string>() ?? "";
+            if (!value.Equals("on", StringComparison.OrdinalIgnoreCase) && !value.Equals("off", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--battle must be on or off (not '{value}').");
+            }
+        });
+
         root.Options.Add(game);
+        root.Options.Add(battle);
         root.Options.Add(dataDir);
         root.Options.Add(headless);
         root.Options.Add(frames);
@@ -110,6 +125,7 @@ internal static class GameCommand
                     RemoteConfig = source,
                     NoAds = parse.GetValue(noAds),
                     AdsFail = parse.GetValue(adsFail),
+                    Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
                 },
                 parse.InvocationConfiguration.Error);
         });

@@ -59,6 +59,14 @@ internal static class GameRunner
             world.Log.Info($"Remote values from {o.RemoteConfig}");
         }
 
+        if (o.Battle is bool battle)
+        {
+            using (world.Enter())
+            {
+                BattleSwitch.ForThisRun(battle);
+            }
+        }
+
         foreach (var g in GameCatalog.All)
         {
             g.Register(world);

@@ -21,4 +21,7 @@ internal sealed class RunOptions
     public bool NoAds { get; init; }
 
     public bool AdsFail { get; init; }
+
+    /// <summary>The army game's Battle switch for this run, when given.</summary>
+    public bool? Battle { get; init; }
 }

@@ -16,5 +16,6 @@ internal static class SubCommands
         yield return SoundsCommand.Create();
         yield return VisualsDemoCommand.Create();
         yield return ConfigCommand.Create();
+        yield return BattleSimCommand.Create();
     }
 }
