@@ -84,6 +84,8 @@ internal static class GameCommand
             }
         });
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game; the liquid game can)." };
+
         root.Options.Add(game);
         root.Options.Add(battle);
         root.Options.Add(dataDir);
@@ -94,6 +96,7 @@ internal static class GameCommand
         root.Options.Add(remote);
         root.Options.Add(noAds);
         root.Options.Add(adsFail);
+        root.Options.Add(autoplay);
 
         root.Validators.Add(r =>
         {
@@ -125,6 +128,7 @@ internal static class GameCommand
                     RemoteConfig = source,
                     NoAds = parse.GetValue(noAds),
                     AdsFail = parse.GetValue(adsFail),
+                    Autoplay = parse.GetValue(autoplay),
                     Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
                 },
                 parse.InvocationConfiguration.Error);
