@@ -140,7 +140,8 @@ public sealed class AdOverlay : Behaviour
         _bannerGame = (_bannerGame + 1) % games.Count;
         var g = games[_bannerGame];
         _bannerTitle.Value = g.Title;
-        _bannerTagline.Value = g.Tagline;
+        // The strip has room for one short line: a long tagline gives way to a plain one.
+        _bannerTagline.Value = g.Tagline.Length <= 44 ? g.Tagline : "Free to play, on this computer";
         for (int i = _bannerEmblem.ChildCount - 1; i >= 0; i--)
         {
             EngineObject.Destroy(_bannerEmblem.GetChild(i).GameObject);
@@ -361,7 +362,11 @@ public sealed class AdOverlay : Behaviour
             plate.CornerRadius = 40;
             Emblem(plate.Transform, g.Id, 170);
             UiKit.Label(tile, "Title", g.Title, 64, UiKit.Ink, new Vector2(0, 0.5f), new Vector2(540, 40), new Vector2(560, 84), TextAlign.Left, 0);
-            UiKit.Label(tile, "Tagline", g.Tagline, 36, UiKit.Navy, new Vector2(0, 0.5f), new Vector2(540, -40), new Vector2(560, 70), TextAlign.Left, 0);
+            var tagline = UiKit.Label(tile, "Tagline", g.Tagline, 34, UiKit.Navy, new Vector2(0, 0.5f), new Vector2(540, -50), new Vector2(560, 100), TextAlign.Left, 0);
+
+            // A long tagline takes two lines rather than shrinking out of reach.
+            tagline.Wrap = true;
+            tagline.MinFontSize = 28;
         }
     }
 
