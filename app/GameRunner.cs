@@ -20,6 +20,14 @@ internal static class GameRunner
             }
         }
 
+        if (o.Autoplay && start?.Autoplay is null)
+        {
+            stderr.WriteLine(start is null
+                ? "halvane: --autoplay needs a game to play: add --game liquid."
+                : $"halvane: {start.Title} cannot play itself; --autoplay works with --game liquid.");
+            return Cli.ExitUsage;
+        }
+
         if (DataFolder.Choose(o.DataDir, stderr, out var unwritable) is not { } dataDir)
         {
             return Cli.ExitUsage;
@@ -41,6 +49,24 @@ internal static class GameRunner
 
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
 
+        using (world.Enter())
+        {
+            ServiceSettings.Current = new ServiceSettings
+            {
+                RemoteSource = o.RemoteConfig,
+                NoAds = o.NoAds,
+                AdsFail = o.AdsFail,
+
+                // The army game's advertisements promote the build's other games.
+                PromotedGames = GameCatalog.All.Where(g => g.Id != "army").Select(g => new PromotedGame(g.Id, g.Title, g.Tagline)).ToList(),
+            };
+        }
+
+        if (o.RemoteConfig is not null)
+        {
+            world.Log.Info($"Remote values from {o.RemoteConfig}");
+        }
+
         if (o.Battle is bool battle)
         {
             using (world.Enter())
@@ -55,6 +81,11 @@ internal static class GameRunner
         }
 
         LauncherScene.Register(world, GameCatalog.All);
+        if (o.Autoplay)
+        {
+            start!.Autoplay!(world);
+        }
+
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
