@@ -4,7 +4,7 @@ namespace Halvane;
 /// The game playing itself (<c>--autoplay</c>, or the developer key F8): the tutorial's pointed
 /// stand on the first level, otherwise the hint's next move, at a player's pace (the two taps
 /// of a move a moment apart, a pause once the soldiers settle), then the result taken with No
-/// thanks and on to the next level.
+/// thanks (closing any advertisement that follows) and on to the next level.
 /// </summary>
 public sealed class ArmyAutoplay : Behaviour
 {
@@ -46,7 +46,23 @@ public sealed class ArmyAutoplay : Behaviour
             Debug.Log(On ? "Autoplay on." : "Autoplay off.");
         }
 
-        if (!On || Time.DeltaTime <= 0)
+        if (!On)
+        {
+            return;
+        }
+
+        // An advertisement over the game (it pauses play) is closed once its countdown allows.
+        if (AdOverlay.Current is { IsCardOpen: true } ad)
+        {
+            if (ad.CanClose)
+            {
+                ad.TryClose();
+            }
+
+            return;
+        }
+
+        if (Time.DeltaTime <= 0)
         {
             return;
         }

@@ -1,10 +1,16 @@
 namespace Halvane;
 
-// Desktop keys: Escape, Enter, R to replay and Ctrl+Z to undo.
+// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip.
 public partial class UIManager
 {
     private void ReadKeys()
     {
+        // An advertisement on screen takes the keys (Escape closes it).
+        if (AdOverlay.BlocksInput)
+        {
+            return;
+        }
+
         var input = World.Input;
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (input.GetKeyDown(Key.Escape))
@@ -31,6 +37,8 @@ public partial class UIManager
         {
             OnClickHint();
         }
+
+        ReadSkipKey(input, ctrl);
     }
 
     // Escape closes the panel on top, or opens the pause panel during a match.
