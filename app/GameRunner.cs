@@ -84,7 +84,7 @@ internal static class GameRunner
     // How long a player waited for the first picture, counted from the start of the process.
     private static void LogStartUp(World world, bool headless)
     {
-        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        double seconds = ProcessClock.SecondsSinceStart();
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Start-up: first frame {(headless ? "stepped" : "shown")} {seconds:0.000} s after the process started."));
     }
 }

@@ -58,7 +58,7 @@ internal sealed unsafe class FontRaster
             Glyphs = _glyphs,
         };
 
-        // As raylib's loader does: each glyph keeps its own image cut from the atlas.
+        // As raylib's loader does: each glyph keeps its own image cut from the atlas (its full size).
         for (int i = 0; i < Count; i++)
         {
             RL.UnloadImage(_glyphs[i].Image);
@@ -111,6 +111,9 @@ internal sealed unsafe class FontRaster
             return null;
         }
 
+        // The smaller sizes too, here rather than on the graphics card: a software GL driver takes
+        // a tenth of a second to make them there.
+        RL.ImageMipmaps(&atlas);
         return new FontRaster(path, size, codepoints.Length, padding) { _glyphs = glyphs, _recs = recs, _atlas = atlas };
     }
 }

@@ -159,7 +159,11 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
             return null;
         }
 
-        RL.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1)
+        {
+            RL.GenTextureMipmaps(ref font.Texture);
+        }
+
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true, raster.Path);
     }
