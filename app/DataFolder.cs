@@ -23,4 +23,43 @@ internal static class DataFolder
             return null;
         }
     }
+
+    /// <summary>
+    /// The folder a run uses and whether it can be written. A folder given on the command line
+    /// that cannot even be made is refused (null); the player's usual folder, or any folder that
+    /// exists but takes no files, is played from memory: <paramref name="problem"/> says why.
+    /// </summary>
+    public static string? Choose(string? dataDir, TextWriter stderr, out string? problem)
+    {
+        problem = null;
+        if (dataDir is null)
+        {
+            string usual = Path.GetFullPath(DataPaths.DefaultDataDir());
+            if (Prepare(null, TextWriter.Null) is not { } made)
+            {
+                problem = $"the data folder {usual} cannot be made";
+                return usual;
+            }
+
+            dataDir = made;
+        }
+        else if (Prepare(dataDir, stderr) is { } made)
+        {
+            dataDir = made;
+        }
+        else
+        {
+            return null;
+        }
+
+        if (AtomicFile.CheckWritable(dataDir) is { } why)
+        {
+            problem = $"the data folder {dataDir} cannot be written ({why})";
+        }
+
+        return dataDir;
+    }
+
+    /// <summary>The one line a run that cannot write its folder starts with.</summary>
+    public static string Warning(string problem) => $"playing without saving: {problem}; progress lasts until the game closes";
 }

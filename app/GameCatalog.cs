@@ -22,7 +22,7 @@ internal static class GameCatalog
     public static IReadOnlyList<GameEntry> All { get; } =
     [
         new("army", "Army Sort", "Tap a stand, then another: four of a kind march off.", ArmyScene.NAME, ArmyScene.Register),
-        new("bench", "Test Bench", "Deal layouts, step through solutions.", BenchScene.NAME, BenchScene.Register),
+        new("bench", "Test Bench", "Deal layouts, step through solutions.", TestBenchScene.NAME, TestBenchScene.Register),
     ];
 
     public static GameEntry? Find(string id) => All.FirstOrDefault(g => string.Equals(g.Id, id, StringComparison.OrdinalIgnoreCase));

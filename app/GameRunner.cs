@@ -20,7 +20,7 @@ internal static class GameRunner
             }
         }
 
-        if (DataFolder.Prepare(o.DataDir, stderr) is not { } dataDir)
+        if (DataFolder.Choose(o.DataDir, stderr, out var unwritable) is not { } dataDir)
         {
             return Cli.ExitUsage;
         }
@@ -38,7 +38,13 @@ internal static class GameRunner
             Seed = seed,
             LogToStderr = true,
             LogToFile = true,
+            ReadOnlyData = unwritable is not null,
         });
+        if (unwritable is not null)
+        {
+            world.Log.Warn(DataFolder.Warning(unwritable));
+        }
+
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
 
         foreach (var g in GameCatalog.All)

@@ -15,7 +15,7 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = BenchScene.Build(BenchSize.Full, Render);
+        _world = FrameBenchWorld.Build(FrameBenchSize.Full, Render);
 
         // Let every buffer, list and pool grow to its working size.
         for (int i = 0; i < 600; i++)

@@ -4,7 +4,7 @@ namespace Halvane.Bench;
 
 public static class Program
 {
-    /// <summary>"quick" prints frame figures at once, "solve" the sort solver figures; anything else goes to BenchmarkDotNet (e.g. --filter *Frame*).</summary>
+    /// <summary>"quick" prints frame figures at once, "solve" the sort solver figures, "save-kill" kills the save path at random moments and checks nothing was lost; anything else goes to BenchmarkDotNet (e.g. --filter *Frame*).</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "quick")
@@ -15,6 +15,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "solve")
         {
             return SolverBench.Run(Console.Out, args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "save-kill")
+        {
+            return SaveKillBench.Run(Console.Out, args[1..]);
+        }
+
+        if (args.Length > 1 && args[0] == "save-loop")
+        {
+            return SaveKillBench.Loop(args[1]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

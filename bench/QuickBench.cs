@@ -14,7 +14,7 @@ public static class QuickBench
         int failures = 0;
         foreach (bool render in new[] { true, false })
         {
-            using var world = BenchScene.Build(BenchSize.Full, render);
+            using var world = FrameBenchWorld.Build(FrameBenchSize.Full, render);
             for (int i = 0; i < 600; i++)
             {
                 world.Step(1f / 60f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Halvane.Demo;
 using Halvane.Engine;
 
 namespace Halvane.Bench;

@@ -15,6 +15,7 @@ internal static class InputLogCommand
     {
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the log.", HelpName = "DIR" };
+        OptionValues.WholeNumber(frames, 1, int.MaxValue);
         var cmd = new Command("input-log", "Open a window that logs every input event it receives, in order.");
         cmd.Options.Add(frames);
         cmd.Options.Add(dataDir);

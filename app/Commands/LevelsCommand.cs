@@ -30,9 +30,16 @@ internal static class LevelsCommand
             return Cli.ExitUsage;
         }
 
+        if (string.IsNullOrWhiteSpace(dir))
+        {
+            error.WriteLine("halvane levels generate: --out needs a folder");
+            return Cli.ExitUsage;
+        }
+
         try
         {
             Directory.CreateDirectory(dir);
+            Directory.CreateDirectory(Path.Combine(dir, "levels"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -40,8 +47,40 @@ internal static class LevelsCommand
             return Cli.ExitUsage;
         }
 
+        // Found out before minutes of generating, not at the first file.
+        if (Engine.AtomicFile.CheckWritable(Path.Combine(dir, "levels")) is { } unwritable)
+        {
+            error.WriteLine($"halvane levels generate: cannot write into '{dir}': {unwritable}");
+            return Cli.ExitUsage;
+        }
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool live = ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected;
+        Solver.LevelManifest manifest;
+        try
+        {
+            manifest = Write(dir, error, live);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (live)
+            {
+                error.WriteLine();
+            }
+
+            error.WriteLine($"halvane levels generate: cannot write into '{dir}': {ex.Message}");
+            return 1;
+        }
+
+        var ci = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(ci, $"Wrote {manifest.Army.Count} army levels ({manifest.Army.Min(e => e.Shortest)} to {manifest.Army.Max(e => e.Shortest)} moves), {manifest.ArmyEnemies} enemy formations,"));
+        output.WriteLine(string.Create(ci, $"{string.Join(", ", manifest.Liquid.Select((l, m) => $"{l.Count} {(GameMode)m} liquid levels"))} and the manifest into {Path.GetFullPath(dir)}"));
+        output.WriteLine(string.Create(ci, $"in {clock.Elapsed.TotalSeconds:0.0} s."));
+        return 0;
+    }
+
+    private static Solver.LevelManifest Write(string dir, TextWriter error, bool live)
+    {
         int lastShown = -1;
         var manifest = LevelDataWriter.WriteAll(dir, (done, total) =>
         {
@@ -63,11 +102,7 @@ internal static class LevelsCommand
             error.WriteLine();
         }
 
-        var ci = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(ci, $"Wrote {manifest.Army.Count} army levels ({manifest.Army.Min(e => e.Shortest)} to {manifest.Army.Max(e => e.Shortest)} moves), {manifest.ArmyEnemies} enemy formations,"));
-        output.WriteLine(string.Create(ci, $"{string.Join(", ", manifest.Liquid.Select((l, m) => $"{l.Count} {(GameMode)m} liquid levels"))} and the manifest into {Path.GetFullPath(dir)}"));
-        output.WriteLine(string.Create(ci, $"in {clock.Elapsed.TotalSeconds:0.0} s."));
-        return 0;
+        return manifest;
     }
 
     /// <summary>game/resources of the checkout that holds <paramref name="start"/>, or null.</summary>

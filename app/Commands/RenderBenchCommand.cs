@@ -13,6 +13,9 @@ namespace Halvane.App.Commands;
 /// </summary>
 internal static class RenderBenchCommand
 {
+    /// <summary>More sprites than this take minutes a frame on a software renderer; nothing is learnt from them.</summary>
+    public const int MaxSprites = 200_000;
+
     public static Command Create()
     {
         var sprites = new Option<int>("--sprites") { Description = "How many sprites to draw.", DefaultValueFactory = _ => 2000, HelpName = "N" };
@@ -21,6 +24,9 @@ internal static class RenderBenchCommand
         var shapes = new Option<string>("--shapes") { Description = "What to draw: mixed (a third each), rect, disc, sprite (a textured quad), or engine (the game's own sprite renderers: rectangles, rounded boxes, circles and textures).", DefaultValueFactory = _ => "mixed" };
         shapes.AcceptOnlyFromAmong("mixed", "rect", "disc", "sprite", "engine");
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the log.", HelpName = "DIR" };
+        OptionValues.WholeNumber(sprites, 1, MaxSprites);
+        OptionValues.Number(seconds, 0.5, 600);
+        OptionValues.WholeNumber(size, 2, 400);
         var cmd = new Command("render-bench", "Measure how fast the window draws a screen full of moving sprites.");
         cmd.Options.Add(sprites);
         cmd.Options.Add(seconds);
@@ -29,7 +35,7 @@ internal static class RenderBenchCommand
         cmd.Options.Add(dataDir);
         cmd.SetAction(parse =>
         {
-            int n = Math.Clamp(parse.GetValue(sprites), 1, 200_000);
+            int n = Math.Clamp(parse.GetValue(sprites), 1, MaxSprites);
             double s = Math.Clamp(parse.GetValue(seconds), 0.5, 600);
             int px = Math.Clamp(parse.GetValue(size), 2, 400);
             var output = parse.InvocationConfiguration.Output;

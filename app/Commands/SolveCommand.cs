@@ -15,6 +15,9 @@ internal static class SolveCommand
 {
     public const int ExitNoSolution = 1;
 
+    /// <summary>Board files are a few kilobytes: more than this is not a board, and an endless stream is never read whole.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public static Command Create()
     {
         var rules = new Option<string>("--rules") { Description = "Rule set: bench, army or liquid.", HelpName = "bench|army|liquid", Required = true };
@@ -25,6 +28,11 @@ internal static class SolveCommand
         var shortest = new Option<bool>("--shortest") { Description = "Find a shortest solution and prove it shortest." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
         var maxStates = new Option<int?>("--max-states") { Description = $"Stop after storing this many positions (default {SolverLimits.DefaultMaxStates}).", HelpName = "N" };
+        OptionValues.WholeNumber(colors, 1, SortBoard.MaxColors);
+        OptionValues.WholeNumber(seed, int.MinValue, int.MaxValue);
+        OptionValues.WholeNumber(level, 0, int.MaxValue);
+        OptionValues.WholeNumber(maxStates, 1, int.MaxValue);
+        OptionValues.FilePath(file);
         var cmd = new Command("solve", "Solve a sort board and print the moves.");
         foreach (var o in new Option[] { rules, colors, seed, file, level, shortest, json, maxStates })
         {
@@ -92,10 +100,17 @@ internal static class SolveCommand
         }
         else
         {
-            if (!BoardFile.TryLoad(file!, level, out board, out source, out var why))
+            if (!TryReadBounded(file!, out var text, out var unread))
             {
-                return Bad(why);
+                return Bad(unread);
             }
+
+            if (!BoardFile.TryParse(text, level, out board, out var what, out var why))
+            {
+                return Bad($"{file}: {why}");
+            }
+
+            source = $"{file}{what}";
         }
 
         var solver = new SortSolver(new SolverLimits { MaxStates = maxStates ?? SolverLimits.DefaultMaxStates });
@@ -114,6 +129,34 @@ internal static class SolveCommand
         }
 
         return result.Solved ? 0 : ExitNoSolution;
+    }
+
+    private static bool TryReadBounded(string path, out string text, out string error)
+    {
+        text = "";
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                error = $"cannot read {path}: it is a folder";
+                return false;
+            }
+
+            if (Engine.BoundedFile.ReadText(path, MaxFileBytes) is not { } read)
+            {
+                error = string.Create(CultureInfo.InvariantCulture, $"{path} is larger than {MaxFileBytes} bytes, far larger than any board; not read");
+                return false;
+            }
+
+            text = read;
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read {path}: {ex.Message}";
+            return false;
+        }
     }
 
     private static bool TryParseRules(string text, out SortRules rules)

@@ -11,12 +11,30 @@ internal static class SoundsCommand
 {
     public static Command Create()
     {
-        var dir = new Argument<DirectoryInfo>("dir") { Description = "Folder to write the WAV files into (created when missing)." };
+        var dir = new Argument<string>("dir") { Description = "Folder to write the WAV files into (created when missing)." };
+        dir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            {
+                r.AddError("sounds export needs a folder to write into.");
+            }
+        });
         var export = new Command("export", "Write every sound effect and music loop as a WAV file.") { dir };
         export.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
-            var folder = parse.GetValue(dir)!;
+            var path = parse.GetValue(dir)!;
+            DirectoryInfo folder;
+            try
+            {
+                folder = new DirectoryInfo(path);
+            }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"halvane sounds export: cannot use '{path}': {ex.Message}");
+                return Cli.ExitUsage;
+            }
+
             try
             {
                 folder.Create();
@@ -46,8 +64,8 @@ internal static class SoundsCommand
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                parse.InvocationConfiguration.Error.WriteLine($"halvane: cannot write to {folder.FullName}: {ex.Message}");
-                return 1;
+                parse.InvocationConfiguration.Error.WriteLine($"halvane sounds export: cannot write into {folder.FullName}: {ex.Message}");
+                return Cli.ExitUsage;
             }
         });
 

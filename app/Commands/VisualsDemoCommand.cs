@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Halvane.Backend.Raylib;
+using Halvane.Demo;
 using Halvane.Engine;
 
 namespace Halvane.App.Commands;
@@ -12,6 +13,8 @@ internal static class VisualsDemoCommand
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the log.", HelpName = "DIR" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before quitting.", HelpName = "PATH" };
+        OptionValues.WholeNumber(frames, 1, int.MaxValue);
+        OptionValues.FilePath(screenshot);
         var cmd = new Command("visuals-demo", "Open a window showing everything the engine draws: sprites, particles, animators, panels, buttons, text and a text box.");
         cmd.Options.Add(frames);
         cmd.Options.Add(dataDir);

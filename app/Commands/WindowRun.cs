@@ -8,12 +8,17 @@ internal static class WindowRun
 {
     public static int Run(string name, string? dataDir, int? frames, Action<World> build, TextWriter stderr, RaylibBackendOptions? backendOptions = null, Action<World, RaylibBackend>? started = null, string? screenshot = null)
     {
-        if (DataFolder.Prepare(dataDir, stderr) is not { } dir)
+        if (DataFolder.Choose(dataDir, stderr, out var unwritable) is not { } dir)
         {
             return Cli.ExitUsage;
         }
 
-        using var world = new World(new WorldOptions { DataDir = dir, Seed = 1, LogToStderr = true, LogToFile = true });
+        using var world = new World(new WorldOptions { DataDir = dir, Seed = 1, LogToStderr = true, LogToFile = true, ReadOnlyData = unwritable is not null });
+        if (unwritable is not null)
+        {
+            world.Log.Warn(DataFolder.Warning(unwritable));
+        }
+
         world.Scenes.Register(name, build);
         try
         {

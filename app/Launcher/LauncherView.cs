@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvane.Demo;
 using Halvane.Engine;
 
 namespace Halvane.App.Launcher;
@@ -352,7 +353,7 @@ internal sealed class LauncherView : Renderer
                 Color[] kinds = [Color.FromHex(0x2F6FD6), Color.FromHex(0xD9534A), Color.FromHex(0x2F6FD6), Color.FromHex(0x3FA34D)];
                 for (int k = 0; k < 4; k++)
                 {
-                    Paint.Disc(list, new Vector2(c.X, c.Y + (7 * s) - (k * 9.5f * s)), 6 * s, kinds[k], 20);
+                    Paint.Disc(list, new Vector2(c.X, c.Y + (7 * s) - (k * 9.5f * s)), 6 * s, kinds[k]);
                 }
 
                 break;
@@ -389,7 +390,7 @@ internal sealed class LauncherView : Renderer
                     int col = k % 3;
                     int row = k / 3;
                     var tint = row == 0 ? accent : Color.Lerp(accent, Color.White, 0.25f + (row * 0.2f));
-                    Paint.RoundRect(list, x0 + (col * (cell + gap)), y0 + (row * (cell + gap)), cell, cell, 2.5f * s, tint, 3);
+                    Paint.RoundRect(list, x0 + (col * (cell + gap)), y0 + (row * (cell + gap)), cell, cell, 2.5f * s, tint);
                 }
 
                 break;

@@ -194,7 +194,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            string path = world.Paths.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            string path = Path.Combine(world.Paths.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (CaptureScreen(path))
             {
                 world.Log.Info($"Screenshot saved to {path}");
@@ -257,7 +257,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
             return RL.ExportImage(image, full) && File.Exists(full);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
         }

@@ -19,6 +19,12 @@ public sealed class WorldOptions
     /// <summary>Write the log file into the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>
+    /// The data folder cannot be written: the run plays from memory and writes nothing there
+    /// (no save, preferences, log or analytics), rather than failing at every write.
+    /// </summary>
+    public bool ReadOnlyData { get; init; }
+
     /// <summary>Folders searched for packaged text resources; defaults to "resources" beside the program.</summary>
     public IReadOnlyList<string>? ResourceRoots { get; init; }
 }
@@ -40,8 +46,8 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        Paths = new DataPaths(Options.DataDir);
-        Log = new Log(Paths, Options.LogToStderr, Options.LogToFile);
+        Paths = new DataPaths(Options.DataDir, Options.ReadOnlyData);
+        Log = new Log(Paths, Options.LogToStderr, Options.LogToFile && !Options.ReadOnlyData);
         Random = new Rng(Options.Seed ?? Environment.TickCount);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Resources = new TextResources(Options.ResourceRoots);

@@ -261,9 +261,20 @@ public sealed class Physics2DWorld
         Deliver();
     }
 
+    // The pairs touching this step (a trigger in each), and the enter, stay and exit events against the last step's pairs.
     private void FindContacts()
     {
         int n = _colliders.Count;
+        GatherShapes(n);
+        FindTriggerOverlaps(n);
+        QueueTriggerEvents();
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        (_contactKeys, _nextKeys) = (_nextKeys, _contactKeys);
+    }
+
+    // Every collider's shape of this step (empty while it is being destroyed), its body, and which are triggers.
+    private void GatherShapes(int n)
+    {
         if (_shapes.Length < n)
         {
             _shapes = new Shape2D[n * 2];
@@ -289,56 +300,68 @@ public sealed class Physics2DWorld
                 _triggers.Add(i);
             }
         }
+    }
 
+    private void FindTriggerOverlaps(int n)
+    {
         _nextContacts.Clear();
         _nextKeys.Clear();
         for (int t = 0; t < _triggers.Count; t++)
         {
             int i = _triggers[t];
-            ref var si = ref _shapes[i];
-            if (si.Empty)
+            if (!_shapes[i].Empty)
+            {
+                FindOverlapsOf(i, n);
+            }
+        }
+    }
+
+    // The colliders trigger i overlaps, each pair kept once.
+    private void FindOverlapsOf(int i, int n)
+    {
+        ref var si = ref _shapes[i];
+        for (int j = 0; j < n; j++)
+        {
+            if (!MayTouch(i, j) || !Shape2D.Overlaps(si, _shapes[j]))
             {
                 continue;
             }
 
+            // The earlier-enabled collider comes first in a pair.
             var a = _colliders[i];
-            for (int j = 0; j < n; j++)
+            var b = _colliders[j];
+            var (first, second) = i < j ? (a, b) : (b, a);
+            long key = PairKey(first.Id, second.Id);
+            if (_nextKeys.Add(key))
             {
-                if (j == i)
-                {
-                    continue;
-                }
-
-                var b = _colliders[j];
-
-                // A pair of triggers is looked at once, from the earlier one.
-                if (b.IsTrigger && j < i)
-                {
-                    continue;
-                }
-
-                var bodyA = _attached[i];
-                var bodyB = _attached[j];
-                if ((bodyA is null && bodyB is null) || ReferenceEquals(bodyA, bodyB) || ReferenceEquals(a.GameObject, b.GameObject))
-                {
-                    continue;
-                }
-
-                if (!Shape2D.Overlaps(si, _shapes[j]))
-                {
-                    continue;
-                }
-
-                // The earlier-enabled collider comes first in a pair.
-                var (first, second) = i < j ? (a, b) : (b, a);
-                long key = PairKey(first.Id, second.Id);
-                if (_nextKeys.Add(key))
-                {
-                    _nextContacts.Add(new Contact(first, second, key));
-                }
+                _nextContacts.Add(new Contact(first, second, key));
             }
         }
+    }
 
+    // Whether trigger i and collider j can make a pair at all: at least one body, not one body or one object.
+    private bool MayTouch(int i, int j)
+    {
+        if (j == i)
+        {
+            return false;
+        }
+
+        // A pair of triggers is looked at once, from the earlier one.
+        var b = _colliders[j];
+        if (b.IsTrigger && j < i)
+        {
+            return false;
+        }
+
+        var bodyA = _attached[i];
+        var bodyB = _attached[j];
+        return !((bodyA is null && bodyB is null) || ReferenceEquals(bodyA, bodyB) || ReferenceEquals(_colliders[i].GameObject, b.GameObject));
+    }
+
+    // Exit for the last step's pairs that are gone; enter for the new ones, then stay for every pair touching now.
+    private void QueueTriggerEvents()
+    {
         _events.Clear();
         foreach (var k in _contacts)
         {
@@ -357,9 +380,6 @@ public sealed class Physics2DWorld
 
             _events.Add(new TriggerEvent(TriggerKind.Stay, k.A, k.B));
         }
-
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
-        (_contactKeys, _nextKeys) = (_nextKeys, _contactKeys);
     }
 
     private static long PairKey(int a, int b) => ((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b);

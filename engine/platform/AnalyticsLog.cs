@@ -14,6 +14,9 @@ public sealed class AnalyticsLog
     private readonly World _world;
     private readonly List<(string Event, IReadOnlyDictionary<string, object> Params)> _events = new();
 
+    // Set after a failed write, so a file that stays unwritable is reported once, not at every event.
+    private bool _failing;
+
     internal AnalyticsLog(World world) => _world = world;
 
     /// <summary>Events logged in this run, for tests.</summary>
@@ -45,13 +48,28 @@ public sealed class AnalyticsLog
             ["params"] = p,
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
         _world.Log.Info($"analytics: {name} {p.ToJsonString()}");
+        if (_world.Paths.ReadOnly)
+        {
+            return;
+        }
+
         try
         {
             File.AppendAllText(_world.Paths.File(FileName), line + "\n");
+            if (_failing)
+            {
+                _failing = false;
+                _world.Log.Info("analytics file written again");
+            }
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _world.Log.Warn($"analytics file unavailable: {ex.Message}");
+            // Analytics are never worth a lost game: the event stays in memory and play goes on.
+            if (!_failing)
+            {
+                _failing = true;
+                _world.Log.Warn($"analytics file unavailable: {ex.Message}");
+            }
         }
     }
 }

@@ -50,6 +50,78 @@ public static class AtomicFile
         return target;
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes of <paramref name="path"/> left behind when their
+    /// program was killed mid-write; files of a program still running are left alone. Returns how
+    /// many went.
+    /// </summary>
+    public static int RemoveLeftovers(string path)
+    {
+        int removed = 0;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+            var prefix = $".{Path.GetFileName(path)}.";
+            foreach (var file in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                var middle = Path.GetFileName(file)[prefix.Length..^".tmp".Length];
+                int dot = middle.IndexOf('.');
+                if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid))
+                {
+                    continue;
+                }
+
+                if (pid != Environment.ProcessId && IsRunning(pid))
+                {
+                    continue;
+                }
+
+                if (TryDelete(file))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // An unreadable folder has nothing this program could clean up anyway.
+        }
+
+        return removed;
+    }
+
+    /// <summary>Writes and removes a probe file: null when the folder takes new files, else the reason.</summary>
+    public static string? CheckWritable(string dir)
+    {
+        var probe = Path.Combine(dir, $".write-check.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Makes a rename durable: on Linux the folder itself must be flushed.</summary>
     public static void FlushDirectory(string dir)
     {
@@ -72,17 +144,20 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

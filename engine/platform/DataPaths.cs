@@ -6,12 +6,16 @@ namespace Halvane.Engine;
 /// </summary>
 public sealed class DataPaths
 {
-    public DataPaths(string? dataDir)
+    public DataPaths(string? dataDir, bool readOnly = false)
     {
         PersistentDataPath = Path.GetFullPath(dataDir ?? DefaultDataDir());
+        ReadOnly = readOnly;
     }
 
     public string PersistentDataPath { get; }
+
+    /// <summary>The folder cannot be written: stores keep everything in memory and write nothing.</summary>
+    public bool ReadOnly { get; }
 
     public static string DefaultDataDir()
     {

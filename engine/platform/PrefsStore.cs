@@ -13,11 +13,17 @@ public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Preferences are a few hundred bytes; a file far larger is not read into memory.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private readonly DataPaths _paths;
     private readonly Log _log;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
+
+    // Set after a failed write: the store retries every frame, but says so once.
+    private bool _writeFailing;
 
     public PrefsStore(DataPaths paths, Log log)
     {
@@ -80,7 +86,7 @@ public sealed class PrefsStore
     /// <summary>Writes pending changes now.</summary>
     public void Save()
     {
-        if (!_dirty)
+        if (!_dirty || _paths.ReadOnly)
         {
             return;
         }
@@ -103,14 +109,20 @@ public sealed class PrefsStore
         {
             AtomicFile.WriteText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _dirty = false;
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log.Info("Preferences saved again.");
+            }
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log.Error($"Preferences not saved: {ex.Message}");
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            _log.Error($"Preferences not saved: {ex.Message}");
+            // Kept in memory; the next flush tries again.
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _log.Error($"Preferences not saved: {ex.Message}");
+            }
         }
     }
 
@@ -125,6 +137,7 @@ public sealed class PrefsStore
 
         _loaded = true;
         var path = FilePath;
+        AtomicFile.RemoveLeftovers(path);
         if (!File.Exists(path))
         {
             return;
@@ -132,7 +145,7 @@ public sealed class PrefsStore
 
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+            var node = JsonNode.Parse(ReadBounded(path)) as JsonObject
                 ?? throw new JsonException("not a JSON object");
             foreach (var (k, v) in node)
             {
@@ -153,21 +166,25 @@ public sealed class PrefsStore
                 };
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException or ArgumentException or OverflowException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException or ArgumentException or OverflowException or UnauthorizedAccessException)
         {
             _values.Clear();
-            string aside = "";
+            string kept;
             try
             {
-                aside = AtomicFile.KeepAside(path, "damaged");
+                kept = $"kept as {AtomicFile.KeepAside(path, "damaged")}";
             }
-            catch (IOException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
+                kept = $"left in place ({moveError.Message})";
             }
 
-            _log.Error($"Preferences file {path} is damaged ({ex.Message}); kept as {aside} and starting empty.");
+            _log.Error($"Preferences file {path} is damaged ({ex.Message}); {kept} and starting empty.");
         }
     }
+
+    private static string ReadBounded(string path) =>
+        BoundedFile.ReadText(path, MaxBytes) ?? throw new FormatException($"it is larger than {MaxBytes} bytes, far larger than any preferences");
 }
 
 /// <summary>The current world's preference store, for game code.</summary>

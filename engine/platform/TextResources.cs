@@ -23,6 +23,24 @@ public sealed class TextResources
         return file is null ? null : File.ReadAllText(file);
     }
 
+    /// <summary>
+    /// The text of the resource when it holds at most <paramref name="maxBytes"/> bytes; null when
+    /// there is none, or (with <paramref name="tooLarge"/> set) when it is larger and was not read whole.
+    /// </summary>
+    public string? LoadText(string path, int maxBytes, out bool tooLarge)
+    {
+        tooLarge = false;
+        var file = Locate(path);
+        if (file is null)
+        {
+            return null;
+        }
+
+        var text = BoundedFile.ReadText(file, maxBytes);
+        tooLarge = text is null;
+        return text;
+    }
+
     /// <summary>The file behind a resource path, or null.</summary>
     public string? Locate(string path)
     {
@@ -58,4 +76,6 @@ public sealed class TextResources
 public static class Resources
 {
     public static string? LoadText(string path) => World.Current.Resources.LoadText(path);
+
+    public static string? LoadText(string path, int maxBytes, out bool tooLarge) => World.Current.Resources.LoadText(path, maxBytes, out tooLarge);
 }

@@ -310,6 +310,84 @@ public static class Shapes
             color);
     }
 
+    /// <summary>A circle's outline of the given thickness, centred on the radius, as a band of quads.</summary>
+    public static void Ring(DrawList list, in Matrix3x2 m, Vector2 center, float radius, float thickness, Color32 color, int segments = 48)
+    {
+        if (color.A == 0 || radius <= 0 || segments < 3)
+        {
+            return;
+        }
+
+        float r0 = MathF.Max(0, radius - (thickness / 2));
+        float r1 = radius + (thickness / 2);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments;
+            float a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            list.Quad(
+                Vector2.Transform(center + (d0 * r0), m),
+                Vector2.Transform(center + (d0 * r1), m),
+                Vector2.Transform(center + (d1 * r1), m),
+                Vector2.Transform(center + (d1 * r0), m),
+                color);
+        }
+    }
+
+    /// <summary>
+    /// The outline of a rectangle with round corners: a band of the given thickness centred on
+    /// the edge, the radius clamped to half the shorter side. The inside stays open.
+    /// </summary>
+    public static void RoundedRectOutline(DrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1, float radius, float thickness, Color32 color, int cornerSegments = 8)
+    {
+        if (color.A == 0 || x1 <= x0 || y1 <= y0 || cornerSegments < 1)
+        {
+            return;
+        }
+
+        radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        float t = thickness / 2;
+        Vector2 prevIn = default, prevOut = default, firstIn = default, firstOut = default;
+        bool started = false;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var cc = CornerCentre(corner, x0, y0, x1, y1, radius);
+            for (int i = 0; i <= cornerSegments; i++)
+            {
+                float a = (corner * MathF.PI / 2) - (MathF.PI / 2) + (i * (MathF.PI / 2) / cornerSegments);
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var pin = Vector2.Transform(cc + (d * MathF.Max(0, radius - t)), m);
+                var pout = Vector2.Transform(cc + (d * (radius + t)), m);
+                if (started)
+                {
+                    list.Quad(prevIn, prevOut, pout, pin, color);
+                }
+                else
+                {
+                    firstIn = pin;
+                    firstOut = pout;
+                    started = true;
+                }
+
+                prevIn = pin;
+                prevOut = pout;
+            }
+        }
+
+        list.Quad(prevIn, prevOut, firstOut, firstIn, color);
+    }
+
+    // The centre of corner k's arc, each corner a quarter turn on from the one before (from the
+    // corner at (x1, y0)), so the arcs join into one closed outline.
+    private static Vector2 CornerCentre(int corner, float x0, float y0, float x1, float y1, float radius) => corner switch
+    {
+        0 => new Vector2(x1 - radius, y0 + radius),
+        1 => new Vector2(x1 - radius, y1 - radius),
+        2 => new Vector2(x0 + radius, y1 - radius),
+        _ => new Vector2(x0 + radius, y0 + radius),
+    };
+
     /// <summary>The on-screen turn of the local x axis, in degrees clockwise (as text commands take it).</summary>
     public static float ScreenRotationDegrees(in Matrix3x2 m)
     {

@@ -81,6 +81,7 @@ public sealed class TextRenderer : Renderer
         float left = -Anchor.X * w;
         float top = (1f - Anchor.Y) * h;
         var c = Color with { A = Color.A * GroupAlpha };
-        TextPainter.Draw(ctx.List, m, _layout, FontSize, left, top, w, h, Alignment, VerticalAlign.Top, LineSpacing, c, _effects);
+        var style = new TextBlockStyle(Size: FontSize, Align: Alignment, VerticalAlign: VerticalAlign.Top, LineSpacing: LineSpacing, Color: c, Effects: _effects);
+        TextPainter.Draw(ctx.List, m, _layout, new TextBox(left, top, w, h), style);
     }
 }

@@ -294,46 +294,8 @@ public class InputField : Graphic, IPointerDownHandler, IPointerClickHandler
         bool empty = _text.Length == 0;
         string shown = empty ? Placeholder : _text;
         float k = FontSize / MeasureSize;
-
-        if (!ReferenceEquals(shown, _measuredText) || _measuredCaret != _caret)
-        {
-            // Measured only when the text or caret moves, not every frame.
-            _measuredText = shown;
-            _measuredCaret = _caret;
-            _textWidth = shown.Length == 0 ? 0 : p.Measurer.Measure(shown, MeasureSize, Style).X * k;
-            _caretOffset = empty || _caret == 0 ? 0 : p.Measurer.Measure(_text[.._caret], MeasureSize, Style).X * k;
-        }
-
-        // Keep the caret in view when the text is wider than the box.
-        float textLeft;
-        if (_textWidth <= width)
-        {
-            _scroll = 0;
-            textLeft = Alignment switch
-            {
-                TextAlign.Center => left + ((width - _textWidth) / 2f),
-                TextAlign.Right => right - _textWidth,
-                _ => left,
-            };
-        }
-        else
-        {
-            if (!empty)
-            {
-                if (_caretOffset - _scroll > width)
-                {
-                    _scroll = _caretOffset - width;
-                }
-                else if (_caretOffset < _scroll)
-                {
-                    _scroll = _caretOffset;
-                }
-
-                _scroll = Math.Clamp(_scroll, 0, _textWidth - width);
-            }
-
-            textLeft = left - _scroll;
-        }
+        Measure(p.Measurer, shown, empty, k);
+        float textLeft = TextLeft(left, right, width, empty);
 
         var (min, max) = Box(m, new UiRect(left, r.YMin, width, r.Height));
         list.PushClip(min - new Vector2(1, 0), max + new Vector2(2, 0));
@@ -341,25 +303,80 @@ public class InputField : Graphic, IPointerDownHandler, IPointerClickHandler
         float top = r.Center.Y + (glyph / 2f);
         if (shown.Length > 0)
         {
-            var colour = empty ? PlaceholderColor : Color * StateTint;
-            colour = colour with { A = colour.A * p.Alpha };
-            float sy = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
-            float px = FontSize * sy;
-            if (px >= 1f)
-            {
-                list.Text(shown, Vector2.Transform(new Vector2(textLeft, top), m), px, colour.ToColor32(), Shapes.ScreenRotationDegrees(m), Style);
-            }
+            PaintText(p, shown, empty, new Vector2(textLeft, top));
         }
 
         if (IsFocused && (_blink % BlinkPeriod) < BlinkPeriod / 2f)
         {
-            float x = textLeft + _caretOffset;
-            var cc = (CaretColor with { A = CaretColor.A * p.Alpha }).ToColor32();
-            float w = MathF.Max(2f, FontSize * 0.06f);
-            Shapes.Rect(list, m, x, top - (glyph * 1.05f), x + w, top + (glyph * 0.05f), cc);
+            PaintCaret(p, textLeft + _caretOffset, top, glyph);
         }
 
         list.PopClip();
+    }
+
+    // Measured only when the text or caret moves, not every frame.
+    private void Measure(ITextMeasurer measurer, string shown, bool empty, float k)
+    {
+        if (ReferenceEquals(shown, _measuredText) && _measuredCaret == _caret)
+        {
+            return;
+        }
+
+        _measuredText = shown;
+        _measuredCaret = _caret;
+        _textWidth = shown.Length == 0 ? 0 : measurer.Measure(shown, MeasureSize, Style).X * k;
+        _caretOffset = empty || _caret == 0 ? 0 : measurer.Measure(_text[.._caret], MeasureSize, Style).X * k;
+    }
+
+    // Where the text starts: aligned when it fits, else scrolled to keep the caret in view.
+    private float TextLeft(float left, float right, float width, bool empty)
+    {
+        if (_textWidth <= width)
+        {
+            _scroll = 0;
+            return Alignment switch
+            {
+                TextAlign.Center => left + ((width - _textWidth) / 2f),
+                TextAlign.Right => right - _textWidth,
+                _ => left,
+            };
+        }
+
+        if (!empty)
+        {
+            if (_caretOffset - _scroll > width)
+            {
+                _scroll = _caretOffset - width;
+            }
+            else if (_caretOffset < _scroll)
+            {
+                _scroll = _caretOffset;
+            }
+
+            _scroll = Math.Clamp(_scroll, 0, _textWidth - width);
+        }
+
+        return left - _scroll;
+    }
+
+    private void PaintText(in UiPaint p, string shown, bool empty, Vector2 topLeft)
+    {
+        var m = p.ToScreen;
+        var colour = empty ? PlaceholderColor : Color * StateTint;
+        colour = colour with { A = colour.A * p.Alpha };
+        float sy = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
+        float px = FontSize * sy;
+        if (px >= 1f)
+        {
+            p.List.Text(shown, Vector2.Transform(topLeft, m), px, colour.ToColor32(), Shapes.ScreenRotationDegrees(m), Style);
+        }
+    }
+
+    private void PaintCaret(in UiPaint p, float x, float top, float glyph)
+    {
+        var cc = (CaretColor with { A = CaretColor.A * p.Alpha }).ToColor32();
+        float w = MathF.Max(2f, FontSize * 0.06f);
+        Shapes.Rect(p.List, p.ToScreen, x, top - (glyph * 1.05f), x + w, top + (glyph * 0.05f), cc);
     }
 
     private static (Vector2 Min, Vector2 Max) Box(in Matrix3x2 m, in UiRect r)

@@ -125,7 +125,16 @@ public class Text : Graphic
             maxLines = Math.Max(1, 1 + (int)MathF.Floor((r.Height - _layout.GlyphHeight) / lh + 1e-3f));
         }
 
-        TextPainter.Draw(p.List, p.ToScreen, _layout, _fittedSize, r.XMin, r.YMax, r.Width, r.Height, Alignment, VerticalAlignment, LineSpacing, EffectiveColor(p), _effects, maxLines);
+        var box = new TextBox(Left: r.XMin, Top: r.YMax, Width: r.Width, Height: r.Height);
+        var style = new TextBlockStyle(
+            Size: _fittedSize,
+            Align: Alignment,
+            VerticalAlign: VerticalAlignment,
+            LineSpacing: LineSpacing,
+            Color: EffectiveColor(p),
+            Effects: _effects,
+            MaxLines: maxLines);
+        TextPainter.Draw(p.List, p.ToScreen, _layout, box, style);
     }
 
     private ITextMeasurer CurrentMeasurer() => GameObject.World?.Rendering.Context.Measurer ?? ApproximateTextMeasurer.Instance;

@@ -225,22 +225,12 @@ public sealed class UiSystem : IPointerRaycaster
 
     private static GameObject? HitNode(GameObject g, in UiRect rect, in Matrix3x2 m, Vector2 point, Vector2 clipMin, Vector2 clipMax)
     {
-        var comps = g.Components;
-        bool clips = false;
-        for (int i = 0; i < comps.Count; i++)
+        if (!TakesPointer(g, out bool clips))
         {
-            switch (comps[i])
-            {
-                case CanvasGroup { BlocksRaycasts: false }:
-                    return null;
-                case RectMask mask when mask.Enabled:
-                    clips = true;
-                    break;
-            }
+            return null;
         }
 
-        var children = g.Transform.Children;
-        if (children.Count > 0)
+        if (g.Transform.Children.Count > 0)
         {
             var cMin = clipMin;
             var cMax = clipMax;
@@ -251,32 +241,69 @@ public sealed class UiSystem : IPointerRaycaster
                 cMax = Vector2.Min(cMax, max);
             }
 
-            if (point.X >= cMin.X && point.Y >= cMin.Y && point.X <= cMax.X && point.Y <= cMax.Y)
+            if (Inside(point, cMin, cMax))
             {
-                // Later siblings lie on top: they are asked first.
-                for (int i = children.Count - 1; i >= 0; i--)
+                var hit = HitChildren(g, rect, m, point, cMin, cMax);
+                if (hit is not null)
                 {
-                    var child = children[i].GameObject;
-                    if (!child.ActiveSelf || child.PendingDestroy)
-                    {
-                        continue;
-                    }
-
-                    UiLayout.Child(child, rect, m, out var childRect, out var childM);
-                    var hit = HitNode(child, childRect, childM, point, cMin, cMax);
-                    if (hit is not null)
-                    {
-                        return hit;
-                    }
+                    return hit;
                 }
             }
         }
 
-        if (point.X < clipMin.X || point.Y < clipMin.Y || point.X > clipMax.X || point.Y > clipMax.Y)
+        return Inside(point, clipMin, clipMax) && HitsOwnGraphic(g, rect, m, point) ? g : null;
+    }
+
+    // A group that blocks no raycasts hides the whole branch; an enabled mask clips the children.
+    private static bool TakesPointer(GameObject g, out bool clips)
+    {
+        var comps = g.Components;
+        clips = false;
+        for (int i = 0; i < comps.Count; i++)
         {
-            return null;
+            switch (comps[i])
+            {
+                case CanvasGroup { BlocksRaycasts: false }:
+                    return false;
+                case RectMask mask when mask.Enabled:
+                    clips = true;
+                    break;
+            }
         }
 
+        return true;
+    }
+
+    private static bool Inside(Vector2 point, Vector2 min, Vector2 max) =>
+        point.X >= min.X && point.Y >= min.Y && point.X <= max.X && point.Y <= max.Y;
+
+    private static GameObject? HitChildren(GameObject g, in UiRect rect, in Matrix3x2 m, Vector2 point, Vector2 clipMin, Vector2 clipMax)
+    {
+        // Later siblings lie on top: they are asked first.
+        var children = g.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf || child.PendingDestroy)
+            {
+                continue;
+            }
+
+            UiLayout.Child(child, rect, m, out var childRect, out var childM);
+            var hit = HitNode(child, childRect, childM, point, clipMin, clipMax);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    // The object's own graphics that take the pointer, topmost first; the point is brought into local units once.
+    private static bool HitsOwnGraphic(GameObject g, in UiRect rect, in Matrix3x2 m, Vector2 point)
+    {
+        var comps = g.Components;
         bool inverted = false;
         var local = Vector2.Zero;
         for (int i = comps.Count - 1; i >= 0; i--)
@@ -287,7 +314,7 @@ public sealed class UiSystem : IPointerRaycaster
                 {
                     if (!Matrix3x2.Invert(m, out var inv))
                     {
-                        return null;
+                        return false;
                     }
 
                     local = Vector2.Transform(point, inv);
@@ -296,11 +323,11 @@ public sealed class UiSystem : IPointerRaycaster
 
                 if (gr.HitTest(local, rect))
                 {
-                    return g;
+                    return true;
                 }
             }
         }
 
-        return null;
+        return false;
     }
 }

@@ -102,7 +102,7 @@ public sealed class LevelManager : Behaviour
         _instance.Value = this;
         _regiment = new List<Battalion>();
         _listSoldier = new List<BaseCharacters>();
-        _levelConfig = LevelReader.ReadLevelGroup(string.IsNullOrEmpty(_configLevel) ? null : Resources.LoadText(_configLevel));
+        _levelConfig = LoadLevelGroup(_configLevel);
         Utils.LoadData();
         Screen.NeverSleep = true;
     }
@@ -272,19 +272,99 @@ public sealed class LevelManager : Behaviour
     private List<LevelColumn> LoadColumns(int level)
     {
         string path = string.Format(CultureInfo.InvariantCulture, "levels/{0}", level);
-        string? text = Resources.LoadText(path);
-        if (text is not null)
+        string? problem;
+        try
         {
-            Debug.Log(text);
-            if (LevelReader.TryReadStandLayout(text, out var root, out var error))
+            string? text = Resources.LoadText(path, StandLayoutRules.MAX_FILE_BYTES, out bool tooLarge);
+            if (text is null && !tooLarge)
             {
-                return LevelReader.ToColumns(root);
+                return DealLevel(level);
             }
 
-            Debug.LogError($"Level file {path} is damaged ({error}); dealing level {level} instead.");
+            if (tooLarge)
+            {
+                problem = $"it is larger than {StandLayoutRules.MAX_FILE_BYTES} bytes";
+            }
+            else
+            {
+                Debug.Log(LogExcerpt(text!));
+                if (LevelReader.TryReadStandLayout(text, out var root, out var error))
+                {
+                    var columns = LevelReader.ToColumns(root);
+                    problem = CheckLayoutRules ? StandLayoutRules.Check(columns) : null;
+                    if (problem is null)
+                    {
+                        return columns;
+                    }
+                }
+                else
+                {
+                    problem = error;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it could not be read: {ex.Message}";
         }
 
+        Debug.LogError($"Level file {path} is damaged ({problem}); dealing level {level} instead.");
         return DealLevel(level);
+    }
+
+    /// <summary>
+    /// Whether stand-layout files must make a playable board (on by default). Tests of single
+    /// mechanics turn it off to lay out small boards that are not whole levels.
+    /// </summary>
+    internal bool CheckLayoutRules { get; set; } = true;
+
+    /// <summary>The level text as the log gets it: a damaged file of megabytes is not copied into it whole.</summary>
+    internal static string LogExcerpt(string text)
+    {
+        const int MaxLogChars = 4000;
+        return text.Length <= MaxLogChars
+            ? text
+            : string.Create(CultureInfo.InvariantCulture, $"{text[..MaxLogChars]}... ({text.Length} characters in all)");
+    }
+
+    /// <summary>The level group of the scene; a damaged one is named in the log and leaves the group empty.</summary>
+    private static LevelGroup LoadLevelGroup(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return new LevelGroup([]);
+        }
+
+        string problem;
+        try
+        {
+            string? text = Resources.LoadText(path, StandLayoutRules.MAX_FILE_BYTES, out bool tooLarge);
+            if (text is null && !tooLarge)
+            {
+                // No group at all (a board of test files): the formations are empty, as before.
+                return new LevelGroup([]);
+            }
+
+            if (tooLarge)
+            {
+                problem = $"it is larger than {StandLayoutRules.MAX_FILE_BYTES} bytes";
+            }
+            else if (LevelReader.TryReadLevelGroup(text, out var group, out var error))
+            {
+                return group;
+            }
+            else
+            {
+                problem = error;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it could not be read: {ex.Message}";
+        }
+
+        Debug.LogError($"Level group {path} is damaged ({problem}); the enemy formations are empty.");
+        return new LevelGroup([]);
     }
 
     /// <summary>The deal for a level number that has no usable file: the same generator made the shipped files.</summary>

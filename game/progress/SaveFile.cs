@@ -4,7 +4,8 @@ namespace Halvane;
 /// The save file on disk and its backup. Every save replaces the file in one rename, so a killed
 /// game or a full disk leaves either the old or the new save, never half of one; the save before
 /// it is kept as "GameSaveData.dat.bak". A file that does not read is moved aside, never
-/// deleted, and the backup or a new save takes its place.
+/// deleted, and the backup or a new save takes its place; a save that is missing while its
+/// backup reads (a recovery cut short) is restored from the backup.
 /// </summary>
 internal sealed class SaveFile
 {
@@ -15,16 +16,28 @@ internal sealed class SaveFile
 
     private readonly Log _log;
 
+    // The data folder cannot be written (said once at start): the save is read, never written.
+    private readonly bool _readOnly;
+
     // The bytes of the good save now on disk: they become the backup on the next save.
     private byte[]? _lastGood;
 
     // Set when a damaged file could not be moved aside: saving would destroy it.
     private bool _savingBlocked;
 
-    public SaveFile(string path, Log log)
+    // Set after a failed write, so a folder that stays unwritable is reported once, not at every save.
+    private bool _writeFailing;
+
+    // Changes that belong together (a claim) are written as one save: the backup then never
+    // holds a state between them.
+    private int _held;
+    private bool _heldChanges;
+
+    public SaveFile(string path, Log log, bool readOnly = false)
     {
         FilePath = path;
         _log = log;
+        _readOnly = readOnly;
     }
 
     public string FilePath { get; }
@@ -33,13 +46,22 @@ internal sealed class SaveFile
 
     private string Name => Path.GetFileName(FilePath);
 
+    private string BackupName => Path.GetFileName(BackupPath);
+
+    /// <summary>Called with the name of each step of a recovery as it completes; tests stop a recovery there.</summary>
+    internal Action<string>? StepDone { get; set; }
+
     /// <summary>Reads the save, or recovers, or makes a new one; always returns a usable record.</summary>
     public GameData Load()
     {
         _lastGood = null;
+
+        // Writes of a program killed mid-save leave their temporary files; nothing will finish them.
+        AtomicFile.RemoveLeftovers(FilePath);
+        AtomicFile.RemoveLeftovers(BackupPath);
         if (!File.Exists(FilePath))
         {
-            return Fresh();
+            return File.Exists(BackupPath) ? RestoreMissing() : Fresh();
         }
 
         if (TryReadFile(FilePath, out var data, out var bytes, out var error))
@@ -57,10 +79,18 @@ internal sealed class SaveFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _savingBlocked = true;
+            if (File.Exists(BackupPath) && TryReadFile(BackupPath, out var inMemory, out _, out _))
+            {
+                _log.Error($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message}); playing on from the backup \"{BackupName}\" without saving");
+                Complete(inMemory, BackupName, saveNow: false);
+                return inMemory;
+            }
+
             _log.Error($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message}); playing without saving");
             return NewRecord();
         }
 
+        StepDone?.Invoke("damaged kept aside");
         string problem = $"save file \"{Name}\" could not be read ({error}); kept it as \"{aside}\"";
         if (File.Exists(BackupPath))
         {
@@ -70,8 +100,9 @@ internal sealed class SaveFile
 
                 // The backup already holds these bytes: it stays as it is.
                 _lastGood = null;
-                Complete(restored, Path.GetFileName(BackupPath), saveNow: false);
+                Complete(restored, BackupName, saveNow: false);
                 Save(restored);
+                StepDone?.Invoke("backup restored");
                 return restored;
             }
 
@@ -87,8 +118,14 @@ internal sealed class SaveFile
     /// <summary>Writes the whole record; failures are logged, the game plays on with it in memory.</summary>
     public void Save(GameData data)
     {
-        if (_savingBlocked)
+        if (_savingBlocked || _readOnly)
         {
+            return;
+        }
+
+        if (_held > 0)
+        {
+            _heldChanges = true;
             return;
         }
 
@@ -112,24 +149,67 @@ internal sealed class SaveFile
                 AtomicFile.Write(BackupPath, _lastGood, flushToDisk: false, flushFolder: false);
             }
 
+            StepDone?.Invoke("backup written");
             AtomicFile.Write(FilePath, bytes, flushFolder: false);
             AtomicFile.FlushDirectory(dir);
             _lastGood = bytes;
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log.Info($"save file \"{Name}\" written again");
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log.Error($"could not write save file \"{Name}\": {ex.Message}");
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _log.Error($"could not write save file \"{Name}\": {ex.Message}; playing on, progress kept in memory");
+            }
         }
+    }
+
+    /// <summary>Saves made between this and <see cref="Release"/> are written once, at the release.</summary>
+    public void Hold() => _held++;
+
+    /// <summary>Ends a <see cref="Hold"/>; the last one writes <paramref name="data"/> when anything changed meanwhile.</summary>
+    public void Release(GameData data)
+    {
+        if (_held == 0 || --_held > 0 || !_heldChanges)
+        {
+            return;
+        }
+
+        _heldChanges = false;
+        Save(data);
     }
 
     /// <summary>Moves the save and its backup aside (never deleting them) and starts a new save.</summary>
     public (string? Save, string? Backup, GameData Data) Reset()
     {
-        string? save = File.Exists(FilePath) ? Path.GetFileName(AtomicFile.KeepAside(FilePath, "reset")) : null;
+        // The backup goes first: a reset cut short between the two moves must not read as a lost save.
         string? backup = File.Exists(BackupPath) ? Path.GetFileName(AtomicFile.KeepAside(BackupPath, "reset")) : null;
+        string? save = File.Exists(FilePath) ? Path.GetFileName(AtomicFile.KeepAside(FilePath, "reset")) : null;
         _lastGood = null;
         _savingBlocked = false;
         return (save, backup, Fresh());
+    }
+
+    /// <summary>The save is missing but the backup is there: a recovery or a reset was cut short.</summary>
+    private GameData RestoreMissing()
+    {
+        if (TryReadFile(BackupPath, out var restored, out _, out var backupError))
+        {
+            _log.Warn($"save file \"{Name}\" is missing; restored the backup \"{BackupName}\"");
+            Complete(restored, BackupName, saveNow: false);
+            Save(restored);
+            StepDone?.Invoke("backup restored");
+            return restored;
+        }
+
+        string backupAside = TryKeepAside(BackupPath) ?? BackupName;
+        _log.Warn($"save file \"{Name}\" is missing and the backup could not be read ({backupError}), kept as \"{backupAside}\"; started a new save");
+        return Fresh();
     }
 
     /// <summary>A record with the values of a first run and the eight base hero records.</summary>

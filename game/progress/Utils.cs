@@ -144,6 +144,25 @@ public static class Utils
         return (save, backup);
     }
 
+    /// <summary>
+    /// Runs changes that belong together (a claim pays the gold and moves on a level) and saves
+    /// them once, so the backup never holds a state between them.
+    /// </summary>
+    public static void SaveOnce(Action changes)
+    {
+        _ = Record;
+        var file = _file.Value;
+        file?.Hold();
+        try
+        {
+            changes();
+        }
+        finally
+        {
+            file?.Release(Record);
+        }
+    }
+
     /// <summary>Plays the next level from now on.</summary>
     public static void NextLevel()
     {
@@ -220,7 +239,7 @@ public static class Utils
     private static SaveFile OpenFile()
     {
         var world = World.Current;
-        var file = new SaveFile(world.Paths.PersistentDataPath + _saveData, world.Log);
+        var file = new SaveFile(world.Paths.PersistentDataPath + _saveData, world.Log, world.Paths.ReadOnly);
         _file.Value = file;
         return file;
     }

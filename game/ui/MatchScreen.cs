@@ -194,8 +194,19 @@ public static class MatchScreen
     private static void BuildResultPanels(UIManager ui, Transform parent)
     {
         var results = UiKit.Fill(parent, "Results").Transform;
+        var end = BuildEndGamePanel(ui, results);
 
-        // The ordinary result panel.
+        // The new-map panel of every tenth level.
+        var map = BuildNewMapPanel(ui, results);
+        ui._sprNewMap = MapPictures.SharedPictures();
+
+        // Banner, level and firework: shown over whichever result panel is open.
+        BuildResultHeader(ui, results, end, map);
+    }
+
+    // The ordinary result panel.
+    private static GameObject BuildEndGamePanel(UIManager ui, Transform results)
+    {
         var end = Overlay(results, "End Game Panel");
         FadeIn(end);
         ui._pnEndGames = end;
@@ -203,8 +214,15 @@ public static class MatchScreen
         var body = UiKit.Panel(e, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(900, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
         PopIn(body.GameObject, realTime: false);
         GoldReward(body, new Vector2(0, 480), ui, "End Gold");
+        BuildMapProgress(ui, body);
+        BuildMoreGold(ui, body);
+        BuildNoThanks(ui, body);
+        return end;
+    }
 
-        // Where the player stands on the map.
+    // Where the player stands on the map.
+    private static void BuildMapProgress(UIManager ui, Transform body)
+    {
         var frame = MapFrame(body, new Vector2(0, 250), new Vector2(780, 330), 14, ui);
         var thin = UiKit.Node(frame, "Map Bar", UiKit.Bottom, new Vector2(0, 22), new Vector2(752, 12)).AddComponent<Image>();
         thin.Color = UiKit.Gold;
@@ -222,8 +240,11 @@ public static class MatchScreen
         fill.RaycastTarget = false;
         ui._progressMap = fill;
         ui._txtPercent = UiKit.Label(track.Transform, "Percent", "0%", 42, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(200, 52));
+    }
 
-        // The more-gold roulette and its button.
+    // The more-gold roulette and its button.
+    private static void BuildMoreGold(UIManager ui, Transform body)
+    {
         // The dial sits between the progress bar and the button, its hub clear above the button's top edge.
         var needle = BuildRoulette(body, new Vector2(0, -140), ui);
         var more = UiKit.Button(body, "More Gold", UiKit.Middle, new Vector2(0, -415), new Vector2(620, 150), UiKit.Orange, UiKit.OrangeDark);
@@ -232,7 +253,11 @@ public static class MatchScreen
         needle._txtMultiplier = UiKit.Label(more.Transform, "Multiplier", "x5", 72, UiKit.Gold, UiKit.Middle, new Vector2(180, 0), new Vector2(160, 100));
         more.GameObject.AddComponent<AdGate>();
         more.OnClick.AddListener(ui.OnClickReward);
+    }
 
+    // A plain underlined text button, shown a second after the result.
+    private static void BuildNoThanks(UIManager ui, Transform body)
+    {
         var noThanks = UiKit.Button(body, "No Thanks", UiKit.Middle, new Vector2(0, -542), new Vector2(420, 90), UiKit.Ink, UiKit.Ink);
         foreach (var img in noThanks.GameObject.GetComponents().OfType<Image>())
         {
@@ -240,12 +265,15 @@ public static class MatchScreen
             img.Color = Color.Clear;
             img.ShadowColor = Color.Clear;
         }
+
         UiKit.Label(noThanks.Transform, "Label", "No thanks", 50, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(400, 80), TextAlign.Center, 4);
         UiKit.Shape(noThanks.Transform, "Underline", SpriteShape.Rectangle, UiKit.Cream.WithAlpha(0.7f), UiKit.Middle, new Vector2(0, -32), new Vector2(230, 4));
         noThanks.GameObject.SetActive(false);
         ui._btnNoTks = noThanks;
+    }
 
-        // The new-map panel of every tenth level.
+    private static GameObject BuildNewMapPanel(UIManager ui, Transform results)
+    {
         var map = Overlay(results, "New Map Panel");
         FadeIn(map);
         ui._panelNewBG = map;
@@ -263,10 +291,11 @@ public static class MatchScreen
         var claim = UiKit.Button(mbody, "Claim", UiKit.Middle, new Vector2(0, -440), new Vector2(560, 160), UiKit.Green, UiKit.GreenDark);
         UiKit.Label(claim.Transform, "Label", "Claim", 66, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(400, 100));
         ui._btnClaim = claim;
+        return map;
+    }
 
-        ui._sprNewMap = MapPictures.SharedPictures();
-
-        // Banner, level and firework: shown over whichever result panel is open.
+    private static void BuildResultHeader(UIManager ui, Transform results, GameObject end, GameObject map)
+    {
         var headerHolder = UiKit.Fill(results, "Result Header Holder");
         var header = UiKit.Fill(headerHolder.Transform, "Result Header");
         header.SetActive(false);

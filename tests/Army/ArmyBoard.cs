@@ -32,9 +32,13 @@ public sealed class ArmyBoard : IDisposable
 
     /// <summary>A board of the level files the game ships with.</summary>
     public static ArmyBoard OpenShipped(int level, int seed = 1234) =>
-        Open(level, 540, 960, seed, null, Path.Combine(AppContext.BaseDirectory, "resources"));
+        Open(level, 540, 960, seed, null, Path.Combine(AppContext.BaseDirectory, "resources"), checkLayouts: true);
 
-    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>>? files, string? resources = null)
+    /// <summary>
+    /// A board of hand-made files. Most tests lay out a few soldiers to try one mechanic, boards
+    /// that are not whole levels, so the playable-layout check is off unless <paramref name="checkLayouts"/>.
+    /// </summary>
+    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>>? files, string? resources = null, bool checkLayouts = false)
     {
         var root = resources ?? TestWorld.TempDir();
         if (files is not null)
@@ -66,6 +70,7 @@ public sealed class ArmyBoard : IDisposable
 
         ArmyScene.Register(world);
         world.Scenes.LoadSceneNow(ArmyScene.NAME);
+        board.LM.CheckLayoutRules = checkLayouts;
         world.Frames(1);
         return board;
     }

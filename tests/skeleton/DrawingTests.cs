@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvane.Demo;
 using Halvane.Engine;
 
 namespace Halvane.Tests.Skeletons;

@@ -1,3 +1,4 @@
+using Halvane.Demo;
 using Halvane.Engine;
 
 namespace Halvane.Tests.Skeletons;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Halvane.Solver;
 
 namespace Halvane;
 
@@ -28,7 +29,7 @@ public static class LevelDataWriter
         var gate = new object();
         Parallel.For(1, ArmyLevelGenerator.LAST_FILE_LEVEL + 1, level =>
         {
-            plans[level - 1] = ArmyLevelGenerator.Plan(level);
+            plans[level - 1] = ArmyLevelPlanner.Plan(level);
             lock (gate)
             {
                 progress?.Invoke(++done, total);

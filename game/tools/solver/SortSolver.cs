@@ -194,41 +194,18 @@ public sealed class SortSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
     {
-        const int gw = 1;
-        int hw = mode switch
-        {
-            SearchMode.Shortest => 1,
-            SearchMode.ShortestUninformed => 0,
-            _ => AnyBoundWeight,
-        };
-        bool optimal = mode != SearchMode.Any;
-
-        // With partial expansion a position's children are built and stored level by level
-        // (distance + bound); those one or two levels up wait, and are never stored at all when
-        // the answer lies on the current level. Fewer positions are stored; each costs more.
-        bool partial = mode == SearchMode.Shortest && _limits.PartialExpansion;
-
+        var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialExpansion);
         Array.Clear(_bucketCount);
-        int cur = Priority(rootEntry, gw, hw);
+        int cur = Priority(rootEntry, plan.BoundWeight);
         Push(rootEntry, cur);
         goal = -1;
         expanded = 0;
         while (true)
         {
-            while (cur < _bucketCount.Length && _bucketCount[cur] == 0)
-            {
-                cur++;
-            }
-
-            if (cur >= _bucketCount.Length)
+            int e = PopOpen(ref cur, plan.BoundWeight);
+            if (e < 0)
             {
                 return SolveStatus.NoSolution;
-            }
-
-            int e = _buckets[cur][--_bucketCount[cur]];
-            if (_table.Closed(e) || Priority(e, gw, hw) + _table.Deferral(e) != cur)
-            {
-                continue;
             }
 
             _table.Close(e);
@@ -239,65 +216,104 @@ public sealed class SortSolver
             }
 
             expanded++;
-            _table.Load(e, out var p);
             int g = _table.Distance(e) + 1;
-            if (g > MaxDistance)
+            if (g <= MaxDistance && StoreChildren(e, g, in plan, ref cur, ref goal) is SolveStatus status)
             {
-                continue;
-            }
-
-            _level = partial ? cur : -1;
-            _childDistance = g;
-            _deferred = int.MaxValue;
-            int count = Expand(in p);
-            int deferred = _deferred <= cutoff ? _deferred : int.MaxValue;
-            for (int k = 0; k < count; k++)
-            {
-                int h = _childBound[k];
-
-                int child = _table.FindOrAdd(in _childPos[k], out bool added);
-                if (child < 0)
-                {
-                    return SolveStatus.LimitReached;
-                }
-
-                if (!added && (_table.Closed(child) || _table.Distance(child) <= g))
-                {
-                    continue;
-                }
-
-                _table.Set(child, g, h, _childMove[k], e);
-                if (h == 0 && (!optimal || hw == 0 || g == cur))
-                {
-                    // A sorted position reached at the lowest priority still open is a shortest
-                    // one (breadth-first: the first one reached at all).
-                    goal = child;
-                    return SolveStatus.Solved;
-                }
-
-                int pri = (g * gw) + (h * hw);
-                if (g + h > cutoff)
-                {
-                    continue;
-                }
-
-                Push(child, pri);
-                if (pri < cur)
-                {
-                    cur = pri;
-                }
-            }
-
-            if (deferred != int.MaxValue)
-            {
-                _table.Reopen(e, deferred - Priority(e, gw, hw));
-                Push(e, deferred);
+                return status;
             }
         }
     }
 
+    /// <summary>
+    /// Takes the next open position of the lowest priority, skipping stale queue entries
+    /// (closed since, or queued again at another priority); -1 when the queue is empty.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Priority(int e, int gw, int hw) => (_table.Distance(e) * gw) + (_table.Bound(e) * hw);
+    private int PopOpen(ref int cur, int hw)
+    {
+        while (true)
+        {
+            while (cur < _bucketCount.Length && _bucketCount[cur] == 0)
+            {
+                cur++;
+            }
+
+            if (cur >= _bucketCount.Length)
+            {
+                return -1;
+            }
+
+            int e = _buckets[cur][--_bucketCount[cur]];
+            if (!_table.Closed(e) && Priority(e, hw) + _table.Deferral(e) == cur)
+            {
+                return e;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Builds the children of position <paramref name="e"/> at distance <paramref name="g"/>,
+    /// stores and queues the new or shortened ones; returns the search's end when a child is
+    /// the answer or the table is full, null to go on.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private SolveStatus? StoreChildren(int e, int g, in SearchPlan plan, ref int cur, ref int goal)
+    {
+        _table.Load(e, out var p);
+        _level = plan.Partial ? cur : -1;
+        _childDistance = g;
+        _deferred = int.MaxValue;
+        int count = Expand(in p);
+        int deferred = _deferred <= plan.Cutoff ? _deferred : int.MaxValue;
+        int hw = plan.BoundWeight;
+        for (int k = 0; k < count; k++)
+        {
+            int h = _childBound[k];
+            int child = _table.FindOrAdd(in _childPos[k], out bool added);
+            if (child < 0)
+            {
+                return SolveStatus.LimitReached;
+            }
+
+            if (!added && (_table.Closed(child) || _table.Distance(child) <= g))
+            {
+                continue;
+            }
+
+            _table.Set(child, g, h, _childMove[k], e);
+            if (h == 0 && (!plan.Optimal || hw == 0 || g == cur))
+            {
+                // A sorted position reached at the lowest priority still open is a shortest
+                // one (breadth-first: the first one reached at all).
+                goal = child;
+                return SolveStatus.Solved;
+            }
+
+            int pri = g + (h * hw);
+            if (g + h > plan.Cutoff)
+            {
+                continue;
+            }
+
+            Push(child, pri);
+            if (pri < cur)
+            {
+                cur = pri;
+            }
+        }
+
+        if (deferred != int.MaxValue)
+        {
+            _table.Reopen(e, deferred - Priority(e, hw));
+            Push(e, deferred);
+        }
+
+        return null;
+    }
+
+    // The distance weighs 1 in every priority; only the bound's weight varies by mode.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Priority(int e, int hw) => _table.Distance(e) + (_table.Bound(e) * hw);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int e, int pri)
@@ -318,9 +334,6 @@ public sealed class SortSolver
 
         b[_bucketCount[pri]++] = e;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Excess(int bottoms, int need) => bottoms > need ? bottoms - need : 0;
 
     /// <summary>The lower bound of a position, computed from scratch.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -345,7 +358,7 @@ public sealed class SortSolver
         int excess = 0;
         for (int c = 1; c < 16; c++)
         {
-            excess += Excess(bottoms[c], need[c]);
+            excess += ParentView.Excess(bottoms[c], need[c]);
         }
 
         return breaks + excess;
@@ -385,141 +398,89 @@ public sealed class SortSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Expand(in Position p)
     {
-        var table = PackedBins.Table;
-        int n = _n;
-        bool bench = _rules == SortRules.Bench;
-        bool army = _rules == SortRules.Army;
-
         Span<uint> info = stackalloc uint[16];
         Span<int> bottoms = stackalloc int[16];
         Span<int> need = stackalloc int[16];
         Span<int> targets = stackalloc int[16];
         NeedOf(in p, need);
+        var parent = new ParentView(in p, info, bottoms, need, _rules);
+        parent.Summarize(_n, targets);
 
-        int breaks = 0;
-        for (int i = 0; i < n; i++)
-        {
-            ushort v = p[i];
-            uint f = table[v];
-            info[i] = f;
-            if (v != 0)
-            {
-                breaks += PackedBins.Breaks(f);
-                bottoms[PackedBins.Bottom(f)]++;
-                int cnt = PackedBins.Count(f);
-                if (cnt < PackedBins.Capacity)
-                {
-                    targets[PackedBins.Top(f)] |= 1 << i;
-                }
-            }
-        }
-
-        int excess = 0;
-        for (int c = 1; c < 16; c++)
-        {
-            excess += Excess(bottoms[c], need[c]);
-        }
-
-        bool hasEmpty = n > 0 && p[0] == 0;
         int k = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < _n; i++)
         {
             ushort a = p[i];
-            if (a == 0 || (i > 0 && a == p[i - 1]))
+            if (a != 0 && (i == 0 || a != p[i - 1]))
             {
-                continue;
-            }
-
-            uint fa = info[i];
-            int cnt = PackedBins.Count(fa);
-            int color = PackedBins.Top(fa);
-            int run = PackedBins.Run(fa);
-
-            // Into an empty bin: all empty bins are alike, so one is tried. A bin of one colour
-            // moved whole into an empty one is the same position.
-            if (hasEmpty && run < cnt)
-            {
-                k = Emit(in p, k, i, 0, a, cnt, run, 0, 0, color, breaks, excess, bottoms, need, army);
-            }
-
-            int mask = targets[color] & ~(1 << i);
-            ushort last = PackedBins.Pad;
-            while (mask != 0)
-            {
-                int j = BitOperations.TrailingZeroCount(mask);
-                mask &= mask - 1;
-                ushort b = p[j];
-                if (b == last)
-                {
-                    continue;
-                }
-
-                last = b;
-                int cb = PackedBins.Count(info[j]);
-                int room = PackedBins.Capacity - cb;
-                int m;
-                if (bench)
-                {
-                    if (run > room)
-                    {
-                        continue;
-                    }
-
-                    m = run;
-                }
-                else
-                {
-                    m = run < room ? run : room;
-                }
-
-                k = Emit(in p, k, i, j, a, cnt, m, b, cb, color, breaks, excess, bottoms, need, army);
+                k = EmitFrom(ref parent, k, i, targets);
             }
         }
 
         return k;
     }
 
+    /// <summary>Emits the moves out of bin <paramref name="i"/>: into one empty bin, and onto each distinct bin whose top matches.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Emit(in Position p, int k, int i, int j, ushort a, int cnt, int m, ushort b, int cb, int color,
-        int breaks, int excess, Span<int> bottoms, Span<int> need, bool army)
+    private int EmitFrom(scoped ref ParentView parent, int k, int i, Span<int> targets)
+    {
+        uint fa = parent.Info[i];
+        int cnt = PackedBins.Count(fa);
+        int color = PackedBins.Top(fa);
+        int run = PackedBins.Run(fa);
+
+        // Into an empty bin: all empty bins are alike, so one is tried. A bin of one colour
+        // moved whole into an empty one is the same position.
+        if (parent.HasEmpty && run < cnt)
+        {
+            k = Emit(ref parent, k, i, 0, run);
+        }
+
+        int mask = targets[color] & ~(1 << i);
+        ushort last = PackedBins.Pad;
+        while (mask != 0)
+        {
+            int j = BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            ushort b = parent.P[j];
+            if (b == last)
+            {
+                continue;
+            }
+
+            last = b;
+            int room = PackedBins.Capacity - PackedBins.Count(parent.Info[j]);
+            if (parent.Bench && run > room)
+            {
+                // Bench rules pour a top run whole or not at all.
+                continue;
+            }
+
+            k = Emit(ref parent, k, i, j, run < room ? run : room);
+        }
+
+        return k;
+    }
+
+    /// <summary>Moves <paramref name="m"/> units from bin <paramref name="i"/> to bin <paramref name="j"/>; stores the child unless partial expansion defers it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Emit(scoped ref ParentView parent, int k, int i, int j, int m)
     {
         var table = PackedBins.Table;
         int move = (i << 4) | j;
-        ushort a2 = PackedBins.Take(a, cnt, m);
-        ushort b2 = PackedBins.Put(b, cb, color, m);
-        bool completed = army && PackedBins.Complete(table[b2]);
+        ushort a = parent.P[i];
+        ushort b = parent.P[j];
+        uint fa = parent.Info[i];
+        int color = PackedBins.Top(fa);
+        ushort a2 = PackedBins.Take(a, PackedBins.Count(fa), m);
+        ushort b2 = PackedBins.Put(b, PackedBins.Count(parent.Info[j]), color, m);
+        bool completed = parent.Army && PackedBins.Complete(table[b2]);
         if (completed)
         {
             b2 = 0;
         }
 
-        uint fa = table[a];
-        int h = breaks + PackedBins.Breaks(table[a2]) + PackedBins.Breaks(table[b2]) - PackedBins.Breaks(fa) - PackedBins.Breaks(table[b]);
-
-        // Bottoms change when the source empties, when the target was empty, and when a
-        // completed stand leaves (which also lowers what its colour still needs).
-        int emptied = a2 == 0 ? PackedBins.Bottom(fa) : 0;
-        int dc = (b == 0 ? 1 : 0) - (completed ? 1 : 0);
-        int dn = completed ? -1 : 0;
-        int e = excess;
-        if (emptied == color)
-        {
-            e += Excess(bottoms[color] + dc - 1, need[color] + dn) - Excess(bottoms[color], need[color]);
-        }
-        else
-        {
-            if (emptied != 0)
-            {
-                e += Excess(bottoms[emptied] - 1, need[emptied]) - Excess(bottoms[emptied], need[emptied]);
-            }
-
-            if (dc != 0 || dn != 0)
-            {
-                e += Excess(bottoms[color] + dc, need[color] + dn) - Excess(bottoms[color], need[color]);
-            }
-        }
-
-        int bound = h + e;
+        int bound = parent.Breaks + PackedBins.Breaks(table[a2]) + PackedBins.Breaks(table[b2]) - PackedBins.Breaks(fa) - PackedBins.Breaks(parent.Info[j])
+            + parent.ExcessAfter(color, a2 == 0 ? PackedBins.Bottom(fa) : 0, b == 0, completed);
         if (_level >= 0)
         {
             int f = _childDistance + bound;
@@ -536,7 +497,7 @@ public sealed class SortSolver
 
         // The child: the parent with the two bins replaced, shifted back into order.
         ref var child = ref _childPos[k];
-        child = p;
+        child = parent.P;
         ref ushort c0 = ref child[0];
         int at = Replace(ref c0, _n, i, a2);
         if (i > j && at <= j)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Halvane.Demo;
 using Halvane.Engine;
 using Halvane.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halvane.Engine;
+namespace Halvane.Demo;
 
 /// <summary>
 /// A showcase of everything drawn: a generated backdrop, sprites of every shape, a line, world
@@ -33,6 +33,17 @@ public static class VisualsDemo
 
     private static void BuildWorld()
     {
+        BuildBackdrop();
+        BuildStands();
+        BuildProps();
+        BuildTitle();
+        BuildFireworks();
+        BuildSparks();
+    }
+
+    /// <summary>A gradient sky under a layer of noise haze.</summary>
+    private static void BuildBackdrop()
+    {
         var sky = Sprite("Backdrop", SpriteShape.Texture, Color.White, new Vector2(48f, 20f), Vector3.Zero);
         sky.Texture = TextureFactory.Gradient(4, 128, true, (0f, Color.FromHex(0x2B3A67)), (0.6f, Color.FromHex(0x4A3F7A)), (1f, Color.FromHex(0x9E5A7A)));
         sky.SortingLayerName = "Background";
@@ -40,8 +51,11 @@ public static class VisualsDemo
         haze.Texture = TextureFactory.Noise(128, 128, Color.Black.WithAlpha(0f), Color.White, seed: 3, cells: 32f, octaves: 4);
         haze.SortingLayerName = "Background";
         haze.SortingOrder = 1;
+    }
 
-        // A row of stands with soldiers of four kinds.
+    /// <summary>A row of stands with soldiers of four kinds, each stand in a glow of its kind.</summary>
+    private static void BuildStands()
+    {
         Color[] kinds = [Coral, Teal, Gold, Violet];
         for (int i = 0; i < 4; i++)
         {
@@ -60,7 +74,11 @@ public static class VisualsDemo
                 body.SortingOrder = 2;
             }
         }
+    }
 
+    /// <summary>A spinning gem, a bobbing potion with its shine, and a tapering trail between them.</summary>
+    private static void BuildProps()
+    {
         var gem = Sprite("Gem", SpriteShape.Polygon, Teal, new Vector2(1.2f, 1.4f), new Vector3(-3.9f, 3.9f, 0));
         gem.Points = [new(0f, 0.5f), new(0.5f, 0.15f), new(0.3f, -0.5f), new(-0.3f, -0.5f), new(-0.5f, 0.15f)];
         gem.OutlineWidth = 0.06f;
@@ -89,7 +107,11 @@ public static class VisualsDemo
         }
 
         line.SetPositions(pts);
+    }
 
+    /// <summary>The outlined, shadowed world title.</summary>
+    private static void BuildTitle()
+    {
         var title = new GameObject("Title").AddComponent<TextRenderer>();
         title.Transform.Position = new Vector3(0, 5.9f, 0);
         title.Text = "Halvane";
@@ -101,7 +123,11 @@ public static class VisualsDemo
         title.ShadowColor = Color.Black.WithAlpha(0.4f);
         title.ShadowOffset = new Vector2(0.06f, -0.08f);
         title.SortingLayerName = "Front";
+    }
 
+    /// <summary>A looping burst of stars, already under way.</summary>
+    private static void BuildFireworks()
+    {
         var fireworks = new GameObject("Fireworks").AddComponent<ParticleSystem>();
         fireworks.Transform.Position = new Vector3(0, 4f, 0);
         fireworks.ParticleShape = ParticleShape.Star;
@@ -121,7 +147,11 @@ public static class VisualsDemo
         fireworks.PlayOnAwake = true;
         fireworks.Play();
         fireworks.Simulate(0.35f);
+    }
 
+    /// <summary>A steady stream of rising glows, warmed up so the screen starts full.</summary>
+    private static void BuildSparks()
+    {
         var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
         sparks.Transform.Position = new Vector3(0, -9f, 0);
         sparks.ParticleShape = ParticleShape.Glow;
@@ -156,8 +186,15 @@ public static class VisualsDemo
         safe.AnchorMax = aMax;
         safe.SizeDelta = Vector2.Zero;
 
-        // Heads-up bar.
-        var bar = Panel("Top Bar", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 130), Cream.WithAlpha(0.92f), 40f);
+        BuildTopBar(safe.Transform);
+        BuildSettingsPanel(safe.Transform);
+        BuildLevelGrid(safe.Transform);
+    }
+
+    /// <summary>The heads-up bar: level, gold and a radial clock.</summary>
+    private static void BuildTopBar(Transform safe)
+    {
+        var bar = Panel("Top Bar", safe, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 130), Cream.WithAlpha(0.92f), 40f);
         Label("Level", bar.Transform, "Level 12", new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(280, 90), 56f, Ink, bold: true);
         var coin = Element("Coin", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-270, 0), new Vector2(70, 70)).AddComponent<Image>();
         coin.Shape = SpriteShape.Ellipse;
@@ -177,8 +214,12 @@ public static class VisualsDemo
         clockFill.FillOrigin = FillOrigin.Top;
         clockFill.FillAmount = 0.68f;
 
-        // Settings panel.
-        var panel = Panel("Panel", safe.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(860, 620), Cream, 48f);
+    }
+
+    /// <summary>A rounded panel with a header, a hint, a text box, a progress bar and two buttons.</summary>
+    private static void BuildSettingsPanel(Transform safe)
+    {
+        var panel = Panel("Panel", safe, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(860, 620), Cream, 48f);
         panel.OutlineWidth = 6f;
         panel.OutlineColor = Color.FromHex(0xE0C9A6);
         AnimatorPresets.ShowHide(panel.GameObject.AddComponent<Animator>());
@@ -215,8 +256,12 @@ public static class VisualsDemo
         play.OnClick.AddListener(() => fx?.Play());
         quit.Interactable = false;
 
-        // Level grid in a scrolling frame.
-        var frame = Panel("Grid Frame", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(860, 330), Ink.WithAlpha(0.55f), 36f);
+    }
+
+    /// <summary>Thirty level tiles in a grid inside a scrolling, masked frame.</summary>
+    private static void BuildLevelGrid(Transform safe)
+    {
+        var frame = Panel("Grid Frame", safe, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(860, 330), Ink.WithAlpha(0.55f), 36f);
         frame.GameObject.AddComponent<RectMask>().Padding = 12f;
         var content = new GameObject("Grid", frame.Transform).AddComponent<RectTransform>();
         content.AnchorMin = new Vector2(0f, 1f);

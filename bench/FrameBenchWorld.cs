@@ -4,20 +4,14 @@ using Halvane.Engine;
 
 namespace Halvane.Bench;
 
-/// <summary>Sizes of the benchmark scene.</summary>
-public sealed record BenchSize(int Sprites, int Routines, int Tweens, int Units, int Bolts)
-{
-    public static readonly BenchSize Full = new(2000, 200, 100, 60, 20);
-}
-
 /// <summary>
 /// A headless world that looks like a busy battle: sprites of every common shape, behaviours
 /// running frame routines with the usual waits, endless tweens, and units with colliders under
 /// trigger bolts flying back and forth.
 /// </summary>
-public static class BenchScene
+public static class FrameBenchWorld
 {
-    public static World Build(BenchSize size, bool render = true)
+    public static World Build(FrameBenchSize size, bool render = true)
     {
         var world = new World(new WorldOptions
         {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Halvane;
+namespace Halvane.Solver;
 
 /// <summary>
 /// What the shipped level data holds, level by level: colours, bins and the length of a shortest

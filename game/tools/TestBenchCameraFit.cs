@@ -1,7 +1,7 @@
 namespace Halvane;
 
-/// <summary>Keeps the bench's view wide enough for a row of eight bottles and tall enough for its panels, whatever the window.</summary>
-public class BenchCameraFit : Behaviour
+/// <summary>Keeps the test bench's view wide enough for a row of eight bottles and tall enough for its panels, whatever the window.</summary>
+public class TestBenchCameraFit : Behaviour
 {
     public const float VIEW_WIDTH = 11.4f;
     public const float VIEW_HEIGHT = 20f;

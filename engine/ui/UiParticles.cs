@@ -1,10 +1,10 @@
 using System.Numerics;
 
-namespace Halvane;
+namespace Halvane.Engine;
 
 /// <summary>
-/// A particle effect on an interface canvas (the result screen's firework, a card's upgrade
-/// sparkle). It runs a particle system of its own, kept out of the world's drawing, and paints
+/// A particle effect on an interface canvas (a firework over a result, a sparkle on a card).
+/// It runs a particle system of its own, kept out of the world's drawing, and paints
 /// the particles in its element's space: (0, 0) is the element's pivot, sizes and speeds are in
 /// canvas units. The particles move in scaled game time unless the system says otherwise.
 /// </summary>
@@ -40,7 +40,7 @@ public sealed class UiParticles : Graphic
 
     public void Play() => System.Play();
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (_system is null)
         {
@@ -51,13 +51,13 @@ public sealed class UiParticles : Graphic
         _system.Simulate(_system.UseUnscaledTime ? t.UnscaledDeltaTime : t.DeltaTime);
     }
 
-    protected override void OnCloned(Component source)
+    protected internal override void OnCloned(Component source)
     {
         _system = GameObject.GetComponent<ParticleSystem>();
         _ctx = null;
     }
 
-    protected override void Paint(in UiPaint p)
+    protected internal override void Paint(in UiPaint p)
     {
         if (_system is null || _system.ParticleCount == 0)
         {

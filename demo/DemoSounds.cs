@@ -1,4 +1,4 @@
-namespace Halvane.Engine;
+namespace Halvane.Demo;
 
 /// <summary>
 /// A few sounds made with the synthesiser, to hear what it does and to build on: a button

@@ -4,13 +4,13 @@ using Halvane.Solver;
 
 namespace Halvane.Tests.Tools;
 
-public class BenchSceneTests
+public class TestBenchSceneTests
 {
     private static (World World, LevelGenerator Panel) Open(int seed = 3)
     {
         var w = TestWorld.Create(seed);
-        BenchScene.Register(w);
-        w.Scenes.LoadSceneNow(BenchScene.NAME);
+        TestBenchScene.Register(w);
+        w.Scenes.LoadSceneNow(TestBenchScene.NAME);
         w.Frames(2);
         using var _ = w.Enter();
         var panel = w.Scene.Roots.Select(r => r.GetComponent<LevelGenerator>()).First(p => p is not null)!;
@@ -216,7 +216,7 @@ public class BenchSceneTests
         w.Frames(1);
         w.Input.Push(InputEvent.KeyPress(Key.Escape));
         w.Frames(2);
-        Assert.Equal(BenchScene.NAME, w.Scenes.ActiveSceneName);
+        Assert.Equal(TestBenchScene.NAME, w.Scenes.ActiveSceneName);
 
         w.Input.Push(InputEvent.KeyPress(Key.Escape));
         w.Frames(2);

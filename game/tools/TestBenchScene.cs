@@ -5,7 +5,7 @@ namespace Halvane;
 /// test object, the bottle zone with its bottle template, and the control panel with its input
 /// field, deal button, result texts and step buttons.
 /// </summary>
-public static class BenchScene
+public static class TestBenchScene
 {
     public const string NAME = "bench";
 
@@ -18,8 +18,8 @@ public static class BenchScene
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.BackgroundColor = Backdrop;
-        cam.OrthographicSize = BenchCameraFit.VIEW_HEIGHT / 2f;
-        camGo.AddComponent<BenchCameraFit>();
+        cam.OrthographicSize = TestBenchCameraFit.VIEW_HEIGHT / 2f;
+        camGo.AddComponent<TestBenchCameraFit>();
         camGo.Transform.Position = new Vector3(0, 0, -10);
 
         new GameObject("Game Controller").AddComponent<GameController>();

@@ -1,4 +1,4 @@
-namespace Halvane;
+namespace Halvane.Solver;
 
 /// <summary>One army level as the generator dealt it.</summary>
 /// <param name="Level">The level number.</param>

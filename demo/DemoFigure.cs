@@ -1,4 +1,4 @@
-namespace Halvane.Engine;
+namespace Halvane.Demo;
 
 /// <summary>
 /// A small figure that shows off the skeleton runtime: a body, a head, two jointed arms and

@@ -1,5 +1,6 @@
 using Halvane.App;
 using Halvane.Engine;
+using Halvane.Solver;
 
 namespace Halvane.Tests.Tools;
 

@@ -4,12 +4,12 @@ namespace Halvane.Tests.Tools;
 
 /// <summary>The test bench in the real program, in a real window, driven with the mouse and keys.</summary>
 [Collection(WindowCollection.Name)]
-public class BenchWindowTests
+public class TestBenchWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly XvfbFixture _x;
 
-    public BenchWindowTests(XvfbFixture x) => _x = x;
+    public TestBenchWindowTests(XvfbFixture x) => _x = x;
 
     [WindowFact]
     public void Typing_a_colour_count_and_enter_deals_and_solves()

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Halvane;
+namespace Halvane.Engine;
 
 /// <summary>
-/// A skeleton shown on an interface canvas: the result banner and the upgrade cards' portraits.
+/// A skeleton shown on an interface canvas (a banner, a portrait on a card).
 /// Like the world's skeleton view it owns a skeleton and an animation state, advanced by the
 /// world's animation step in scaled game time, but it draws inside its element's rectangle:
 /// the skeleton's origin sits at <see cref="Origin"/> (fractions of the rectangle, (0.5, 0) the
@@ -88,11 +88,11 @@ public sealed class SkeletonGraphic : Graphic, IAnimationStep
         _skeleton.UpdateWorldTransform();
     }
 
-    protected override void OnEnable() => World.Animation.Register(this);
+    protected internal override void OnEnable() => World.Animation.Register(this);
 
-    protected override void OnDisable() => GameObject.World?.Animation.Unregister(this);
+    protected internal override void OnDisable() => GameObject.World?.Animation.Unregister(this);
 
-    protected override void OnCloned(Component source)
+    protected internal override void OnCloned(Component source)
     {
         _skeleton = null;
         _state = null;
@@ -100,7 +100,7 @@ public sealed class SkeletonGraphic : Graphic, IAnimationStep
         Rebuild();
     }
 
-    protected override void Paint(in UiPaint p)
+    protected internal override void Paint(in UiPaint p)
     {
         if (_skeleton is null)
         {

@@ -1,0 +1,70 @@
+namespace Halvane;
+
+// Desktop keys: Escape, Enter, R to replay and Ctrl+Z to undo.
+public partial class UIManager
+{
+    private void ReadKeys()
+    {
+        var input = World.Input;
+        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        if (input.GetKeyDown(Key.Escape))
+        {
+            OnEscape();
+        }
+
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+        {
+            OnEnter();
+        }
+
+        if (input.GetKeyDown(Key.R) && !ctrl && IsMatchInteractive())
+        {
+            OnClickReloadLevel();
+        }
+
+        if (ctrl && input.GetKeyDown(Key.Z) && Shown(_btnRollback) && IsMatchInteractive())
+        {
+            OnClickRollBack();
+        }
+    }
+
+    // Escape closes the panel on top, or opens the pause panel during a match.
+    private void OnEscape()
+    {
+        if (Open(_objPausePanel))
+        {
+            OnClickContinue();
+        }
+        else if (Open(_objUpgradePanel))
+        {
+            OnClickHideUpgrade();
+        }
+        else if (_isPlay && !_levelChanging && !ResultShown())
+        {
+            OnClickPause();
+        }
+    }
+
+    // Enter takes the result once its claim control is on screen.
+    private void OnEnter()
+    {
+        if (!_canClaim || Open(_objPausePanel))
+        {
+            return;
+        }
+
+        if ((Open(_pnEndGames) && Shown(_btnNoTks)) || (Open(_panelNewBG) && Shown(_btnClaim)))
+        {
+            OnClickNoTks();
+        }
+    }
+
+    private bool IsMatchInteractive() =>
+        _isPlay && !_levelChanging && !ResultShown() && !Open(_objUpgradePanel) && !Open(_objPausePanel);
+
+    private bool ResultShown() => Open(_pnEndGames) || Open(_panelNewBG);
+
+    private static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    private static bool Shown(UIButton? button) => button != null && button.GameObject.ActiveInHierarchy;
+}

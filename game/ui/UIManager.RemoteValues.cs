@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Halvane;
+
+// The clock's two remote numbers: the level's time is A + B * (round(level * 1.05) + 3) seconds.
+public partial class UIManager
+{
+    private float _timeMatchA = 30f;
+    private float _timeMatchB = 2f;
+
+    internal float TimeMatchA => _timeMatchA;
+
+    internal float TimeMatchB => _timeMatchB;
+
+    private void ListenForRemoteValues() =>
+        EventDispatcher<EventID>.Instance.RegisterListener(EventID.Remote_Config_Ready, OnRemoteConfigReady);
+
+    private void StopListeningForRemoteValues() =>
+        EventDispatcher<EventID>.Instance.RemoveListener(EventID.Remote_Config_Ready, OnRemoteConfigReady);
+
+    private void OnRemoteConfigReady(object? sender, object? param) => UpdateConfig();
+
+    /// <summary>Takes the clock's two remote numbers; a value that is not a number stops the reading there.</summary>
+    private void UpdateConfig()
+    {
+        if (!TryRemote(Constant.KEY_TIMEMATCH_A, out var a))
+        {
+            return;
+        }
+
+        _timeMatchA = a;
+        if (TryRemote(Constant.KEY_TIMEMATCH_B, out var b))
+        {
+            _timeMatchB = b;
+        }
+    }
+
+    private static bool TryRemote(string key, out float value) =>
+        float.TryParse(LevelManager.RemoteText?.Invoke(key), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+}
