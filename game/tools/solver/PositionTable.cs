@@ -28,6 +28,9 @@ internal sealed class PositionTable
     /// <summary>Bytes held per stored position at the current key width (entries plus their share of slots).</summary>
     public int BytesPerPosition => (8 * _words) + 8 + 16;
 
+    /// <summary>Bytes the table's arrays hold now, grown room included.</summary>
+    public long BytesHeld => (_slots.LongLength * 8) + (_keys.LongLength * 8) + (_parent.LongLength * 4) + (_info.LongLength * 4);
+
     /// <summary>Starts an empty table for keys of <paramref name="words"/> 64-bit words, holding at most <paramref name="limit"/> positions.</summary>
     public void Reset(int words, int limit)
     {

@@ -163,9 +163,7 @@ public sealed class SortSolver
         var outcome = Search(rootEntry, mode, cutoff, out int goal, out long expanded);
         if (outcome != SolveStatus.Solved)
         {
-            string? reason = outcome == SolveStatus.LimitReached
-                ? $"position limit reached: {_limits.MaxStates} positions stored (about {(long)_limits.MaxStates * _table.BytesPerPosition / (1024 * 1024)} MB)"
-                : null;
+            string? reason = outcome == SolveStatus.LimitReached ? LimitMessage() : null;
             return new SolveResult
             {
                 Status = outcome,
@@ -194,7 +192,7 @@ public sealed class SortSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
     {
-        var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialExpansion);
+        var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialFor(_rules));
         Array.Clear(_bucketCount);
         int cur = Priority(rootEntry, plan.BoundWeight);
         Push(rootEntry, cur);
@@ -309,6 +307,43 @@ public sealed class SortSolver
         }
 
         return null;
+    }
+
+    /// <summary>Bytes the search's own arrays hold now: the table and the open list.</summary>
+    internal long BytesHeld()
+    {
+        long bytes = _table.BytesHeld + (_bucketCount.Length * sizeof(int));
+        foreach (var b in _buckets)
+        {
+            bytes += b is null ? 0 : b.LongLength * sizeof(int);
+        }
+
+        return bytes;
+    }
+
+    // The limit is set in positions; what it cost is told in bytes as measured, not as estimated:
+    // the arrays the search holds, and the process's peak, which also counts the arrays it outgrew.
+    private string LimitMessage()
+    {
+        const double mb = 1024 * 1024;
+        long peak = PeakBytes();
+        string held = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{BytesHeld() / mb:0} MB held by the search");
+        return peak > 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"position limit reached: {_limits.MaxStates} positions stored ({held}, {peak / mb:0} MB at the process's peak)")
+            : $"position limit reached: {_limits.MaxStates} positions stored ({held})";
+    }
+
+    private static long PeakBytes()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.PeakWorkingSet64;
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
     }
 
     // The distance weighs 1 in every priority; only the bound's weight varies by mode.
