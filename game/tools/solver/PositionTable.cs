@@ -86,9 +86,15 @@ internal sealed class PositionTable
 
     /// <summary>Finds the position or adds it. Returns its entry, or -1 when the table is full; <paramref name="added"/> tells which.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int FindOrAdd(in Position p, out bool added)
+    public int FindOrAdd(in Position p, out bool added) => FindOrAdd(Position.Words(in p), out added);
+
+    /// <summary>Copies the stored key words of entry <paramref name="e"/> into <paramref name="w"/> (words past the key width are left alone).</summary>
+    public void Load(int e, Span<ulong> w) => _keys.AsSpan(e * _words, _words).CopyTo(w);
+
+    /// <summary>Finds the key or adds it, for keys given as words (only the first key-width words count).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int FindOrAdd(ReadOnlySpan<ulong> w, out bool added)
     {
-        var w = Position.Words(in p);
         ulong h = Hash(w, _words);
         ulong stamp = (_generation << 48) | ((h >> 16) & 0xFFFF_0000_0000UL);
         int slot = (int)h & _slotMask;

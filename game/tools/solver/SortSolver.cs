@@ -32,6 +32,7 @@ public sealed class SortSolver
     private int[][] _buckets = new int[64][];
     private int[] _bucketCount = new int[64];
 
+    private WideSearch? _wide;
     private SortRules _rules;
     private int _n;
 
@@ -46,11 +47,22 @@ public sealed class SortSolver
         _limits = limits ?? SolverLimits.Default;
     }
 
+    /// <summary>Sends every board to the wide search, so small boards check it against plain search.</summary>
+    internal bool UseWideSearch { get; set; }
+
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
     internal int AnyBoundWeight { get; set; } = 3;
 
+    /// <summary>Boards past sixteen bins of fourteen colours go to the wide search (bench and liquid rules; army rules throw).</summary>
     public SolveResult Solve(SortBoard board, SortRules rules, SearchMode mode = SearchMode.Shortest)
     {
+        if (board.IsLarge || UseWideSearch)
+        {
+            _wide ??= new WideSearch(_limits);
+            _wide.AnyBoundWeight = AnyBoundWeight;
+            return _wide.Solve(board, rules, mode);
+        }
+
         if (rules != SortRules.Army || mode != SearchMode.Any)
         {
             return SolveCore(board, rules, mode, int.MaxValue);
