@@ -175,7 +175,7 @@ public sealed class SortSolver
         var outcome = Search(rootEntry, mode, cutoff, out int goal, out long expanded);
         if (outcome != SolveStatus.Solved)
         {
-            string? reason = outcome == SolveStatus.LimitReached ? LimitMessage() : null;
+            string? reason = outcome == SolveStatus.LimitReached ? LimitMessage(_limits.MaxStates, BytesHeld()) : null;
             return new SolveResult
             {
                 Status = outcome,
@@ -335,14 +335,14 @@ public sealed class SortSolver
 
     // The limit is set in positions; what it cost is told in bytes as measured, not as estimated:
     // the arrays the search holds, and the process's peak, which also counts the arrays it outgrew.
-    private string LimitMessage()
+    internal static string LimitMessage(int maxStates, long heldBytes)
     {
         const double mb = 1024 * 1024;
         long peak = PeakBytes();
-        string held = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{BytesHeld() / mb:0} MB held by the search");
+        string held = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{heldBytes / mb:0} MB held by the search");
         return peak > 0
-            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"position limit reached: {_limits.MaxStates} positions stored ({held}, {peak / mb:0} MB at the process's peak)")
-            : $"position limit reached: {_limits.MaxStates} positions stored ({held})";
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"position limit reached: {maxStates} positions stored ({held}, {peak / mb:0} MB at the process's peak)")
+            : $"position limit reached: {maxStates} positions stored ({held})";
     }
 
     private static long PeakBytes()

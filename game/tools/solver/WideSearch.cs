@@ -92,7 +92,7 @@ internal sealed class WideSearch
                 Expanded = expanded,
                 LowerBound = rootBound,
                 Elapsed = clock.Elapsed,
-                LimitReason = outcome == SolveStatus.LimitReached ? $"position limit reached: {_limits.MaxStates} positions stored ({BytesHeld() / (1024 * 1024)} MB held by the search)" : null,
+                LimitReason = outcome == SolveStatus.LimitReached ? SortSolver.LimitMessage(_limits.MaxStates, BytesHeld()) : null,
             };
         }
 

@@ -150,7 +150,7 @@ public class LargeBoardTests
         var r = new SortSolver(new SolverLimits { MaxStates = 100 }).Solve(SortDeal.Board(20, 4), SortRules.Liquid);
         Assert.Equal(SolveStatus.LimitReached, r.Status);
         Assert.Equal(100, r.States);
-        Assert.Matches(@"position limit reached: 100 positions stored \(\d+ MB held by the search\)", r.LimitReason);
+        Assert.Matches(@"position limit reached: 100 positions stored \(\d+ MB held by the search, \d+ MB at the process's peak\)", r.LimitReason);
     }
 
     [Theory]
