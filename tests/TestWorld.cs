@@ -15,11 +15,92 @@ public static class TestWorld
             LogToFile = false,
         });
 
+    /// <summary>A fresh empty folder of its own under this run's folder, which goes when the run ends.</summary>
     public static string TempDir()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "halvane-tests", Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(RunRoot.Value, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    // One folder per test run holds every temporary folder; it is removed when the test process
+    // ends, and one left by a run that was killed is removed by the next run.
+    private static readonly Lazy<string> RunRoot = new(OpenRunRoot);
+
+    private const string RunPrefix = "run-";
+
+    private static string OpenRunRoot()
+    {
+        var parent = Path.Combine(Path.GetTempPath(), "halvane-tests");
+        Directory.CreateDirectory(parent);
+        RemoveLeftRuns(parent);
+        var root = Path.Combine(parent, $"{RunPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(root);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveWhenGone(root);
+        return root;
+    }
+
+    // The test host may be stopped soon after its last test, before a thousand folders are
+    // deleted; a separate rm finishes the job whatever becomes of this process.
+    private static void RemoveWhenGone(string root)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("rm") { UseShellExecute = false };
+            psi.ArgumentList.Add("-rf");
+            psi.ArgumentList.Add("--");
+            psi.ArgumentList.Add(root);
+            using var rm = System.Diagnostics.Process.Start(psi);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            TryDelete(root);
+        }
+    }
+
+    // Runs of other test processes on this machine may be going on: only a folder whose process is gone is removed.
+    private static void RemoveLeftRuns(string parent)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(parent, RunPrefix + "*"))
+        {
+            var name = Path.GetFileName(dir);
+            int dash = name.IndexOf('-', RunPrefix.Length);
+            if (dash > 0 && int.TryParse(name.AsSpan(RunPrefix.Length, dash - RunPrefix.Length), out int pid) && !IsRunning(pid))
+            {
+                TryDelete(dir);
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Steps the world n frames of 1/60 s.</summary>

@@ -123,6 +123,8 @@ public sealed class TransitionSystem
             Active = null;
         }
 
+        _world.Log.Info($"{t} finished.");
+
         try
         {
             t.RaiseCompleted();

@@ -437,6 +437,7 @@ public sealed class LevelManager : Behaviour
             return;
         }
 
+        World.Log.Info($"Stand {_regiment.IndexOf(batta)} tapped.");
         SoundManager.Instance?.OnPlaySound(SoundType.Pick_Container);
         Battalion? pending = null;
         foreach (var b in _regiment)
@@ -502,6 +503,7 @@ public sealed class LevelManager : Behaviour
                 }
 
                 to.OnContainerComplete();
+                World.Log.Info($"Soldiers landed on stand {_regiment.IndexOf(to)}.");
                 if (!_sortDone && CheckSortDone())
                 {
                     _sortDone = true;

@@ -102,6 +102,8 @@ public partial class UIManager
         {
             _btnNoTks.GameObject.SetActive(true);
         }
+
+        World.Log.Info("Result screen: No thanks offered.");
     }
 
     // Every tenth level opens the new-map panel instead of the plain result card.

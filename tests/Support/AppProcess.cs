@@ -128,24 +128,33 @@ public sealed class AppProcess : IDisposable
     /// <summary>Waits until the program has printed a line containing the text (on either stream).</summary>
     public bool WaitForOutput(string fragment, TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
+        bool Seen() => Count(fragment) > 0;
+        if (WaitFor.Poll(Seen, timeout, () => _process.HasExited))
         {
-            if (Stdout.Contains(fragment, StringComparison.Ordinal) || Stderr.Contains(fragment, StringComparison.Ordinal))
-            {
-                return true;
-            }
-
-            if (_process.HasExited)
-            {
-                _process.WaitForExit();
-                return Stdout.Contains(fragment, StringComparison.Ordinal) || Stderr.Contains(fragment, StringComparison.Ordinal);
-            }
-
-            Thread.Sleep(50);
+            return true;
         }
 
-        return false;
+        if (_process.HasExited)
+        {
+            // Let the output readers drain before the last look.
+            _process.WaitForExit();
+        }
+
+        return Seen();
+    }
+
+    /// <summary>How many times the program has printed the text so far (both streams).</summary>
+    public int Count(string fragment) => Occurrences(Stdout, fragment) + Occurrences(Stderr, fragment);
+
+    private static int Occurrences(string text, string fragment)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(fragment, StringComparison.Ordinal); i >= 0; i = text.IndexOf(fragment, i + fragment.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
     }
 
     private void Append(StringBuilder sb, string? line)

@@ -20,6 +20,35 @@ public static class PlayedGame
     }
 
     /// <summary>
+    /// Taps stand i of an n-stand board and waits until the game reports the tap taken; when the tap
+    /// moves soldiers, also until they have landed (a stand whose soldiers still walk refuses taps,
+    /// and the board only counts as sorted once every stand has settled).
+    /// </summary>
+    public static void TapStand(Xdotool xdo, string window, AppProcess p, int i, int n, bool moves)
+    {
+        string tapped = $"Stand {i} tapped.";
+        string landed = $"Soldiers landed on stand {i}.";
+        int taps = p.Count(tapped);
+        int landings = p.Count(landed);
+        var (x, y) = StandOnScreen(i, n);
+        xdo.ClickAt(window, x, y);
+        WaitFor.Output(p, tapped, taps + 1);
+        if (moves)
+        {
+            WaitFor.Output(p, landed, landings + 1);
+        }
+    }
+
+    /// <summary>Plays level one of a fresh save as its tutorial points: pick, move, pick, move.</summary>
+    public static void PlayLevelOne(Xdotool xdo, string window, AppProcess p)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            TapStand(xdo, window, p, i, 4, moves: i % 2 == 1);
+        }
+    }
+
+    /// <summary>
     /// Whether the game in <paramref name="dir"/> has logged the analytics event <paramref name="name"/>
     /// (for <paramref name="level"/> when it is above zero). The game may be writing the file meanwhile.
     /// </summary>

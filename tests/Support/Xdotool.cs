@@ -10,29 +10,35 @@ public sealed class Xdotool
 {
     private readonly XvfbSession _display;
 
-    public Xdotool(XvfbSession display) => _display = display;
+    public Xdotool(XvfbSession display)
+    {
+        if (!Available)
+        {
+            throw new InvalidOperationException(SkipReason + " Mark the test [WindowFact(UsesXdotool = true)] so that it skips.");
+        }
+
+        _display = display;
+    }
 
     public static bool Available { get; } = XvfbSession.FindOnPath("xdotool") is not null;
+
+    /// <summary>Why tests that click skip on this machine (null when they can run).</summary>
+    public static string? SkipReason => Available ? null : "xdotool is not installed (bash scripts/test.sh installs it as root); window tests that click skipped.";
 
     /// <summary>Waits until a visible window with this exact title exists; returns its id.</summary>
     public string FindWindow(string title, TimeSpan timeout, Func<bool>? giveUp = null)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
+        string? id = null;
+        bool Found()
         {
             var (code, output) = Run($"search --onlyvisible --name \"^{title}$\"");
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-            if (code == 0 && !string.IsNullOrEmpty(id))
-            {
-                return id;
-            }
+            id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            return code == 0 && !string.IsNullOrEmpty(id);
+        }
 
-            if (giveUp?.Invoke() == true)
-            {
-                break;
-            }
-
-            Thread.Sleep(100);
+        if (WaitFor.Poll(Found, timeout, giveUp))
+        {
+            return id!;
         }
 
         throw new TimeoutException($"No window titled '{title}' appeared on {_display.DisplayName}.");
@@ -63,6 +69,13 @@ public sealed class Xdotool
 
     /// <summary>Gives the keyboard focus to the window.</summary>
     public void Focus(string window) => Check($"windowfocus {window}");
+
+    /// <summary>The id of the window holding the keyboard focus (empty when xdotool cannot tell).</summary>
+    public string FocusedWindow()
+    {
+        var (code, output) = Run("getwindowfocus");
+        return code == 0 ? output.Trim() : "";
+    }
 
     /// <summary>Takes the keyboard focus away from every window (gives it to the screen's root).</summary>
     public void FocusNothing()

@@ -58,15 +58,9 @@ public sealed class XvfbSession : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited)
+            if (WaitFor.Poll(() => File.Exists($"/tmp/.X11-unix/X{display}"), TimeSpan.FromSeconds(10), () => p.HasExited) && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{display}"))
-                {
-                    return new XvfbSession(p, display);
-                }
-
-                Thread.Sleep(50);
+                return new XvfbSession(p, display);
             }
 
             if (!p.HasExited)
@@ -142,14 +136,33 @@ public sealed class XvfbSession : IDisposable
     }
 }
 
-/// <summary>A test that needs a real window: skipped, with the reason, on machines without Xvfb.</summary>
+/// <summary>
+/// A test that needs a real window: skipped, with the reason, on machines without Xvfb, and,
+/// when it clicks or types (<see cref="UsesXdotool"/>), on machines without xdotool.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private bool _usesXdotool;
+
     public WindowFactAttribute()
     {
         if (XvfbSession.SkipReason is { } reason)
         {
             Skip = reason;
+        }
+    }
+
+    /// <summary>The test drives the window with xdotool.</summary>
+    public bool UsesXdotool
+    {
+        get => _usesXdotool;
+        set
+        {
+            _usesXdotool = value;
+            if (value && Skip is null && Xdotool.SkipReason is { } reason)
+            {
+                Skip = reason;
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using Halvane.App;
 using Halvane.Tests.Support;
 
 namespace Halvane.Tests.Tools;
@@ -11,21 +12,21 @@ public class TestBenchWindowTests
 
     public TestBenchWindowTests(XvfbFixture x) => _x = x;
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Typing_a_colour_count_and_enter_deals_and_solves()
     {
         string dir = TestWorld.TempDir();
         using var p = AppProcess.Start(["--game", "bench", "--data-dir", dir, "--seed", "4"], _x.Display);
         var xdo = _x.Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
-        Thread.Sleep(800);
+        WaitFor.Output(p, $"Scene {GameCatalog.All.Single(g => g.Id == "bench").StartScene} loaded.");
 
-        // The colour box sits left of the deal button in the top panel.
+        // The colour box sits left of the deal button in the top panel. The click gives it the
+        // keyboard before the frame reads the keys that follow it, so they need no pause.
         xdo.ClickAt(win, 185, 100);
-        Thread.Sleep(200);
         xdo.Key(win, "7");
         xdo.Key(win, "Return");
-        Assert.True(p.WaitForOutput("Bench deal: 7 colours", TimeSpan.FromSeconds(20)), p.Stderr);
+        WaitFor.Output(p, "Bench deal: 7 colours");
         Assert.Contains("Move Count: ", p.Stderr);
         Assert.Contains("our solver Solved", p.Stderr);
     }

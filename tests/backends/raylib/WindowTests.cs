@@ -46,7 +46,7 @@ public class WindowTests
         Assert.True(png.BrightShare(0, (int)(png.Height * 0.45), png.Width, height, 180) < bright / 2);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Clicking_a_game_on_the_launcher_starts_it()
     {
         if (GameCatalog.All.Count == 0)
@@ -72,11 +72,11 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("Launcher open", Patience), p.Stderr);
         xdo.ClickAt(win, (int)target.X, (int)target.Y);
-        Assert.True(p.WaitForOutput($"Scene {game.StartScene} loaded.", TimeSpan.FromSeconds(30)), p.Stderr);
+        Assert.True(p.WaitForOutput($"Scene {game.StartScene} loaded.", WaitFor.Patience), p.Stderr);
         Assert.Contains($"Launcher: starting {game.Title}.", p.Stderr);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void A_quick_click_arrives_as_a_press_then_a_release()
     {
         string dir = TestWorld.TempDir();
@@ -86,7 +86,7 @@ public class WindowTests
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
 
         xdo.ClickAt(win, 120, 300);
-        Assert.True(p.WaitForOutput("PointerUp", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.WaitForOutput("PointerUp", WaitFor.Patience), p.Stderr);
         var down = Regex.Match(p.Stderr, @"frame (\d+): PointerDown 120,300 button 0");
         var up = Regex.Match(p.Stderr, @"frame (\d+): PointerUp 120,300 button 0");
         Assert.True(down.Success && up.Success, p.Stderr);
@@ -94,7 +94,7 @@ public class WindowTests
         Assert.True(int.Parse(down.Groups[1].Value) <= int.Parse(up.Groups[1].Value));
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Escape_reaches_the_game_instead_of_closing_the_window()
     {
         string dir = TestWorld.TempDir();
@@ -103,12 +103,15 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Key(win, "Escape");
-        Assert.True(p.WaitForOutput("KeyUp Escape", TimeSpan.FromSeconds(20)), p.Stderr);
-        Thread.Sleep(500);
+        Assert.True(p.WaitForOutput("KeyUp Escape", WaitFor.Patience), p.Stderr);
+
+        // Frames after the key still arrive: the window stayed open.
+        xdo.MoveTo(win, 200, 210);
+        Assert.True(p.WaitForOutput("PointerMove 200,210", WaitFor.Patience), "Escape closed the window\n" + p.Stderr);
         Assert.False(p.HasExited, "Escape closed the window");
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Escape_on_the_launcher_quits_the_program_cleanly()
     {
         string dir = TestWorld.TempDir();
@@ -117,12 +120,12 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("Launcher open", Patience), p.Stderr);
         xdo.Key(win, "Escape");
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not quit on Escape");
+        Assert.True(p.WaitForExit(WaitFor.Patience), "the program did not quit on Escape");
         Assert.Equal(0, p.ExitCode);
         Assert.Contains("Launcher closed.", p.Stderr);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void F12_saves_a_screenshot_into_the_data_folder_only()
     {
         string dir = TestWorld.TempDir();
@@ -132,14 +135,14 @@ public class WindowTests
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         var before = Directory.GetFiles(Path.GetTempPath(), "screenshot*.png").Length;
         xdo.Key(win, "F12");
-        Assert.True(p.WaitForOutput("Screenshot saved to", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.WaitForOutput("Screenshot saved to", WaitFor.Patience), p.Stderr);
         var shots = Directory.GetFiles(dir, "screenshot-*.png");
         Assert.Single(shots);
         Assert.True(PngImage.Load(shots[0]).ColourCount() > 3);
         Assert.Equal(before, Directory.GetFiles(Path.GetTempPath(), "screenshot*.png").Length);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void The_game_follows_the_window_when_it_is_resized()
     {
         string dir = TestWorld.TempDir();
@@ -148,10 +151,10 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Resize(win, 800, 600);
-        Assert.True(p.WaitForOutput("Window resized to 800x600", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.WaitForOutput("Window resized to 800x600", WaitFor.Patience), p.Stderr);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void F11_switches_to_full_screen_and_back()
     {
         string dir = TestWorld.TempDir();
@@ -160,12 +163,12 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Key(win, "F11");
-        Assert.True(p.WaitForOutput("Window resized to 1280x1024", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.WaitForOutput("Window resized to 1280x1024", WaitFor.Patience), p.Stderr);
         xdo.Key(win, "F11");
-        Assert.True(p.WaitForOutput("Window resized to 540x960", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.WaitForOutput("Window resized to 540x960", WaitFor.Patience), p.Stderr);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Losing_and_regaining_focus_reaches_the_game()
     {
         string dir = TestWorld.TempDir();
@@ -174,11 +177,11 @@ public class WindowTests
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
         xdo.Focus(win);
-        Thread.Sleep(300);
+        WaitFor.Condition(() => xdo.FocusedWindow() == win, $"window {win} to hold the keyboard focus", () => p.Stderr);
         xdo.FocusNothing();
-        Assert.True(p.WaitForOutput("focus lost", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.WaitForOutput("focus lost", WaitFor.Patience), p.Stderr);
         xdo.Focus(win);
-        Assert.True(p.WaitForOutput("focus gained", TimeSpan.FromSeconds(20)), p.Stderr);
+        Assert.True(p.WaitForOutput("focus gained", WaitFor.Patience), p.Stderr);
         Assert.True(p.Stderr.IndexOf("focus lost", StringComparison.Ordinal) < p.Stderr.LastIndexOf("focus gained", StringComparison.Ordinal));
     }
 

@@ -47,13 +47,11 @@ public class BoardLayoutTests
     [InlineData(540, 960)]
     public void A_portrait_screen_shows_a_view_eleven_point_two_units_wide(int w, int h)
     {
-        using var b = ArmyBoard.Open(2, [1]);
+        using var b = ArmyBoard.Open(2, w, h, 1234, f => f[2] = ArmyBoard.Layout([1]));
         var cam = Camera.Main!;
         Assert.Equal(9.956f, cam.OrthographicSize, 2);
         Assert.Equal(19.91f, b.LM.MaxY, 2);
         Assert.Equal(11.2f, b.LM.CamWidth, 3);
-        _ = w;
-        _ = h;
     }
 
     [Fact]

@@ -16,26 +16,12 @@ public class MatchWindowTests
     // A point of the 1080 x 1920 interface canvas (from its middle, y up) on the 540 x 960 window.
     private static (int X, int Y) CanvasOnScreen(float x, float y) => ((int)MathF.Round(270 + (x / 2f)), (int)MathF.Round(480 - (y / 2f)));
 
-    private static bool WaitFor(Func<bool> condition, double seconds)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(100);
-        }
-
-        return condition();
-    }
-
     // F12: the window saves a picture of itself into the data folder.
     private static PngImage Screenshot(Xdotool xdo, string win, AppProcess p, string dir)
     {
-        int before = Directory.GetFiles(dir, "screenshot-*.png").Length;
-        xdo.Key(win, "F12");
-        Assert.True(WaitFor(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, 10), "no screenshot\n" + p.Stderr);
-        Thread.Sleep(300);
-        var newest = Directory.GetFiles(dir, "screenshot-*.png").OrderBy(f => f, StringComparer.Ordinal).Last();
-        return PngImage.Load(newest);
+        var path = Screenshots.Take(xdo, win, p);
+        Assert.Equal(Path.GetFullPath(dir), Path.GetDirectoryName(Path.GetFullPath(path)));
+        return PngImage.Load(path);
     }
 
     private static double MeanLuma(PngImage img, int x0, int y0, int w, int h)
@@ -52,7 +38,7 @@ public class MatchWindowTests
         return sum / (w * h);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Level_one_won_and_claimed_brings_level_two_on_screen_and_into_the_save()
     {
         string dir = TestWorld.TempDir();
@@ -61,28 +47,21 @@ public class MatchWindowTests
             var xdo = _x.Xdotool;
             string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
             Assert.True(p.WaitForOutput("level_start", Patience), p.Stderr);
-            Thread.Sleep(800);
             var start = Screenshot(xdo, win, p, dir);
 
-            for (int i = 0; i < 4; i++)
-            {
-                var (x, y) = StandOnScreen(i, 4);
-                xdo.ClickAt(win, x, y);
-                Thread.Sleep(i % 2 == 1 ? 2000 : 300);
-            }
+            PlayLevelOne(xdo, win, p);
+            WaitFor.Event(p, dir, "level_win", 1);
 
-            Assert.True(WaitFor(() => Logged(dir, "level_win", 1), 20), "level 1 was not won\n" + p.Stderr);
-
-            // The result screen is up a second later, darkening the board; "No thanks" a second after that.
-            Thread.Sleep(2600);
+            // The result screen comes up a second later, darkening the board; "No thanks" a second after that.
+            WaitFor.Output(p, "Result screen: No thanks offered.");
             var result = Screenshot(xdo, win, p, dir);
             var (nx, ny) = CanvasOnScreen(0, -700);
             xdo.ClickAt(win, nx, ny);
-            Assert.True(WaitFor(() => Logged(dir, "click_no_thanks", 0), 10), "the claim was not taken\n" + p.Stderr);
-            Assert.True(WaitFor(() => Logged(dir, "level_start", 2), 10), "level 2 was not built\n" + p.Stderr);
+            WaitFor.Event(p, dir, "click_no_thanks");
+            WaitFor.Event(p, dir, "level_start", 2);
 
             // The wind has blown over and the new board is open again.
-            Thread.Sleep(1500);
+            WaitFor.Output(p, "Wind transition (1 s) finished.");
             var next = Screenshot(xdo, win, p, dir);
             // Beside the result card the darkening shows on the board's edges.
             double board1 = MeanLuma(start, 0, 300, 36, 400) + MeanLuma(start, 504, 300, 36, 400);

@@ -14,7 +14,7 @@ public class ArmyWindowTests
 
     private static bool LevelWon(string dir, int level) => Logged(dir, "level_win", level);
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Clicking_the_four_stands_of_level_one_in_the_tutorials_order_wins_it()
     {
         string dir = TestWorld.TempDir();
@@ -23,23 +23,9 @@ public class ArmyWindowTests
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("level_start", Patience), p.Stderr);
 
-        // Let the first frames settle (the window may still be mapping).
-        Thread.Sleep(500);
-        for (int i = 0; i < 4; i++)
-        {
-            var (x, y) = StandOnScreen(i, 4);
-            xdo.ClickAt(win, x, y);
+        PlayLevelOne(xdo, win, p);
 
-            // A stand whose soldiers are still walking refuses taps; give each move time to land.
-            Thread.Sleep(i % 2 == 1 ? 2000 : 300);
-        }
-
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!LevelWon(dir, 1) && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(200);
-        }
-
+        WaitFor.Event(p, dir, "level_win", 1);
         Assert.True(LevelWon(dir, 1), "no level_win for level 1 in analytics.jsonl\n" + p.Stderr);
         Assert.False(p.HasExited, "the game closed\n" + p.Stderr);
     }
