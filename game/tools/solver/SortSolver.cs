@@ -423,21 +423,22 @@ public sealed class SortSolver
             return;
         }
 
+        // Every nibble of a bin is a unit's colour or 0 for a free slot, so all four are counted
+        // without asking how many there are; colour 0 collects the free slots and is never read.
         need.Clear();
-        var table = PackedBins.Table;
+        ref int n0 = ref need[0];
         for (int i = 0; i < _n; i++)
         {
-            ushort v = p[i];
-            int count = PackedBins.Count(table[v]);
-            for (int k = 0; k < count; k++)
-            {
-                need[(v >> PackedBins.Shift(k)) & 15]++;
-            }
+            int v = p[i];
+            Unsafe.Add(ref n0, v >> 12)++;
+            Unsafe.Add(ref n0, (v >> 8) & 15)++;
+            Unsafe.Add(ref n0, (v >> 4) & 15)++;
+            Unsafe.Add(ref n0, v & 15)++;
         }
 
         for (int c = 1; c < 16; c++)
         {
-            need[c] /= PackedBins.Capacity;
+            need[c] >>= 2;
         }
     }
 
