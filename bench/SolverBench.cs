@@ -146,7 +146,10 @@ public static class SolverBench
         }
 
         ms.Sort();
-        return new Figures(seeds, ms, none, states, maxStates, limit, total, 8 * ((colors + 2 + 3) / 4) + 24);
+        // Key words per position: four bins to a word, or two on boards past sixteen bins.
+        int bins = colors + 2;
+        int words = bins > SortBoard.MaxBins || colors > SortBoard.MaxColors ? (bins + 1) / 2 : (bins + 3) / 4;
+        return new Figures(seeds, ms, none, states, maxStates, limit, total, (8 * words) + 24);
     }
 
     private static void Header(TextWriter o) =>
