@@ -15,7 +15,7 @@ public class AudioBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "halvane-bench"), Seed = 1, LogToFile = false });
+        _world = BenchWorlds.Headless();
         using var _ = _world.Enter();
         _world.Rendering.Enabled = false;
         var loop = new AudioClip("loop", new float[22050], 22050);
@@ -29,10 +29,7 @@ public class AudioBench
             src.PlayOneShot(ring, 0.5f);
         }
 
-        for (int i = 0; i < 60; i++)
-        {
-            _world.Step(1f / 60f);
-        }
+        BenchWorlds.WarmUp(_world, 60);
     }
 
     [Benchmark]

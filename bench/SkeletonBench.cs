@@ -24,10 +24,9 @@ public class SkeletonBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "halvane-bench"), Seed = 1, LogToFile = false });
+        _world = BenchWorlds.Headless();
         using var _ = _world.Enter();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.OrthographicSize = 10f;
+        BenchWorlds.AddCamera();
         string[] anims = ["idle", "run", "attack"];
         for (int i = 0; i < Skeletons; i++)
         {
@@ -54,10 +53,7 @@ public class SkeletonBench
         _world.Rendering.Enabled = Draw;
 
         // Warm up so buffers have grown.
-        for (int i = 0; i < 120; i++)
-        {
-            _world.Step(1f / 60f);
-        }
+        BenchWorlds.WarmUp(_world, 120);
     }
 
     private void OnEvent(TrackEntry entry, AnimationEvent e) => _events++;

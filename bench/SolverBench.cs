@@ -222,7 +222,7 @@ public static class SolverBench
 
     private static void PartSearch(TextWriter o, int colors, int seeds)
     {
-        using var world = new World(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "halvane-bench"), LogToFile = false, Seed = 1 });
+        using var world = BenchWorlds.Headless();
         using var _ = world.Enter();
         var resolver = new GameObject("Resolver").AddComponent<LevelResolver>();
         var solver = new SortSolver();

@@ -20,10 +20,9 @@ public class VisualsBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "halvane-bench"), Seed = 1, LogToFile = false });
+        _world = BenchWorlds.Headless();
         using var _ = _world.Enter();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.OrthographicSize = 10f;
+        BenchWorlds.AddCamera();
         SpriteShape[] shapes = [SpriteShape.Rectangle, SpriteShape.RoundedRectangle, SpriteShape.Ellipse, SpriteShape.Polygon, SpriteShape.Texture];
         var tex = TextureFactory.LinearGradient(16, 16, Color.White, Color.Gray);
         Vector2[] tri = [new(0, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)];
@@ -72,10 +71,7 @@ public class VisualsBench
             }
         }
 
-        for (int i = 0; i < 120; i++)
-        {
-            _world.Step(1f / 60f);
-        }
+        BenchWorlds.WarmUp(_world, 120);
     }
 
     /// <summary>A whole frame: updates, particles, animators, then the draw list.</summary>

@@ -232,24 +232,15 @@ public static class Synth
     }
 
     /// <summary>In-place one-pole low pass over a whole buffer.</summary>
-    public static void LowPass(Span<float> samples, float cutoffHz, int sampleRate)
-    {
-        float a = OnePole(cutoffHz, sampleRate);
-        if (a <= 0f)
-        {
-            return;
-        }
-
-        float y = 0f;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            y += a * (samples[i] - y);
-            samples[i] = y;
-        }
-    }
+    public static void LowPass(Span<float> samples, float cutoffHz, int sampleRate) =>
+        OnePoleFilter(samples, cutoffHz, sampleRate, keepHigh: false);
 
     /// <summary>In-place one-pole high pass over a whole buffer.</summary>
-    public static void HighPass(Span<float> samples, float cutoffHz, int sampleRate)
+    public static void HighPass(Span<float> samples, float cutoffHz, int sampleRate) =>
+        OnePoleFilter(samples, cutoffHz, sampleRate, keepHigh: true);
+
+    // The high pass is what the low pass takes away, so both run the same smoothing.
+    private static void OnePoleFilter(Span<float> samples, float cutoffHz, int sampleRate, bool keepHigh)
     {
         float a = OnePole(cutoffHz, sampleRate);
         if (a <= 0f)
@@ -261,7 +252,7 @@ public static class Synth
         for (int i = 0; i < samples.Length; i++)
         {
             y += a * (samples[i] - y);
-            samples[i] -= y;
+            samples[i] = keepHigh ? samples[i] - y : y;
         }
     }
 

@@ -196,12 +196,7 @@ public sealed class DrawList
         }
 
         _clips[_clipDepth++] = (min, max);
-        int start = Reserve(2);
-        _vertices[start] = min;
-        _vertices[start + 1] = max;
-        ref var cmd = ref NewCommand(DrawKind.PushClip, default);
-        cmd.Start = start;
-        cmd.Count = 2;
+        ClipCommand(DrawKind.PushClip, min, max);
     }
 
     public void PopClip()
@@ -219,10 +214,16 @@ public sealed class DrawList
         }
 
         var (min, max) = _clips[_clipDepth - 1];
+        ClipCommand(DrawKind.PopClip, min, max);
+    }
+
+    /// <summary>A clip change that carries the rectangle in force after it.</summary>
+    private void ClipCommand(DrawKind kind, Vector2 min, Vector2 max)
+    {
         int start = Reserve(2);
         _vertices[start] = min;
         _vertices[start + 1] = max;
-        ref var cmd = ref NewCommand(DrawKind.PopClip, default);
+        ref var cmd = ref NewCommand(kind, default);
         cmd.Start = start;
         cmd.Count = 2;
     }

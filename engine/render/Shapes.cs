@@ -162,6 +162,38 @@ public static class Shapes
         Texture(list, m, tex, center.X - rx, center.Y - ry, center.X + rx, center.Y + ry, Vector2.Zero, Vector2.One, color);
     }
 
+    /// <summary>
+    /// Fills the box <paramref name="min"/>-<paramref name="max"/> with one of the shapes sprites and
+    /// interface images share; a polygon's points are in box units around the box centre. Textures
+    /// are left to the caller (images slice theirs).
+    /// </summary>
+    public static void Box(DrawList list, in Matrix3x2 m, SpriteShape shape, Vector2 min, Vector2 max, float radius, Vector2[]? points, Color32 color)
+    {
+        switch (shape)
+        {
+            case SpriteShape.Rectangle:
+                Rect(list, m, min.X, min.Y, max.X, max.Y, color, smooth: true);
+                break;
+            case SpriteShape.RoundedRectangle:
+                RoundedRect(list, m, min.X, min.Y, max.X, max.Y, radius, color);
+                break;
+            case SpriteShape.Ellipse:
+                Ellipse(list, m, (min + max) / 2f, (max.X - min.X) / 2f, (max.Y - min.Y) / 2f, color);
+                break;
+            case SpriteShape.Polygon:
+                if (points is { Length: >= 3 })
+                {
+                    var local = Matrix3x2.CreateScale(max - min) * Matrix3x2.CreateTranslation((min + max) / 2f) * m;
+                    ConvexPolygon(list, local, points, color, smooth: true);
+                }
+
+                break;
+            case SpriteShape.Glow:
+                Texture(list, m, ShapeTextures.Soft, min.X, min.Y, max.X, max.Y, Vector2.Zero, Vector2.One, color);
+                break;
+        }
+    }
+
     /// <summary>A rectangle with round corners of the given radius (clamped to half the shorter side).</summary>
     public static void RoundedRect(DrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1, float radius, Color32 color)
     {

@@ -103,51 +103,13 @@ public class SpriteRenderer : Renderer
 
     private void DrawShape(DrawList list, in Matrix3x2 m, Vector2 min, Vector2 max, float grow, Color32 c)
     {
-        switch (Shape)
+        if (Shape != SpriteShape.Texture)
         {
-            case SpriteShape.Rectangle:
-                Shapes.Rect(list, m, min.X, min.Y, max.X, max.Y, c, smooth: true);
-                break;
-            case SpriteShape.RoundedRectangle:
-                Shapes.RoundedRect(list, m, min.X, min.Y, max.X, max.Y, CornerRadius + grow, c);
-                break;
-            case SpriteShape.Ellipse:
-                Shapes.Ellipse(list, m, (min + max) / 2f, (max.X - min.X) / 2f, (max.Y - min.Y) / 2f, c);
-                break;
-            case SpriteShape.Polygon:
-                DrawPolygon(list, m, grow, c);
-                break;
-            case SpriteShape.Texture:
-                if (Texture is not null)
-                {
-                    Shapes.Texture(list, m, Texture, min.X, min.Y, max.X, max.Y, UvMin, UvMax, c);
-                }
-
-                break;
-            case SpriteShape.Glow:
-                Shapes.Texture(list, m, ShapeTextures.Soft, min.X, min.Y, max.X, max.Y, Vector2.Zero, Vector2.One, c);
-                break;
+            Shapes.Box(list, m, Shape, min, max, CornerRadius + grow, Points, c);
         }
-    }
-
-    private void DrawPolygon(DrawList list, in Matrix3x2 m, float grow, Color32 c)
-    {
-        var pts = Points;
-        if (pts is null || pts.Length < 3)
+        else if (Texture is not null)
         {
-            return;
+            Shapes.Texture(list, m, Texture, min.X, min.Y, max.X, max.Y, UvMin, UvMax, c);
         }
-
-        // Box units to local units; the outline grows outward from the box centre.
-        var size = Size;
-        var centre = (new Vector2(0.5f, 0.5f) - Pivot) * size;
-        var scale = size;
-        if (grow > 0)
-        {
-            scale = new Vector2(size.X + (2 * grow), size.Y + (2 * grow));
-        }
-
-        var local = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(centre) * m;
-        Shapes.ConvexPolygon(list, local, pts, c, smooth: true);
     }
 }

@@ -262,8 +262,7 @@ internal sealed class RoutineRunner
             {
                 Remaining = y switch
                 {
-                    WaitForSeconds ws => ws.Seconds,
-                    WaitForSecondsRealtime wr => wr.Seconds,
+                    SecondsWait ws => ws.Seconds,
                     _ => 0,
                 },
                 Frame = _world.Time.FrameCount,

@@ -24,10 +24,10 @@ public struct RoutineWaitState
     public const double Tolerance = 1e-6;
 }
 
-/// <summary>Waits seconds of scaled game time (held while the time scale is 0). Reusable: yield the same object again.</summary>
-public sealed class WaitForSeconds : IWait
+/// <summary>A wait of a number of seconds; the two clocks differ only in which frame step they count.</summary>
+public abstract class SecondsWait : IWait
 {
-    public WaitForSeconds(float seconds) => Seconds = seconds;
+    protected SecondsWait(float seconds) => Seconds = seconds;
 
     public float Seconds { get; set; }
 
@@ -37,55 +37,71 @@ public sealed class WaitForSeconds : IWait
 
     public bool KeepWaiting(ref RoutineWaitState state, World world)
     {
-        state.Remaining -= world.Time.DeltaTime;
+        state.Remaining -= Step(world.Time);
         return state.Remaining > RoutineWaitState.Tolerance;
     }
+
+    /// <summary>The seconds this frame takes off the wait.</summary>
+    protected abstract float Step(GameTime time);
+}
+
+/// <summary>Waits seconds of scaled game time (held while the time scale is 0). Reusable: yield the same object again.</summary>
+public sealed class WaitForSeconds : SecondsWait
+{
+    public WaitForSeconds(float seconds)
+        : base(seconds)
+    {
+    }
+
+    protected override float Step(GameTime time) => time.DeltaTime;
 }
 
 /// <summary>Waits seconds of real time, ignoring the time scale.</summary>
-public sealed class WaitForSecondsRealtime : IWait
+public sealed class WaitForSecondsRealtime : SecondsWait
 {
-    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    public WaitForSecondsRealtime(float seconds)
+        : base(seconds)
+    {
+    }
 
-    public float Seconds { get; set; }
+    protected override float Step(GameTime time) => time.UnscaledDeltaTime;
+}
+
+/// <summary>A wait on a condition checked once per frame; until and while differ only in which answer keeps it waiting.</summary>
+public abstract class ConditionWait : IWait
+{
+    private readonly Func<bool> _condition;
+    private readonly bool _waitWhile;
+
+    private protected ConditionWait(Func<bool> condition, bool waitWhile)
+    {
+        _condition = condition;
+        _waitWhile = waitWhile;
+    }
 
     public void Begin(RoutineWaitState state)
     {
     }
 
-    public bool KeepWaiting(ref RoutineWaitState state, World world)
-    {
-        state.Remaining -= world.Time.UnscaledDeltaTime;
-        return state.Remaining > RoutineWaitState.Tolerance;
-    }
+    public bool KeepWaiting(ref RoutineWaitState state, World world) => _condition() == _waitWhile;
 }
 
 /// <summary>Waits until a condition holds (checked once per frame).</summary>
-public sealed class WaitUntil : IWait
+public sealed class WaitUntil : ConditionWait
 {
-    private readonly Func<bool> _condition;
-
-    public WaitUntil(Func<bool> condition) => _condition = condition;
-
-    public void Begin(RoutineWaitState state)
+    public WaitUntil(Func<bool> condition)
+        : base(condition, waitWhile: false)
     {
     }
-
-    public bool KeepWaiting(ref RoutineWaitState state, World world) => !_condition();
 }
 
 /// <summary>Waits while a condition holds.</summary>
-public sealed class WaitWhile : IWait
+public sealed class WaitWhile : ConditionWait
 {
-    private readonly Func<bool> _condition;
-
-    public WaitWhile(Func<bool> condition) => _condition = condition;
-
-    public void Begin(RoutineWaitState state)
+    public WaitWhile(Func<bool> condition)
+        : base(condition, waitWhile: true)
     {
     }
-
-    public bool KeepWaiting(ref RoutineWaitState state, World world) => _condition();
 }
 
 /// <summary>Resumes after drawing, at the end of the current frame.</summary>

@@ -73,25 +73,39 @@ public abstract class Timeline
     }
 }
 
-/// <summary>Turns a bone: values are degrees added to its set-up rotation.</summary>
-public sealed class RotateTimeline : Timeline
+/// <summary>A timeline with one value per key, sampled by blending the two keys around the time.</summary>
+public abstract class KeyedTimeline<T> : Timeline
 {
-    private readonly float[] _values;
+    private readonly T[] _values;
 
-    public RotateTimeline(int boneIndex, float[] times, float[] degrees, Curve[] curves)
+    protected KeyedTimeline(float[] times, T[] values, Curve[] curves)
         : base(times, curves)
     {
+        _values = values;
+    }
+
+    public T ValueAt(float time)
+    {
+        var (k, mix) = Locate(time);
+        return mix == 0f ? _values[k] : Between(_values[k], _values[k + 1], mix);
+    }
+
+    /// <summary>The value <paramref name="mix"/> of the way from one key's value to the next.</summary>
+    protected abstract T Between(T from, T to, float mix);
+}
+
+/// <summary>Turns a bone: values are degrees added to its set-up rotation.</summary>
+public sealed class RotateTimeline : KeyedTimeline<float>
+{
+    public RotateTimeline(int boneIndex, float[] times, float[] degrees, Curve[] curves)
+        : base(times, degrees, curves)
+    {
         BoneIndex = boneIndex;
-        _values = degrees;
     }
 
     public int BoneIndex { get; }
 
-    public float ValueAt(float time)
-    {
-        var (k, mix) = Locate(time);
-        return mix == 0f ? _values[k] : _values[k] + ((_values[k + 1] - _values[k]) * mix);
-    }
+    protected override float Between(float from, float to, float mix) => from + ((to - from) * mix);
 
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
@@ -102,24 +116,17 @@ public sealed class RotateTimeline : Timeline
 }
 
 /// <summary>A bone's two-axis key values (offsets or scale factors), blended straight between keys.</summary>
-public abstract class BoneVectorTimeline : Timeline
+public abstract class BoneVectorTimeline : KeyedTimeline<Vector2>
 {
-    private readonly Vector2[] _values;
-
     protected BoneVectorTimeline(int boneIndex, float[] times, Vector2[] values, Curve[] curves)
-        : base(times, curves)
+        : base(times, values, curves)
     {
         BoneIndex = boneIndex;
-        _values = values;
     }
 
     public int BoneIndex { get; }
 
-    public Vector2 ValueAt(float time)
-    {
-        var (k, mix) = Locate(time);
-        return mix == 0f ? _values[k] : Vector2.Lerp(_values[k], _values[k + 1], mix);
-    }
+    protected sealed override Vector2 Between(Vector2 from, Vector2 to, float mix) => Vector2.Lerp(from, to, mix);
 }
 
 /// <summary>Moves a bone: values are offsets added to its set-up position (in its parent's space).</summary>
@@ -157,24 +164,17 @@ public sealed class ScaleTimeline : BoneVectorTimeline
 }
 
 /// <summary>Colours a slot (the colour replaces the slot's own).</summary>
-public sealed class ColorTimeline : Timeline
+public sealed class ColorTimeline : KeyedTimeline<Color>
 {
-    private readonly Color[] _values;
-
     public ColorTimeline(int slotIndex, float[] times, Color[] colors, Curve[] curves)
-        : base(times, curves)
+        : base(times, colors, curves)
     {
         SlotIndex = slotIndex;
-        _values = colors;
     }
 
     public int SlotIndex { get; }
 
-    public Color ValueAt(float time)
-    {
-        var (k, mix) = Locate(time);
-        return mix == 0f ? _values[k] : Color.Lerp(_values[k], _values[k + 1], mix);
-    }
+    protected override Color Between(Color from, Color to, float mix) => Color.Lerp(from, to, mix);
 
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
@@ -185,25 +185,18 @@ public sealed class ColorTimeline : Timeline
 }
 
 /// <summary>Swaps what a slot shows, by attachment name (null hides it). Always stepped.</summary>
-public sealed class AttachmentTimeline : Timeline
+public sealed class AttachmentTimeline : KeyedTimeline<string?>
 {
-    private readonly string?[] _names;
-
     public AttachmentTimeline(int slotIndex, float[] times, string?[] names)
-        : base(times, new Curve[times.Length])
+        : base(times, names, new Curve[times.Length])
     {
         SlotIndex = slotIndex;
-        _names = names;
     }
 
     public int SlotIndex { get; }
 
-    public string? ValueAt(float time)
-    {
-        // The first key holds from the start, each later one from its own time.
-        var (k, _) = Locate(time);
-        return _names[k];
-    }
+    // The first key holds from the start, each later one from its own time.
+    protected override string? Between(string? from, string? to, float mix) => from;
 
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {

@@ -124,18 +124,23 @@ public class Image : Graphic
             Shapes.SoftRect(list, sm, r.XMin, r.YMin, r.XMax, r.YMax, radius, ShadowSoftness, sc);
         }
 
-        switch (FillMethod)
+        // An empty fill shows nothing and a full one the whole image, whatever the method.
+        if (FillMethod == FillMethod.None || _fillAmount >= 1f)
         {
-            case FillMethod.None:
-                DrawWhole(list, m, r, color);
-                break;
-            case FillMethod.Horizontal:
-            case FillMethod.Vertical:
-                DrawLinearFill(list, m, r, color);
-                break;
-            case FillMethod.Radial360:
-                DrawRadialFill(list, m, r, color);
-                break;
+            DrawWhole(list, m, r, color);
+        }
+        else if (_fillAmount > 0f)
+        {
+            switch (FillMethod)
+            {
+                case FillMethod.Horizontal:
+                case FillMethod.Vertical:
+                    DrawLinearFill(list, m, r, color);
+                    break;
+                case FillMethod.Radial360:
+                    DrawRadialFill(list, m, r, color);
+                    break;
+            }
         }
     }
 
@@ -153,42 +158,20 @@ public class Image : Graphic
 
     private void DrawShape(DrawList list, in Matrix3x2 m, in UiRect r, float grow, Color32 c)
     {
-        switch (Shape)
+        if (Shape != SpriteShape.Texture)
         {
-            case SpriteShape.Rectangle:
-                Shapes.Rect(list, m, r.XMin, r.YMin, r.XMax, r.YMax, c, smooth: true);
-                break;
-            case SpriteShape.RoundedRectangle:
-                Shapes.RoundedRect(list, m, r.XMin, r.YMin, r.XMax, r.YMax, CornerRadius + grow, c);
-                break;
-            case SpriteShape.Ellipse:
-                Shapes.Ellipse(list, m, r.Center, r.Width / 2f, r.Height / 2f, c);
-                break;
-            case SpriteShape.Polygon:
-                if (Points is { Length: >= 3 })
-                {
-                    var pm = Matrix3x2.CreateScale(r.Width, r.Height) * Matrix3x2.CreateTranslation(r.Center) * m;
-                    Shapes.ConvexPolygon(list, pm, Points, c, smooth: true);
-                }
-
-                break;
-            case SpriteShape.Texture:
-                if (Texture is not null)
-                {
-                    if (SliceBorder > 0)
-                    {
-                        DrawSliced(list, m, r, Texture, c);
-                    }
-                    else
-                    {
-                        Shapes.Texture(list, m, Texture, r.XMin, r.YMin, r.XMax, r.YMax, UvMin, UvMax, c);
-                    }
-                }
-
-                break;
-            case SpriteShape.Glow:
-                Shapes.Texture(list, m, ShapeTextures.Soft, r.XMin, r.YMin, r.XMax, r.YMax, Vector2.Zero, Vector2.One, c);
-                break;
+            Shapes.Box(list, m, Shape, new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMax), CornerRadius + grow, Points, c);
+        }
+        else if (Texture is not null)
+        {
+            if (SliceBorder > 0)
+            {
+                DrawSliced(list, m, r, Texture, c);
+            }
+            else
+            {
+                Shapes.Texture(list, m, Texture, r.XMin, r.YMin, r.XMax, r.YMax, UvMin, UvMax, c);
+            }
         }
     }
 
@@ -218,16 +201,6 @@ public class Image : Graphic
     private void DrawLinearFill(DrawList list, in Matrix3x2 m, in UiRect r, Color color)
     {
         float a = _fillAmount;
-        if (a <= 0f)
-        {
-            return;
-        }
-
-        if (a >= 1f)
-        {
-            DrawWhole(list, m, r, color);
-            return;
-        }
 
         bool horizontal = FillMethod == FillMethod.Horizontal;
         bool fromEnd = horizontal ? FillOrigin == FillOrigin.Right : FillOrigin == FillOrigin.Top;
@@ -285,16 +258,6 @@ public class Image : Graphic
     private void DrawRadialFill(DrawList list, in Matrix3x2 m, in UiRect r, Color color)
     {
         float a = _fillAmount;
-        if (a <= 0f)
-        {
-            return;
-        }
-
-        if (a >= 1f)
-        {
-            DrawWhole(list, m, r, color);
-            return;
-        }
 
         var c = color.ToColor32();
         if (c.A == 0)
