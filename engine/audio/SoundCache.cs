@@ -18,6 +18,7 @@ public sealed class SoundCache
     private const int HeaderBytes = 16;
     private const int ChecksumBytes = 32;
     private const string Extension = ".snd";
+    private static readonly TimeSpan StaleWrite = TimeSpan.FromMinutes(10);
 
     public SoundCache(string folder)
     {
@@ -86,6 +87,16 @@ public sealed class SoundCache
                 if (!string.Equals(old, PathOf(name, key), StringComparison.Ordinal) && !Path.GetFileName(old).StartsWith('.'))
                 {
                     TryDelete(old);
+                }
+            }
+
+            // Half-written files of runs that ended while writing this sound; a writer still at
+            // work is never this old.
+            foreach (var temp in Directory.EnumerateFiles(Folder, "." + SafeName(name) + ".*" + Extension + ".*.tmp"))
+            {
+                if (File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - StaleWrite)
+                {
+                    TryDelete(temp);
                 }
             }
 

@@ -72,6 +72,23 @@ public class SoundCacheTests
         Assert.True(File.Exists(cache.PathOf("Die", older)));
     }
 
+    [Fact]
+    public void Half_written_files_left_by_an_ended_run_are_cleared_but_a_fresh_one_is_left_to_its_writer()
+    {
+        var dir = TestWorld.TempDir();
+        var cache = new SoundCache(dir);
+        var stale = Path.Combine(dir, ".hit." + Key + ".snd.4242.0123.tmp");
+        var fresh = Path.Combine(dir, ".hit." + Key + ".snd.4243.0456.tmp");
+        File.WriteAllBytes(stale, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllBytes(fresh, [1, 2, 3]);
+
+        Assert.True(cache.Store("hit", Key, Wave(10), Rate));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.Equal(Wave(10), cache.TryLoad("hit", Key, 10, Rate));
+    }
+
     [Theory]
     [InlineData("../../escape")]
     [InlineData("/etc/passwd")]
