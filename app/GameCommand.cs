@@ -62,7 +62,22 @@ internal static class GameCommand
         };
         seed.CustomParser = r => WholeNumber(r, "--seed", int.MinValue);
 
+        var battle = new Option<string>("--battle")
+        {
+            Description = "For this run only: on, a sorted army board goes on to the fight; off, it wins at once. Without it the pause panel's Battle switch decides.",
+            HelpName = "on|off",
+        };
+        battle.Validators.Add(r =>
+        {
+            string value = r.GetValueOrDefault<string>() ?? "";
+            if (!value.Equals("on", StringComparison.OrdinalIgnoreCase) && !value.Equals("off", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--battle must be on or off (not '{value}').");
+            }
+        });
+
         root.Options.Add(game);
+        root.Options.Add(battle);
         root.Options.Add(dataDir);
         root.Options.Add(headless);
         root.Options.Add(frames);
@@ -86,6 +101,7 @@ internal static class GameCommand
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
                 Screenshot = parse.GetValue(screenshot),
                 Seed = parse.GetResult(seed) is null ? null : parse.GetValue(seed),
+                Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
             },
             parse.InvocationConfiguration.Error));
     }

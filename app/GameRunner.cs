@@ -47,6 +47,14 @@ internal static class GameRunner
 
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
 
+        if (o.Battle is bool battle)
+        {
+            using (world.Enter())
+            {
+                BattleSwitch.ForThisRun(battle);
+            }
+        }
+
         foreach (var g in GameCatalog.All)
         {
             g.Register(world);

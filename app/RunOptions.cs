@@ -14,4 +14,7 @@ internal sealed class RunOptions
     public string? Screenshot { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The army game's Battle switch for this run, when given.</summary>
+    public bool? Battle { get; init; }
 }

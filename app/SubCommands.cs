@@ -15,5 +15,6 @@ internal static class SubCommands
         yield return LevelsCommand.Create();
         yield return SoundsCommand.Create();
         yield return VisualsDemoCommand.Create();
+        yield return BattleSimCommand.Create();
     }
 }

@@ -17,6 +17,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextureCache _textures = new();
     private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private readonly ShapeAtlas _atlas = new();
 
     public DrawListRenderer(FontSet fonts) => _fonts = fonts;
 
@@ -27,6 +28,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         // Shapes come in either winding; none may be culled.
         Rlgl.DisableBackfaceCulling();
+        _atlas.Make();
         var vertices = list.Vertices;
         var uvs = list.Uvs;
         _clips.Clear();
@@ -40,7 +42,14 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.TexturedQuad:
                     if (cmd.Texture is not null)
                     {
-                        TexturedQuad(cmd.Texture, vertices.Slice(cmd.Start, 4), uvs.Slice(cmd.Start, 4), cmd.Color);
+                        if (_atlas.TryMap(cmd.Texture, out var min, out var size))
+                        {
+                            AtlasQuad(vertices.Slice(cmd.Start, 4), uvs.Slice(cmd.Start, 4), min, size, cmd.Color);
+                        }
+                        else
+                        {
+                            TexturedQuad(cmd.Texture, vertices.Slice(cmd.Start, 4), uvs.Slice(cmd.Start, 4), cmd.Color);
+                        }
                     }
 
                     break;
@@ -71,22 +80,59 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void EndFrame() => _textures.EndFrame();
 
-    private static void Triangles(ReadOnlySpan<Vector2> v, Color32 c)
+    // Solid triangles read the atlas's white texel, so they share a batch with the shapes' textures.
+    private void Triangles(ReadOnlySpan<Vector2> v, Color32 c)
     {
         int count = v.Length - (v.Length % 3);
+        bool atlas = _atlas.Ready;
+        var white = _atlas.White;
         for (int start = 0; start < count; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, count - start);
             Rlgl.CheckRenderBatchLimit(n);
+
+            // The texture after the mode: a change of mode starts a draw on the batcher's default texture.
             Rlgl.Begin(DrawMode.Triangles);
+            if (atlas)
+            {
+                Rlgl.SetTexture(_atlas.Id);
+            }
+
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             for (int i = start; i < start + n; i++)
             {
+                if (atlas)
+                {
+                    Rlgl.TexCoord2f(white.X, white.Y);
+                }
+
                 Rlgl.Vertex2f(v[i].X, v[i].Y);
             }
 
             Rlgl.End();
         }
+    }
+
+    // A quad of one of the shape textures, as two triangles of the atlas: same texture, same mode, same batch.
+    private void AtlasQuad(ReadOnlySpan<Vector2> v, ReadOnlySpan<Vector2> uv, Vector2 min, Vector2 size, Color32 c)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(_atlas.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Corner(v, uv, min, size, 0);
+        Corner(v, uv, min, size, 1);
+        Corner(v, uv, min, size, 2);
+        Corner(v, uv, min, size, 0);
+        Corner(v, uv, min, size, 2);
+        Corner(v, uv, min, size, 3);
+        Rlgl.End();
+    }
+
+    private static void Corner(ReadOnlySpan<Vector2> v, ReadOnlySpan<Vector2> uv, Vector2 min, Vector2 size, int i)
+    {
+        Rlgl.TexCoord2f(min.X + (uv[i].X * size.X), min.Y + (uv[i].Y * size.Y));
+        Rlgl.Vertex2f(v[i].X, v[i].Y);
     }
 
     private void TexturedQuad(Halvane.Engine.Texture2D texture, ReadOnlySpan<Vector2> v, ReadOnlySpan<Vector2> uv, Color32 c)
@@ -146,5 +192,9 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _atlas.Dispose();
+    }
 }

@@ -12,7 +12,8 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _startQueue = new(64);
     private readonly List<Behaviour> _startBatch = new(64);
     private readonly List<EngineObject> _destroyQueue = new(32);
-    private readonly List<Behaviour> _scratch = new(64);
+    // Lists for the behaviours an activity change reaches, one per nested change (callbacks may switch other objects).
+    private readonly Stack<List<Behaviour>> _scratch = new();
     private int _updateHoles;
     private int _lateHoles;
 
@@ -50,48 +51,59 @@ internal sealed class Lifecycle
     /// <summary>An object became active or inactive in the hierarchy; its subtree follows.</summary>
     public void HierarchyActivityChanged(GameObject go, bool isActive)
     {
-        _scratch.Clear();
-        CollectAffected(go, _scratch);
-
-        // Copy: callbacks may change the hierarchy.
-        var list = _scratch.ToArray();
-        foreach (var b in list)
+        // Collected first: callbacks may change the hierarchy. Pools switch objects on and off all
+        // through a fight, so the list is reused rather than copied.
+        var list = _scratch.Count > 0 ? _scratch.Pop() : new List<Behaviour>(16);
+        CollectAffected(go, list);
+        try
         {
-            if (b.Destroyed)
+            for (int i = 0; i < list.Count; i++)
             {
-                continue;
-            }
-
-            if (isActive)
-            {
-                if (b.GameObject.ActiveInHierarchy)
+                var b = list[i];
+                if (b.Destroyed)
                 {
-                    Activate(b);
+                    continue;
+                }
+
+                if (isActive)
+                {
+                    if (b.GameObject.ActiveInHierarchy)
+                    {
+                        Activate(b);
+                    }
+                }
+                else
+                {
+                    Deactivate(b, stopRoutines: true);
                 }
             }
-            else
-            {
-                Deactivate(b, stopRoutines: true);
-            }
+        }
+        finally
+        {
+            list.Clear();
+            _scratch.Push(list);
         }
     }
 
     private static void CollectAffected(GameObject go, List<Behaviour> into)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b)
+            if (components[i] is Behaviour b)
             {
                 into.Add(b);
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
             // A child that is inactive itself does not change with its parent.
-            if (child.GameObject.ActiveSelf)
+            var child = children[i].GameObject;
+            if (child.ActiveSelf)
             {
-                CollectAffected(child.GameObject, into);
+                CollectAffected(child, into);
             }
         }
     }

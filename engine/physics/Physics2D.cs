@@ -30,4 +30,8 @@ public static class Physics2D
     /// <inheritdoc cref="Physics2DWorld.OverlapCircle"/>
     public static int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers) =>
         World.Current.Physics.OverlapCircle(center, radius, results, layerMask);
+
+    /// <inheritdoc cref="Physics2DWorld.IgnoreLayerCollision"/>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        World.Current.Physics.IgnoreLayerCollision(layerA, layerB, ignore);
 }

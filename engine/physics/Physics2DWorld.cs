@@ -41,10 +41,42 @@ public sealed class Physics2DWorld
     private readonly List<Contact> _exitBatch = new(16);
     private int _nextId;
 
+    // Row n: the layers whose colliders can touch a collider on layer n in a trigger contact.
+    private readonly int[] _layerContacts = new int[LayerMask.LayerCount];
+
     internal Physics2DWorld(World world)
     {
         _world = world;
         world.Pointer.AddRaycaster(new ColliderRaycaster(this));
+        Array.Fill(_layerContacts, AllLayers);
+    }
+
+    /// <summary>
+    /// Stops (or allows again) trigger contacts between colliders on two layers; every pair of
+    /// layers makes contact until told otherwise. Queries are not affected: they have their masks.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        LayerMask.CheckLayer(layerA);
+        LayerMask.CheckLayer(layerB);
+        if (ignore)
+        {
+            _layerContacts[layerA] &= ~(1 << layerB);
+            _layerContacts[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _layerContacts[layerA] |= 1 << layerB;
+            _layerContacts[layerB] |= 1 << layerA;
+        }
+    }
+
+    /// <summary>True when colliders on these two layers never make trigger contact.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        LayerMask.CheckLayer(layerA);
+        LayerMask.CheckLayer(layerB);
+        return (_layerContacts[layerA] & (1 << layerB)) == 0;
     }
 
     /// <summary>Acceleration of dynamic bodies, world units per second squared.</summary>
@@ -356,7 +388,13 @@ public sealed class Physics2DWorld
 
         var bodyA = _attached[i];
         var bodyB = _attached[j];
-        return !((bodyA is null && bodyB is null) || ReferenceEquals(bodyA, bodyB) || ReferenceEquals(_colliders[i].GameObject, b.GameObject));
+        if ((bodyA is null && bodyB is null) || ReferenceEquals(bodyA, bodyB) || ReferenceEquals(_colliders[i].GameObject, b.GameObject))
+        {
+            return false;
+        }
+
+        // Layers told never to touch (a side's shots and its own units) make no pair.
+        return (_layerContacts[_colliders[i].GameObject.Layer] & (1 << b.GameObject.Layer)) != 0;
     }
 
     // Exit for the last step's pairs that are gone; enter for the new ones, then stay for every pair touching now.

@@ -37,6 +37,9 @@ public static class ShapeTextures
     /// <summary>A single opaque white pixel, for solid quads that must share a texture batch.</summary>
     public static Texture2D WhitePixel { get; } = MakeWhite();
 
+    /// <summary>Every shape texture, smallest disc first: a backend may pack them into one texture so that shapes batch.</summary>
+    public static IReadOnlyList<Texture2D> All { get; } = [.. Discs, Soft, EdgeRamp, WhitePixel];
+
     private static Texture2D[] MakeDiscs()
     {
         var list = new Texture2D[DiscSizes.Length];

@@ -11,12 +11,15 @@ internal sealed class InvokeScheduler
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
 
+    // Finished entries, reused: pooled effects schedule their return many times a second.
+    private readonly Stack<Entry> _free = new(32);
+
     public InvokeScheduler(World world) => _world = world;
 
     private sealed class Entry
     {
-        public required Behaviour Target;
-        public required string Method;
+        public Behaviour Target = null!;
+        public string Method = "";
         public double Remaining;
         public float Repeat;
         public int Frame;
@@ -31,7 +34,14 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        _entries.Add(new Entry { Target = target, Method = method, Remaining = MathF.Max(0, delay), Repeat = repeat, Frame = _world.Time.FrameCount });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Target = target;
+        e.Method = method;
+        e.Remaining = MathF.Max(0, delay);
+        e.Repeat = repeat;
+        e.Frame = _world.Time.FrameCount;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     public void Cancel(Behaviour target, string? method)
@@ -114,7 +124,16 @@ internal sealed class InvokeScheduler
             }
         }
 
-        _entries.RemoveAll(static e => e.Cancelled);
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Cancelled)
+            {
+                _entries.RemoveAt(i);
+                e.Target = null!;
+                _free.Push(e);
+            }
+        }
     }
 
     // Walking up the bases is covered: every base up to the engine's own is a component type, and

@@ -24,6 +24,11 @@ public sealed class AnimationState
     private readonly List<(Notice Kind, TrackEntry Entry, AnimationEvent? Event)> _notices = new(8);
     private int _serial = 1;
     private bool _updating;
+
+    // Entries that have ended wait here until nothing on a track refers to them, then are reused:
+    // a unit that attacks every second or two makes no garbage. Handlers are dropped on reuse.
+    private readonly List<TrackEntry> _retired = new(8);
+    private readonly Stack<TrackEntry> _free = new(8);
     private bool _dispatching;
 
     public AnimationState(SkeletonData data) => Data = data;
@@ -168,6 +173,7 @@ public sealed class AnimationState
         }
 
         _serial++;
+        Sweep();
         _updating = true;
         try
         {
@@ -395,17 +401,65 @@ public sealed class AnimationState
 
     private bool IsCurrent(int t, TrackEntry entry) => t < _tracks.Length && ReferenceEquals(_tracks[t], entry);
 
-    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop) =>
-        new(this, trackIndex, animation, loop) { Serial = _updating ? _serial : 0 };
+    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop)
+    {
+        if (_free.TryPop(out var entry))
+        {
+            entry.Reuse(trackIndex, animation, loop);
+        }
+        else
+        {
+            entry = new TrackEntry(this, trackIndex, animation, loop);
+        }
 
-    private static void DropQueue(TrackEntry entry)
+        entry.Serial = _updating ? _serial : 0;
+        return entry;
+    }
+
+    private void DropQueue(TrackEntry entry)
     {
         for (var q = entry.Next; q is not null; q = q.Next)
         {
             q.HasEnded = true;
+            _retired.Add(q);
         }
 
         entry.Next = null;
+    }
+
+    /// <summary>Ended entries that no track holds any more (as current, mixing from or queued) go back to be reused.</summary>
+    private void Sweep()
+    {
+        for (int i = _retired.Count - 1; i >= 0; i--)
+        {
+            var e = _retired[i];
+            if (HeldByATrack(e))
+            {
+                continue;
+            }
+
+            _retired.RemoveAt(i);
+            if (!_free.Contains(e))
+            {
+                _free.Push(e);
+            }
+        }
+    }
+
+    private bool HeldByATrack(TrackEntry e)
+    {
+        foreach (var t in _tracks)
+        {
+            for (var q = t; q is not null; q = q.Next)
+            {
+                if (ReferenceEquals(q, e) || ReferenceEquals(q.MixingFrom, e))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void EnsureTrack(int trackIndex)
@@ -428,6 +482,7 @@ public sealed class AnimationState
     private void FireEnd(TrackEntry entry)
     {
         entry.HasEnded = true;
+        _retired.Add(entry);
         Notify(Notice.End, entry, null);
     }
 

@@ -34,9 +34,9 @@ public sealed class TrackEntry
 
     public AnimationState State { get; }
 
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
 
-    public Animation Animation { get; }
+    public Animation Animation { get; private set; }
 
     public bool Loop { get; set; }
 
@@ -104,6 +104,31 @@ public sealed class TrackEntry
 
     // For a queued entry: the predecessor's track time at which this one takes over.
     internal float StartAt;
+
+    /// <summary>Makes an ended entry new again for another animation; its old handlers are dropped.</summary>
+    internal void Reuse(int trackIndex, Animation animation, bool loop)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Start = null;
+        End = null;
+        Complete = null;
+        Event = null;
+        Delay = 0f;
+        TrackTime = 0f;
+        TimeScale = 1f;
+        Alpha = 1f;
+        MixDuration = 0f;
+        MixTime = 0f;
+        MixingFrom = null;
+        Next = null;
+        CompletedPasses = 0;
+        HasEnded = false;
+        Started = false;
+        Serial = 0;
+        StartAt = 0f;
+    }
 
     internal void RaiseStart() => Start?.Invoke(this);
 

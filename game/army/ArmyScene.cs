@@ -36,7 +36,11 @@ public static class ArmyScene
         ArmyArt.BuildHand(hand);
         hand.SetActive(false);
 
+        BattleLayers.SetContacts(world.Physics);
         var enemies = new GameObject("Enemies").AddComponent<EnemiesMgr>();
+        enemies._prfEnemy = BattleArt.BuildEnemyTemplate(SOLDIER_ART_SCALE);
+        enemies._prfBoss = BattleArt.BuildBossTemplate();
+        BattleArt.BuildPools();
 
         var remote = new GameObject("Remote Config");
         remote.SetActive(false);
@@ -50,12 +54,24 @@ public static class ArmyScene
         animPotion.AddTransition("hide", "hide");
         var fxPotion = potion.AddComponent<ParticleSystem>();
         fxPotion.StartColor = Color.FromHex(0x7CFF8A);
+        fxPotion.EndColor = Color.FromHex(0x2EB82E).WithAlpha(0f);
+        fxPotion.ParticleShape = ParticleShape.Star;
+        fxPotion.SortingLayerName = "Front";
+        fxPotion.SortingOrder = 45;
+        BattleArt.DrawPotion(potion);
 
         var soldier = BuildSoldierTemplate();
         var stand = BuildStandTemplate(soldier);
 
         SoundManager.Create();
         var uiMgr = MatchScreen.Build();
+
+        // The potion hangs just under the clock, clear of the top bar, and follows it.
+        if (uiMgr._transClock is not null)
+        {
+            potion.Transform.SetParent(uiMgr._transClock, false);
+            potion.Transform.LocalPosition = new Vector3(0.35f, -1.75f, 0);
+        }
 
         var lmGo = new GameObject("Level Manager");
         lmGo.SetActive(false);
@@ -70,6 +86,7 @@ public static class ArmyScene
         lm._animPotion = animPotion;
         lm._fxPotion = fxPotion;
         lm._uiMgr = uiMgr;
+        enemies._lvMgr = lm;
         lmGo.SetActive(true);
     }
 
@@ -141,34 +158,9 @@ public static class ArmyScene
         var sol = go.AddComponent<Soldier>();
         sol._skelSoldier = skel;
 
-        var bars = GameObject.CreateTemplate("HP");
-        bars.Transform.SetParent(go.Transform, false);
-        bars.Transform.LocalPosition = new Vector3(-BaseCharacters.BAR_WIDTH / 2f, 1.75f, 0);
-        var back = ArmyArt.Sprite(bars, "HP Back", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH + 0.06f, BaseCharacters.BAR_HEIGHT + 0.06f), Color.FromHex(0x1A1A1A), new Vector3(-0.03f, 0, 0), order: 10);
-        back.Pivot = new Vector2(0, 0.5f);
-        sol._sprHPFX = ArmyArt.Sprite(bars, "HP FX", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH, BaseCharacters.BAR_HEIGHT), Color.FromHex(0xF4E3A0), Vector3.Zero, order: 11);
-        sol._sprHP = ArmyArt.Sprite(bars, "HP Bar", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH, BaseCharacters.BAR_HEIGHT), Color.FromHex(0x46C84A), Vector3.Zero, order: 12);
-        sol._sprHPFX.Pivot = sol._sprHP.Pivot = new Vector2(0, 0.5f);
-
-        var dmg = GameObject.CreateTemplate("DMG");
-        dmg.Transform.SetParent(go.Transform, false);
-        dmg.Transform.LocalPosition = new Vector3(0, 2f, 0);
-        var txt = dmg.AddComponent<TextRenderer>();
-        txt.Color = Color.FromHex(0xFF4A3A);
-        txt.FontSize = 0.42f;
-        txt.OutlineColor = Color.Black;
-        txt.OutlineWidth = 0.04f;
-        txt.SortingOrder = 20;
-        dmg.AddComponent<CanvasGroup>().Alpha = 0f;
-        var anim = dmg.AddComponent<Animator>();
-        anim.AddState("hidden").Fade(0f, 0f, 0f);
-        var show = anim.AddState("show");
-        show.ScalePop(0.4f, 0.25f).Slide(Vector2.Zero, new Vector2(0, 0.6f), 0.8f).Fade(1f, 0f, 0.4f, delay: 0.4f);
-        show.Next = "hidden";
-        anim.AddTransition("show", "show");
-        anim.DefaultState = "hidden";
-        sol._txtDMG = txt;
-        sol._animDMG = anim;
+        BattleArt.Arm(go, sol, enemy: false, muzzleHeight: 0.75f);
+        BattleArt.AddBars(go, sol, Color.FromHex(0x46C84A), Color.FromHex(0xFF4A3A), 1.75f);
+        BattleArt.AddSoldierEffects(go, sol);
         return sol;
     }
 }

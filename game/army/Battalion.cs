@@ -199,6 +199,26 @@ public sealed class Battalion : Behaviour
         }
     }
 
+    /// <summary>A completed stand celebrates and keeps its soldiers, who will fight as its kind; nothing happens to one not complete.</summary>
+    public void OnContainerCelebrate()
+    {
+        if (!IsComplete)
+        {
+            return;
+        }
+
+        if (_completeFX != null)
+        {
+            _completeFX.Play();
+        }
+
+        SoundManager.Instance?.OnPlaySound(SoundType.Complete_Container);
+        foreach (var s in _arrSoldier)
+        {
+            s.OnCheer();
+        }
+    }
+
     public void OnEndGame()
     {
         foreach (var s in _arrSoldier)

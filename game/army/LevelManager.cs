@@ -7,7 +7,7 @@ namespace Halvane;
 /// The army game's level controller: builds each level's board of stands, routes taps and the
 /// undo key, applies the sorting rules, keeps the undo stack and ends the level.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed partial class LevelManager : Behaviour
 {
     /// <summary>The view is this many world units wide.</summary>
     public const float VIEW_WIDTH = 11.2f;
@@ -229,6 +229,7 @@ public sealed class LevelManager : Behaviour
 
         _sortDone = false;
         _distanceRows = n < 5 ? -1.5f : ((n - 4) * 0.1f) - 1.5f;
+        PrepareBattle();
         CameraMove.Instance?.ResetMove();
         if (_level > 1)
         {
@@ -496,18 +497,39 @@ public sealed class LevelManager : Behaviour
             data => _undoStack.Push(data),
             () =>
             {
-                if (to.IsComplete)
+                if (!to.IsBusy)
                 {
-                    // The completed stand is the one that fights (and earns) as its kind.
-                    _dicBattalion[to.BattaType] = to;
+                    World.Log.Info($"Move onto stand {_regiment.IndexOf(to)} settled.");
                 }
 
-                to.OnContainerComplete();
+                if (_battleOn)
+                {
+                    // The soldiers of a completed stand stay on it: they are the ones who march.
+                    to.OnContainerCelebrate();
+                }
+                else
+                {
+                    if (to.IsComplete)
+                    {
+                        // The completed stand is the one that earns as its kind.
+                        _dicBattalion[to.BattaType] = to;
+                    }
+
+                    to.OnContainerComplete();
+                }
+
                 World.Log.Info($"Soldiers landed on stand {_regiment.IndexOf(to)}.");
                 if (!_sortDone && CheckSortDone())
                 {
                     _sortDone = true;
-                    OnEndGame(true);
+                    if (_battleOn)
+                    {
+                        OnSortedForBattle();
+                    }
+                    else
+                    {
+                        OnEndGame(true);
+                    }
                 }
             });
     }
@@ -559,6 +581,14 @@ public sealed class LevelManager : Behaviour
     /// <summary>Ends the level: soldiers cheer, the result opens with the gold, the end is logged.</summary>
     public void OnEndGame(bool isWin)
     {
+        // The last enemy and the last soldier can fall in one frame: the first end stands.
+        if (_levelEnded)
+        {
+            return;
+        }
+
+        _levelEnded = true;
+        _phase = BattlePhase.Ended;
         foreach (var b in _regiment)
         {
             b.OnEndGame();
@@ -570,9 +600,17 @@ public sealed class LevelManager : Behaviour
         }
 
         int gold = CaculGold();
+        LastGold = isWin ? gold * 2 : gold;
+        LastWin = isWin;
         if (_uiMgr != null)
         {
             _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);
+        }
+
+        if (!isWin)
+        {
+            // Each loss softens the enemies of the levels to come.
+            Utils.Defeat += 1;
         }
 
         World.Analytics.LogEvent(isWin ? "level_win" : "level_lose", ("Level", _level));
@@ -587,6 +625,9 @@ public sealed class LevelManager : Behaviour
             // Won by sorting alone, with no fight: the sorted army takes the level's whole formation.
             dmg = FormationHP();
         }
+
+        // A lost boss level can leave the damage below zero; gold never is.
+        dmg = MathF.Max(dmg, 0f);
 
         int gold = 0;
         foreach (var type in GoldOrder)

@@ -45,7 +45,42 @@ public class BaseCharacters : Behaviour
     protected string _animDead = "Die";
     protected Bone? _aimBone;
 
+    // One search buffer for every unit: the combat steps run one after another on the main thread.
+    private static readonly List<Collider2D> _found = new(64);
+    private static readonly List<BaseCharacters> _preferred = new(16);
+    private static readonly string[] _damageTexts = Enumerable.Range(0, 1000).Select(n => "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    // The animations this unit waits on, told apart when the skeleton reports a track complete.
+    private TrackEntry? _attackEntry;
+    private TrackEntry? _vanishEntry;
+    private TrackEntry? _appearEntry;
+    private TrackEntry? _deathEntry;
+    private Vector3 _teleportTo;
+
+    // The trailing bar slides to its new width over a second, eased as the tween library eases.
+    private float _hpFxFrom;
+    private float _hpFxTo;
+    private float _hpFxTime = -1f;
+
+    /// <summary>How long the trailing health bar takes to catch up with a hit.</summary>
+    public const float BAR_TRAIL_SECONDS = 1f;
+
+    /// <summary>The radius within which a unit looks for opponents.</summary>
+    public const float SEARCH_RADIUS = 20f;
+
+    /// <summary>How fast close-combat units (and bosses) walk, in world units per second.</summary>
+    public const float WALK_SPEED = 3f;
+
     public bool HasDead { get; private set; }
+
+    /// <summary>The unit's current target, if any.</summary>
+    public Transform? Target => _nearEnemies;
+
+    /// <summary>The physics layers of this unit's opponents.</summary>
+    public int LayerEnemy => _layerEnemy;
+
+    /// <summary>The assassin has vanished and not yet shown up beside its target.</summary>
+    public bool IsTeleporting => _assasinTeleport && !_assasinCanAtk;
 
     public HeroType MyType => _myType;
 
@@ -61,12 +96,16 @@ public class BaseCharacters : Behaviour
 
     public float MyDMG => _myDMG;
 
+    // The names every kind's animations go by, made once: the combat step asks for them every frame.
+    private static readonly string[] IdleNames = Enumerable.Range(0, 8).Select(k => string.Format("Char{0}/Idle_char", k) + k).ToArray();
+    private static readonly string[] AttackNames = Enumerable.Range(0, 8).Select(k => string.Format("Char{0}/Attack_char{1}", k, k)).ToArray();
+
     /// <summary>The kind's idle animation, such as "Char3/Idle_char3".</summary>
-    protected string IdleAnimation => string.Format("Char{0}/Idle_char", _soldierID) + _soldierID;
+    protected string IdleAnimation => (uint)_soldierID < 8u ? IdleNames[_soldierID] : string.Format("Char{0}/Idle_char", _soldierID) + _soldierID;
 
     /// <summary>The kind's attack animation; healers swing the mage's.</summary>
     protected string AttackAnimation =>
-        _myType == HeroType.Healer ? "Char5/Attack_char5" : string.Format("Char{0}/Attack_char{1}", _soldierID, _soldierID);
+        _myType == HeroType.Healer ? AttackNames[5] : (uint)_soldierID < 8u ? AttackNames[_soldierID] : string.Format("Char{0}/Attack_char{1}", _soldierID, _soldierID);
 
     /// <summary>Binds the unit to its kind index, removal callback and side's skins.</summary>
     public virtual void SetID(int id, Action<BaseCharacters>? remove, bool isEnemy)
@@ -99,6 +138,7 @@ public class BaseCharacters : Behaviour
         if (_skelSoldier != null && _skelSoldier.HasSkeleton)
         {
             _skelSoldier.AnimationState.Event += HandleAnimationStateEvent;
+            _skelSoldier.AnimationState.Complete += OnTrackComplete;
             _aimBone = _skelSoldier.FindBone("aim_target");
 
             // With nothing to aim at there is nothing to follow, and the skeleton is spared a second pose pass.
@@ -121,7 +161,29 @@ public class BaseCharacters : Behaviour
         _aimBone.SetLocalPosition(new Vector2(local.X, local.Y));
     }
 
-    protected override void Update() => CombatStep();
+    protected override void Update()
+    {
+        CombatStep();
+        StepTrailingBar();
+    }
+
+    /// <summary>Moves the trailing health bar one frame towards the width of the latest hit.</summary>
+    protected void StepTrailingBar()
+    {
+        if (_hpFxTime < 0f || _sprHPFX == null)
+        {
+            return;
+        }
+
+        _hpFxTime += Time.DeltaTime;
+        float t = Math.Min(_hpFxTime / BAR_TRAIL_SECONDS, 1f);
+        float w = _hpFxFrom + ((_hpFxTo - _hpFxFrom) * Easing.Evaluate(Tween.DefaultEase, t));
+        _sprHPFX.Size = new Vector2(w, BAR_HEIGHT);
+        if (t >= 1f)
+        {
+            _hpFxTime = -1f;
+        }
+    }
 
     /// <summary>One frame of fighting; nothing while the unit is out of the fight, dead or of an inert kind.</summary>
     protected void CombatStep()
@@ -136,6 +198,304 @@ public class BaseCharacters : Behaviour
 
     /// <summary>Targets, closing in and attack timing for the unit's behaviour group.</summary>
     protected virtual void OnFightStep()
+    {
+        switch (_myType)
+        {
+            case HeroType.Archer or HeroType.Healer or HeroType.BomberMan or HeroType.Magician:
+                RangedStep();
+                break;
+            case HeroType.Sword or HeroType.SpearMan or HeroType.Flying:
+                CloseCombatStep(1.5f, 3f);
+                break;
+            case HeroType.Assasin:
+                AssassinStep();
+                break;
+        }
+    }
+
+    /// <summary>The target is gone: never chosen, destroyed, or its object switched off (dead and removed, or pooled).</summary>
+    protected bool TargetLost => _nearEnemies == null || !_nearEnemies.GameObject.ActiveInHierarchy;
+
+    /// <summary>Fills the shared buffer with the opponents within the search radius, in the query's order.</summary>
+    protected int SearchTargets()
+    {
+        var p = Transform.Position;
+        return Physics2D.OverlapCircle(new Vector2(p.X, p.Y), SEARCH_RADIUS, _found, _layerEnemy);
+    }
+
+    /// <summary>The nearest opponent found; on equal distance the later one in the query's order.</summary>
+    protected Transform? NearestFound(int count)
+    {
+        var me = Transform.Position.XY();
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _found[i].Transform;
+            float d = Vector2.Distance(me, t.Position.XY());
+            if (d <= bestD)
+            {
+                bestD = d;
+                best = t;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Turns to face a point: right when it lies at or to the right of the unit, else left.</summary>
+    protected void Face(Vector3 point) =>
+        Transform.Rotation = point.X - Transform.Position.X >= 0 ? Quaternion.Identity : MathUtil.FromEuler(0, 180, 0);
+
+    private void RangedStep()
+    {
+        if (TargetLost)
+        {
+            int n = SearchTargets();
+            if (n > 0)
+            {
+                _nearEnemies = _found[Random.Range(0, n)].Transform;
+            }
+
+            return;
+        }
+
+        var target = _nearEnemies!.Position;
+        Face(target);
+        _countAttack += Time.DeltaTime;
+        if (_countAttack >= _timeAttack)
+        {
+            _countAttack = 0;
+            _timeAttack = Random.Range(1.5f, 3f);
+            OnAttack(AttackAnimation);
+            AimAt(target);
+        }
+        else if (_atkDone)
+        {
+            OnAnimIDLE();
+        }
+    }
+
+    /// <summary>Points the muzzle's up axis from the muzzle to the target.</summary>
+    private void AimAt(Vector3 target)
+    {
+        if (_directShoot is null)
+        {
+            return;
+        }
+
+        var from = _directShoot.Position;
+        var dir = new Vector3(target.X - from.X, target.Y - from.Y, 0);
+        if (dir.LengthSquared() > 1e-10f)
+        {
+            _directShoot.Up = Vector3.Normalize(dir);
+        }
+    }
+
+    /// <summary>Walks up to the nearest opponent and strikes from beside it; bosses use it with their own intervals.</summary>
+    protected void CloseCombatStep(float nextMin, float nextMax)
+    {
+        if (_nearEnemies == null)
+        {
+            int n = SearchTargets();
+            if (n > 0)
+            {
+                _nearEnemies = NearestFound(n);
+            }
+
+            return;
+        }
+
+        if (!_nearEnemies.GameObject.ActiveInHierarchy)
+        {
+            _nearEnemies = null;
+            return;
+        }
+
+        if (!InReach())
+        {
+            return;
+        }
+
+        _countAttack += Time.DeltaTime;
+        Face(_nearEnemies.Position);
+        if (_countAttack >= _timeAttack)
+        {
+            _countAttack = 0;
+            _timeAttack = Random.Range(nextMin, nextMax);
+            OnAttack(AttackAnimation);
+        }
+        else if (_atkDone)
+        {
+            OnAnimIDLE();
+        }
+    }
+
+    /// <summary>True beside the target; otherwise walks one frame towards the stand-off point and answers false.</summary>
+    protected bool InReach()
+    {
+        var t = _nearEnemies!.Position;
+        var me = Transform.Position;
+        float side = t.X - me.X >= 0 ? 1f : -1f;
+        var standOff = new Vector2(t.X - (side * _distanceX), t.Y);
+        if (MathF.Abs(standOff.Y - me.Y) >= _distanceY || MathF.Abs(me.X - standOff.X) > _distanceX)
+        {
+            OnMoveTo(side, standOff);
+            return false;
+        }
+
+        return true;
+    }
+
+    private void AssassinStep()
+    {
+        if (TargetLost)
+        {
+            int n = SearchTargets();
+            if (n == 0)
+            {
+                return;
+            }
+
+            _preferred.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var unit = _found[i].GameObject.GetComponent<BaseCharacters>();
+                if (unit != null && unit.MyType is HeroType.Archer or HeroType.Magician)
+                {
+                    _preferred.Add(unit);
+                }
+            }
+
+            _nearEnemies = _preferred.Count > 0 ? _preferred[Random.Range(0, _preferred.Count)].Transform : _found[Random.Range(0, n)].Transform;
+            _preferred.Clear();
+            _assasinTeleport = false;
+            var chosen = _nearEnemies.GameObject.GetComponent<BaseCharacters>();
+            if (chosen != null)
+            {
+                chosen.Attacker = Transform;
+            }
+
+            return;
+        }
+
+        if (!_assasinTeleport)
+        {
+            var t = _nearEnemies!.Position;
+            float side = t.X - Transform.Position.X >= 0 ? 1f : -1f;
+            float r = Random.Range(-0.2f, 0.2f);
+            _teleportTo = new Vector3(t.X - (side * _distanceX), t.Y + r, t.Y + r);
+            _assasinTeleport = true;
+            _assasinCanAtk = false;
+            SoundManager.Instance?.OnPlaySound(SoundType.Assasin_Hide);
+            _vanishEntry = ViewPlayOnce("Char2/Disappear");
+            if (_vanishEntry is null)
+            {
+                OnVanished();
+            }
+        }
+
+        if (!_assasinCanAtk)
+        {
+            return;
+        }
+
+        _countAttack += Time.DeltaTime;
+        Face(_nearEnemies!.Position);
+        if (_countAttack >= _timeAttack)
+        {
+            _countAttack = 0;
+            _timeAttack = Random.Range(2.5f, 5f);
+            OnAttack(AttackAnimation);
+        }
+        else if (_atkDone)
+        {
+            OnAnimIDLE();
+        }
+    }
+
+    private void OnVanished()
+    {
+        _vanishEntry = null;
+        Transform.Position = _teleportTo;
+        SoundManager.Instance?.OnPlaySound(SoundType.Assasin_Appear);
+        _appearEntry = ViewPlayOnce("Char2/Appear");
+        if (_appearEntry is null)
+        {
+            OnAppeared();
+        }
+    }
+
+    private void OnAppeared()
+    {
+        _appearEntry = null;
+        if (!HasDead)
+        {
+            OnAnimIDLE();
+            _assasinCanAtk = true;
+        }
+    }
+
+    /// <summary>One frame of walking towards <paramref name="point"/> at 3 units a second, facing by <paramref name="sign"/>.</summary>
+    protected void OnMoveTo(float sign, Vector2 point)
+    {
+        var p = Transform.Position;
+        var next = MathUtil.MoveTowards(new Vector2(p.X, p.Y), point, WALK_SPEED * Time.DeltaTime);
+        Transform.Position = new Vector3(next.X, next.Y, next.Y);
+        Transform.Rotation = sign > 0 ? Quaternion.Identity : MathUtil.FromEuler(0, 180, 0);
+        OnAnimRun();
+        _atkDone = true;
+    }
+
+    /// <summary>Plays an attack once; the muzzle looks straight ahead again when it is over.</summary>
+    protected virtual void OnAttack(string anim)
+    {
+        _atkDone = false;
+        _attackEntry = ViewPlayOnce(anim);
+        if (_attackEntry is null)
+        {
+            OnAttackDone();
+        }
+    }
+
+    private void OnAttackDone()
+    {
+        _attackEntry = null;
+        _atkDone = true;
+        if (_directShoot is not null)
+        {
+            _directShoot.Up = Transform.Right;
+        }
+    }
+
+    /// <summary>A track of this unit's skeleton finished a pass: one of the animations it waits on, or another.</summary>
+    private void OnTrackComplete(TrackEntry entry)
+    {
+        if (ReferenceEquals(entry, _attackEntry))
+        {
+            OnAttackDone();
+        }
+        else if (ReferenceEquals(entry, _vanishEntry))
+        {
+            OnVanished();
+        }
+        else if (ReferenceEquals(entry, _appearEntry))
+        {
+            OnAppeared();
+        }
+        else if (ReferenceEquals(entry, _deathEntry))
+        {
+            _deathEntry = null;
+            OnDeathAnimationDone();
+        }
+        else
+        {
+            OnOtherTrackComplete(entry);
+        }
+    }
+
+    /// <summary>A completed animation this class does not wait on; subclasses wait on their own.</summary>
+    protected virtual void OnOtherTrackComplete(TrackEntry entry)
     {
     }
 
@@ -158,6 +518,37 @@ public class BaseCharacters : Behaviour
         else
         {
             OnADAttack();
+        }
+    }
+
+    /// <summary>
+    /// A ranged shot at the current target: the sound, then a projectile of <paramref name="wp"/>
+    /// from the pool, launched from the muzzle at the target raised by <paramref name="raise"/>.
+    /// An empty pool or no target fires nothing.
+    /// </summary>
+    protected void FireShot(Weapon wp, SoundType sound, float raise)
+    {
+        if (TargetLost)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.OnPlaySound(sound);
+        var pool = PoolMgr.Instance;
+        var bullet = pool == null ? null : pool.GetBullet(wp);
+        if (bullet is null)
+        {
+            return;
+        }
+
+        var start = _directShoot is null ? Transform.Position + new Vector3(0, 0.6f, 0) : _directShoot.Position;
+        bullet.Transform.Position = new Vector3(start.X, start.Y, start.Y);
+        var target = _nearEnemies!.Position;
+        var dir = new Vector2(target.X - start.X, target.Y + raise - start.Y);
+        var arrow = bullet.GetComponent<ArrowCtrl>();
+        if (arrow != null)
+        {
+            arrow.OnShoot(dir, _myDMG, target);
         }
     }
 
@@ -214,7 +605,7 @@ public class BaseCharacters : Behaviour
 
         if (_txtDMG != null)
         {
-            _txtDMG.Text = "-" + MathUtil.RoundToInt(atk);
+            _txtDMG.Text = DamageText(MathUtil.RoundToInt(atk));
             _txtDMG.Transform.LocalRotation = Transform.Rotation;
         }
 
@@ -225,8 +616,9 @@ public class BaseCharacters : Behaviour
 
         if (_sprHPFX != null)
         {
-            var fx = _sprHPFX;
-            Tween.Float(fx.Size.X, w, 1f, v => fx.Size = new Vector2(v, BAR_HEIGHT)).SetTarget(fx);
+            _hpFxFrom = _sprHPFX.Size.X;
+            _hpFxTo = w;
+            _hpFxTime = 0f;
         }
 
         if (w <= 0)
@@ -235,14 +627,45 @@ public class BaseCharacters : Behaviour
             _canAttack = false;
             HasDead = true;
             ViewClearTracks();
-            ViewPlayOnce(_animDead, OnDeathAnimationDone);
+            _attackEntry = _vanishEntry = _appearEntry = null;
+            _deathEntry = ViewPlayOnce(_animDead);
             OnSoundDead();
+            if (_deathEntry is null)
+            {
+                OnDeathAnimationDone();
+            }
         }
 
         if (_sprHP != null)
         {
             _sprHP.Size = new Vector2(w, BAR_HEIGHT);
         }
+    }
+
+    /// <summary>Both health bars at width <paramref name="w"/> at once, the trailing one's slide cut short.</summary>
+    protected void SetBarsAt(float w)
+    {
+        _hpFxTime = -1f;
+        if (_sprHP != null)
+        {
+            _sprHP.Size = new Vector2(w, BAR_HEIGHT);
+        }
+
+        if (_sprHPFX != null)
+        {
+            _sprHPFX.Size = new Vector2(w, BAR_HEIGHT);
+        }
+    }
+
+    /// <summary>"-" and the damage rounded; the common small numbers are made once.</summary>
+    internal static string DamageText(int n)
+    {
+        if ((uint)n < (uint)_damageTexts.Length)
+        {
+            return _damageTexts[n];
+        }
+
+        return "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void OnDeathAnimationDone()
@@ -292,11 +715,38 @@ public class BaseCharacters : Behaviour
     {
         if (_skelSoldier != null)
         {
+            var before = _skelSoldier.HasSkeleton ? _skelSoldier.AnimationState.GetCurrent(0) : null;
             _skelSoldier.AnimationName = name;
+            if (_skelSoldier.HasSkeleton && !ReferenceEquals(before, _skelSoldier.AnimationState.GetCurrent(0)))
+            {
+                ForgetTrack0();
+            }
         }
     }
 
-    /// <summary>Plays <paramref name="name"/> once on track 0 and calls <paramref name="done"/> when it completes.</summary>
+    /// <summary>
+    /// Track 0 plays something new: whatever this unit was waiting on there will never complete,
+    /// and the skeleton reuses finished entries, so the old references must not linger.
+    /// </summary>
+    protected virtual void ForgetTrack0()
+    {
+        _attackEntry = null;
+        _vanishEntry = null;
+        _appearEntry = null;
+    }
+
+    /// <summary>Plays <paramref name="name"/> once on track 0; null when the unit has no skeleton (nothing to wait for).</summary>
+    protected TrackEntry? ViewPlayOnce(string name)
+    {
+        if (_skelSoldier == null || !_skelSoldier.HasSkeleton)
+        {
+            return null;
+        }
+
+        ForgetTrack0();
+        return _skelSoldier.PlayOnce(name);
+    }
+
     protected void ViewPlayOnce(string name, Action? done)
     {
         if (_skelSoldier == null || !_skelSoldier.HasSkeleton)
@@ -305,6 +755,7 @@ public class BaseCharacters : Behaviour
             return;
         }
 
+        ForgetTrack0();
         var entry = _skelSoldier.PlayOnce(name);
         if (done is not null)
         {

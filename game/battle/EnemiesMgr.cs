@@ -1,16 +1,198 @@
 namespace Halvane;
 
 /// <summary>
-/// The enemy side of a level: its living units and how much enemy health has been destroyed.
-/// With no formation built (the sorting flow never builds one) it reports no damage.
+/// The enemy side of a level: turns the level record's columns into rows of enemy units above the
+/// battlefield (or, on every tenth level, one boss), starts and stops them together, removes the
+/// dead, declares the win when the last one is gone and reports how much enemy health was destroyed.
+/// With no formation built (the sorting flow without the battle builds none) it reports no damage.
 /// </summary>
 public class EnemiesMgr : Behaviour
 {
+    private static readonly HeroType[] RowOrder =
+    [
+        HeroType.Sword, HeroType.SpearMan, HeroType.Assasin, HeroType.Magician,
+        HeroType.Archer, HeroType.Flying, HeroType.Healer, HeroType.BomberMan,
+    ];
+
+    internal EnemyCtrl? _prfEnemy;
+    internal BossCtrl? _prfBoss;
+    internal LevelManager? _lvMgr;
+    private readonly Dictionary<HeroType, List<int>> _dicEnemies = new();
+    private Vector2 _startPos;
     protected List<BaseCharacters> _lisEnemy = new();
     protected float _totalHP;
+    private int _totalRows;
+    private bool _built;
+
+    /// <summary>The living enemy units (and the boss).</summary>
+    public IReadOnlyList<BaseCharacters> Enemies => _lisEnemy;
+
+    /// <summary>True once a formation has been built for the fight (the sorting flow never builds one).</summary>
+    public bool HasFormation => _built || _lisEnemy.Count > 0 || _totalHP != 0f;
+
+    internal float TotalHP => _totalHP;
+
+    /// <summary>The boss of this formation, while it lives.</summary>
+    public BossCtrl? Boss => _lisEnemy.Count > 0 ? _lisEnemy[0] as BossCtrl : null;
+
+    /// <summary>The type of the boss this formation was built with, if it had one.</summary>
+    public BossType? BossType { get; private set; }
+
+    protected override void OnCloned(Component source)
+    {
+        _lisEnemy = new List<BaseCharacters>();
+    }
+
+    private float MaxY => (_lvMgr ?? LevelManager.Instance)?.MaxY ?? 0f;
+
+    private float DistanceRow => (_lvMgr ?? LevelManager.Instance)?.DistanceRow ?? 0f;
+
+    /// <summary>Destroys the previous formation and builds the one for <paramref name="lv"/>.</summary>
+    public void InitEnemies(Level lv)
+    {
+        OnClearEnemies();
+        _built = true;
+        if (Utils.CURRENT_LEVEL % 10 == 0)
+        {
+            BuildBoss(lv);
+            return;
+        }
+
+        for (int k = 0; k < 8; k++)
+        {
+            _dicEnemies[(HeroType)k] = new List<int>();
+        }
+
+        foreach (var column in lv.map ?? [])
+        {
+            foreach (int id in column.values ?? [])
+            {
+                // Only the eight fighting kinds have a list; anything else in a record is left out.
+                if (id is >= 0 and < 8)
+                {
+                    _dicEnemies[(HeroType)id].Add(id);
+                }
+            }
+        }
+
+        _startPos = new Vector2(0, MaxY + 1f);
+        _totalHP = 0;
+        _totalRows = lv.map?.Count ?? 0;
+        foreach (var type in RowOrder)
+        {
+            OnSortEnemies(type);
+        }
+    }
+
+    /// <summary>Destroys every enemy unit and forgets the formation (a board without a fight).</summary>
+    public void OnClearEnemies()
+    {
+        foreach (var e in _lisEnemy)
+        {
+            if (e != null)
+            {
+                EngineObject.Destroy(e.GameObject);
+            }
+        }
+
+        _lisEnemy.Clear();
+        _dicEnemies.Clear();
+        _totalHP = 0;
+        _built = false;
+        BossType = null;
+    }
+
+    private void BuildBoss(Level lv)
+    {
+        _totalHP = 0;
+        float dmg = 0;
+        foreach (var column in lv.map ?? [])
+        {
+            foreach (int id in column.values ?? [])
+            {
+                var stat = Utils.GetBaseStat((HeroType)id);
+                if (stat is not null)
+                {
+                    _totalHP += stat.Hp;
+                    dmg += stat.Atk;
+                }
+            }
+        }
+
+        if (_prfBoss == null)
+        {
+            return;
+        }
+
+        var boss = EngineObject.Instantiate(_prfBoss, new Vector3(0, MaxY + 2f, 0), Quaternion.Identity);
+        boss.InitBoss(dmg, _totalHP, OnRemoveEnemy);
+        BossType = boss.Type;
+        _lisEnemy.Add(boss);
+    }
+
+    /// <summary>One kind's row, or its two flank columns.</summary>
+    private void OnSortEnemies(HeroType type)
+    {
+        var ids = _dicEnemies[type];
+        int n = ids.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        if (type is HeroType.Assasin or HeroType.BomberMan or HeroType.Flying)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                float x = i % 2 == 0 ? -2.7f : 2.7f;
+                float y = _startPos.Y;
+                if (i >= 2)
+                {
+                    y += DistanceRow;
+                }
+
+                if (_totalRows >= 8)
+                {
+                    y += DistanceRow;
+                }
+
+                OnSpawnEnemy(ids[i], new Vector2(x, y));
+            }
+
+            return;
+        }
+
+        float s = n < 5 ? -1.5f : -3.5f;
+        for (int i = 0; i < 9 && i < n; i++)
+        {
+            OnSpawnEnemy(ids[i], new Vector2(_startPos.X + s + i, _startPos.Y));
+        }
+
+        _startPos.Y -= DistanceRow;
+    }
+
+    private void OnSpawnEnemy(int id, Vector2 at)
+    {
+        if (_prfEnemy == null)
+        {
+            return;
+        }
+
+        var enemy = EngineObject.Instantiate(_prfEnemy, new Vector3(at.X, at.Y, at.Y), Quaternion.Identity);
+        enemy.SetID(id, OnRemoveEnemy, true);
+        _totalHP += enemy.MyHP;
+        _lisEnemy.Add(enemy);
+    }
 
     public void OnStartAttack()
     {
+        // A fight against nobody (a record with no fighting kinds, or none at all) would never end: the army has won it.
+        if (_lisEnemy.Count == 0)
+        {
+            (_lvMgr ?? LevelManager.Instance)?.OnEndGame(true);
+            return;
+        }
+
         foreach (var e in _lisEnemy.ToArray())
         {
             e.OnStartMatch();
@@ -25,8 +207,20 @@ public class EnemiesMgr : Behaviour
         }
     }
 
-    /// <summary>True once a formation has been built for the fight (the sorting flow never builds one).</summary>
-    public bool HasFormation => _lisEnemy.Count > 0 || _totalHP != 0f;
+    /// <summary>A unit's death animation has ended: it goes, and the last one to go wins the level.</summary>
+    public void OnRemoveEnemy(BaseCharacters enemy)
+    {
+        if (!_lisEnemy.Remove(enemy))
+        {
+            return;
+        }
+
+        EngineObject.Destroy(enemy.GameObject);
+        if (_lisEnemy.Count == 0)
+        {
+            (_lvMgr ?? LevelManager.Instance)?.OnEndGame(true);
+        }
+    }
 
     /// <summary>Enemy hit points destroyed so far: the survivors' hit points come off the total, and stay off.</summary>
     public float CaculDealDmg()

@@ -19,6 +19,9 @@ public sealed class Soldier : BaseCharacters
     private static readonly WaitForSeconds PoisonTick = new(0.5f);
 
     internal GameObject? _fxBuff;
+
+    /// <summary>The stars over a stunned soldier's head, shown while the stun holds.</summary>
+    internal GameObject? _fxStun;
     private Queue<Vector2> _lineRoads = new();
     private bool _canMoveWar;
     private Vector2 _nodeLine;
@@ -81,6 +84,8 @@ public sealed class Soldier : BaseCharacters
         }
 
         CombatStep();
+        StepTrailingBar();
+        ShowStun();
 
         if (_canMoveWar)
         {
@@ -171,6 +176,15 @@ public sealed class Soldier : BaseCharacters
         });
     }
 
+    /// <summary>A short jump of joy on a completed stand, then back to idle.</summary>
+    public void OnCheer() => ViewPlayOnce("select", () =>
+    {
+        if (!IsBusy && !_canMoveWar && !_canAttack && !HasDead)
+        {
+            ViewSetLooping(IdleAnimation);
+        }
+    });
+
     /// <summary>Shrinks to nothing while rising two units, in half a second; the object stays.</summary>
     public void OnFly()
     {
@@ -197,6 +211,31 @@ public sealed class Soldier : BaseCharacters
         OnAnimRun();
     }
 
+    private void ShowStun()
+    {
+        if (_fxStun != null && _fxStun.ActiveSelf != (IsStunned && !HasDead))
+        {
+            _fxStun.SetActive(IsStunned && !HasDead);
+        }
+    }
+
+    /// <summary>An arrow, a bomb or a magic bolt at the target, aimed a little above its feet.</summary>
+    protected override void OnADAttack()
+    {
+        switch (_myType)
+        {
+            case HeroType.BomberMan:
+                FireShot(Weapon.Bomberman_Soldier, SoundType.Throw_Stone, 0.6f);
+                break;
+            case HeroType.Archer:
+                FireShot(Weapon.Arrow_Soldier, SoundType.Arrow_Attack, 0.6f);
+                break;
+            default:
+                FireShot(Weapon.Magic_Soldier, SoundType.Arrow_Attack, 0.6f);
+                break;
+        }
+    }
+
     public void OnBonus(float hp, float dmg)
     {
         _myHP *= hp;
@@ -209,6 +248,7 @@ public sealed class Soldier : BaseCharacters
         if (_fxBuff != null)
         {
             _fxBuff.SetActive(true);
+            _fxBuff.GetComponent<ParticleSystem>()?.Play();
         }
     }
 

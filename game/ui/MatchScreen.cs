@@ -105,12 +105,13 @@ public static class MatchScreen
         PopIn(card.GameObject, realTime: true);
         Ribbon(card, "Title", "Paused", new Vector2(0, 470), 640);
 
-        ui._btnSound = UiKit.IconButton(card, "Sound", UiKit.Middle, new Vector2(-160, 210), 190, UiIcon.Kind.Speaker, UiKit.Blue, UiKit.BlueDark);
+        ui._btnSound = UiKit.IconButton(card, "Sound", UiKit.Middle, new Vector2(-250, 210), 190, UiIcon.Kind.Speaker, UiKit.Blue, UiKit.BlueDark);
         OffMark(ui._btnSound);
-        UiKit.Label(card, "Sound Label", "Sound", 48, UiKit.Cream, UiKit.Middle, new Vector2(-160, 65), new Vector2(260, 70));
-        ui._btnMusic = UiKit.IconButton(card, "Music", UiKit.Middle, new Vector2(160, 210), 190, UiIcon.Kind.Note, UiKit.Blue, UiKit.BlueDark);
+        UiKit.Label(card, "Sound Label", "Sound", 48, UiKit.Cream, UiKit.Middle, new Vector2(-250, 65), new Vector2(260, 70));
+        ui._btnMusic = UiKit.IconButton(card, "Music", UiKit.Middle, new Vector2(0, 210), 190, UiIcon.Kind.Note, UiKit.Blue, UiKit.BlueDark);
         OffMark(ui._btnMusic);
-        UiKit.Label(card, "Music Label", "Music", 48, UiKit.Cream, UiKit.Middle, new Vector2(160, 65), new Vector2(260, 70));
+        UiKit.Label(card, "Music Label", "Music", 48, UiKit.Cream, UiKit.Middle, new Vector2(0, 65), new Vector2(260, 70));
+        BattleToggle.Build(card, new Vector2(250, 210), 190);
 
         ui._btnContinue = WideButton(card, "Continue", new Vector2(0, -130), UiIcon.Kind.Play, "Continue", UiKit.Green, UiKit.GreenDark);
         ui._btnReplay = WideButton(card, "Replay", new Vector2(0, -320), UiIcon.Kind.Replay, "Replay", UiKit.Blue, UiKit.BlueDark);

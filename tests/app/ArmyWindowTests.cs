@@ -18,7 +18,7 @@ public class ArmyWindowTests
     public void Clicking_the_four_stands_of_level_one_in_the_tutorials_order_wins_it()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["--game", "army", "--data-dir", dir], _x.Display);
+        using var p = AppProcess.Start(["--game", "army", "--battle", "off", "--data-dir", dir], _x.Display);
         var xdo = _x.Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
         Assert.True(p.WaitForOutput("level_start", Patience), p.Stderr);

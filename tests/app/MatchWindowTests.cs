@@ -42,7 +42,7 @@ public class MatchWindowTests
     public void Level_one_won_and_claimed_brings_level_two_on_screen_and_into_the_save()
     {
         string dir = TestWorld.TempDir();
-        using (var p = AppProcess.Start(["--game", "army", "--data-dir", dir], _x.Display))
+        using (var p = AppProcess.Start(["--game", "army", "--battle", "off", "--data-dir", dir], _x.Display))
         {
             var xdo = _x.Xdotool;
             string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);

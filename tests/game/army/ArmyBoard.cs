@@ -34,11 +34,20 @@ public sealed class ArmyBoard : IDisposable
     public static ArmyBoard OpenShipped(int level, int seed = 1234) =>
         Open(level, 540, 960, seed, null, Path.Combine(AppContext.BaseDirectory, "resources"), checkLayouts: true);
 
+    /// <summary>A board with the Battle switch on: sorting it leads to the fight.</summary>
+    public static ArmyBoard OpenBattle(int level, params int[][] stands) => Open(level, 540, 960, 1234, files => files[level] = Layout(stands), battle: true);
+
+    /// <summary>A board of the shipped level files with the Battle switch on.</summary>
+    public static ArmyBoard OpenShippedBattle(int level, int seed = 1234) =>
+        Open(level, 540, 960, seed, null, Path.Combine(AppContext.BaseDirectory, "resources"), checkLayouts: true, battle: true);
+
     /// <summary>
     /// A board of hand-made files. Most tests lay out a few soldiers to try one mechanic, boards
     /// that are not whole levels, so the playable-layout check is off unless <paramref name="checkLayouts"/>.
+    /// The sorting flow's tests play with the Battle switch off (a sorted board wins at once);
+    /// <paramref name="battle"/> turns it on.
     /// </summary>
-    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>>? files, string? resources = null, bool checkLayouts = false)
+    public static ArmyBoard Open(int level, int width, int height, int seed, Action<Dictionary<int, string>>? files, string? resources = null, bool checkLayouts = false, bool battle = false)
     {
         var root = resources ?? TestWorld.TempDir();
         if (files is not null)
@@ -62,6 +71,7 @@ public sealed class ArmyBoard : IDisposable
             ResourceRoots = [root],
         });
         var board = new ArmyBoard(world, root);
+        BattleSwitch.ForThisRun(battle);
         Utils.LoadData();
         for (int i = 1; i < level; i++)
         {

@@ -1,0 +1,205 @@
+using Halvane.Engine;
+using Halvane.Tests.Army;
+using Halvane.Tests.Battle;
+
+namespace Halvane.Tests.Game.Army;
+
+/// <summary>The sorted board with the Battle switch on: formation, bonus, march, fight and the level's end.</summary>
+public class BattleStageTests
+{
+    // Kind numbers: Sword 0, Archer 1, Assasin 2, Healer 3, BomberMan 4, Magician 5, SpearMan 6, Flying 7.
+    public static TheoryData<int[], int, string> Formations => new()
+    {
+        // All row kinds and two flank kinds: places in rows of d below the first.
+        { [0, 6, 5, 1, 7, 3], 4, "0:0 6:1 5:2 1:3 7:3 3:4 4:5" },
+
+        // Archers and bombers only: the bombers take the row after the archers (k).
+        { [1], 4, "1:0 4:1" },
+
+        // No flyers but spearmen: the bombers stand with k, the row after the archers.
+        { [6, 1], 4, "6:0 1:1 4:2" },
+
+        // A second stand of a row kind takes the next row; the kinds after it move back one row.
+        { [0, 0, 6], 1, "0:0 0:1 6:2 1:3" },
+
+        // A second stand of a flank kind stands one row behind the first.
+        { [1, 4], 4, "1:0 4:1 4:2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formations))]
+    public void Sorted_stands_take_their_rows_of_the_formation(int[] sorted, int split, string expected)
+    {
+        using var b = BattleBoard.Open(2, 7, split, sorted);
+        BattleBoard.SortLast(b);
+        float d = b.LM.DistanceRow;
+        var fighting = b.Stands.Where(s => !s.IsEmpty).ToList();
+        var got = fighting.Select(s => $"{s.TopSoldier.SoldierID}:{(int)MathF.Round(s.SwapPosition.Y / d)}").OrderBy(x => x, StringComparer.Ordinal);
+        Assert.Equal(expected.Split(' ').OrderBy(x => x, StringComparer.Ordinal), got);
+        Assert.All(fighting, s => Assert.Equal(0f, s.SwapPosition.Y / d % 1f, 3));
+    }
+
+    [Fact]
+    public void A_sorted_board_keeps_its_soldiers_marches_them_up_and_fights_to_an_end()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        Assert.True(b.LM._enemyMgr!.HasFormation);
+        var enemies = b.LM._enemyMgr.Enemies;
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.True(e.Transform.Position.Y > b.LM.MaxY / 2f, "enemies wait above the board's view"));
+        BattleBoard.SortLast(b);
+
+        // Sorted: nobody flew off, no win yet, the clock has stopped.
+        Assert.True(b.LM.SortDone);
+        Assert.Equal(0, b.EventCount("level_win"));
+        Assert.All(b.LM.ListSoldier.OfType<Soldier>(), s => Assert.False(s.IsFlown));
+        Assert.False(b.LM.UIMgr!.IsPlaying);
+        Assert.Equal(12, b.LM.ListSoldier.Count);
+
+        // The march: every soldier ends above the view's middle, under a camera that panned up.
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        Assert.Equal(b.LM.MaxY, Camera.Main!.Transform.Position.Y, 0.15f);
+        Assert.All(b.LM.ListSoldier, s =>
+        {
+            Assert.True(s.CanAttack);
+            Assert.InRange(s.Transform.Position.Y, b.LM.MaxY - 10f, b.LM.MaxY);
+        });
+        Assert.All(enemies, e => Assert.True(e.CanAttack));
+
+        float length = BattleBoard.FightLength(b, 300f);
+        Assert.InRange(length, 0.5f, 300f);
+        Assert.Equal(1, b.EventCount("level_win") + b.EventCount("level_lose"));
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.UIMgr.CanClaim, 5f), "the result screen comes up");
+    }
+
+    [Fact]
+    public void With_no_time_left_the_bonus_is_skipped_and_the_march_starts_a_second_later()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0);
+        b.World.Frames((int)((b.LM.UIMgr!.TimeCount + 1f) * 60f));
+        Assert.False(b.LM.UIMgr.HasBonus);
+        int trailsBefore = PoolMgr.Instance!.Trails.Count(t => t.GameObject.ActiveSelf);
+        BattleBoard.SortLast(b);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.March, 1.2f), "the march follows within a second");
+        Assert.Equal(trailsBefore, PoolMgr.Instance.Trails.Count(t => t.GameObject.ActiveSelf));
+        Assert.All(b.LM.ListSoldier.OfType<Soldier>(), s => Assert.False(s._fxBuff!.ActiveSelf));
+    }
+
+    [Fact]
+    public void With_time_left_every_soldier_gets_a_trail_and_the_potions_strength()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        var before = b.LM.ListSoldier.ToDictionary(s => s, s => (s.MyHP, s.MyDMG));
+        BattleBoard.SortLast(b);
+        float factor = b.LM.BonusFactor;
+        Assert.InRange(factor, 1.5f, 2f);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.March, 8f));
+        b.World.Frames(40);
+        Assert.All(b.LM.ListSoldier.OfType<Soldier>(), s =>
+        {
+            Assert.True(s._fxBuff!.ActiveSelf);
+            Assert.Equal(before[s].MyHP * factor, s.MyHP, 3);
+            Assert.Equal(before[s].MyDMG * factor, s.MyDMG, 3);
+            Assert.Equal(s.MyHP, s.BeginHP);
+        });
+    }
+
+    [Theory]
+    [InlineData(60f, 60f, 2f)]
+    [InlineData(15f, 60f, 1.25f)]
+    [InlineData(0f, 60f, 1f)]
+    [InlineData(-3f, 60f, 1f)]
+    [InlineData(90f, 60f, 2f)]
+    [InlineData(10f, 0f, 1f)]
+    [InlineData(float.NaN, 60f, 1f)]
+    public void The_potion_grows_with_the_share_of_the_clock_left(float left, float length, float factor)
+    {
+        Assert.Equal(factor, LevelManager.PotionFactor(left, length), 4);
+    }
+
+    [Fact]
+    public void The_first_end_of_a_level_stands_and_a_loss_adds_a_defeat()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0);
+        b.LM.OnEndGame(false);
+        b.LM.OnEndGame(true);
+        b.LM.OnEndGame(false);
+        Assert.Equal(1, b.EventCount("level_lose"));
+        Assert.Equal(0, b.EventCount("level_win"));
+        Assert.Equal(1, Utils.Defeat);
+        Assert.False(b.LM.LastWin);
+    }
+
+    [Fact]
+    public void A_lost_boss_level_pays_no_negative_gold()
+    {
+        using var b = BattleBoard.Open(10, 3, 4, 4);
+        Assert.NotNull(b.LM._enemyMgr!.Boss);
+        BattleBoard.SortLast(b);
+        float length = BattleBoard.FightLength(b, 300f);
+        Assert.True(length > 0f);
+        Assert.Equal(1, b.EventCount("level_lose"));
+        Assert.True(b.LM._enemyMgr.CaculDealDmg() < 0f, "the boss level's damage sum is below zero");
+        Assert.Equal(0, b.LM.LastGold);
+        Assert.Equal(0, b.LM.CaculGold());
+    }
+
+    [Fact]
+    public void Soldiers_fight_with_the_players_upgraded_stats_and_enemies_with_the_base_ones()
+    {
+        using var b = BattleBoard.Open(3, 3, 0, 1);
+        Utils.OnUpdateStat(HeroType.Sword, HeroGrowth.StatAt(HeroType.Sword, 6));
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        var sword = b.LM.ListSoldier.First(s => s.MyType == HeroType.Sword);
+        Assert.Equal(HeroGrowth.StatAt(HeroType.Sword, 6).Hp, sword.MyHP);
+        Assert.True(sword.MyHP > Utils.SWORD_HP);
+        Assert.All(b.LM._enemyMgr!.Enemies, e => Assert.Equal(Utils.GetBaseStat(e.MyType)!.Hp, e.MyHP));
+    }
+
+    [Fact]
+    public void The_pause_switch_turns_the_battle_off_for_an_unsorted_board_and_is_saved()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0);
+        var toggle = b.World.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<BattleToggle>(true)).Single();
+
+        // Fixed by this run's --battle: a click changes nothing.
+        toggle.GetComponent<UIButton>()!.OnClick.Invoke();
+        Assert.True(b.LM.BattleOn);
+
+        // The player's own switch: saved and followed at once.
+        BattleSwitch.ClearRunValue();
+        toggle.GetComponent<UIButton>()!.OnClick.Invoke();
+        Assert.False(BattleSwitch.IsOn);
+        Assert.False(PrefManager.GetBool(BattleSwitch.PREF_KEY, true));
+        Assert.False(b.LM.BattleOn);
+        Assert.False(b.LM._enemyMgr!.HasFormation);
+        BattleBoard.SortLast(b);
+        Assert.Equal(1, b.EventCount("level_win"));
+    }
+
+    [Fact]
+    public void Playing_the_level_again_in_the_middle_of_a_fight_leaves_nothing_of_it_behind()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5, 4);
+        BattleBoard.SortLast(b);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        b.World.Frames(90);
+        b.LM.OnLoadLevel();
+        b.World.Frames(2);
+        Assert.Equal(BattlePhase.None, b.LM.Phase);
+        Assert.False(b.LM.SortDone);
+        Assert.Equal(0f, Camera.Main!.Transform.Position.Y, 3);
+        Assert.All(b.LM._enemyMgr!.Enemies, e => Assert.False(e.CanAttack));
+        Assert.All(b.LM.ListSoldier, s => Assert.False(s.CanAttack));
+        foreach (var wp in Enum.GetValues<Weapon>())
+        {
+            Assert.Equal(PoolMgr.PER_KIND, PoolMgr.Instance!.IdleCount(wp));
+        }
+
+        // The new board plays out as the first would have.
+        BattleBoard.SortLast(b);
+        Assert.InRange(BattleBoard.FightLength(b, 300f), 0.5f, 300f);
+        Assert.Equal(1, b.EventCount("level_win") + b.EventCount("level_lose"));
+    }
+}

@@ -1,0 +1,126 @@
+using Halvane.Tests.Army;
+
+namespace Halvane.Tests.Battle;
+
+/// <summary>How a level record becomes rows of enemies (or one boss), and how hard they hit.</summary>
+public class EnemyFormationTests
+{
+    private static Level Record(params int[][] columns) => new() { no = 1, map = columns.Select(c => new LevelColumn { values = c.ToList() }).ToList() };
+
+    private static ArmyBoard Board(int level = 3) => BattleBoard.Open(level, 5, 1, 0);
+
+    public static TheoryData<int, float[]> RowsOfOneKind => new()
+    {
+        { 4, [-1.5f, -0.5f, 0.5f, 1.5f] },
+        { 5, [-3.5f, -2.5f, -1.5f, -0.5f, 0.5f] },
+        { 12, [-3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f, 4.5f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowsOfOneKind))]
+    public void A_kind_forms_one_row_of_at_most_nine_and_only_those_count(int count, float[] xs)
+    {
+        using var b = Board();
+        var mgr = b.LM._enemyMgr!;
+        mgr.InitEnemies(Record(Enumerable.Repeat(0, count).ToArray()));
+        Assert.Equal(xs, mgr.Enemies.Select(e => e.Transform.Position.X).ToArray());
+        Assert.All(mgr.Enemies, e => Assert.Equal(b.LM.MaxY + 1f, e.Transform.Position.Y, 4));
+        Assert.Equal(xs.Length * Utils.SWORD_HP, mgr.TotalHP, 3);
+    }
+
+    [Theory]
+    [InlineData(2, 0f)]
+    [InlineData(8, 1f)]
+    public void Flank_kinds_stand_in_side_columns_and_eight_columns_push_them_up_a_row(int columns, float extraRows)
+    {
+        using var b = Board();
+        var mgr = b.LM._enemyMgr!;
+        var cols = new List<int[]> { new[] { 0, 2, 2, 2 } };
+        for (int i = 1; i < columns; i++)
+        {
+            cols.Add([]);
+        }
+
+        mgr.InitEnemies(Record(cols.ToArray()));
+        float d = b.LM.DistanceRow;
+        float line = b.LM.MaxY + 1f;
+        var assassins = mgr.Enemies.Where(e => e.MyType == HeroType.Assasin).Select(e => (e.Transform.Position.X, e.Transform.Position.Y)).ToList();
+        float top = line - d;
+        Assert.Equal([(-2.7f, top + (extraRows * d)), (2.7f, top + (extraRows * d)), (-2.7f, top + d + (extraRows * d))], assassins, new PointNear());
+    }
+
+    [Fact]
+    public void A_level_without_swordsmen_starts_its_first_row_at_the_top_line()
+    {
+        using var b = Board();
+        var mgr = b.LM._enemyMgr!;
+        mgr.InitEnemies(Record([6, 6], [5]));
+        var spear = mgr.Enemies.Where(e => e.MyType == HeroType.SpearMan).ToList();
+        var mage = mgr.Enemies.Single(e => e.MyType == HeroType.Magician);
+        Assert.All(spear, e => Assert.Equal(b.LM.MaxY + 1f, e.Transform.Position.Y, 4));
+        Assert.Equal(b.LM.MaxY + 1f - b.LM.DistanceRow, mage.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_boss_level_brings_one_boss_and_counts_the_base_stats_not_the_bosses()
+    {
+        using var b = Board(20);
+        var mgr = b.LM._enemyMgr!;
+        var boss = Assert.IsType<BossCtrl>(Assert.Single(mgr.Enemies));
+        var record = b.LM.EnemyRecord(20)!.Value;
+        float hp = record.map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)v)!.Hp);
+        float atk = record.map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)v)!.Atk);
+        Assert.Equal(hp, mgr.TotalHP, 3);
+        Assert.Equal(10f * hp, boss.MyHP, 2);
+        Assert.Equal(atk, boss.MyDMG, 3);
+        Assert.Equal(mgr.BossType, boss.Type);
+    }
+
+    [Fact]
+    public void Every_boss_is_the_one_first_drawn_and_wears_its_skin()
+    {
+        using var b = Board(10);
+        var first = b.LM._enemyMgr!.Boss!;
+        int stored = PrefManager.GetInt("boss-id", -1);
+        Assert.Equal((int)first.Type, stored);
+        Assert.Equal(BossCtrl.SkinOf(stored), first._skelSoldier.Skeleton.Skin?.Name);
+        for (int i = 0; i < 5; i++)
+        {
+            b.LM._enemyMgr.InitEnemies(b.LM.EnemyRecord(10)!.Value);
+            Assert.Equal(first.Type, b.LM._enemyMgr.Boss!.Type);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 0, 2)]
+    [InlineData(9, 0, 18)]
+    [InlineData(10, 0, 25)]
+    [InlineData(11, 0, 7)]
+    [InlineData(25, 0, 20)]
+    public void Enemy_damage_grows_by_five_percent_per_step_of_level(int level, int defeats, int exponent)
+    {
+        Assert.Equal(MathF.Pow(1.05f, exponent), EnemyCtrl.DamageFactor(level, defeats), 4);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(3, 0.7f)]
+    [InlineData(9, 0.1f)]
+    [InlineData(14, 0.1f)]
+    public void Each_defeat_weakens_enemies_and_bosses_by_a_tenth_down_to_a_tenth(int defeats, float factor)
+    {
+        Assert.Equal(factor, EnemyCtrl.DefeatFactor(defeats), 4);
+        using var b = Board(3);
+        Utils.Defeat = defeats;
+        b.LM._enemyMgr!.InitEnemies(Record([0]));
+        var sword = b.LM._enemyMgr.Enemies.Single();
+        Assert.Equal(Utils.SWORD_ATK * MathF.Pow(1.05f, 6) * factor, sword.MyDMG, 3);
+    }
+
+    private sealed class PointNear : IEqualityComparer<(float X, float Y)>
+    {
+        public bool Equals((float X, float Y) a, (float X, float Y) b) => MathF.Abs(a.X - b.X) < 1e-3f && MathF.Abs(a.Y - b.Y) < 1e-3f;
+
+        public int GetHashCode((float X, float Y) p) => 0;
+    }
+}
