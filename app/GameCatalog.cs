@@ -1,4 +1,5 @@
 using Halvane.Engine;
+using Halvane.LiquidSort;
 
 namespace Halvane.App;
 
@@ -8,7 +9,8 @@ namespace Halvane.App;
 /// <param name="Tagline">One short line under the title.</param>
 /// <param name="StartScene">The scene the game opens on.</param>
 /// <param name="Register">Registers every scene of the game with the world.</param>
-internal sealed record GameEntry(string Id, string Title, string Tagline, string StartScene, Action<World> Register);
+/// <param name="Autoplay">Makes the game play itself (--autoplay); null for a game that cannot.</param>
+internal sealed record GameEntry(string Id, string Title, string Tagline, string StartScene, Action<World> Register, Action<World>? Autoplay = null);
 
 /// <summary>
 /// The games this build carries, in the launcher's order. A game joins with one line here
@@ -22,6 +24,7 @@ internal static class GameCatalog
     public static IReadOnlyList<GameEntry> All { get; } =
     [
         new("army", "Army Sort", "Tap a stand, then another: four of a kind march off.", ArmyScene.NAME, ArmyScene.Register),
+        new("liquid", "Liquid Sort", "Tap a tube, then another: pour every colour into a tube of its own.", LiquidScenes.SPLASH, LiquidScenes.Register, w => LiquidAutoplay.Enable(w)),
         new("bench", "Test Bench", "Deal layouts, step through solutions.", TestBenchScene.NAME, TestBenchScene.Register),
     ];
 

@@ -76,6 +76,8 @@ internal static class GameCommand
             }
         });
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game; the liquid game can)." };
+
         root.Options.Add(game);
         root.Options.Add(battle);
         root.Options.Add(dataDir);
@@ -83,6 +85,7 @@ internal static class GameCommand
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(seed);
+        root.Options.Add(autoplay);
 
         root.Validators.Add(r =>
         {
@@ -101,6 +104,7 @@ internal static class GameCommand
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
                 Screenshot = parse.GetValue(screenshot),
                 Seed = parse.GetResult(seed) is null ? null : parse.GetValue(seed),
+                Autoplay = parse.GetValue(autoplay),
                 Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
             },
             parse.InvocationConfiguration.Error));

@@ -20,6 +20,14 @@ internal static class GameRunner
             }
         }
 
+        if (o.Autoplay && start?.Autoplay is null)
+        {
+            stderr.WriteLine(start is null
+                ? "halvane: --autoplay needs a game to play: add --game liquid."
+                : $"halvane: {start.Title} cannot play itself; --autoplay works with --game liquid.");
+            return Cli.ExitUsage;
+        }
+
         if (DataFolder.Choose(o.DataDir, stderr, out var unwritable) is not { } dataDir)
         {
             return Cli.ExitUsage;
@@ -61,6 +69,11 @@ internal static class GameRunner
         }
 
         LauncherScene.Register(world, GameCatalog.All);
+        if (o.Autoplay)
+        {
+            start!.Autoplay!(world);
+        }
+
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 

@@ -17,4 +17,7 @@ internal sealed class RunOptions
 
     /// <summary>The army game's Battle switch for this run, when given.</summary>
     public bool? Battle { get; init; }
+
+    /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
+    public bool Autoplay { get; init; }
 }

@@ -4,12 +4,17 @@ namespace Halvane.Bench;
 
 public static class Program
 {
-    /// <summary>"quick" prints frame figures at once, "battle" the biggest fight's, "solve" the sort solver figures, "save-kill" kills the save path at random moments and checks nothing was lost; anything else goes to BenchmarkDotNet (e.g. --filter *Frame*).</summary>
+    /// <summary>"quick" prints frame figures at once, "battle" the biggest fight's, "solve" the sort solver figures, "liquid" the liquid game's load and hint times, "save-kill" kills the save path at random moments and checks nothing was lost; anything else goes to BenchmarkDotNet (e.g. --filter *Frame*).</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "quick")
         {
             return QuickBench.Run(Console.Out);
+        }
+
+        if (args.Length > 0 && args[0] == "liquid")
+        {
+            return LiquidBench.Quick(Console.Out);
         }
 
         if (args.Length > 0 && args[0] == "battle")

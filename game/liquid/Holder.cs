@@ -1,0 +1,544 @@
+using System.Collections;
+
+namespace Halvane.LiquidSort;
+
+/// <summary>
+/// One tube: a stack of liquid segments, bottom first. It lifts itself when picked, pours its
+/// top segment into another tube as one animated sequence (move beside the target, tilt to the
+/// lip, pour, tilt back, go home) and can be dragged by the pointer onto another tube. It knows
+/// nothing of levels or winning; the drop receiver decides what a drop means.
+/// </summary>
+public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, ITriggerHandler2D
+{
+    /// <summary>A press released within this time...</summary>
+    public const float TAP_SECONDS = 0.3f;
+
+    /// <summary>...that moved less than this many world units is a tap, not a drag.</summary>
+    public const float TAP_DISTANCE = 0.2f;
+
+    public const float LIFT_HEIGHT = 0.5f;
+    public const float DELIVER_ANGLE = 82f;
+    public const float DELIVER_HEIGHT = 5f;
+    public const float LIFT_SPEED = 5f;
+    public const float TILT_SPEED = 2f;
+    public const float CLIP_VOLUME = 0.35f;
+
+    /// <summary>A segment left with this little after a pour is removed rather than kept as a sliver.</summary>
+    public const float SLIVER = 0.05f;
+
+    public int _maxValue = 4;
+    public AudioClip? _popClip;
+    public AudioClip? _putClip;
+    public Liquid? _liquidTemplate;
+    public Transform? _content;
+    public Transform? _leftSideDeliverPoint;
+    public Transform? _rightSideDeliverPoint;
+    public Vector2 _transferNearOffset;
+    public SpriteRenderer? _liquidLine;
+    public AudioSource? _audio;
+    public AudioClip? _liquidTransferClip;
+
+    private readonly List<Liquid> _liquids = new();
+    private RoutineHandle _moveRoutine = RoutineHandle.None;
+    private bool _isFront;
+
+    public float startXPos;
+    public float startYPos;
+    public bool isDragging;
+
+    private Collider2D? _otherWater;
+    private IWater? _iwater;
+
+    // Telling a tap from a drag: where the press began, and whether it has moved far enough.
+    private Vector2 _pressPoint;
+    private bool _dragMoved;
+
+    public bool IsPending { get; private set; }
+
+    public bool Initialized { get; private set; }
+
+    /// <summary>The controller's guard: the tube is picked or takes part in a pour.</summary>
+    public bool IsBusy { get; set; }
+
+    public Vector2 PendingPoint { get; private set; }
+
+    public Vector3 OriginalPoint { get; private set; }
+
+    /// <summary>The tube is inside its pour sequence (from the approach to the return home).</summary>
+    public bool IsPouring { get; private set; }
+
+    /// <summary>The tube has been pulled away from where it was pressed and follows the pointer.</summary>
+    public bool IsDragged => isDragging && _dragMoved;
+
+    /// <summary>What the hint says of this tube: 0 nothing, 1 pour from it, 2 pour into it.</summary>
+    public int HintRole { get; set; }
+
+    /// <summary>The amount the last pour from this tube moved.</summary>
+    public float LastTransferValue { get; private set; }
+
+    /// <summary>Whether the last pour from this tube began a new segment in its target.</summary>
+    public bool LastTransferMadeSegment { get; private set; }
+
+    public bool IsFull => MathF.Round(CurrentTotal, MidpointRounding.ToEven) >= _maxValue;
+
+    public Liquid? TopLiquid => _liquids.Count > 0 ? _liquids[^1] : null;
+
+    public IReadOnlyList<Liquid> Liquids => _liquids;
+
+    public int MAXValue => _maxValue;
+
+    public float CurrentTotal
+    {
+        get
+        {
+            float sum = 0;
+            foreach (var l in _liquids)
+            {
+                sum += l.Value;
+            }
+
+            return sum;
+        }
+    }
+
+    public bool IsFront
+    {
+        get => _isFront;
+        set
+        {
+            _isFront = value;
+            string layer = value ? "Front" : "Default";
+            foreach (var r in GetComponentsInChildren<Renderer>())
+            {
+                if (!ReferenceEquals(r, _liquidLine))
+                {
+                    r.SortingLayerName = layer;
+                }
+            }
+        }
+    }
+
+    public void Init(IEnumerable<LiquidData> liquidDatas)
+    {
+        if (Initialized)
+        {
+            return;
+        }
+
+        foreach (var d in liquidDatas)
+        {
+            AddLiquid(d.groupId, d.value);
+        }
+
+        var p = Transform.Position;
+        PendingPoint = new Vector2(p.X, p.Y + LIFT_HEIGHT);
+        OriginalPoint = p;
+        Initialized = true;
+    }
+
+    public void AddLiquid(int groupId, float value)
+    {
+        var top = GetTopPoint();
+        var liquid = EngineObject.Instantiate(_liquidTemplate!, _content ?? Transform);
+        liquid.IsBottomLiquid = _liquids.Count == 0;
+        liquid.GroupId = groupId;
+        liquid.Transform.Position = new Vector3(top.X, top.Y, 0);
+        liquid.Value = value;
+        _liquids.Add(liquid);
+        if (liquid.Renderer is { } r)
+        {
+            r.SortingLayerName = _isFront ? "Front" : "Default";
+        }
+
+        MarkTop();
+    }
+
+    public Vector2 GetTopPoint()
+    {
+        float sum = 0;
+        foreach (var l in _liquids)
+        {
+            sum += l.Size;
+        }
+
+        var w = Transform.TransformPoint(new Vector3(0, sum, 0));
+        return new Vector2(w.X, w.Y);
+    }
+
+    public void StartPending()
+    {
+        if (IsPending)
+        {
+            throw new InvalidOperationException($"Tube {GameObject.Name} is already lifted.");
+        }
+
+        IsPending = true;
+        IsFront = true;
+        MoveTo(PendingPoint, LIFT_SPEED, null);
+        PlayClipIfCan(_popClip, CLIP_VOLUME);
+    }
+
+    public void ClearPending()
+    {
+        IsPending = false;
+        IsFront = false;
+        MoveTo(new Vector2(OriginalPoint.X, OriginalPoint.Y), LIFT_SPEED, null);
+        PlayClipIfCan(_putClip, CLIP_VOLUME);
+    }
+
+    /// <summary>Puts the tube back home, no longer picked and free for the next tap or drag.</summary>
+    public void OnPutBack()
+    {
+        ClearPending();
+        IsBusy = false;
+    }
+
+    public void MoveTo(Vector2 point, float speed, Action? onFinished)
+    {
+        StopMoveIfAlready();
+        _moveRoutine = StartCoroutine(MoveThen(point, speed, onFinished));
+    }
+
+    public void OnSetCallback(IWater iwater) => _iwater = iwater;
+
+    /// <summary>
+    /// Gives the tube a new home (the window changed shape). A tube at rest goes there at once;
+    /// a picked one rises above it; one that is pouring or dragged finds it when it returns.
+    /// </summary>
+    public void OnRelocate(Vector2 home)
+    {
+        OriginalPoint = new Vector3(home.X, home.Y, 0);
+        PendingPoint = new Vector2(home.X, home.Y + LIFT_HEIGHT);
+        if (IsPouring || isDragging)
+        {
+            return;
+        }
+
+        StopMoveIfAlready();
+        Transform.Position = IsPending ? new Vector3(PendingPoint, 0) : OriginalPoint;
+    }
+
+    /// <summary>Takes an amount back off the top segment (undoing a pour into this tube).</summary>
+    public void OnTakeBack(float amount)
+    {
+        var top = TopLiquid;
+        if (top is null)
+        {
+            return;
+        }
+
+        top.Value = MathF.Round(top.Value - amount, MidpointRounding.ToEven);
+        if (top.Value <= SLIVER)
+        {
+            RemoveTop();
+        }
+
+        MarkTop();
+    }
+
+    /// <summary>Gives an amount of a group back to the top (undoing a pour out of this tube).</summary>
+    public void OnGiveBack(int groupId, float amount)
+    {
+        var top = TopLiquid;
+        if (top is not null && top.GroupId == groupId)
+        {
+            top.Value = MathF.Round(top.Value + amount, MidpointRounding.ToEven);
+            MarkTop();
+        }
+        else
+        {
+            AddLiquid(groupId, amount);
+        }
+    }
+
+    /// <summary>The pour of this tube's top segment into <paramref name="holder"/>, as one frame routine.</summary>
+    public IEnumerator MoveAndTransferLiquid(Holder holder, Action? onLiquidTransferComplete)
+    {
+        IsPending = false;
+        float deliverAbsAngle = DELIVER_ANGLE;
+        var deliverTopPosition = holder.Transform.TransformPoint(new Vector3(0, DELIVER_HEIGHT, 0));
+
+        var mine = TopLiquid;
+        var theirs = holder.TopLiquid;
+        if (holder.IsFull || mine is null || (theirs is not null && theirs.GroupId != mine.GroupId))
+        {
+            yield break;
+        }
+
+        IsPouring = true;
+        yield return MoveNearToHolderForTransfer(holder);
+
+        bool toRight = holder.Transform.Position.X > Transform.Position.X;
+        var sidePoint = (toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint) ?? Transform;
+        float angle = toRight ? -deliverAbsAngle : deliverAbsAngle;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        var targetHolderPoint = Vector3.Transform(Transform.Position - sidePoint.Position, rotation) + deliverTopPosition;
+        var targetHolderRotation = rotation;
+        var startPoint = Transform.Position;
+        var startRotation = Transform.Rotation;
+        var thisLiquid = _liquids[^1];
+
+        yield return ProgressRun.Run(TILT_SPEED, p =>
+        {
+            Transform.Position = Vector3.Lerp(startPoint, targetHolderPoint, p);
+            Transform.Rotation = Quaternion.Lerp(startRotation, targetHolderRotation, p);
+        });
+
+        float thisLiquidStartValue = thisLiquid.Value;
+        float transferValue = MathF.Min(thisLiquidStartValue, holder._maxValue - holder.CurrentTotal);
+        bool madeSegment = holder._liquids.Count == 0;
+        if (madeSegment)
+        {
+            holder.AddLiquid(thisLiquid.GroupId, 0);
+        }
+
+        var targetLiquid = holder._liquids[^1];
+        float targetLiquidStartValue = targetLiquid.Value;
+        ShowStream(sidePoint, holder, thisLiquid);
+        if (_audio is not null && _liquidTransferClip is not null && LiquidSettings.SoundOn)
+        {
+            // Louder for more liquid: a full tube's worth pours at 0.8, one unit at 0.2.
+            _audio.Clip = _liquidTransferClip;
+            _audio.Volume = transferValue / 5f;
+            _audio.Play();
+        }
+
+        yield return ProgressRun.Run(TILT_SPEED, p =>
+        {
+            thisLiquid.Value = thisLiquidStartValue - (transferValue * p);
+            targetLiquid.Value = targetLiquidStartValue + (transferValue * p);
+        });
+
+        if (thisLiquid.Value <= SLIVER)
+        {
+            RemoveTop();
+        }
+        else
+        {
+            thisLiquid.Value = MathF.Round(thisLiquid.Value, MidpointRounding.ToEven);
+        }
+
+        MarkTop();
+        _audio?.Stop();
+        _liquidLine?.GameObject.SetActive(false);
+        targetLiquid.Value = MathF.Round(targetLiquid.Value, MidpointRounding.ToEven);
+        holder.MarkTop();
+        LastTransferValue = MathF.Round(transferValue, MidpointRounding.ToEven);
+        LastTransferMadeSegment = madeSegment;
+        onLiquidTransferComplete?.Invoke();
+
+        yield return ProgressRun.Run(TILT_SPEED, p =>
+        {
+            Transform.Position = Vector3.Lerp(targetHolderPoint, startPoint, p);
+            Transform.Rotation = Quaternion.Lerp(targetHolderRotation, startRotation, p);
+        });
+
+        yield return ReturnToOriginalPoint();
+        IsFront = false;
+        IsPouring = false;
+    }
+
+    private void ShowStream(Transform sidePoint, Holder holder, Liquid thisLiquid)
+    {
+        if (_liquidLine is null)
+        {
+            return;
+        }
+
+        var line = _liquidLine.Transform;
+        line.Position = sidePoint.Position;
+        _liquidLine.GameObject.SetActive(true);
+        var s = line.LocalScale;
+        line.LocalScale = new Vector3(s.X, sidePoint.Position.Y - holder.Transform.Position.Y, s.Z);
+        _liquidLine.Color = thisLiquid.Renderer?.Color ?? LiquidPalette.Of(thisLiquid.GroupId);
+        line.Rotation = Quaternion.Identity;
+    }
+
+    private void RemoveTop()
+    {
+        var top = _liquids[^1];
+        _liquids.RemoveAt(_liquids.Count - 1);
+        EngineObject.Destroy(top.GameObject);
+    }
+
+    private void MarkTop()
+    {
+        for (int i = 0; i < _liquids.Count; i++)
+        {
+            _liquids[i].IsTopLiquid = i == _liquids.Count - 1;
+        }
+    }
+
+    private IEnumerator MoveThen(Vector2 point, float speed, Action? onFinished)
+    {
+        yield return MoveToEnumerator(point, speed);
+        onFinished?.Invoke();
+    }
+
+    private IEnumerator MoveToEnumerator(Vector2 toPoint, float speed)
+    {
+        var start = Transform.Position;
+        var end = new Vector3(toPoint.X, toPoint.Y, 0);
+        return ProgressRun.Run(speed, p => Transform.Position = Vector3.Lerp(start, end, Math.Clamp(p, 0f, 1f)));
+    }
+
+    private static float GetSpeedForDistance(float distance) => 5f / distance;
+
+    private void StopMoveIfAlready()
+    {
+        if (!_moveRoutine.IsNone)
+        {
+            StopCoroutine(_moveRoutine);
+        }
+    }
+
+    private IEnumerator MoveNearToHolderForTransfer(Holder holder)
+    {
+        float side = Transform.Position.X > holder.Transform.Position.X ? 1f : -1f;
+        var near = holder.Transform.TransformPoint(new Vector3(side * MathF.Abs(_transferNearOffset.X), _transferNearOffset.Y, 0));
+        StopMoveIfAlready();
+        float distance = Vector2.Distance(new Vector2(Transform.Position.X, Transform.Position.Y), new Vector2(near.X, near.Y));
+        yield return MoveToEnumerator(new Vector2(near.X, near.Y), MathF.Max(GetSpeedForDistance(distance), 3f));
+    }
+
+    private IEnumerator ReturnToOriginalPoint()
+    {
+        StopMoveIfAlready();
+        float distance = Vector2.Distance(new Vector2(Transform.Position.X, Transform.Position.Y), new Vector2(OriginalPoint.X, OriginalPoint.Y));
+        yield return MoveToEnumerator(new Vector2(OriginalPoint.X, OriginalPoint.Y), MathF.Max(GetSpeedForDistance(distance), 3f));
+    }
+
+    private void PlayClipIfCan(AudioClip? clip, float volume)
+    {
+        if (clip is null || !LiquidSettings.SoundOn)
+        {
+            return;
+        }
+
+        var cam = Camera.Main;
+        World.Audio.PlayClipAtPoint(clip, cam is null ? Vector3.Zero : cam.Transform.Position, volume);
+    }
+
+    // Pointer and contacts -----------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (!isDragging)
+        {
+            return;
+        }
+
+        // A pour that took this tube (as its source or target) ends the drag.
+        if (IsPouring || (IsBusy && !IsPending))
+        {
+            isDragging = false;
+            _dragMoved = false;
+            return;
+        }
+
+        var p = PointerWorld();
+        if (!_dragMoved)
+        {
+            if (Vector2.Distance(p, _pressPoint) < TAP_DISTANCE)
+            {
+                return;
+            }
+
+            _dragMoved = true;
+            StopMoveIfAlready();
+            var at = Transform.LocalPosition;
+            startXPos = _pressPoint.X - at.X;
+            startYPos = _pressPoint.Y - at.Y;
+            IsFront = true;
+        }
+
+        DragObject();
+    }
+
+    private void DragObject()
+    {
+        var p = PointerWorld();
+        Transform.LocalPosition = new Vector3(p.X - startXPos, p.Y - startYPos, 0);
+    }
+
+    private Vector2 PointerWorld()
+    {
+        var cam = Camera.Main;
+        if (cam is null)
+        {
+            return Vector2.Zero;
+        }
+
+        var w = cam.ScreenToWorldPoint(World.Input.PointerPosition);
+        return new Vector2(w.X, w.Y);
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        // A tube inside a pour (or the target of one) cannot be taken away from it.
+        if (e.Button != 0 || IsPouring || (IsBusy && !IsPending))
+        {
+            return;
+        }
+
+        var p = PointerWorld();
+        var at = Transform.LocalPosition;
+        startXPos = p.X - at.X;
+        startYPos = p.Y - at.Y;
+        _pressPoint = p;
+        _dragMoved = false;
+        isDragging = true;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!isDragging)
+        {
+            return;
+        }
+
+        isDragging = false;
+        bool moved = _dragMoved;
+        _dragMoved = false;
+
+        // A press that never left its place is the controller's tap (or a long press): nothing to drop.
+        if (!moved)
+        {
+            return;
+        }
+
+        Drop();
+    }
+
+    private void Drop()
+    {
+        var other = _otherWater is null ? null : _otherWater.GetComponentInParent<Holder>();
+        var mine = TopLiquid;
+        if (other is null || ReferenceEquals(other, this) || mine is null || _iwater is null)
+        {
+            OnPutBack();
+            return;
+        }
+
+        var theirs = other.TopLiquid;
+        if (theirs is not null && (theirs.GroupId != mine.GroupId || other.IsFull))
+        {
+            OnPutBack();
+            return;
+        }
+
+        IsPending = true;
+        IsFront = true;
+        _iwater.OnMergeWater(this, other);
+    }
+
+    public void OnTriggerStay2D(Collider2D other)
+    {
+        if (!ReferenceEquals(other.GetComponentInParent<Holder>(), this))
+        {
+            _otherWater = other;
+        }
+    }
+
+    public void OnTriggerExit2D(Collider2D other) => _otherWater = null;
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Halvane.LiquidSort;
+
+/// <summary>
+/// Draws a glass tube in two layers: behind the liquid a faint tint of the glass and its shadow,
+/// in front of it the rim, the lip and the highlights; a glow marks a lifted tube and the hint.
+/// </summary>
+public sealed class TubeRenderer : Renderer
+{
+    private static readonly Color Rim = new(0.86f, 0.93f, 1f, 0.78f);
+    private static readonly Color Tint = new(0.82f, 0.9f, 1f, 0.13f);
+    private static readonly Color LiftGlow = Color.FromHex(0xFFF3A8);
+    private static readonly Color HintFrom = Color.FromHex(0x7CF5FF);
+    private static readonly Color HintTo = Color.FromHex(0x9CFF8A);
+
+    /// <summary>True for the layer drawn over the liquid.</summary>
+    public bool _front;
+
+    public Holder? _holder;
+
+    public int _capacity = 4;
+
+    public override void Draw(DrawContext ctx)
+    {
+        var m = ctx.LocalToScreen(Transform.LocalToWorldMatrix);
+        var list = ctx.List;
+        float a = GroupAlpha;
+        float r = TubeShape.Radius;
+        float h = TubeShape.InnerHeight(_capacity);
+        Span<Vector2> pts = stackalloc Vector2[28];
+
+        if (!_front)
+        {
+            // A soft shadow on the table when the tube stands at home.
+            if (_holder is null || !_holder.IsFront)
+            {
+                Shapes.Ellipse(list, m, new Vector2(0, -0.16f), r * 1.5f, 0.14f, new Color(0, 0, 0, 0.16f * a).ToColor32());
+            }
+
+            DrawGlow(list, m, r, h, a);
+            int n = TubeShape.Section(0, h, 0, pts);
+            Shapes.ConvexPolygon(list, m, pts[..n], (Tint with { A = Tint.A * a }).ToColor32(), smooth: true);
+            return;
+        }
+
+        var rim = (Rim with { A = Rim.A * a }).ToColor32();
+        Band(list, m, r + (TubeShape.Glass / 2f), h, TubeShape.Glass, rim);
+
+        // The lip: a flared ring round the mouth.
+        Shapes.RoundedRect(list, m, -r - 0.1f, h - 0.02f, r + 0.1f, h + 0.1f, 0.05f, rim);
+
+        // Long shine down the left of the glass, a shorter one on the right.
+        var shine = new Color(1, 1, 1, 0.5f * a).ToColor32();
+        Shapes.RoundedRect(list, m, -r + 0.08f, r * 0.9f, -r + 0.16f, h - 0.25f, 0.04f, shine);
+        var faint = new Color(1, 1, 1, 0.22f * a).ToColor32();
+        Shapes.RoundedRect(list, m, r - 0.15f, h * 0.55f, r - 0.1f, h - 0.35f, 0.025f, faint);
+        Shapes.Ellipse(list, m, new Vector2(-r * 0.45f, r * 0.55f), 0.05f, 0.035f, faint);
+
+        // A full tube of one colour is done: a gold star bobs over its mouth.
+        if (_holder is { IsPouring: false, Liquids.Count: 1 } && _holder.IsFull)
+        {
+            float bob = MathF.Sin((World.Time.UnscaledTimeSinceStart * 3f) + Transform.Position.X) * 0.05f;
+            var c = new Vector2(0, h + 0.42f + bob);
+            Shapes.Star(list, m, c, 0.24f, 0.11f, 5, 0f, new Color(0.6f, 0.38f, 0.05f, 0.5f * a).ToColor32());
+            Shapes.Star(list, m, c + new Vector2(0, 0.02f), 0.21f, 0.095f, 5, 0f, (LiquidUi.Gold with { A = a }).ToColor32());
+        }
+    }
+
+    private void DrawGlow(DrawList list, in Matrix3x2 m, float r, float h, float a)
+    {
+        if (_holder is null)
+        {
+            return;
+        }
+
+        Color? glow = _holder.HintRole switch
+        {
+            1 => HintFrom,
+            2 => HintTo,
+            _ => _holder.IsPending ? LiftGlow : null,
+        };
+        if (glow is not { } g)
+        {
+            return;
+        }
+
+        float pulse = _holder.HintRole != 0 ? 0.75f + (0.25f * MathF.Sin(World.Time.UnscaledTimeSinceStart * 7f)) : 0.85f;
+        // A soft halo: wide faint bands under a bright thin one.
+        Band(list, m, r + 0.26f, h + 0.22f, 0.12f, (g with { A = 0.12f * pulse * a }).ToColor32());
+        Band(list, m, r + 0.19f, h + 0.18f, 0.1f, (g with { A = 0.3f * pulse * a }).ToColor32());
+        Band(list, m, r + 0.12f, h + 0.14f, 0.08f, (g with { A = 0.95f * pulse * a }).ToColor32());
+    }
+
+    /// <summary>A U-shaped band of the given width along the tube's outline, up to height <paramref name="h"/>.</summary>
+    private static void Band(DrawList list, in Matrix3x2 m, float radius, float h, float width, Color32 c)
+    {
+        const int ARC = 16;
+        float r = TubeShape.Radius;
+        float half = width / 2f;
+        Span<Vector2> centre = stackalloc Vector2[ARC + 3];
+        Span<Vector2> normal = stackalloc Vector2[ARC + 3];
+        int n = 0;
+        centre[n] = new Vector2(-radius, h);
+        normal[n++] = new Vector2(-1, 0);
+        for (int i = 0; i <= ARC; i++)
+        {
+            float ang = MathF.PI + (MathF.PI * i / ARC);
+            var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+            centre[n] = new Vector2(0, r) + (d * radius);
+            normal[n++] = d;
+        }
+
+        centre[n] = new Vector2(radius, h);
+        normal[n++] = new Vector2(1, 0);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var o0 = Vector2.Transform(centre[i] + (normal[i] * half), m);
+            var o1 = Vector2.Transform(centre[i + 1] + (normal[i + 1] * half), m);
+            var i1 = Vector2.Transform(centre[i + 1] - (normal[i + 1] * half), m);
+            var i0 = Vector2.Transform(centre[i] - (normal[i] * half), m);
+            list.Quad(o0, o1, i1, i0, c);
+        }
+    }
+}

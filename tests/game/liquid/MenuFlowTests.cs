@@ -1,0 +1,294 @@
+using Halvane.Engine;
+using Halvane.LiquidSort;
+using MainMenu;
+
+namespace Halvane.Tests.Liquid;
+
+/// <summary>The splash with its consent question, the menu, the difficulties, the level grid, and Escape walking back.</summary>
+public sealed class MenuFlowTests
+{
+    private sealed class Game : IDisposable
+    {
+        private readonly World.Scope _scope;
+
+        public Game(Action<World>? before = null, string scene = LiquidScenes.SPLASH)
+        {
+            World = LiquidBoard.NewWorld();
+            _scope = World.Enter();
+            before?.Invoke(World);
+            LiquidScenes.Register(World);
+            World.Scenes.Register("Launcher", _ => new GameObject("Launcher"));
+            World.Scenes.LoadSceneNow(scene);
+            World.Frames(1);
+        }
+
+        public World World { get; }
+
+        public void Key(Key k)
+        {
+            World.Input.Push(InputEvent.KeyPress(k));
+            World.Frames(1);
+            World.Input.Push(InputEvent.KeyRelease(k));
+            World.Frames(1);
+        }
+
+        /// <summary>Steps until the condition holds, at most a number of seconds; returns the seconds taken.</summary>
+        public float Until(Func<bool> done, float max = 10f)
+        {
+            int frames = 0;
+            while (!done() && frames < max * 60)
+            {
+                World.Frames(1);
+                frames++;
+            }
+
+            Assert.True(done(), "the game got there");
+            return frames / 60f;
+        }
+
+        public bool In(string scene) => World.Scenes.ActiveSceneName == scene && !World.Transitions.IsPlaying;
+
+        public void Dispose()
+        {
+            _scope.Dispose();
+            World.Dispose();
+        }
+    }
+
+    [Fact]
+    public void On_a_first_launch_the_name_is_revealed_only_after_the_consent_question_is_answered()
+    {
+        using var g = new Game();
+        var splash = g.World.Scene.FindFirst<Splash>()!;
+        var consent = SharedUIManager.Instance!.ConsentPanel!;
+        g.World.Frames(300);
+        Assert.Equal("consent", splash.Stage);
+        Assert.Equal(0f, splash._imgNameSlide!.FillAmount);
+
+        // The first choice has the focus: Enter accepts.
+        g.Key(Halvane.Engine.Key.Enter);
+        Assert.False(consent.IsShowing);
+        Assert.Equal(1, g.World.Prefs.GetInt(ConsentPanel.KEY_CONSENT));
+        float reveal = g.Until(() => splash.Stage == "leaving");
+        Assert.InRange(reveal, 1.9f, 2.1f);
+        Assert.True(splash._gameNameFX!.ActiveSelf);
+        g.Until(() => g.In(LiquidScenes.MENU));
+    }
+
+    [Fact]
+    public void On_later_launches_the_reveal_starts_at_once_and_a_declined_answer_counts_as_answered()
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 0));
+        var splash = g.World.Scene.FindFirst<Splash>()!;
+        Assert.Equal("reveal", splash.Stage);
+        Assert.False(SharedUIManager.Instance!.ConsentPanel!.IsShowing);
+    }
+
+    [Fact]
+    public void A_very_slow_first_frame_still_shows_the_effect_and_moves_on()
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1));
+        var splash = g.World.Scene.FindFirst<Splash>()!;
+        // The engine steps at most a third of a second at a time, so slow frames come as several.
+        for (int i = 0; i < 7; i++)
+        {
+            g.World.Step(2.5f);
+        }
+
+        Assert.Equal("leaving", splash.Stage);
+        Assert.True(splash._gameNameFX!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_level_4_of_Normal_done_tiles_1_to_4_are_complete_5_is_open_and_the_rest_locked()
+    {
+        using var g = new Game(w => w.Prefs.SetInt("Normal_Level_Complete", 4), LiquidScenes.MENU);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Normal);
+        var tiles = levels.Tiles;
+        Assert.Equal(60, tiles.Count);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var vm = tiles[i].MViewModel;
+            Assert.Equal(i < 4, vm.Completed);
+            Assert.Equal(i >= 5, vm.Locked);
+            Assert.Equal(vm.Completed, tiles[i]._completeMark!.ActiveSelf);
+            Assert.Equal(vm.Locked, tiles[i]._lockMark!.ActiveSelf);
+            Assert.Equal(vm.Locked ? 0f : 1f, tiles[i]._fillImg!.Color.A);
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), tiles[i]._txt!.Value);
+        }
+
+        // Level 5 has the keyboard's focus; a locked tile's click does nothing.
+        Assert.Equal(4, levels.FirstOpen());
+        Assert.Same(tiles[4]._button, levels._focus!.Focused);
+        tiles[6].OnPointerClick();
+        g.World.Frames(90);
+        Assert.Equal(LiquidScenes.MENU, g.World.Scenes.ActiveSceneName);
+
+        // Another mode reuses the same tiles: with no record only level 1 is open.
+        levels.SetMode(GameMode.Hard);
+        Assert.Equal(60, levels.Tiles.Count);
+        Assert.Equal([false, true, true], levels.Tiles.Take(3).Select(t => t.MViewModel.Locked));
+    }
+
+    [Fact]
+    public void Choosing_Hard_shows_its_level_grid_three_tenths_of_a_second_after_the_tap()
+    {
+        using var g = new Game(scene: LiquidScenes.MENU);
+        var ui = MainMenu.UIManager.Instance!;
+        ui.GameModePanel!.Show();
+        ui.GameModePanel.OnClickButton((int)GameMode.Hard);
+        Assert.True(g.World.Transitions.IsPlaying);
+        g.World.Frames(17);
+        Assert.False(ui.LevelsPanel!.IsShowing);
+        g.World.Frames(2);
+        Assert.True(ui.LevelsPanel.IsShowing);
+        Assert.Equal(GameMode.Hard, ui.LevelsPanel.Mode);
+        Assert.Equal(ResourceManager.GetLevels(GameMode.Hard)[0].map.Count, ui.LevelsPanel.Tiles[0].MViewModel.Level.map.Count);
+    }
+
+    [Fact]
+    public void By_keyboard_a_player_goes_from_the_menu_to_level_1_and_Escape_walks_back_to_the_launcher()
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1), LiquidScenes.MENU);
+        var ui = MainMenu.UIManager.Instance!;
+        g.Key(Halvane.Engine.Key.Enter);
+        g.Until(() => ui.GameModePanel!.IsShowing && !g.World.Transitions.IsPlaying);
+        g.Key(Halvane.Engine.Key.Enter);
+        g.Until(() => ui.LevelsPanel!.IsShowing && !g.World.Transitions.IsPlaying);
+        Assert.Equal(GameMode.Easy, ui.LevelsPanel!.Mode);
+        g.Key(Halvane.Engine.Key.Enter);
+        g.Until(() => g.In(LiquidScenes.LEVEL));
+        var lm = global::LevelManager.Instance!;
+        Assert.Equal(1, lm.Level.no);
+        Assert.Equal(GameMode.Easy, lm.GameMode);
+
+        // level -> grid -> modes -> menu -> launcher
+        g.Key(Halvane.Engine.Key.Escape);
+        g.Until(() => g.In(LiquidScenes.MENU));
+        ui = MainMenu.UIManager.Instance!;
+        Assert.True(ui.LevelsPanel!.IsShowing);
+        Assert.Equal(GameMode.Easy, ui.LevelsPanel.Mode);
+        g.Key(Halvane.Engine.Key.Escape);
+        Assert.False(ui.LevelsPanel.IsShowing);
+        Assert.True(ui.GameModePanel!.IsShowing);
+        g.Key(Halvane.Engine.Key.Escape);
+        Assert.False(ui.GameModePanel.IsShowing);
+        g.Key(Halvane.Engine.Key.Escape);
+        g.World.Frames(2);
+        Assert.Equal("Launcher", g.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_won_level_continues_to_the_next_and_is_marked_complete_in_the_grid_after_a_restart()
+    {
+        string dataDir;
+        using (var b = LiquidBoard.OpenShipped(GameMode.Easy, 0))
+        {
+            dataDir = b.World.Paths.PersistentDataPath;
+            while (b.LM.CurrentState == global::LevelManager.State.Playing)
+            {
+                var a = b.LM.AskHint();
+                b.LM.OnClickHolder(b.Tubes[a.From]);
+                b.LM.OnClickHolder(b.Tubes[a.To]);
+                while (!b.AtRest() && b.LM.CurrentState == global::LevelManager.State.Playing)
+                {
+                    b.World.Frames(1);
+                }
+            }
+
+            var screen = b.World.Scene.FindFirst<GamePlayPanel>()!;
+            int frames = 0;
+            while (!screen.WinShowing && frames++ < 120)
+            {
+                b.World.Frames(1);
+            }
+
+            Assert.InRange(frames, 40, 50);
+            screen.OnClickContinue();
+            b.World.Frames(90);
+            Assert.Equal(2, global::LevelManager.Instance!.Level.no);
+        }
+
+        // A new run on the same data folder.
+        using var w = new World(new WorldOptions { DataDir = dataDir, LogToFile = false, ResourceRoots = [Path.Combine(AppContext.BaseDirectory, "resources")] });
+        using var _ = w.Enter();
+        LiquidScenes.Register(w);
+        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
+        w.Frames(1);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        Assert.True(levels.Tiles[0].MViewModel.Completed);
+        Assert.False(levels.Tiles[1].MViewModel.Locked);
+        Assert.Equal(1, levels.FirstOpen());
+    }
+
+    [Fact]
+    public void Autoplay_goes_from_the_splash_through_the_menu_and_solves_levels_one_after_another()
+    {
+        using var g = new Game();
+        var bot = LiquidAutoplay.Enable(g.World);
+        g.Until(() => g.World.Prefs.GetInt("Easy_Level_Complete") >= 2, 90);
+        Assert.True(g.World.Prefs.HasKey(ConsentPanel.KEY_CONSENT));
+        Assert.True(bot.PoursPlayed >= 8);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("0", false)]
+    [InlineData("false", false)]
+    [InlineData("1", true)]
+    [InlineData("yes", true)]
+    public void The_colour_blind_variable_turns_the_patterns_on_by_default(string? value, bool on) =>
+        Assert.Equal(on, LiquidSettings.WantsPatterns(value));
+
+    [Fact]
+    public void Every_colour_of_the_levels_has_its_own_mark()
+    {
+        var marks = Enumerable.Range(0, 10).Select(LiquidPattern.Of).ToList();
+        Assert.Equal(10, marks.Distinct().Count());
+        var colours = Enumerable.Range(0, 10).Select(LiquidPalette.Of).ToList();
+        Assert.Equal(10, colours.Distinct().Count());
+    }
+
+    [Fact]
+    public void In_the_level_grid_arrows_move_by_tile_and_by_row_and_Tab_reaches_the_back_button()
+    {
+        using var g = new Game(scene: LiquidScenes.MENU);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        g.World.Frames(1);
+        var focus = levels._focus!;
+        var steps = new (Key Key, int Expect)[]
+        {
+            (Halvane.Engine.Key.Right, 1),
+            (Halvane.Engine.Key.Down, 6),
+            (Halvane.Engine.Key.Up, 1),
+            (Halvane.Engine.Key.Up, 1),
+            (Halvane.Engine.Key.Left, 0),
+            (Halvane.Engine.Key.Left, 60),
+            (Halvane.Engine.Key.Tab, 0),
+        };
+        foreach (var (key, expect) in steps)
+        {
+            g.Key(key);
+            Assert.Equal(expect, focus.FocusedIndex);
+        }
+
+        // Enter on the back button closes the grid.
+        g.Key(Halvane.Engine.Key.Left);
+        g.Key(Halvane.Engine.Key.Enter);
+        Assert.False(levels.IsShowing);
+    }
+
+    [Fact]
+    public void Each_level_settings_name_constant_names_a_field_of_the_settings()
+    {
+        var names = typeof(global::LevelGenerator).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Equal(4, names.Count);
+        Assert.All(names, n => Assert.NotNull(typeof(global::LevelGenerator).GetField(n)));
+    }
+}
