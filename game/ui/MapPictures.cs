@@ -22,7 +22,7 @@ public static class MapPictures
     // while the first level is played, or at once if a result screen opens before that.
     private static readonly Lazy<Texture2D[]> Shared = new(() =>
     {
-        Texture2D[] pictures = [Promise(Meadow), Promise(Forest), Promise(Mountains)];
+        Texture2D[] pictures = [Promise(Meadow), Promise(Desert), Promise(Mountains)];
         _ = Task.Run(() => Parallel.ForEach(pictures, p => p.Prepare()));
         return pictures;
     });
