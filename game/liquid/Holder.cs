@@ -29,6 +29,12 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>How far inside the view's edge a tipped tube keeps.</summary>
     public const float VIEW_MARGIN = 0.1f;
 
+    /// <summary>How far a tipped tube may be nudged sideways to stay in view: its lip stays over the target's mouth.</summary>
+    public const float NUDGE_SIDEWAYS = 0.3f;
+
+    /// <summary>How far a tipped tube may be lowered to stay in view: its lip stays above the target's mouth.</summary>
+    public const float NUDGE_DOWN = 0.5f;
+
     /// <summary>A segment left with this little after a pour is removed rather than kept as a sliver.</summary>
     public const float SLIVER = 0.05f;
 
@@ -272,8 +278,12 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
 
         IsPouring = true;
-        var (toRight, tilt) = ChoosePourSide(holder, deliverTopPosition);
+
+        // A pouring tube is drawn in front, over the other tubes (a lift or a drop has set this already).
+        IsFront = true;
+        var (toRight, tilt, nudge) = ChoosePourSide(holder, deliverTopPosition);
         deliverAbsAngle = tilt;
+        deliverTopPosition += new Vector3(nudge, 0);
         yield return MoveNearToHolderForTransfer(holder, toRight);
 
         var sidePoint = (toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint) ?? Transform;
@@ -346,17 +356,18 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <summary>
-    /// Which lip pours and how far the tube tips. The tube tips toward its target when it can;
-    /// when its tipped body would hang out of the view (a tube at the edge of a row) it comes
-    /// round and pours from the target's other side; and when neither side fits (a narrow view)
-    /// it tips less, so the player always sees the whole tube and its stream.
+    /// Which lip pours, how far the tube tips and how far its tipped pose is nudged. The tube tips
+    /// toward its target when it can; when its tipped body would hang out of the view (a tube at
+    /// the end of a row) it comes round and pours from the target's other side. A pose that only
+    /// just leaves the view is nudged back in, never so far that the stream misses the target's
+    /// mouth; and when nothing fits (a very narrow view) the tube tips less.
     /// </summary>
-    private (bool ToRight, float Tilt) ChoosePourSide(Holder holder, Vector3 lipTarget)
+    private (bool ToRight, float Tilt, Vector2 Nudge) ChoosePourSide(Holder holder, Vector3 lipTarget)
     {
         bool natural = holder.Transform.Position.X > Transform.Position.X;
         if (!TryViewBox(out var viewMin, out var viewMax))
         {
-            return (natural, DELIVER_ANGLE);
+            return (natural, DELIVER_ANGLE, Vector2.Zero);
         }
 
         for (float tilt = DELIVER_ANGLE; tilt >= MIN_DELIVER_ANGLE; tilt -= 2f)
@@ -364,14 +375,27 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             foreach (bool toRight in new[] { natural, !natural })
             {
                 var (min, max) = TiltedBox(toRight, tilt, lipTarget);
-                if (min.X >= viewMin.X && max.X <= viewMax.X && min.Y >= viewMin.Y && max.Y <= viewMax.Y)
+                if (Fit(min.X, max.X, viewMin.X, viewMax.X, NUDGE_SIDEWAYS, NUDGE_SIDEWAYS) is { } dx
+                    && Fit(min.Y, max.Y, viewMin.Y, viewMax.Y, NUDGE_DOWN, 0f) is { } dy)
                 {
-                    return (toRight, tilt);
+                    return (toRight, tilt, new Vector2(dx, dy));
                 }
             }
         }
 
-        return (natural, MIN_DELIVER_ANGLE);
+        return (natural, MIN_DELIVER_ANGLE, Vector2.Zero);
+    }
+
+    // The shift that brings [lo, hi] inside [viewLo, viewHi], if one no larger than allowed does.
+    private static float? Fit(float lo, float hi, float viewLo, float viewHi, float maxDown, float maxUp)
+    {
+        if (hi - lo > viewHi - viewLo)
+        {
+            return null;
+        }
+
+        float shift = lo < viewLo ? viewLo - lo : hi > viewHi ? viewHi - hi : 0f;
+        return shift >= -maxDown && shift <= maxUp ? shift : null;
     }
 
     /// <summary>The camera's view, less a small margin for the glass's soft edge and glow.</summary>
