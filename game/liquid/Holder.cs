@@ -494,6 +494,16 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         // Pouring to the right means standing on the target's left, and the other way round.
         float side = toRight ? -1f : 1f;
         var near = holder.Transform.TransformPoint(new Vector3(side * MathF.Abs(_transferNearOffset.X), _transferNearOffset.Y, 0));
+
+        // In a low window the upright tube would stand above the view's top before it tips: wait lower.
+        if (TryViewBox(out _, out var viewMax))
+        {
+            float top = near.Y + TubeShape.DrawnBox(_maxValue).Max.Y;
+            if (top > viewMax.Y)
+            {
+                near.Y = MathF.Max(holder.Transform.Position.Y, near.Y - (top - viewMax.Y));
+            }
+        }
         StopMoveIfAlready();
         float distance = Vector2.Distance(new Vector2(Transform.Position.X, Transform.Position.Y), new Vector2(near.X, near.Y));
         yield return MoveToEnumerator(new Vector2(near.X, near.Y), MathF.Max(GetSpeedForDistance(distance), 3f));
