@@ -62,6 +62,14 @@ internal static class GameCommand
         };
         seed.CustomParser = r => WholeNumber(r, "--seed", int.MinValue);
 
+        var remote = new Option<string>("--remote-config")
+        {
+            Description = "Fetch remote values (a JSON object of key to number) from an http(s) URL or a file; default: $HALVANE_REMOTE_CONFIG.",
+            HelpName = "SOURCE",
+        };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements: Skip and More gold act at once." };
+        var adsFail = new Option<bool>("--ads-fail") { Description = "Every advertisement fails to load, as it would offline." };
+
         var battle = new Option<string>("--battle")
         {
             Description = "For this run only: on, a sorted army board goes on to the fight; off, it wins at once. Without it the pause panel's Battle switch decides.",
@@ -85,6 +93,9 @@ internal static class GameCommand
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(seed);
+        root.Options.Add(remote);
+        root.Options.Add(noAds);
+        root.Options.Add(adsFail);
         root.Options.Add(autoplay);
 
         root.Validators.Add(r =>
@@ -95,19 +106,33 @@ internal static class GameCommand
             }
         });
 
-        root.SetAction(parse => GameRunner.Run(
-            new RunOptions
+        root.SetAction(parse =>
+        {
+            // Checked here, not as a validator, so a bad environment variable never stops a subcommand.
+            string? source = RemoteSourceOption.Resolve(parse.GetValue(remote), out string? problem);
+            if (problem is not null)
             {
-                Game = parse.GetValue(game),
-                DataDir = parse.GetValue(dataDir),
-                Headless = parse.GetValue(headless),
-                Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
-                Screenshot = parse.GetValue(screenshot),
-                Seed = parse.GetResult(seed) is null ? null : parse.GetValue(seed),
-                Autoplay = parse.GetValue(autoplay),
-                Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
-            },
-            parse.InvocationConfiguration.Error));
+                parse.InvocationConfiguration.Error.WriteLine("halvane: " + problem);
+                return Cli.ExitUsage;
+            }
+
+            return GameRunner.Run(
+                new RunOptions
+                {
+                    Game = parse.GetValue(game),
+                    DataDir = parse.GetValue(dataDir),
+                    Headless = parse.GetValue(headless),
+                    Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
+                    Screenshot = parse.GetValue(screenshot),
+                    Seed = parse.GetResult(seed) is null ? null : parse.GetValue(seed),
+                    RemoteConfig = source,
+                    NoAds = parse.GetValue(noAds),
+                    AdsFail = parse.GetValue(adsFail),
+                    Autoplay = parse.GetValue(autoplay),
+                    Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
+                },
+                parse.InvocationConfiguration.Error);
+        });
     }
 
     private static int WholeNumber(ArgumentResult r, string option, int min)

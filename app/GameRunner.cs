@@ -49,6 +49,24 @@ internal static class GameRunner
 
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
 
+        using (world.Enter())
+        {
+            ServiceSettings.Current = new ServiceSettings
+            {
+                RemoteSource = o.RemoteConfig,
+                NoAds = o.NoAds,
+                AdsFail = o.AdsFail,
+
+                // The army game's advertisements promote the build's other games.
+                PromotedGames = GameCatalog.All.Where(g => g.Id != "army").Select(g => new PromotedGame(g.Id, g.Title, g.Tagline)).ToList(),
+            };
+        }
+
+        if (o.RemoteConfig is not null)
+        {
+            world.Log.Info($"Remote values from {o.RemoteConfig}");
+        }
+
         if (o.Battle is bool battle)
         {
             using (world.Enter())

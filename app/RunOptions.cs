@@ -15,6 +15,13 @@ internal sealed class RunOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>Where remote values are fetched from (already checked), or null.</summary>
+    public string? RemoteConfig { get; init; }
+
+    public bool NoAds { get; init; }
+
+    public bool AdsFail { get; init; }
+
     /// <summary>The army game's Battle switch for this run, when given.</summary>
     public bool? Battle { get; init; }
 

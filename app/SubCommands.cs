@@ -15,6 +15,7 @@ internal static class SubCommands
         yield return LevelsCommand.Create();
         yield return SoundsCommand.Create();
         yield return VisualsDemoCommand.Create();
+        yield return ConfigCommand.Create();
         yield return BattleSimCommand.Create();
     }
 }

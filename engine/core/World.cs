@@ -70,6 +70,7 @@ public sealed class World : IDisposable
         Ui = new UiSystem(this);
         Transitions = new TransitionSystem(this);
         Rendering = new RenderSystem(this);
+        MainThread = new MainThreadQueue(this);
     }
 
     /// <summary>The world entered on this thread.</summary>
@@ -117,6 +118,9 @@ public sealed class World : IDisposable
     public TransitionSystem Transitions { get; }
 
     public RenderSystem Rendering { get; }
+
+    /// <summary>Work posted from any thread, run on the main thread at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -173,18 +177,49 @@ public sealed class World : IDisposable
 
         HasFocus = hasFocus;
         using var _ = Enter();
-        Lifecycle.BroadcastFocus(hasFocus);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        try
+        {
+            Lifecycle.BroadcastFocus(hasFocus);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     /// <summary>
-    /// Runs one frame: input, starts, physics, pointer events, updates, routines, delayed calls,
-    /// tweens, animation, late updates, drawing, end-of-frame routines, destroys and scene loads.
+    /// Runs one frame, in this order: clock, input, main-thread work (continuations posted from
+    /// other threads since the last frame), starts, physics, pointer events, updates, routines,
+    /// delayed calls, tweens, animation, late updates, transitions, audio, drawing, end-of-frame
+    /// routines, destroys, scene loads and the preference flush. While it runs, the world's
+    /// synchronization context is current, so an <c>await</c> in game code resumes on this thread
+    /// at the main-thread point of a later frame.
     /// </summary>
     public void Step(float unscaledDelta)
     {
         using var _ = Enter();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        try
+        {
+            StepFrame(unscaledDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void StepFrame(float unscaledDelta)
+    {
+        MainThread.ClaimThread();
         Time.Advance(unscaledDelta);
         Input.BeginFrame();
+
+        // Completions of service calls land here: after the frame's input, before any start or update.
+        MainThread.Drain();
         Lifecycle.RunStarts();
         Physics.Step(Time.DeltaTime);
         Pointer.Dispatch();
@@ -207,6 +242,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        MainThread.Close();
         using (Enter())
         {
             Prefs.FlushIfDirty();

@@ -44,6 +44,7 @@ public static class ArmyScene
 
         var remote = new GameObject("Remote Config");
         remote.SetActive(false);
+        remote.AddComponent<RemoteConfigCtrl>();
 
         var potion = new GameObject("Potion");
         var animPotion = potion.AddComponent<Animator>();
@@ -64,6 +65,7 @@ public static class ArmyScene
         var stand = BuildStandTemplate(soldier);
 
         SoundManager.Create();
+        AdsManager.Create();
         var uiMgr = MatchScreen.Build();
 
         // The potion hangs just under the clock, clear of the top bar, and follows it.

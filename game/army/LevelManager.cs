@@ -67,15 +67,6 @@ public sealed partial class LevelManager : Behaviour
 
     public float DistanceRow => _distanceRows;
 
-    private static readonly WorldSlot<Func<string, string?>> _remoteText = new();
-
-    /// <summary>Where the remote-configuration values are read from, as text, per running game; none until that service is part of the scene.</summary>
-    internal static Func<string, string?>? RemoteText
-    {
-        get => _remoteText.Value;
-        set => _remoteText.Value = value!;
-    }
-
     // What tests and views read of the board.
     internal IReadOnlyList<Battalion> Regiment => _regiment;
 
@@ -186,8 +177,7 @@ public sealed partial class LevelManager : Behaviour
         }
     }
 
-    private static bool TryRemote(string key, out float value) =>
-        float.TryParse(RemoteText?.Invoke(key), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    private static bool TryRemote(string key, out float value) => RemoteConfig.TryGetFloat(key, out value);
 
     /// <summary>Builds the board of the saved level in place of the current one.</summary>
     public void OnLoadLevel()
@@ -403,7 +393,8 @@ public sealed partial class LevelManager : Behaviour
             FitView();
         }
 
-        if (_sortDone)
+        // An advertisement on screen takes the taps and keys.
+        if (_sortDone || AdOverlay.BlocksInput)
         {
             return;
         }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Halvane;
 
 /// <summary>
@@ -52,10 +50,8 @@ public sealed class BossCtrl : BaseCharacters
     /// <summary>"boss_hp" and "boss_atk" as numbers; a value that is not one leaves both as they were.</summary>
     private void ReadRemote()
     {
-        var remote = LevelManager.RemoteText;
-        if (remote is null
-            || !float.TryParse(remote(Constant.KEY_BOSS_HP), NumberStyles.Float, CultureInfo.InvariantCulture, out float hp)
-            || !float.TryParse(remote(Constant.KEY_BOSS_ATK), NumberStyles.Float, CultureInfo.InvariantCulture, out float atk))
+        if (!RemoteConfig.TryGetFloat(Constant.KEY_BOSS_HP, out float hp)
+            || !RemoteConfig.TryGetFloat(Constant.KEY_BOSS_ATK, out float atk))
         {
             return;
         }

@@ -17,6 +17,9 @@ public interface IAdsController
         set => Slot.Value = value!;
     }
 
+    /// <summary>False when advertisements are off: the controls that need one then act at once and show no ad mark.</summary>
+    bool ShowsAds => true;
+
     void OnShowIntertial();
 
     void OnShowReward(Action onClosed);

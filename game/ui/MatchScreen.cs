@@ -43,6 +43,10 @@ public static class MatchScreen
         BuildUpgradePanel(ui, safe.Transform);
         BuildResultPanels(ui, safe.Transform);
 
+        // The bottom row and the tall heroes panel keep clear of the advertising banner; the other panels already are.
+        safe.Transform.Find("HUD")!.GameObject.AddComponent<BannerRoom>();
+        ui._objUpgradePanel!.AddComponent<BannerRoom>();
+
         root.SetActive(true);
         return ui;
     }

@@ -1,10 +1,16 @@
 namespace Halvane;
 
-// Desktop keys: Escape, Enter, R to replay and Ctrl+Z to undo.
+// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip.
 public partial class UIManager
 {
     private void ReadKeys()
     {
+        // An advertisement on screen takes the keys (Escape closes it).
+        if (AdOverlay.BlocksInput)
+        {
+            return;
+        }
+
         var input = World.Input;
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (input.GetKeyDown(Key.Escape))
@@ -26,6 +32,8 @@ public partial class UIManager
         {
             OnClickRollBack();
         }
+
+        ReadSkipKey(input, ctrl);
     }
 
     // Escape closes the panel on top, or opens the pause panel during a match.

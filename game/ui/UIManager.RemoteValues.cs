@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Halvane;
 
 // The clock's two remote numbers: the level's time is A + B * (round(level * 1.05) + 3) seconds.
@@ -35,6 +33,5 @@ public partial class UIManager
         }
     }
 
-    private static bool TryRemote(string key, out float value) =>
-        float.TryParse(LevelManager.RemoteText?.Invoke(key), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    private static bool TryRemote(string key, out float value) => RemoteConfig.TryGetFloat(key, out value);
 }

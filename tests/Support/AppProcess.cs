@@ -157,6 +157,19 @@ public sealed class AppProcess : IDisposable
         return n;
     }
 
+    /// <summary>Sends the program SIGINT, as Ctrl+C in its terminal would: a close request it must end cleanly on.</summary>
+    public unsafe bool Interrupt()
+    {
+        if (_process.HasExited || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libc.so.6", out nint libc) ||
+            !System.Runtime.InteropServices.NativeLibrary.TryGetExport(libc, "kill", out nint kill))
+        {
+            return false;
+        }
+
+        const int SigInt = 2;
+        return ((delegate* unmanaged[Cdecl]<int, int, int>)kill)(_process.Id, SigInt) == 0;
+    }
+
     private void Append(StringBuilder sb, string? line)
     {
         if (line is null)

@@ -5,6 +5,10 @@ namespace Halvane;
 /// kinds as n grows. Kinds join in this order: Sword and Archer, then SpearMan, Magician,
 /// Healer, Assasin, Flying and BomberMan. Values are kind numbers 0 to 7, grouped in columns of
 /// up to four; no kind has more than nine ids, the most a row shows.
+/// On every tenth level the record feeds a boss instead, with ten times the record's summed hit
+/// points and its summed attack in one blow; there the record is the first part of the same draw,
+/// short on the first bosses so that an army with base stats can beat them, and growing faster
+/// from boss to boss until it is as long as the row levels' records.
 /// </summary>
 public static class EnemyFormationGenerator
 {
@@ -12,6 +16,9 @@ public static class EnemyFormationGenerator
 
     private const int MAX_PER_KIND = 9;
     private const int COLUMN_SIZE = 4;
+
+    /// <summary>The values of the first boss's record; each later boss adds one more than the boss before it added.</summary>
+    private const int FIRST_BOSS_VALUES = 5;
 
     private static readonly (int From, HeroType Kind)[] Unlocks =
     [
@@ -25,6 +32,11 @@ public static class EnemyFormationGenerator
         var rng = new Rng(unchecked((no * 65_537) + 4_242));
         var kinds = Unlocks.Where(u => no >= u.From).Select(u => (int)u.Kind).ToArray();
         int total = Math.Min(4 + (no / 3), kinds.Length * MAX_PER_KIND);
+        if (no % 10 == 0)
+        {
+            total = Math.Min(total, BossValues(no / 10));
+        }
+
         var perKind = new int[Constant.KIND_COUNT];
         var values = new List<int>(total);
         while (values.Count < total)
@@ -44,5 +56,17 @@ public static class EnemyFormationGenerator
         }
 
         return new Level { no = no, map = map };
+    }
+
+    /// <summary>
+    /// The length of the record of boss <paramref name="boss"/> (1 on level 10, 2 on level 20, ...):
+    /// 5, 6, 8, 11, 15, 20, 26, ..., at most the row draw's length, which caps it from level 80 on. With level
+    /// 10's full draw of 7 the boss would have 750 hit points and a blow of 25, which kills any base
+    /// soldier: a base army lost it on every try.
+    /// </summary>
+    public static int BossValues(int boss)
+    {
+        long steps = Math.Max(0, boss - 1);
+        return (int)Math.Min(int.MaxValue, FIRST_BOSS_VALUES + (steps * (steps + 1) / 2));
     }
 }

@@ -39,6 +39,8 @@ public class MonkeyTests
                 }
             });
 
+        // The monkey plays the board, not the advertisements: its random taps on Skip ask an advertiser that shows nothing.
+        Halvane.Tests.UI.FakeAds.Install();
         int boards = 0;
         int wins = 0;
         int framesOnBoard = 0;

@@ -18,7 +18,7 @@ public class RemoteConfigTests
             [Constant.KEY_CONTAINER_NUM_B] = b2,
             [Constant.KEY_CONTAINER_NUM_C] = c,
         };
-        LevelManager.RemoteText = key => values.GetValueOrDefault(key);
+        StubRemoteConfig.Use(key => values.GetValueOrDefault(key));
         EventDispatcher.PostEvent(EventID.Remote_Config_Ready);
         Assert.Equal((ea, eb, ec), b.LM.ContainerNumbers);
     }

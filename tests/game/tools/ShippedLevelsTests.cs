@@ -115,14 +115,25 @@ public class ShippedLevelsTests
         var group = Group(LevelManifest.ARMY_ENEMIES);
         Assert.True(group.levels.Count >= 50);
         Assert.Equal(Enumerable.Range(1, group.levels.Count), group.levels.Select(l => l.no));
-        int previous = 0;
+        // Every tenth record feeds a boss, which grows from boss to boss; the rows grow from level to level.
+        int previousRows = 0;
+        int previousBoss = 0;
         foreach (var level in group.levels)
         {
             var values = level.map.SelectMany(c => c.values).ToList();
             Assert.All(values, v => Assert.InRange(v, 0, 7));
             Assert.All(values.GroupBy(v => v), g => Assert.InRange(g.Count(), 1, 9));
+            bool boss = level.no % 10 == 0;
+            int previous = boss ? previousBoss : previousRows;
             Assert.True(values.Count >= previous, $"formation {level.no} is smaller than the one before");
-            previous = values.Count;
+            if (boss)
+            {
+                previousBoss = values.Count;
+            }
+            else
+            {
+                previousRows = values.Count;
+            }
         }
 
         Assert.True(group.levels[^1].map.SelectMany(c => c.values).Distinct().Count() > group.levels[0].map.SelectMany(c => c.values).Distinct().Count());

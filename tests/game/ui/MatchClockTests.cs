@@ -79,7 +79,7 @@ public class MatchClockTests
     public void A_match_that_starts_under_ten_seconds_ticks_on_its_first_frame()
     {
         using var m = MatchWorld.Create(1);
-        LevelManager.RemoteText = key => key == Constant.KEY_TIMEMATCH_A ? "5" : key == Constant.KEY_TIMEMATCH_B ? "0" : null;
+        StubRemoteConfig.Use(key => key == Constant.KEY_TIMEMATCH_A ? "5" : key == Constant.KEY_TIMEMATCH_B ? "0" : null);
         EventDispatcher.PostEvent(EventID.Remote_Config_Ready);
         m.Seconds(0.5f);
         m.UI.StartMatch();
@@ -126,7 +126,7 @@ public class MatchClockTests
     public void The_run_down_shows_minutes_and_seconds_and_leaves_the_clock_alone()
     {
         using var m = MatchWorld.Create(1);
-        LevelManager.RemoteText = key => key == Constant.KEY_TIMEMATCH_A ? "75" : key == Constant.KEY_TIMEMATCH_B ? "0" : null;
+        StubRemoteConfig.Use(key => key == Constant.KEY_TIMEMATCH_A ? "75" : key == Constant.KEY_TIMEMATCH_B ? "0" : null);
         EventDispatcher.PostEvent(EventID.Remote_Config_Ready);
         m.UI.StartMatch();
         Assert.Equal(75, m.UI.TimeCount);
@@ -164,7 +164,7 @@ public class MatchClockTests
     {
         using var m = MatchWorld.Create(1);
         m.UI.StartMatch();
-        LevelManager.RemoteText = key => key == Constant.KEY_TIMEMATCH_A ? a : key == Constant.KEY_TIMEMATCH_B ? b : null;
+        StubRemoteConfig.Use(key => key == Constant.KEY_TIMEMATCH_A ? a : key == Constant.KEY_TIMEMATCH_B ? b : null);
         EventDispatcher.PostEvent(EventID.Remote_Config_Ready);
 
         // A running clock keeps its length.

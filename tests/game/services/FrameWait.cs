@@ -1,0 +1,27 @@
+using Halvane.Engine;
+
+namespace Halvane.Tests;
+
+/// <summary>Steps a world until something the game does on its own time (a service completion) has happened.</summary>
+internal static class FrameWait
+{
+    /// <summary>
+    /// Steps 1/60 s frames until <paramref name="done"/> holds; false when it still does not after
+    /// <paramref name="maxFrames"/> frames or ten seconds of real time, whichever comes first.
+    /// </summary>
+    public static bool StepUntil(this World world, Func<bool> done, int maxFrames = int.MaxValue)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return done();
+            }
+
+            world.Step(1f / 60f);
+        }
+
+        return done();
+    }
+}
