@@ -33,6 +33,12 @@ internal static class GameRunner
             return Cli.ExitUsage;
         }
 
+        // Sounds made in code are kept between runs, so a start never waits for them to be made again.
+        if (SoundCache.DefaultFolder() is { } cacheFolder)
+        {
+            SoundBank.UseCache(new SoundCache(cacheFolder));
+        }
+
         int seed = o.Seed ?? Environment.TickCount;
         using var world = new World(new WorldOptions
         {
@@ -99,7 +105,7 @@ internal static class GameRunner
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
-            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene));
+            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
             if (o.Screenshot is not null && !File.Exists(o.Screenshot))
             {
                 stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
@@ -118,5 +124,12 @@ internal static class GameRunner
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    // How long a player waited for the first picture, counted from the start of the process.
+    private static void LogStartUp(World world, bool headless)
+    {
+        double seconds = ProcessClock.SecondsSinceStart();
+        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Start-up: first frame {(headless ? "stepped" : "shown")} {seconds:0.000} s after the process started."));
     }
 }

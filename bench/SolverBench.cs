@@ -33,10 +33,25 @@ public static class SolverBench
             }
         }
 
-        foreach (int n in new[] { 4, 6, 8, 10, 12 })
+        foreach (int n in new[] { 4, 6, 8, 10, 12, 14 })
         {
-            Row(o, $"army {n}", Measure(SortRules.Army, SearchMode.Shortest, n, Seeds(n <= 8 ? 500 : 200)));
+            Row(o, $"army {n}", Measure(SortRules.Army, SearchMode.Shortest, n, Seeds(n <= 8 ? 500 : n == 14 ? 100 : 200)));
         }
+
+        o.WriteLine();
+        o.WriteLine("Boards past sixteen bins (the large-board search), shortest, proven shortest:");
+        Header(o);
+        foreach (var rules in new[] { SortRules.Bench, SortRules.Liquid })
+        {
+            foreach (int n in new[] { 16, 18, 20 })
+            {
+                Row(o, $"{Name(rules)} {n}", Measure(rules, SearchMode.Shortest, n, Seeds(n == 20 ? 200 : 100)));
+            }
+        }
+
+        o.WriteLine();
+        o.WriteLine("Proofs of no solution, the 12-colour liquid deals without one among seeds 0 to 11,999:");
+        Proofs(o, [605, 1291, 1727, 4693, 5700, 10491, 10670, 11972]);
 
         o.WriteLine();
         o.WriteLine("Shortest with partial expansion (children stored one level at a time):");
@@ -131,7 +146,10 @@ public static class SolverBench
         }
 
         ms.Sort();
-        return new Figures(seeds, ms, none, states, maxStates, limit, total, 8 * ((colors + 2 + 3) / 4) + 24);
+        // Key words per position: four bins to a word, or two on boards past sixteen bins.
+        int bins = colors + 2;
+        int words = bins > SortBoard.MaxBins || colors > SortBoard.MaxColors ? (bins + 1) / 2 : (bins + 3) / 4;
+        return new Figures(seeds, ms, none, states, maxStates, limit, total, (8 * words) + 24);
     }
 
     private static void Header(TextWriter o) =>
@@ -142,6 +160,23 @@ public static class SolverBench
         double P(double q) => f.Ms.Count == 0 ? 0 : f.Ms[Math.Min(f.Ms.Count - 1, (int)(f.Ms.Count * q))];
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {name,-10} {f.Deals,5} {P(0.5),11:F3} {P(0.9),10:F3} {(f.Ms.Count == 0 ? 0 : f.Ms[^1]),10:F3} {f.TotalMs * 1000 / Math.Max(1, f.States),10:F3} {f.MaxStates,11} {f.MaxStates * f.BytesPerState / 1e6,8:F1} {f.NoSolutionMs.Count,12}  ({(f.NoSolutionMs.Count == 0 ? 0 : f.NoSolutionMs.Max()):F3}){(f.Limit > 0 ? $"  limit hit {f.Limit}" : "")}"));
+    }
+
+    private static void Proofs(TextWriter o, int[] seeds)
+    {
+        var solver = new SortSolver();
+        foreach (int seed in seeds)
+        {
+            var board = SortDeal.Board(12, seed);
+            var r = solver.Solve(board, SortRules.Liquid, SearchMode.Shortest);
+            double best = r.Elapsed.TotalMilliseconds;
+            for (int again = 0; again < 9; again++)
+            {
+                best = Math.Min(best, solver.Solve(board, SortRules.Liquid, SearchMode.Shortest).Elapsed.TotalMilliseconds);
+            }
+
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {seed,6}: {r.Status}, {best:F3} ms warm, {r.States} positions, {best * 1000 / Math.Max(1, r.States):F3} us per position"));
+        }
     }
 
     private static void ArmyAgainstLiquid(TextWriter o, int colors, int seeds)

@@ -21,14 +21,14 @@ internal static class SolveCommand
     public static Command Create()
     {
         var rules = new Option<string>("--rules") { Description = "Rule set: bench, army or liquid.", HelpName = "bench|army|liquid", Required = true };
-        var colors = new Option<int?>("--colors") { Description = $"Deal N colours (1 to {SortBoard.MaxColors}) into N bins plus two empty ones.", HelpName = "N" };
+        var colors = new Option<int?>("--colors") { Description = $"Deal N colours (1 to {SortBoard.MaxLargeColors}; army rules 1 to {SortBoard.MaxColors}) into N bins plus two empty ones.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the deal (with --colors; default 0).", HelpName = "S" };
         var file = new Option<string>("--file") { Description = "A stand-layout or level-group file, or a plain text board: one bin per line, units bottom first, an empty line for an empty bin.", HelpName = "F" };
         var level = new Option<int?>("--level") { Description = "With a level-group file: the level number to solve (default: the first).", HelpName = "NO" };
         var shortest = new Option<bool>("--shortest") { Description = "Find a shortest solution and prove it shortest." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
         var maxStates = new Option<int?>("--max-states") { Description = $"Stop after storing this many positions (default {SolverLimits.DefaultMaxStates}).", HelpName = "N" };
-        OptionValues.WholeNumber(colors, 1, SortBoard.MaxColors);
+        OptionValues.WholeNumber(colors, 1, SortBoard.MaxLargeColors);
         OptionValues.WholeNumber(seed, int.MinValue, int.MaxValue);
         OptionValues.WholeNumber(level, 0, int.MaxValue);
         OptionValues.WholeNumber(maxStates, 1, int.MaxValue);
@@ -90,9 +90,14 @@ internal static class SolveCommand
         string source;
         if (colors is int n)
         {
-            if (n < 1 || n > SortBoard.MaxColors)
+            if (n < 1 || n > SortBoard.MaxLargeColors)
             {
-                return Bad($"--colors must be from 1 to {SortBoard.MaxColors}, not {n}");
+                return Bad($"--colors must be from 1 to {SortBoard.MaxLargeColors}, not {n}");
+            }
+
+            if (rules == SortRules.Army && n > SortBoard.MaxColors)
+            {
+                return Bad($"army rules take at most {SortBoard.MaxColors} colours, not {n}");
             }
 
             board = SortDeal.Board(n, seed ?? 0);

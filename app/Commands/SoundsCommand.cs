@@ -39,6 +39,12 @@ internal static class SoundsCommand
             try
             {
                 folder.Create();
+                if (SoundCache.DefaultFolder() is { } cacheFolder)
+                {
+                    SoundBank.UseCache(new SoundCache(cacheFolder));
+                }
+
+                SoundBank.WarmUp();
                 int n = 0;
                 foreach (var type in Enum.GetValues<SoundType>())
                 {

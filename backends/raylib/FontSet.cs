@@ -47,13 +47,26 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public string Description { get; private set; } = "";
 
-    public static FontSet Load(Log log)
+    /// <summary>
+    /// Starts drawing both faces' glyphs on worker threads; call before the window opens and hand the
+    /// result to <see cref="Load(Log, Rasters?)"/> once it is open.
+    /// </summary>
+    public static Rasters StartDrawing()
+    {
+        int[] codepoints = Codepoints();
+        return new Rasters(FontRaster.Start(RegularCandidates, codepoints, AtlasSize), FontRaster.Start(BoldCandidates, codepoints, AtlasSize));
+    }
+
+    public static FontSet Load(Log log) => Load(log, null);
+
+    /// <summary>The fonts, from glyphs drawn ahead where <paramref name="drawn"/> has them, else loaded here.</summary>
+    public static FontSet Load(Log log, Rasters? drawn)
     {
         var set = new FontSet();
         int[] codepoints = Codepoints();
         var def = RL.GetFontDefault();
-        (set._regular, set._regularOwned, string? regularPath) = LoadFirst(RegularCandidates, codepoints, def, log);
-        (set._bold, set._boldOwned, _) = LoadFirst(BoldCandidates, codepoints, def, log);
+        (set._regular, set._regularOwned, string? regularPath) = Take(drawn?.Regular, def, log) ?? LoadFirst(RegularCandidates, codepoints, def, log);
+        (set._bold, set._boldOwned, _) = Take(drawn?.Bold, def, log) ?? LoadFirst(BoldCandidates, codepoints, def, log);
         if (!set._boldOwned)
         {
             set._bold = set._regular;
@@ -119,6 +132,41 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     }
 
     private bool Owned(FontStyle style) => style == FontStyle.Bold ? _boldOwned : _regularOwned;
+
+    // A face drawn ahead, uploaded and checked as a loaded one would be; null to load the usual way.
+    private static (Font Font, bool Owned, string? Path)? Take(Task<FontRaster?>? drawing, Font fallback, Log log)
+    {
+        FontRaster? raster;
+        try
+        {
+            raster = drawing?.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Warn($"Drawing a font ahead failed ({e.Message}); loading it now.");
+            return null;
+        }
+
+        if (raster is null)
+        {
+            return null;
+        }
+
+        var font = raster.Upload();
+        if (!RL.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == fallback.Texture.Id)
+        {
+            RL.UnloadFont(font);
+            return null;
+        }
+
+        if (font.Texture.Mipmaps <= 1)
+        {
+            RL.GenTextureMipmaps(ref font.Texture);
+        }
+
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return (font, true, raster.Path);
+    }
 
     private static (Font Font, bool Owned, string? Path) LoadFirst(string[] candidates, int[] codepoints, Font fallback, Log log)
     {
@@ -186,4 +234,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
             _regularOwned = false;
         }
     }
+
+    /// <summary>The two faces being drawn ahead.</summary>
+    public sealed record Rasters(Task<FontRaster?> Regular, Task<FontRaster?> Bold);
 }

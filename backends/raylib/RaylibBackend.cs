@@ -85,6 +85,9 @@ public sealed unsafe class RaylibBackend : IBackend
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The glyphs are drawn while the window opens; only their upload needs it.
+        var glyphs = FontSet.StartDrawing();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | (Multisample ? ConfigFlags.Msaa4xHint : 0));
         if (GlfwStartup.Start() is { } refused)
         {
@@ -104,7 +107,7 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetTargetFPS(_options.CapFrameRate ? 60 : 0);
         RL.SetWindowMinSize(270, 360);
 
-        _fonts = FontSet.Load(world.Log);
+        _fonts = FontSet.Load(world.Log, glyphs);
         world.Rendering.SetTextMeasurer(_fonts);
         _renderer = new DrawListRenderer(_fonts);
         _effects = TransitionEffects.Load(world.Log);

@@ -5,10 +5,14 @@ namespace Halvane.Engine;
 /// synthesiser's tones under exponential loudness curves, noise through sweeping resonant
 /// filters, bells, plucked strings, vowel-like cries and echoes. Every layer is additive; the
 /// finished buffer is normalised to a chosen peak. Deterministic: the same calls give the same samples.
+/// Made while a <see cref="SoundRecipe"/> records on the thread, a sketch draws nothing: it only
+/// writes its calls into the recipe, and its samples are an empty array.
 /// </summary>
 public sealed class SoundSketch
 {
     private readonly float[] _buf;
+    private readonly int _length;
+    private readonly SoundRecipe? _recipe;
     private uint _noise;
 
     public SoundSketch(float seconds, uint seed = 0x9E3779B9u, int sampleRate = Synth.DefaultSampleRate)
@@ -19,8 +23,15 @@ public sealed class SoundSketch
     private SoundSketch(int samples, uint seed, int sampleRate)
     {
         SampleRate = sampleRate;
-        _buf = new float[Math.Max(1, samples)];
+        _length = Math.Max(1, samples);
+        _recipe = SoundRecipe.Current;
+        _buf = _recipe is null ? new float[_length] : [];
         _noise = seed == 0 ? 1u : seed;
+        if (_recipe is not null)
+        {
+            _recipe.Op("sketch", [sampleRate]);
+            _recipe.Ints([_length, (int)_noise]);
+        }
     }
 
     /// <summary>A buffer of exactly <paramref name="samples"/> samples.</summary>
@@ -28,7 +39,7 @@ public sealed class SoundSketch
 
     public int SampleRate { get; }
 
-    public float Seconds => _buf.Length / (float)SampleRate;
+    public float Seconds => _length / (float)SampleRate;
 
     public float[] Samples => _buf;
 
@@ -41,6 +52,12 @@ public sealed class SoundSketch
     public void Tone(float at, float seconds, Pitch pitch, Waveform wave, float amp, Loudness loudness,
         Vibrato vibrato = default, float lowPass = 0f, float resonance = 0f, float duty = 0.5f)
     {
+        if (_recipe is not null)
+        {
+            _recipe.Op("tone", [at, seconds, pitch.From, pitch.To, (float)wave, amp, .. Curve(loudness), vibrato.Rate, vibrato.Depth, lowPass, resonance, duty]);
+            return;
+        }
+
         // The synthesiser makes the raw note; the layer's own loudness curve shapes it here.
         var tone = new Tone
         {
@@ -62,6 +79,12 @@ public sealed class SoundSketch
     /// <summary>White noise through <paramref name="filter"/>, from <paramref name="at"/> for <paramref name="seconds"/>.</summary>
     public void Noise(float at, float seconds, float amp, Loudness loudness, NoiseFilter filter)
     {
+        if (_recipe is not null)
+        {
+            _recipe.Op("noise", [at, seconds, amp, .. Curve(loudness), (float)filter.Kind, filter.From, filter.To, filter.Resonance]);
+            return;
+        }
+
         int start = ToSample(at);
         int n = ToSample(seconds);
         var svf = new StateVariableFilter(filter.Resonance, SampleRate);
@@ -89,6 +112,12 @@ public sealed class SoundSketch
         Vibrato? vibrato = null, float breath = 0.15f)
     {
         var wobble = vibrato ?? new Vibrato(5f, 0.02f);
+        if (_recipe is not null)
+        {
+            _recipe.Op("voice", [at, seconds, pitch.From, pitch.To, vowel.First, vowel.Second, amp, .. Curve(loudness), wobble.Rate, wobble.Depth, breath]);
+            return;
+        }
+
         int start = ToSample(at);
         var source = Synth.Render(
             new Tone
@@ -119,6 +148,12 @@ public sealed class SoundSketch
     /// <summary>A struck bell or chime: inharmonic partials, the higher ones dying sooner and scaled by <paramref name="brightness"/>.</summary>
     public void Bell(float at, float seconds, float hz, float amp, float brightness = 1f)
     {
+        if (_recipe is not null)
+        {
+            _recipe.Op("bell", [at, seconds, hz, amp, brightness]);
+            return;
+        }
+
         ReadOnlySpan<float> ratios = [1f, 2.0f, 2.76f, 4.07f, 5.4f];
         ReadOnlySpan<float> gains = [1f, 0.45f, 0.35f, 0.2f, 0.12f];
         for (int k = 0; k < ratios.Length; k++)
@@ -140,6 +175,12 @@ public sealed class SoundSketch
     /// </summary>
     public void Pluck(float at, float seconds, float hz, float amp, float damping = 0.996f, float brightness = 0.5f)
     {
+        if (_recipe is not null)
+        {
+            _recipe.Op("pluck", [at, seconds, hz, amp, damping, brightness]);
+            return;
+        }
+
         int start = ToSample(at);
         int n = ToSample(seconds);
         int period = Math.Max(2, (int)MathF.Round(SampleRate / hz));
@@ -176,6 +217,12 @@ public sealed class SoundSketch
     /// <summary>Feedback echo over the whole buffer.</summary>
     public void Echo(float delay, float feedback, float mix)
     {
+        if (_recipe is not null)
+        {
+            _recipe.Op("echo", [delay, feedback, mix]);
+            return;
+        }
+
         int d = Math.Max(1, ToSample(delay));
         var wet = new float[_buf.Length];
         for (int i = d; i < _buf.Length; i++)
@@ -192,6 +239,15 @@ public sealed class SoundSketch
     /// <summary>Adds another buffer at a time offset, wrapping past the end when <paramref name="wrap"/> is set (seamless loops).</summary>
     public void Mix(float[] other, float at, float gain, bool wrap = false)
     {
+        if (_recipe is not null)
+        {
+            // What is mixed in counts too: samples from outside the recipe are taken as they are,
+            // and a sketch recorded here adds nothing (its own calls are recorded already).
+            _recipe.Op("mix", [other.Length, at, gain, wrap ? 1 : 0]);
+            _recipe.Append(other);
+            return;
+        }
+
         int start = ToSample(at);
         for (int i = 0; i < other.Length; i++)
         {
@@ -215,6 +271,12 @@ public sealed class SoundSketch
     /// <summary>Soft saturation, for brass and growls.</summary>
     public void Drive(float amount)
     {
+        if (_recipe is not null)
+        {
+            _recipe.Op("drive", [amount]);
+            return;
+        }
+
         float norm = MathF.Tanh(amount);
         for (int i = 0; i < _buf.Length; i++)
         {
@@ -225,6 +287,13 @@ public sealed class SoundSketch
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>, with short fades against clicks.</summary>
     public float[] Finish(float peak, bool fadeEdges = true)
     {
+        if (_recipe is not null)
+        {
+            _recipe.Op("finish", [peak, fadeEdges ? 1 : 0]);
+            _recipe.Finished(_length);
+            return _buf;
+        }
+
         if (fadeEdges)
         {
             int fade = Math.Min(_buf.Length / 4, (int)(0.004f * SampleRate));
@@ -266,6 +335,8 @@ public sealed class SoundSketch
             }
         }
     }
+
+    private static float[] Curve(Loudness l) => [l.Attack, l.Decay, l.Sustain, l.ReleaseTime];
 
     private int ToSample(float seconds) => (int)MathF.Round(seconds * SampleRate);
 

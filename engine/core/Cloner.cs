@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -201,6 +202,11 @@ internal sealed class Cloner
     private static EngineObject? Remap(object? item, Dictionary<EngineObject, EngineObject> map) =>
         item is EngineObject eo && map.TryGetValue(eo, out var mapped) ? mapped : null;
 
+    // The collection types a component holds are made by the game's own code, so their constructors
+    // and comparer properties are compiled into every build; these keep them reachable by reflection.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Dictionary<,>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Dictionary constructors are kept above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Dictionary properties are kept above.")]
     private static IDictionary CopyDictionary(IDictionary dict, Dictionary<EngineObject, EngineObject> map)
     {
         var type = dict.GetType();
@@ -214,6 +220,9 @@ internal sealed class Cloner
         return copy;
     }
 
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Set constructors are kept above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Set properties are kept above.")]
     private static object CopySet(object set)
     {
         var type = set.GetType();
@@ -235,6 +244,8 @@ internal sealed class Cloner
         return copy;
     }
 
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List constructors are kept above.")]
     private static IList CopyList(IList list, Dictionary<EngineObject, EngineObject> map)
     {
         var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
@@ -246,7 +257,11 @@ internal sealed class Cloner
         return copy;
     }
 
-    private static FieldInfo[] Fields(Type t)
+    // Walking up the bases is covered: every base up to Component is a component type, and component
+    // types keep their fields in trimmed builds.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types keep their fields.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types keep their fields.")]
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type t)
     {
         lock (FieldCache)
         {

@@ -1,11 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Halvane.Engine;
 
 /// <summary>
 /// Something attached to a scene object. Plain components only hold data; components
 /// that take part in the frame derive from <see cref="Behaviour"/>.
+/// Every component type keeps its fields, methods and plain constructor in a trimmed or ahead-of-time
+/// build: cloning copies fields by reflection, the frame loop looks for Update overrides and delayed
+/// calls find their methods by name.
 /// </summary>
+[DynamicallyAccessedMembers(Component.ReflectedMembers)]
 public abstract class Component : EngineObject
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
     public GameObject GameObject { get; internal set; } = null!;
 
     public Transform Transform => GameObject.Transform;

@@ -186,7 +186,7 @@ internal sealed class Lifecycle
         }
     }
 
-    private static (bool Update, bool Late) Overrides(Type t)
+    private static (bool Update, bool Late) Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (OverrideCache)
         {

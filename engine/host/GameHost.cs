@@ -7,9 +7,10 @@ public static class GameHost
     /// Runs until the window closes, the game quits, or <paramref name="maxFrames"/> frames have run.
     /// With <paramref name="screenshotPath"/> the last frame is saved as a PNG. <paramref name="started"/>
     /// runs once the backend is attached (screen size and text metrics known), before the first
-    /// frame: the place to load the first scene. Returns the frames run.
+    /// frame: the place to load the first scene. <paramref name="firstFrameShown"/> runs once, right
+    /// after the first frame has been presented. Returns the frames run.
     /// </summary>
-    public static int Run(World world, IBackend backend, int? maxFrames = null, string? screenshotPath = null, Action<World>? started = null)
+    public static int Run(World world, IBackend backend, int? maxFrames = null, string? screenshotPath = null, Action<World>? started = null, Action<World>? firstFrameShown = null)
     {
         backend.Attach(world);
         started?.Invoke(world);
@@ -20,6 +21,10 @@ public static class GameHost
             world.Step(dt);
             backend.Present(world);
             frames++;
+            if (frames == 1)
+            {
+                firstFrameShown?.Invoke(world);
+            }
         }
 
         if (screenshotPath is not null && !backend.SaveScreenshot(screenshotPath))

@@ -136,7 +136,11 @@ internal sealed class InvokeScheduler
         }
     }
 
-    private static MethodInfo? Resolve(Type t, string name)
+    // Walking up the bases is covered: every base up to the engine's own is a component type, and
+    // component types keep their methods in trimmed builds.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types keep their methods.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types keep their methods.")]
+    private static MethodInfo? Resolve([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string name)
     {
         lock (MethodCache)
         {

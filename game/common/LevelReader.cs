@@ -9,13 +9,6 @@ namespace Halvane;
 /// </summary>
 public static class LevelReader
 {
-    private static readonly JsonSerializerOptions StandLayoutOptions = new()
-    {
-        PropertyNameCaseInsensitive = false,
-        AllowTrailingCommas = false,
-        ReadCommentHandling = JsonCommentHandling.Disallow,
-    };
-
     /// <summary>Reads a stand-layout file; false with a reason when the text is not one.</summary>
     public static bool TryReadStandLayout(string? json, out Root root, out string error)
     {
@@ -28,7 +21,7 @@ public static class LevelReader
 
         try
         {
-            var parsed = JsonSerializer.Deserialize<Root>(json, StandLayoutOptions);
+            var parsed = JsonSerializer.Deserialize(json, LevelJsonContext.Default.Root);
             if (parsed?.standConfig is null)
             {
                 error = "no \"standConfig\" array";

@@ -17,10 +17,12 @@ public static class MapPictures
         _ => Paint(Mountains),
     };
 
+    // Promised pictures: only the result screens show them, so they are painted in the background
+    // while the first level is played, or at once if a result screen opens before that.
     private static readonly Lazy<Texture2D[]> Shared = new(() =>
     {
-        var pictures = new Texture2D[3];
-        Parallel.For(0, 3, i => pictures[i] = Create(i));
+        Texture2D[] pictures = [Promise(Meadow), Promise(Forest), Promise(Mountains)];
+        _ = Task.Run(() => Parallel.ForEach(pictures, p => p.Prepare()));
         return pictures;
     });
 
@@ -30,9 +32,17 @@ public static class MapPictures
     /// <summary>The three pictures made once per run and shared (nothing draws into them afterwards).</summary>
     public static List<Texture2D> SharedPictures() => [.. Shared.Value];
 
+    private static Texture2D Promise(Func<float, float, Color> shade) => Texture2D.Painted(WIDTH, HEIGHT, tex => PaintInto(tex, shade));
+
     private static Texture2D Paint(Func<float, float, Color> shade)
     {
         var tex = new Texture2D(WIDTH, HEIGHT);
+        PaintInto(tex, shade);
+        return tex;
+    }
+
+    private static void PaintInto(Texture2D tex, Func<float, float, Color> shade)
+    {
         for (int y = 0; y < HEIGHT; y++)
         {
             for (int x = 0; x < WIDTH; x++)
@@ -47,7 +57,6 @@ public static class MapPictures
         }
 
         tex.Apply();
-        return tex;
     }
 
     private static Color Meadow(float u, float v)

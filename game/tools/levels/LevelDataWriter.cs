@@ -117,7 +117,7 @@ public static class LevelDataWriter
         var text = sb.Append("  ]\n}\n").ToString();
 
         // The manifest must read back as itself.
-        _ = JsonSerializer.Deserialize<LevelManifest>(text) ?? throw new InvalidOperationException("manifest does not read back");
+        _ = LevelManifest.Read(text) ?? throw new InvalidOperationException("manifest does not read back");
         return text;
     }
 

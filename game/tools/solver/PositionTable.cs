@@ -28,6 +28,9 @@ internal sealed class PositionTable
     /// <summary>Bytes held per stored position at the current key width (entries plus their share of slots).</summary>
     public int BytesPerPosition => (8 * _words) + 8 + 16;
 
+    /// <summary>Bytes the table's arrays hold now, grown room included.</summary>
+    public long BytesHeld => (_slots.LongLength * 8) + (_keys.LongLength * 8) + (_parent.LongLength * 4) + (_info.LongLength * 4);
+
     /// <summary>Starts an empty table for keys of <paramref name="words"/> 64-bit words, holding at most <paramref name="limit"/> positions.</summary>
     public void Reset(int words, int limit)
     {
@@ -83,9 +86,15 @@ internal sealed class PositionTable
 
     /// <summary>Finds the position or adds it. Returns its entry, or -1 when the table is full; <paramref name="added"/> tells which.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int FindOrAdd(in Position p, out bool added)
+    public int FindOrAdd(in Position p, out bool added) => FindOrAdd(Position.Words(in p), out added);
+
+    /// <summary>Copies the stored key words of entry <paramref name="e"/> into <paramref name="w"/> (words past the key width are left alone).</summary>
+    public void Load(int e, Span<ulong> w) => _keys.AsSpan(e * _words, _words).CopyTo(w);
+
+    /// <summary>Finds the key or adds it, for keys given as words (only the first key-width words count).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int FindOrAdd(ReadOnlySpan<ulong> w, out bool added)
     {
-        var w = Position.Words(in p);
         ulong h = Hash(w, _words);
         ulong stamp = (_generation << 48) | ((h >> 16) & 0xFFFF_0000_0000UL);
         int slot = (int)h & _slotMask;

@@ -16,5 +16,15 @@ public sealed class SolverLimits
     /// </summary>
     public bool PartialExpansion { get; init; }
 
+    /// <summary>
+    /// Army shortest searches build children level by level even when <see cref="PartialExpansion"/>
+    /// is off: measured on 14-colour deals, the hardest store a fifth of the positions (under 150 MB
+    /// instead of over 400) and finish in less than half the time, while the easy ones are as quick.
+    /// </summary>
+    public bool ArmyPartialExpansion { get; init; } = true;
+
+    /// <summary>Whether a shortest search under <paramref name="rules"/> builds children level by level.</summary>
+    public bool PartialFor(SortRules rules) => PartialExpansion || (rules == SortRules.Army && ArmyPartialExpansion);
+
     public static SolverLimits Default { get; } = new();
 }

@@ -14,6 +14,12 @@ public sealed class SortBoard
     public const int MaxBins = Position.MaxBins;
     public const int MaxColors = PackedBins.MaxColors;
 
+    /// <summary>Bins of a large board (<see cref="TryCreateLarge"/>): bench and liquid rules only.</summary>
+    public const int MaxLargeBins = WidePosition.MaxBins;
+
+    /// <summary>Colours of a large board (<see cref="TryCreateLarge"/>): bench and liquid rules only.</summary>
+    public const int MaxLargeColors = WideBins.MaxColors;
+
     private readonly int[][] _bins;
 
     private SortBoard(int[][] bins)
@@ -33,7 +39,24 @@ public sealed class SortBoard
     public static SortBoard Create(IEnumerable<IEnumerable<int>> bins) =>
         TryCreate(bins, out var board, out var error) ? board : throw new FormatException(error);
 
-    public static bool TryCreate(IEnumerable<IEnumerable<int>> bins, out SortBoard board, out string error)
+    public static bool TryCreate(IEnumerable<IEnumerable<int>> bins, out SortBoard board, out string error) =>
+        TryCreate(bins, MaxBins, MaxColors, out board, out error);
+
+    /// <summary>
+    /// A board of up to <see cref="MaxLargeBins"/> bins and <see cref="MaxLargeColors"/> colours, which
+    /// the solver takes under the bench and liquid rules (army stands stay within <see cref="MaxColors"/>).
+    /// </summary>
+    public static bool TryCreateLarge(IEnumerable<IEnumerable<int>> bins, out SortBoard board, out string error) =>
+        TryCreate(bins, MaxLargeBins, MaxLargeColors, out board, out error);
+
+    /// <summary>A large board; throws <see cref="FormatException"/> when it cannot be one.</summary>
+    public static SortBoard CreateLarge(IEnumerable<IEnumerable<int>> bins) =>
+        TryCreateLarge(bins, out var board, out var error) ? board : throw new FormatException(error);
+
+    /// <summary>True when the board is beyond <see cref="MaxBins"/> bins or <see cref="MaxColors"/> colours.</summary>
+    public bool IsLarge => BinCount > MaxBins || ColorCount > MaxColors;
+
+    private static bool TryCreate(IEnumerable<IEnumerable<int>> bins, int maxBins, int maxColors, out SortBoard board, out string error)
     {
         board = null!;
         var list = bins.Select(b => b.ToArray()).ToArray();
@@ -43,9 +66,9 @@ public sealed class SortBoard
             return false;
         }
 
-        if (list.Length > MaxBins)
+        if (list.Length > maxBins)
         {
-            error = $"the board has {list.Length} bins; at most {MaxBins} can be solved";
+            error = $"the board has {list.Length} bins; at most {maxBins} can be solved";
             return false;
         }
 
@@ -59,9 +82,9 @@ public sealed class SortBoard
         }
 
         int colors = list.SelectMany(b => b).Distinct().Count();
-        if (colors > MaxColors)
+        if (colors > maxColors)
         {
-            error = $"the board has {colors} colours; at most {MaxColors} can be solved";
+            error = $"the board has {colors} colours; at most {maxColors} can be solved";
             return false;
         }
 

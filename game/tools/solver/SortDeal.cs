@@ -40,6 +40,9 @@ public static class SortDeal
     }
 
     /// <summary>The deal of a seed: the same board for the same colours and seed, on every machine.</summary>
-    public static SortBoard Board(int colors, int seed, int emptyBins = 2) =>
-        SortBoard.Create(Deal(colors, new Rng(seed), emptyBins));
+    public static SortBoard Board(int colors, int seed, int emptyBins = 2)
+    {
+        var bins = Deal(colors, new Rng(seed), emptyBins);
+        return colors > SortBoard.MaxColors || bins.Count > SortBoard.MaxBins ? SortBoard.CreateLarge(bins) : SortBoard.Create(bins);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class SortSolver
     private int[][] _buckets = new int[64][];
     private int[] _bucketCount = new int[64];
 
+    private WideSearch? _wide;
     private SortRules _rules;
     private int _n;
 
@@ -46,11 +47,22 @@ public sealed class SortSolver
         _limits = limits ?? SolverLimits.Default;
     }
 
+    /// <summary>Sends every board to the wide search, so small boards check it against plain search.</summary>
+    internal bool UseWideSearch { get; set; }
+
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
     internal int AnyBoundWeight { get; set; } = 3;
 
+    /// <summary>Boards past sixteen bins of fourteen colours go to the wide search (bench and liquid rules; army rules throw).</summary>
     public SolveResult Solve(SortBoard board, SortRules rules, SearchMode mode = SearchMode.Shortest)
     {
+        if (board.IsLarge || UseWideSearch)
+        {
+            _wide ??= new WideSearch(_limits);
+            _wide.AnyBoundWeight = AnyBoundWeight;
+            return _wide.Solve(board, rules, mode);
+        }
+
         if (rules != SortRules.Army || mode != SearchMode.Any)
         {
             return SolveCore(board, rules, mode, int.MaxValue);
@@ -163,9 +175,7 @@ public sealed class SortSolver
         var outcome = Search(rootEntry, mode, cutoff, out int goal, out long expanded);
         if (outcome != SolveStatus.Solved)
         {
-            string? reason = outcome == SolveStatus.LimitReached
-                ? $"position limit reached: {_limits.MaxStates} positions stored (about {(long)_limits.MaxStates * _table.BytesPerPosition / (1024 * 1024)} MB)"
-                : null;
+            string? reason = outcome == SolveStatus.LimitReached ? LimitMessage(_limits.MaxStates, BytesHeld()) : null;
             return new SolveResult
             {
                 Status = outcome,
@@ -194,7 +204,7 @@ public sealed class SortSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
     {
-        var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialExpansion);
+        var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialFor(_rules));
         Array.Clear(_bucketCount);
         int cur = Priority(rootEntry, plan.BoundWeight);
         Push(rootEntry, cur);
@@ -311,6 +321,43 @@ public sealed class SortSolver
         return null;
     }
 
+    /// <summary>Bytes the search's own arrays hold now: the table and the open list.</summary>
+    internal long BytesHeld()
+    {
+        long bytes = _table.BytesHeld + (_bucketCount.Length * sizeof(int));
+        foreach (var b in _buckets)
+        {
+            bytes += b is null ? 0 : b.LongLength * sizeof(int);
+        }
+
+        return bytes;
+    }
+
+    // The limit is set in positions; what it cost is told in bytes as measured, not as estimated:
+    // the arrays the search holds, and the process's peak, which also counts the arrays it outgrew.
+    internal static string LimitMessage(int maxStates, long heldBytes)
+    {
+        const double mb = 1024 * 1024;
+        long peak = PeakBytes();
+        string held = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{heldBytes / mb:0} MB held by the search");
+        return peak > 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"position limit reached: {maxStates} positions stored ({held}, {peak / mb:0} MB at the process's peak)")
+            : $"position limit reached: {maxStates} positions stored ({held})";
+    }
+
+    private static long PeakBytes()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.PeakWorkingSet64;
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
+
     // The distance weighs 1 in every priority; only the bound's weight varies by mode.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Priority(int e, int hw) => _table.Distance(e) + (_table.Bound(e) * hw);
@@ -376,21 +423,22 @@ public sealed class SortSolver
             return;
         }
 
+        // Every nibble of a bin is a unit's colour or 0 for a free slot, so all four are counted
+        // without asking how many there are; colour 0 collects the free slots and is never read.
         need.Clear();
-        var table = PackedBins.Table;
+        ref int n0 = ref need[0];
         for (int i = 0; i < _n; i++)
         {
-            ushort v = p[i];
-            int count = PackedBins.Count(table[v]);
-            for (int k = 0; k < count; k++)
-            {
-                need[(v >> PackedBins.Shift(k)) & 15]++;
-            }
+            int v = p[i];
+            Unsafe.Add(ref n0, v >> 12)++;
+            Unsafe.Add(ref n0, (v >> 8) & 15)++;
+            Unsafe.Add(ref n0, (v >> 4) & 15)++;
+            Unsafe.Add(ref n0, v & 15)++;
         }
 
         for (int c = 1; c < 16; c++)
         {
-            need[c] /= PackedBins.Capacity;
+            need[c] >>= 2;
         }
     }
 

@@ -2,92 +2,90 @@ namespace Halvane;
 
 /// <summary>
 /// Every sound of the army game, made from code: one effect per <see cref="SoundType"/>, three
-/// background loops and the battle loop. Samples are built once per run and shared; nothing
-/// writes to them afterwards.
+/// background loops and the battle loop. Each is made once per run (or read back from the sound
+/// cache, when the program gave one) and shared; nothing writes to the samples afterwards. Clips
+/// are handed out before their samples exist: the samples are made when a sound is first heard,
+/// or earlier in the background once <see cref="PrepareInBackground"/> has been called.
 /// </summary>
 public static class SoundBank
 {
     public const int SampleRate = Synth.DefaultSampleRate;
 
-    private static readonly Lazy<float[]>[] Effects = BuildEffectSlots();
-    private static readonly Lazy<float[]>[] Tracks =
+    private static SoundCache? _cache;
+    private static int _preparing;
+
+    private static readonly CachedSound[] Effects = BuildEffectSlots();
+    private static readonly CachedSound[] Tracks =
     [
-        new(() => MusicComposer.Render(MusicComposer.Meadow)),
-        new(() => MusicComposer.Render(MusicComposer.Forest)),
-        new(() => MusicComposer.Render(MusicComposer.Valley)),
+        Slot("music_0", () => MusicComposer.Render(MusicComposer.Meadow)),
+        Slot("music_1", () => MusicComposer.Render(MusicComposer.Forest)),
+        Slot("music_2", () => MusicComposer.Render(MusicComposer.Valley)),
     ];
 
-    private static readonly Lazy<float[]> Battle = new(() => MusicComposer.Render(MusicComposer.Battle));
-
-    private static readonly Lazy<AudioClip>[] EffectClips = BuildClipSlots();
-    private static readonly Lazy<AudioClip>[] TrackClips =
-    [
-        new(() => new AudioClip("music_0", BackgroundTrack(0), SampleRate)),
-        new(() => new AudioClip("music_1", BackgroundTrack(1), SampleRate)),
-        new(() => new AudioClip("music_2", BackgroundTrack(2), SampleRate)),
-    ];
-
-    private static readonly Lazy<AudioClip> BattleClip = new(() => new AudioClip("music_fight", FightTrack(), SampleRate));
+    private static readonly CachedSound Battle = Slot("music_fight", () => MusicComposer.Render(MusicComposer.Battle));
 
     /// <summary>How many background tracks there are.</summary>
     public static int TrackCount => Tracks.Length;
 
+    /// <summary>Where finished sounds are kept between runs; none makes every sound afresh.</summary>
+    public static SoundCache? Cache => Volatile.Read(ref _cache);
+
+    /// <summary>Every sound, in the order the background preparer makes them: the short effects a player hears first, then the music.</summary>
+    internal static IEnumerable<CachedSound> All => [.. Effects.OrderBy(e => e.Clip.SampleCount), .. Tracks, Battle];
+
+    /// <summary>Keeps finished sounds in <paramref name="cache"/> from now on (null: no cache).</summary>
+    public static void UseCache(SoundCache? cache) => Volatile.Write(ref _cache, cache);
+
     /// <summary>The samples of one effect (mono, <see cref="SampleRate"/> per second).</summary>
-    public static float[] Effect(SoundType type) => Effects[(int)type].Value;
+    public static float[] Effect(SoundType type) => Effects[(int)type].Samples;
 
-    public static float[] BackgroundTrack(int index) => Tracks[index].Value;
+    public static float[] BackgroundTrack(int index) => Tracks[index].Samples;
 
-    public static float[] FightTrack() => Battle.Value;
+    public static float[] FightTrack() => Battle.Samples;
 
     /// <summary>Makes every sound now, side by side on the machine's cores (they are made once per run).</summary>
-    public static void WarmUp()
+    public static void WarmUp() => Parallel.ForEach(All, s => s.Clip.Prepare());
+
+    /// <summary>
+    /// Starts making every sound on background threads (once per run), so none waits to be made
+    /// when it is first played; a sound played before its turn is made at once by the player.
+    /// </summary>
+    public static Task PrepareInBackground()
     {
-        var jobs = new List<Action>();
-        foreach (var e in Effects)
+        if (Interlocked.Exchange(ref _preparing, 1) == 1)
         {
-            jobs.Add(() => _ = e.Value);
+            return Task.CompletedTask;
         }
 
-        foreach (var t in Tracks)
-        {
-            jobs.Add(() => _ = t.Value);
-        }
-
-        jobs.Add(() => _ = Battle.Value);
-        Parallel.Invoke(jobs.ToArray());
+        // A few threads only: the game's own start must not wait for the cores.
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        return Task.Factory.StartNew(
+            () => Parallel.ForEach(All, new ParallelOptions { MaxDegreeOfParallelism = threads }, s => s.Clip.Prepare()),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
     /// <summary>An effect as a clip, named after its type; one shared clip per run.</summary>
-    public static AudioClip EffectClip(SoundType type) => EffectClips[(int)type].Value;
+    public static AudioClip EffectClip(SoundType type) => Effects[(int)type].Clip;
 
-    public static AudioClip BackgroundClip(int index) => TrackClips[index].Value;
+    public static AudioClip BackgroundClip(int index) => Tracks[index].Clip;
 
-    public static AudioClip FightClip() => BattleClip.Value;
+    public static AudioClip FightClip() => Battle.Clip;
 
     /// <summary>A readable name for files and logs ("Sword_Attack").</summary>
     public static string Name(SoundType type) => type.ToString();
 
-    private static Lazy<float[]>[] BuildEffectSlots()
+    private static CachedSound Slot(string name, Func<float[]> make) => new(name, SampleRate, make, () => Cache);
+
+    private static CachedSound[] BuildEffectSlots()
     {
         var values = Enum.GetValues<SoundType>();
-        var slots = new Lazy<float[]>[values.Length];
+        var slots = new CachedSound[values.Length];
         foreach (var v in values)
         {
             var type = v;
-            slots[(int)v] = new Lazy<float[]>(() => Make(type));
-        }
-
-        return slots;
-    }
-
-    private static Lazy<AudioClip>[] BuildClipSlots()
-    {
-        var values = Enum.GetValues<SoundType>();
-        var slots = new Lazy<AudioClip>[values.Length];
-        foreach (var v in values)
-        {
-            var type = v;
-            slots[(int)v] = new Lazy<AudioClip>(() => new AudioClip(Name(type), Effect(type), SampleRate));
+            slots[(int)v] = Slot(Name(type), () => Make(type));
         }
 
         return slots;

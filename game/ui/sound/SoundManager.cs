@@ -130,7 +130,14 @@ public sealed class SoundManager : Behaviour
         source.Loop = true;
         source.Volume = 0.9f;
         var manager = go.AddComponent<SoundManager>();
-        SoundBank.WarmUp();
+
+        // The clips are promised, not made: where they will be heard, they are made in the
+        // background now, and any played before its turn is made at once.
+        if (World.Current.Audio.Device is not null)
+        {
+            _ = SoundBank.PrepareInBackground();
+        }
+
         foreach (var type in Enum.GetValues<SoundType>())
         {
             manager._listSound.Add(new SoundItem { SoundName = SoundBank.Name(type), ItemType = type, SoundClip = SoundBank.EffectClip(type) });

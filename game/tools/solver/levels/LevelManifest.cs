@@ -7,7 +7,7 @@ namespace Halvane.Solver;
 /// What the shipped level data holds, level by level: colours, bins and the length of a shortest
 /// solution. Written next to the level files by the level generator; tests and the game read it.
 /// </summary>
-public sealed class LevelManifest
+public sealed partial class LevelManifest
 {
     /// <summary>Resource path of the manifest itself.</summary>
     public const string RESOURCE = "levels/manifest";
@@ -40,7 +40,7 @@ public sealed class LevelManifest
 
         try
         {
-            return JsonSerializer.Deserialize<LevelManifest>(json);
+            return JsonSerializer.Deserialize(json, ManifestJson.Default.LevelManifest);
         }
         catch (JsonException)
         {
@@ -62,5 +62,11 @@ public sealed class LevelManifest
 
         [JsonPropertyName("shortest")]
         public int Shortest { get; set; }
+    }
+
+    /// <summary>The manifest's shape for the JSON reader, worked out when the game is built.</summary>
+    [JsonSerializable(typeof(LevelManifest))]
+    internal sealed partial class ManifestJson : JsonSerializerContext
+    {
     }
 }

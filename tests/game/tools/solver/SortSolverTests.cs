@@ -63,6 +63,7 @@ public class SortSolverTests
     {
         var solver = new SortSolver();
         var levelByLevel = new SortSolver(new SolverLimits { PartialExpansion = true });
+        var allAtOnce = new SortSolver(new SolverLimits { ArmyPartialExpansion = false });
         var rng = new Rng(1000 + (int)rules);
         int solvable = 0;
         for (int t = 0; t < 60; t++)
@@ -83,6 +84,9 @@ public class SortSolverTests
             var partial = levelByLevel.Solve(board, rules, SearchMode.Shortest);
             AssertSolves(board, rules, partial);
             Assert.Equal(r.Length, partial.Length);
+            var whole = allAtOnce.Solve(board, rules, SearchMode.Shortest);
+            AssertSolves(board, rules, whole);
+            Assert.Equal(r.Length, whole.Length);
 
             var quick = solver.Solve(board, rules, SearchMode.Any);
             AssertSolves(board, rules, quick);
@@ -139,6 +143,33 @@ public class SortSolverTests
         Assert.Empty(r.Moves);
         Assert.Contains("position limit reached: 50 positions", r.LimitReason);
         Assert.Equal(50, r.States);
+    }
+
+    [Fact]
+    public void The_limit_message_tells_the_bytes_the_search_held_as_measured()
+    {
+        var solver = new SortSolver(new SolverLimits { MaxStates = 200_000, ArmyPartialExpansion = false });
+        var r = solver.Solve(SortDeal.Board(14, 4), SortRules.Army, SearchMode.Shortest);
+        Assert.Equal(SolveStatus.LimitReached, r.Status);
+        var m = System.Text.RegularExpressions.Regex.Match(r.LimitReason!, @"200000 positions stored \((\d+) MB held by the search, (\d+) MB at the process's peak\)");
+        Assert.True(m.Success, r.LimitReason);
+
+        // Keys, slots and links of 200,000 positions of sixteen bins take at least 10 MB; the figure is what the arrays hold.
+        int held = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(held, 10, int.MaxValue);
+        Assert.Equal(Math.Round(solver.BytesHeld() / (1024.0 * 1024.0)), held);
+        Assert.InRange(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), held, int.MaxValue);
+    }
+
+    [Theory]
+    [InlineData(SortRules.Army, false, true)]
+    [InlineData(SortRules.Army, true, true)]
+    [InlineData(SortRules.Liquid, false, false)]
+    [InlineData(SortRules.Bench, true, true)]
+    public void Army_shortest_searches_go_level_by_level_unless_told_not_to(SortRules rules, bool forced, bool expected)
+    {
+        Assert.Equal(expected, new SolverLimits { PartialExpansion = forced }.PartialFor(rules));
+        Assert.False(new SolverLimits { ArmyPartialExpansion = false }.PartialFor(SortRules.Army));
     }
 
     [Fact]

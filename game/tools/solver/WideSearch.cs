@@ -1,0 +1,375 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Halvane.Solver;
+
+/// <summary>
+/// The search for boards past the packed solver's sixteen bins of fourteen colours: up to 24 bins
+/// and 20 colours under the bench and liquid rules. The same best-first search on distance plus the
+/// same lower bound (colour changes inside bins, plus bottoms beyond what each colour needs), so a
+/// shortest answer is proven shortest; bins take 20 bits, positions up to twelve words.
+/// </summary>
+internal sealed class WideSearch
+{
+    private const int MaxDistance = 4000;
+    private const int MaxChildren = WidePosition.MaxBins * WidePosition.MaxBins;
+
+    private readonly PositionTable _table = new();
+    private readonly SolverLimits _limits;
+    private readonly WidePosition[] _childPos = new WidePosition[MaxChildren];
+    private readonly int[] _childBound = new int[MaxChildren];
+    private readonly int[] _childMove = new int[MaxChildren];
+    private readonly int[] _need = new int[WideBins.MaxColors + 1];
+    private int[] _moves = new int[1024];
+    private int[][] _buckets = new int[64][];
+    private int[] _bucketCount = new int[64];
+    private int _n;
+    private bool _bench;
+
+    public WideSearch(SolverLimits limits) => _limits = limits;
+
+    /// <summary>Weight of the lower bound in the quick search's priority.</summary>
+    public int AnyBoundWeight { get; set; } = 3;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public SolveResult Solve(SortBoard board, SortRules rules, SearchMode mode, int cutoff = int.MaxValue)
+    {
+        if (rules == SortRules.Army)
+        {
+            throw new ArgumentException($"army rules take at most {SortBoard.MaxColors} colours in {SortBoard.MaxBins} stands", nameof(rules));
+        }
+
+        var clock = Stopwatch.StartNew();
+        _bench = rules == SortRules.Bench;
+        var dense = board.DenseColors();
+        var totals = new int[WideBins.MaxColors + 1];
+        foreach (var c in dense.SelectMany(b => b))
+        {
+            totals[c]++;
+        }
+
+        if (totals.Skip(1).Any(t => _bench ? t % WideBins.Capacity != 0 : t > WideBins.Capacity))
+        {
+            return new SolveResult { Status = SolveStatus.NoSolution, Shortest = true, Elapsed = clock.Elapsed };
+        }
+
+        // As in the packed search: bins that start complete take no further part.
+        var live = Enumerable.Range(0, dense.Length).Where(i => !SortRulebook.IsComplete(dense[i])).ToList();
+        _n = live.Count;
+        var start = live.Select(i => WideBins.Pack(dense[i])).ToArray();
+        Array.Clear(_need);
+        foreach (int i in live)
+        {
+            foreach (var c in dense[i])
+            {
+                _need[c]++;
+            }
+        }
+
+        for (int c = 1; c < _need.Length; c++)
+        {
+            _need[c] = _bench ? _need[c] / WideBins.Capacity : Math.Min(_need[c], 1);
+        }
+
+        var root = Canonical(start);
+        int rootBound = Bound(in root);
+        if (rootBound == 0)
+        {
+            return new SolveResult { Status = SolveStatus.Solved, Shortest = true, States = 1, Elapsed = clock.Elapsed };
+        }
+
+        _table.Reset(Math.Max(1, (_n + 1) / 2), Math.Max(1, _limits.MaxStates));
+        int rootEntry = _table.FindOrAdd(WidePosition.Words(in root), out _);
+        _table.Set(rootEntry, 0, rootBound, 0, -1);
+        var outcome = Search(rootEntry, mode, cutoff, out int goal, out long expanded);
+        if (outcome != SolveStatus.Solved)
+        {
+            return new SolveResult
+            {
+                Status = outcome,
+                Shortest = outcome == SolveStatus.NoSolution,
+                States = _table.Count,
+                Expanded = expanded,
+                LowerBound = rootBound,
+                Elapsed = clock.Elapsed,
+                LimitReason = outcome == SolveStatus.LimitReached ? SortSolver.LimitMessage(_limits.MaxStates, BytesHeld()) : null,
+            };
+        }
+
+        var moves = Replay(start, goal).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
+        return new SolveResult
+        {
+            Status = SolveStatus.Solved,
+            Moves = moves,
+            Shortest = mode != SearchMode.Any || moves.Count == rootBound,
+            States = _table.Count,
+            Expanded = expanded,
+            LowerBound = rootBound,
+            Elapsed = clock.Elapsed,
+        };
+    }
+
+    private long BytesHeld() => _table.BytesHeld + (_moves.LongLength * sizeof(int)) + _buckets.Sum(b => b is null ? 0L : b.LongLength * sizeof(int));
+
+    private static WidePosition Canonical(ReadOnlySpan<uint> bins)
+    {
+        var p = default(WidePosition);
+        Span<uint> all = p;
+        all.Fill(WideBins.Pad);
+        bins.CopyTo(all);
+        all[..bins.Length].Sort();
+        return p;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
+    {
+        int hw = mode switch { SearchMode.Shortest => 1, SearchMode.ShortestUninformed => 0, _ => AnyBoundWeight };
+        bool optimal = mode != SearchMode.Any;
+        Array.Clear(_bucketCount);
+        int cur = _table.Bound(rootEntry) * hw;
+        Push(rootEntry, cur);
+        goal = -1;
+        expanded = 0;
+        var p = default(WidePosition);
+        while (true)
+        {
+            int e = PopOpen(ref cur, hw);
+            if (e < 0)
+            {
+                return SolveStatus.NoSolution;
+            }
+
+            _table.Close(e);
+            if (_table.Bound(e) == 0)
+            {
+                goal = e;
+                return SolveStatus.Solved;
+            }
+
+            expanded++;
+            int g = _table.Distance(e) + 1;
+            if (g > MaxDistance)
+            {
+                continue;
+            }
+
+            WidePosition.WritableWords(ref p).Fill(ulong.MaxValue);
+            _table.Load(e, WidePosition.WritableWords(ref p));
+            int count = Expand(in p);
+            for (int k = 0; k < count; k++)
+            {
+                int h = _childBound[k];
+                int child = _table.FindOrAdd(WidePosition.Words(in _childPos[k]), out bool added);
+                if (child < 0)
+                {
+                    return SolveStatus.LimitReached;
+                }
+
+                if (!added && (_table.Closed(child) || _table.Distance(child) <= g))
+                {
+                    continue;
+                }
+
+                _table.Set(child, g, h, 0, e);
+                SetMove(child, _childMove[k]);
+                if (h == 0 && (!optimal || hw == 0 || g == cur))
+                {
+                    goal = child;
+                    return SolveStatus.Solved;
+                }
+
+                int pri = g + (h * hw);
+                if (g + h > cutoff)
+                {
+                    continue;
+                }
+
+                Push(child, pri);
+                cur = Math.Min(cur, pri);
+            }
+        }
+    }
+
+    private void SetMove(int entry, int move)
+    {
+        if (entry >= _moves.Length)
+        {
+            Array.Resize(ref _moves, Math.Max(entry + 1, _moves.Length * 2));
+        }
+
+        _moves[entry] = move;
+    }
+
+    private int PopOpen(ref int cur, int hw)
+    {
+        while (true)
+        {
+            while (cur < _bucketCount.Length && _bucketCount[cur] == 0)
+            {
+                cur++;
+            }
+
+            if (cur >= _bucketCount.Length)
+            {
+                return -1;
+            }
+
+            int e = _buckets[cur][--_bucketCount[cur]];
+            if (!_table.Closed(e) && _table.Distance(e) + (_table.Bound(e) * hw) == cur)
+            {
+                return e;
+            }
+        }
+    }
+
+    private void Push(int e, int pri)
+    {
+        if (pri >= _bucketCount.Length)
+        {
+            int size = Math.Max(pri + 1, _bucketCount.Length * 2);
+            Array.Resize(ref _buckets, size);
+            Array.Resize(ref _bucketCount, size);
+        }
+
+        var b = _buckets[pri];
+        if (b is null || _bucketCount[pri] == b.Length)
+        {
+            Array.Resize(ref b, b is null ? 256 : b.Length * 2);
+            _buckets[pri] = b;
+        }
+
+        b[_bucketCount[pri]++] = e;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Excess(int bottoms, int need) => bottoms > need ? bottoms - need : 0;
+
+    private int Bound(in WidePosition p)
+    {
+        var table = WideBins.Table;
+        Span<int> bottoms = stackalloc int[WideBins.MaxColors + 1];
+        int breaks = 0;
+        for (int i = 0; i < _n; i++)
+        {
+            if (p[i] != 0)
+            {
+                uint f = table[p[i]];
+                breaks += WideBins.Breaks(f);
+                bottoms[WideBins.Bottom(f)]++;
+            }
+        }
+
+        int excess = 0;
+        for (int c = 1; c < bottoms.Length; c++)
+        {
+            excess += Excess(bottoms[c], _need[c]);
+        }
+
+        return breaks + excess;
+    }
+
+    /// <summary>Every position one move away, with its bound and move (canonical indices, from × 32 + to).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Expand(in WidePosition p)
+    {
+        var table = WideBins.Table;
+        int n = _n;
+        Span<uint> info = stackalloc uint[WidePosition.MaxBins];
+        for (int i = 0; i < n; i++)
+        {
+            info[i] = table[p[i]];
+        }
+
+        bool hasEmpty = n > 0 && p[0] == 0;
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            uint a = p[i];
+            if (a == 0 || (i > 0 && a == p[i - 1]))
+            {
+                continue;
+            }
+
+            int cnt = WideBins.Count(info[i]);
+            int color = WideBins.Top(info[i]);
+            int run = WideBins.Run(info[i]);
+
+            // One empty bin stands for all; a bin of one colour moved whole into one is the same position.
+            if (hasEmpty && run < cnt)
+            {
+                k = Emit(in p, k, i, 0, cnt, 0, color, run);
+            }
+
+            uint last = WideBins.Pad;
+            for (int j = 0; j < n; j++)
+            {
+                uint b = p[j];
+                if (j == i || b == 0 || b == last)
+                {
+                    continue;
+                }
+
+                int cb = WideBins.Count(info[j]);
+                if (cb >= WideBins.Capacity || WideBins.Top(info[j]) != color)
+                {
+                    continue;
+                }
+
+                last = b;
+                int room = WideBins.Capacity - cb;
+                if (_bench && run > room)
+                {
+                    continue;
+                }
+
+                k = Emit(in p, k, i, j, cnt, cb, color, Math.Min(run, room));
+            }
+        }
+
+        return k;
+    }
+
+    private int Emit(in WidePosition p, int k, int i, int j, int cnt, int cb, int color, int m)
+    {
+        ref var child = ref _childPos[k];
+        child = p;
+        child[i] = WideBins.Take(p[i], cnt, m);
+        child[j] = WideBins.Put(p[j], cb, color, m);
+        Span<uint> bins = child;
+        bins[.._n].Sort();
+        _childBound[k] = Bound(in child);
+        _childMove[k] = (i << 5) | j;
+        return k + 1;
+    }
+
+    /// <summary>The stored chain of positions as moves between the board's live bins.</summary>
+    private List<SortMove> Replay(uint[] start, int goal)
+    {
+        var chain = new List<int>();
+        for (int e = goal; _table.Parent(e) >= 0; e = _table.Parent(e))
+        {
+            chain.Add(_moves[e]);
+        }
+
+        chain.Reverse();
+        var bins = (uint[])start.Clone();
+        var table = WideBins.Table;
+        var moves = new List<SortMove>(chain.Count);
+        foreach (int mv in chain)
+        {
+            // Canonical place k holds the k-th smallest bin; equal bins are interchangeable.
+            var order = Enumerable.Range(0, bins.Length).OrderBy(x => bins[x]).ToArray();
+            int from = order[mv >> 5];
+            int to = order[mv & 31];
+            uint fa = table[bins[from]];
+            uint fb = table[bins[to]];
+            int m = Math.Min(WideBins.Run(fa), WideBins.Capacity - WideBins.Count(fb));
+            bins[to] = WideBins.Put(bins[to], WideBins.Count(fb), WideBins.Top(fa), m);
+            bins[from] = WideBins.Take(bins[from], WideBins.Count(fa), m);
+            moves.Add(new SortMove(from, to));
+        }
+
+        return moves;
+    }
+}
