@@ -4,8 +4,9 @@ using Halvane.Engine;
 namespace Halvane.App.Commands;
 
 /// <summary>
-/// <c>halvane sounds export DIR</c>: writes every sound effect and music loop of the army game
-/// as a 16-bit mono WAV file, so they can be listened to and checked outside the game.
+/// <c>halvane sounds export DIR</c>: writes every sound effect and music loop of the army game,
+/// and the liquid game's sounds, as 16-bit mono WAV files, so they can be listened to and
+/// checked outside the game.
 /// </summary>
 internal static class SoundsCommand
 {
@@ -59,6 +60,13 @@ internal static class SoundsCommand
 
                 Write(folder, "music_fight.wav", SoundBank.FightTrack());
                 n++;
+
+                // The liquid game's clips carry their own liquid_ names.
+                foreach (var clip in Halvane.LiquidSort.LiquidSounds.All)
+                {
+                    WavFile.Write(Path.Combine(folder.FullName, $"{clip.Name}.wav"), clip);
+                    n++;
+                }
                 output.WriteLine($"{n} files written to {folder.FullName}");
                 return Cli.ExitOk;
             }
@@ -69,7 +77,7 @@ internal static class SoundsCommand
             }
         });
 
-        return new Command("sounds", "The army game's generated sounds.") { export };
+        return new Command("sounds", "The games' generated sounds (army and liquid).") { export };
     }
 
     private static void Write(DirectoryInfo folder, string name, float[] samples) =>

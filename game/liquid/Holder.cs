@@ -23,6 +23,18 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public const float TILT_SPEED = 2f;
     public const float CLIP_VOLUME = 0.35f;
 
+    /// <summary>The least a tube tips to pour when a narrow view has no room for the full tilt.</summary>
+    public const float MIN_DELIVER_ANGLE = 40f;
+
+    /// <summary>How far inside the view's edge a tipped tube keeps.</summary>
+    public const float VIEW_MARGIN = 0.1f;
+
+    /// <summary>How far a tipped tube may be nudged sideways to stay in view: its lip stays over the target's mouth.</summary>
+    public const float NUDGE_SIDEWAYS = 0.3f;
+
+    /// <summary>How far a tipped tube may be lowered to stay in view: its lip stays above the target's mouth.</summary>
+    public const float NUDGE_DOWN = 0.5f;
+
     /// <summary>A segment left with this little after a pour is removed rather than kept as a sliver.</summary>
     public const float SLIVER = 0.05f;
 
@@ -266,9 +278,14 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
 
         IsPouring = true;
-        yield return MoveNearToHolderForTransfer(holder);
 
-        bool toRight = holder.Transform.Position.X > Transform.Position.X;
+        // A pouring tube is drawn in front, over the other tubes (a lift or a drop has set this already).
+        IsFront = true;
+        var (toRight, tilt, nudge) = ChoosePourSide(holder, deliverTopPosition);
+        deliverAbsAngle = tilt;
+        deliverTopPosition += new Vector3(nudge, 0);
+        yield return MoveNearToHolderForTransfer(holder, toRight);
+
         var sidePoint = (toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint) ?? Transform;
         float angle = toRight ? -deliverAbsAngle : deliverAbsAngle;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
@@ -338,6 +355,86 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         IsPouring = false;
     }
 
+    /// <summary>
+    /// Which lip pours, how far the tube tips and how far its tipped pose is nudged. The tube tips
+    /// toward its target when it can; when its tipped body would hang out of the view (a tube at
+    /// the end of a row) it comes round and pours from the target's other side. A pose that only
+    /// just leaves the view is nudged back in, never so far that the stream misses the target's
+    /// mouth; and when nothing fits (a very narrow view) the tube tips less.
+    /// </summary>
+    private (bool ToRight, float Tilt, Vector2 Nudge) ChoosePourSide(Holder holder, Vector3 lipTarget)
+    {
+        bool natural = holder.Transform.Position.X > Transform.Position.X;
+        if (!TryViewBox(out var viewMin, out var viewMax))
+        {
+            return (natural, DELIVER_ANGLE, Vector2.Zero);
+        }
+
+        for (float tilt = DELIVER_ANGLE; tilt >= MIN_DELIVER_ANGLE; tilt -= 2f)
+        {
+            foreach (bool toRight in new[] { natural, !natural })
+            {
+                var (min, max) = TiltedBox(toRight, tilt, lipTarget);
+                if (Fit(min.X, max.X, viewMin.X, viewMax.X, NUDGE_SIDEWAYS, NUDGE_SIDEWAYS) is { } dx
+                    && Fit(min.Y, max.Y, viewMin.Y, viewMax.Y, NUDGE_DOWN, 0f) is { } dy)
+                {
+                    return (toRight, tilt, new Vector2(dx, dy));
+                }
+            }
+        }
+
+        return (natural, MIN_DELIVER_ANGLE, Vector2.Zero);
+    }
+
+    // The shift that brings [lo, hi] inside [viewLo, viewHi], if one no larger than allowed does.
+    private static float? Fit(float lo, float hi, float viewLo, float viewHi, float maxDown, float maxUp)
+    {
+        if (hi - lo > viewHi - viewLo)
+        {
+            return null;
+        }
+
+        float shift = lo < viewLo ? viewLo - lo : hi > viewHi ? viewHi - hi : 0f;
+        return shift >= -maxDown && shift <= maxUp ? shift : null;
+    }
+
+    /// <summary>The camera's view, less a small margin for the glass's soft edge and glow.</summary>
+    private bool TryViewBox(out Vector2 min, out Vector2 max)
+    {
+        min = max = Vector2.Zero;
+        var cam = Camera.Main;
+        if (cam is null || World.Screen.Height <= 0)
+        {
+            return false;
+        }
+
+        var c = cam.Transform.Position;
+        var half = new Vector2(cam.OrthographicSize * cam.Aspect, cam.OrthographicSize) - new Vector2(VIEW_MARGIN);
+        min = new Vector2(c.X, c.Y) - half;
+        max = new Vector2(c.X, c.Y) + half;
+        return true;
+    }
+
+    /// <summary>The world box the drawn tube covers when tipped by <paramref name="tilt"/> with its lip on <paramref name="lipTarget"/>.</summary>
+    private (Vector2 Min, Vector2 Max) TiltedBox(bool toRight, float tilt, Vector3 lipTarget)
+    {
+        var lipT = toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint;
+        var lip = lipT is null ? Vector2.Zero : new Vector2(lipT.LocalPosition.X, lipT.LocalPosition.Y);
+        float a = (toRight ? -tilt : tilt) * MathF.PI / 180f;
+        var rot = System.Numerics.Matrix3x2.CreateRotation(a);
+        var (lo, hi) = TubeShape.DrawnBox(_maxValue);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in new[] { lo, hi, new Vector2(lo.X, hi.Y), new Vector2(hi.X, lo.Y) })
+        {
+            var w = Vector2.Transform(corner - lip, rot) + new Vector2(lipTarget.X, lipTarget.Y);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+
+        return (min, max);
+    }
+
     private void ShowStream(Transform sidePoint, Holder holder, Liquid thisLiquid)
     {
         if (_liquidLine is null)
@@ -392,10 +489,21 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    private IEnumerator MoveNearToHolderForTransfer(Holder holder)
+    private IEnumerator MoveNearToHolderForTransfer(Holder holder, bool toRight)
     {
-        float side = Transform.Position.X > holder.Transform.Position.X ? 1f : -1f;
+        // Pouring to the right means standing on the target's left, and the other way round.
+        float side = toRight ? -1f : 1f;
         var near = holder.Transform.TransformPoint(new Vector3(side * MathF.Abs(_transferNearOffset.X), _transferNearOffset.Y, 0));
+
+        // In a low window the upright tube would stand above the view's top before it tips: wait lower.
+        if (TryViewBox(out _, out var viewMax))
+        {
+            float top = near.Y + TubeShape.DrawnBox(_maxValue).Max.Y;
+            if (top > viewMax.Y)
+            {
+                near.Y = MathF.Max(holder.Transform.Position.Y, near.Y - (top - viewMax.Y));
+            }
+        }
         StopMoveIfAlready();
         float distance = Vector2.Distance(new Vector2(Transform.Position.X, Transform.Position.Y), new Vector2(near.X, near.Y));
         yield return MoveToEnumerator(new Vector2(near.X, near.Y), MathF.Max(GetSpeedForDistance(distance), 3f));

@@ -56,7 +56,7 @@ public static class TubeFactory
         var stream = Child(go, "Stream", Vector3.Zero).AddComponent<SpriteRenderer>();
         stream.Shape = SpriteShape.RoundedRectangle;
         stream.CornerRadius = 0.05f;
-        stream.Size = new Vector2(0.13f, 1f);
+        stream.Size = new Vector2(0.17f, 1f);
         stream.Pivot = new Vector2(0.5f, 1f);
         stream.SortingLayerName = "Front";
         stream.SortingOrder = -5;

@@ -17,6 +17,16 @@ public static class TubeShape
 
     public static float Radius => InnerWidth / 2f;
 
+    /// <summary>
+    /// The box the glass covers in the tube's units, from the outer floor to the lip's flare
+    /// (the glow of a lifted tube reaches a little further, but a pouring tube has none).
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) DrawnBox(int capacity)
+    {
+        float r = Radius + 0.1f;
+        return (new Vector2(-r, -Glass), new Vector2(r, InnerHeight(capacity) + 0.1f));
+    }
+
     /// <summary>Height of the inside for a capacity.</summary>
     public static float InnerHeight(int capacity) => (capacity * UnitHeight) + Headroom;
 

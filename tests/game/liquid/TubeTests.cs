@@ -83,11 +83,12 @@ public sealed class TubeTests
     }
 
     [Theory]
-    [InlineData(0, 1, "Right Lip", -82f)]
-    [InlineData(1, 0, "Left Lip", 82f)]
+    [InlineData(2, 3, "Right Lip", -82f)]
+    [InlineData(2, 1, "Left Lip", 82f)]
     public void A_pour_tilts_towards_its_target_with_the_lip_over_it_and_a_straight_stream_down(int from, int to, string lip, float angle)
     {
-        using var b = LiquidBoard.Open([1, 2], [2], []);
+        // The middle of a row of five: room to tip toward the neighbour on either side.
+        using var b = LiquidBoard.Open([5], [2], [1, 2], [2], []);
         var src = b.Tubes[from];
         var dst = b.Tubes[to];
         var pour = b.Tubes[from].MoveAndTransferLiquid(dst, null);
@@ -115,14 +116,14 @@ public sealed class TubeTests
     [Fact]
     public void The_delivery_runs_after_rounding_and_before_the_tube_tilts_back()
     {
-        using var b = LiquidBoard.Open([1, 2, 2, 2], [2, 2], []);
+        using var b = LiquidBoard.Open([5], [6], [1, 2, 2, 2], [2, 2], []);
         float rotationAtDelivery = 0;
         float[] valuesAtDelivery = [];
-        var src = b.Tubes[0];
-        src.StartCoroutine(src.MoveAndTransferLiquid(b.Tubes[1], () =>
+        var src = b.Tubes[2];
+        src.StartCoroutine(src.MoveAndTransferLiquid(b.Tubes[3], () =>
         {
             rotationAtDelivery = MathF.Abs(src.Transform.EulerAngles.Z - 360f);
-            valuesAtDelivery = [.. src.Liquids.Select(l => l.Value), .. b.Tubes[1].Liquids.Select(l => l.Value)];
+            valuesAtDelivery = [.. src.Liquids.Select(l => l.Value), .. b.Tubes[3].Liquids.Select(l => l.Value)];
         }));
         b.World.Frames(60 * 6);
         Assert.Equal([1f, 1f, 4f], valuesAtDelivery);

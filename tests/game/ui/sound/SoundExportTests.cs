@@ -57,7 +57,24 @@ public class SoundExportTests
     public void The_export_writes_one_file_per_effect_and_per_loop()
     {
         var files = Directory.GetFiles(Exported.Value, "*.wav");
-        Assert.Equal(Enum.GetValues<SoundType>().Length + 4, files.Length);
+        Assert.Equal(Enum.GetValues<SoundType>().Length + 4 + Halvane.LiquidSort.LiquidSounds.All.Count, files.Length);
+    }
+
+    [Theory]
+    [InlineData("liquid_lift.wav")]
+    [InlineData("liquid_put.wav")]
+    [InlineData("liquid_pour.wav")]
+    [InlineData("liquid_win.wav")]
+    [InlineData("liquid_click.wav")]
+    public void Each_liquid_sound_is_exported_heard_and_short(string file)
+    {
+        var (seconds, peak, rms) = Measure(Path.Combine(Exported.Value, file));
+
+        // The button click is a tick of a few hundredths of a second; the rest last longer.
+        Assert.InRange(seconds, 0.02, 2.5);
+        Assert.True(peak > 0.2, $"{file}: peak {peak} is too quiet");
+        Assert.True(rms > 0.02, $"{file}: RMS {rms} is near silence");
+        Assert.True(peak <= 1.0, $"{file} clips");
     }
 
     [Fact]

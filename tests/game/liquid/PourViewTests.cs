@@ -1,0 +1,122 @@
+using System.Numerics;
+using Halvane.Engine;
+using Halvane.LiquidSort;
+
+namespace Halvane.Tests.Liquid;
+
+/// <summary>
+/// A player always sees the whole pouring tube and its stream: for every pour between every two
+/// tubes of a layout, what the tipped tube draws at its deepest tilt lies inside the window, and
+/// a stream of the poured colour runs from the lip down into the target.
+/// </summary>
+public sealed class PourViewTests
+{
+    [Theory]
+    [InlineData(5, 540, 960)]
+    [InlineData(7, 540, 960)]
+    [InlineData(12, 540, 960)]
+    [InlineData(5, 1280, 720)]
+    [InlineData(7, 1280, 720)]
+    [InlineData(12, 1280, 720)]
+    [InlineData(3, 540, 960)]
+    public void Every_pour_keeps_the_tipped_tube_and_its_stream_inside_the_view(int count, int width, int height)
+    {
+        // One unit of one colour in every tube: any tube can pour into any other.
+        var columns = Enumerable.Range(0, count).Select(_ => new[] { 3 }).ToArray();
+        using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, columns);
+        var cam = Camera.Main!;
+        var faults = new List<string>();
+        for (int from = 0; from < count; from++)
+        {
+            for (int to = 0; to < count; to++)
+            {
+                if (from == to)
+                {
+                    continue;
+                }
+
+                var src = b.Tubes[from];
+                var dst = b.Tubes[to];
+                src.StartCoroutine(src.MoveAndTransferLiquid(dst, null));
+
+                // The stream shows once the tube has tipped all the way.
+                var stream = src._liquidLine!;
+                int guard = 0;
+                while (!stream.GameObject.ActiveSelf && guard++ < 600)
+                {
+                    b.World.Frames(1);
+                }
+
+                Assert.True(stream.GameObject.ActiveSelf, $"{from} -> {to}: no stream");
+                var (min, max) = DrawnBox(src, cam);
+                if (min.X < -0.5f || min.Y < -0.5f || max.X > width + 0.5f || max.Y > height + 0.5f)
+                {
+                    faults.Add($"{from} -> {to}: drawn over {min} .. {max}");
+                }
+
+                // The stream: the poured colour, opaque, a few pixels wide, from the lip into the target.
+                Assert.Equal(LiquidPalette.Of(3), stream.Color);
+                var (smin, smax) = DrawnBox(stream, cam);
+                Assert.True(smax.X - smin.X >= 0.15f * cam.PixelsPerUnit, $"{from} -> {to}: stream {smax.X - smin.X} px wide");
+                var floor = cam.WorldToScreenPoint(dst.Transform.Position);
+                float mouth = TubeShape.Radius * cam.PixelsPerUnit;
+                Assert.True(smin.X >= floor.X - mouth && smax.X <= floor.X + mouth, $"{from} -> {to}: stream over {smin.X} .. {smax.X} misses the mouth round {floor.X}");
+                Assert.True(smax.Y >= floor.Y - 1, $"{from} -> {to}: stream ends at {smax.Y}, floor at {floor.Y}");
+                Assert.True(stream.SortingLayerName == "Front" && !dst.IsFront, $"{from} -> {to}: stream drawn under the target");
+
+                b.Settle();
+                src.OnGiveBack(3, 1);
+                dst.OnTakeBack(1);
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_tube_at_the_left_end_of_a_row_comes_round_and_pours_leftward_into_its_neighbour()
+    {
+        using var b = LiquidBoard.Open(GameMode.Easy, 2, 540, 960, [1, 2], [2], [3], [4], []);
+        var src = b.Tubes[0];
+        src.StartCoroutine(src.MoveAndTransferLiquid(b.Tubes[1], null));
+        while (!src._liquidLine!.GameObject.ActiveSelf)
+        {
+            b.World.Frames(1);
+        }
+
+        // Standing right of the target and tipped the other way, lip over the target's mouth.
+        Assert.True(src.Transform.Position.X > b.Tubes[1].Transform.Position.X);
+        float z = src.Transform.EulerAngles.Z;
+        Assert.Equal(Holder.DELIVER_ANGLE, z > 180 ? z - 360 : z, 1);
+        var lip = src.Transform.Find("Left Lip")!.Position;
+        Assert.True(Vector3.Distance(lip, b.Tubes[1].Transform.TransformPoint(new Vector3(0, 5, 0))) < 0.02f);
+        b.Settle();
+        Assert.Equal("1 | 2,2 | 3 | 4 | ", b.Text());
+    }
+
+    /// <summary>The screen box of everything a tube (or one of its parts) draws now.</summary>
+    private static (Vector2 Min, Vector2 Max) DrawnBox(Component part, Camera cam)
+    {
+        var list = new DrawList();
+        var ctx = new DrawContext(list, ApproximateTextMeasurer.Instance);
+        ctx.SetView(cam.WorldToScreenMatrix);
+        foreach (var r in part.GetComponentsInChildren<Renderer>())
+        {
+            if (r.Enabled)
+            {
+                r.Draw(ctx);
+            }
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in list.Vertices)
+        {
+            min = Vector2.Min(min, v);
+            max = Vector2.Max(max, v);
+        }
+
+        Assert.True(list.VertexCount > 0, $"{part.GameObject.Name} drew nothing");
+        return (min, max);
+    }
+}
