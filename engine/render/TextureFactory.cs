@@ -151,6 +151,27 @@ public static class TextureFactory
         return t;
     }
 
+    private static readonly Dictionary<(int, int, float, Color, Color, Color, float, float), Texture2D> SharedPanels = new();
+
+    /// <summary>
+    /// The same panel as <see cref="RoundedPanel"/>, made once per set of arguments and shared:
+    /// interface skins ask for the same few colour schemes over and over.
+    /// </summary>
+    public static Texture2D SharedRoundedPanel(int width, int height, float radius, Color top, Color bottom, Color border = default, float borderWidth = 0f, float highlight = 0.12f)
+    {
+        var key = (width, height, radius, top, bottom, border, borderWidth, highlight);
+        lock (SharedPanels)
+        {
+            if (!SharedPanels.TryGetValue(key, out var texture))
+            {
+                texture = RoundedPanel(width, height, radius, top, bottom, border, borderWidth, highlight);
+                SharedPanels[key] = texture;
+            }
+
+            return texture;
+        }
+    }
+
     /// <summary>
     /// A finished panel: rounded corners, a vertical fill gradient (<paramref name="top"/> to
     /// <paramref name="bottom"/>), an optional border, and a soft highlight along the top edge.

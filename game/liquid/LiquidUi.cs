@@ -28,7 +28,6 @@ public static class LiquidUi
     public static readonly Color Slate = Color.FromHex(0x5B6B9A);
     public static readonly Color SlateDark = Color.FromHex(0x2E3966);
 
-    private static readonly Dictionary<(Color, Color, Color), Texture2D> Skins = new();
 
     /// <summary>A screen-filling canvas with the given drawing order.</summary>
     public static GameObject Canvas(string name, int sortOrder)
@@ -180,20 +179,7 @@ public static class LiquidUi
         }
     }
 
-    private static Texture2D Skin(Color top, Color bottom, Color rim, bool round = false)
-    {
-        var key = (top, bottom, round ? rim with { A = rim.A * 0.999f } : rim);
-        lock (Skins)
-        {
-            if (!Skins.TryGetValue(key, out var tex))
-            {
-                tex = round
-                    ? TextureFactory.RoundedPanel(128, 128, 64, top, bottom, rim, 6f, 0.32f)
-                    : TextureFactory.RoundedPanel(128, 128, 38, top, bottom, rim, 6f, 0.28f);
-                Skins[key] = tex;
-            }
-
-            return tex;
-        }
-    }
+    private static Texture2D Skin(Color top, Color bottom, Color rim, bool round = false) => round
+        ? TextureFactory.SharedRoundedPanel(128, 128, 64, top, bottom, rim, 6f, 0.32f)
+        : TextureFactory.SharedRoundedPanel(128, 128, 38, top, bottom, rim, 6f, 0.28f);
 }

@@ -27,7 +27,6 @@ internal static class UiKit
     public static readonly Color Red = Color.FromHex(0xE8474C);
     public static readonly Color Dim = new(0.03f, 0.04f, 0.09f, 0.72f);
 
-    private static readonly Dictionary<(Color, Color, Color), Texture2D> Skins = new();
 
     /// <summary>An empty element placed at an anchor of its parent.</summary>
     public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -164,20 +163,7 @@ internal static class UiKit
     public static Color Darker(Color c, float amount) => Color.Lerp(c, Color.Black with { A = c.A }, amount);
 
     /// <summary>The panel texture for a colour scheme, made once and shared.</summary>
-    private static Texture2D SkinTexture(Color top, Color bottom, Color rim, bool round = false)
-    {
-        var key = (top, bottom, round ? rim with { A = rim.A * 0.999f } : rim);
-        lock (Skins)
-        {
-            if (!Skins.TryGetValue(key, out var tex))
-            {
-                tex = round
-                    ? TextureFactory.RoundedPanel(128, 128, 64, top, bottom, rim, 7f, 0.3f)
-                    : TextureFactory.RoundedPanel(128, 128, 36, top, bottom, rim, 7f, 0.25f);
-                Skins[key] = tex;
-            }
-
-            return tex;
-        }
-    }
+    private static Texture2D SkinTexture(Color top, Color bottom, Color rim, bool round = false) => round
+        ? TextureFactory.SharedRoundedPanel(128, 128, 64, top, bottom, rim, 7f, 0.3f)
+        : TextureFactory.SharedRoundedPanel(128, 128, 36, top, bottom, rim, 7f, 0.25f);
 }
