@@ -148,20 +148,10 @@ public static class ArmyScene
     internal static Soldier BuildSoldierTemplate()
     {
         var go = GameObject.CreateTemplate("Soldier");
-        var shadow = go.AddComponent<SpriteRenderer>();
-        shadow.Shape = SpriteShape.Ellipse;
-        shadow.Size = new Vector2(0.6f, 0.14f);
-        shadow.Color = new Color(0, 0, 0, 0.3f);
-        var skel = go.AddComponent<SkeletonAnimation>();
-        skel.SkeletonData = CharacterSkeletons.Data;
 
         // Drawn a little smaller than the skeleton's own size: rows of stands are two units apart, and at
         // full size a mage's hat reached the plank above and top-row spear tips the screen's top bar.
-        skel.Skeleton.ScaleX = SOLDIER_ART_SCALE;
-        skel.Skeleton.ScaleY = SOLDIER_ART_SCALE;
-        var col = go.AddComponent<CircleCollider2D>();
-        col.Radius = 0.4f;
-        col.Offset = new Vector2(0, 0.6f);
+        var skel = BattleArt.AddUnitBody(go, SOLDIER_ART_SCALE);
         var sol = go.AddComponent<Soldier>();
         sol._skelSoldier = skel;
 

@@ -120,10 +120,12 @@ public static class BattleArt
         sol._fxStun = stun;
     }
 
-    /// <summary>The enemy unit: the shared army skeleton in the enemy skins, with a red health bar.</summary>
-    public static EnemyCtrl BuildEnemyTemplate(float artScale)
+    /// <summary>
+    /// What every army unit stands on: a ground shadow, the shared character skeleton drawn at
+    /// <paramref name="artScale"/>, and the body collider that taps and shots find.
+    /// </summary>
+    internal static SkeletonAnimation AddUnitBody(GameObject go, float artScale)
     {
-        var go = GameObject.CreateTemplate("Enemy");
         var shadow = go.AddComponent<SpriteRenderer>();
         shadow.Shape = SpriteShape.Ellipse;
         shadow.Size = new Vector2(0.6f, 0.14f);
@@ -135,6 +137,14 @@ public static class BattleArt
         var col = go.AddComponent<CircleCollider2D>();
         col.Radius = 0.4f;
         col.Offset = new Vector2(0, 0.6f);
+        return skel;
+    }
+
+    /// <summary>The enemy unit: the shared army skeleton in the enemy skins, with a red health bar.</summary>
+    public static EnemyCtrl BuildEnemyTemplate(float artScale)
+    {
+        var go = GameObject.CreateTemplate("Enemy");
+        var skel = AddUnitBody(go, artScale);
         var unit = go.AddComponent<EnemyCtrl>();
         unit._skelSoldier = skel;
         Arm(go, unit, enemy: true, muzzleHeight: 0.75f);
