@@ -9,53 +9,12 @@ namespace Halvane.Tests.Audio;
 /// </summary>
 public class AudioVoiceReuseTests
 {
-    /// <summary>A device that writes down every call.</summary>
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<string> Calls = new();
-        private int _next = 1;
-
-        public bool IsReady => true;
-
-        public int Load(float[] samples, int sampleRate)
-        {
-            Calls.Add($"load {samples.Length}");
-            return 100 + _next++;
-        }
-
-        public void Unload(int soundId) => Calls.Add($"unload {soundId}");
-
-        public int Play(int soundId, float volume, bool loop)
-        {
-            Calls.Add(string.Create(CultureInfo.InvariantCulture, $"play {soundId} {volume:0.###} {loop}"));
-            return _next++;
-        }
-
-        public void Stop(int voiceId) => Calls.Add($"stop {voiceId}");
-
-        public void Pause(int voiceId) => Calls.Add($"pause {voiceId}");
-
-        public void Resume(int voiceId) => Calls.Add($"resume {voiceId}");
-
-        public void SetVolume(int voiceId, float volume) => Calls.Add(string.Create(CultureInfo.InvariantCulture, $"volume {voiceId} {volume:0.###}"));
-
-        public bool IsPlaying(int voiceId) => true;
-
-        public void Update()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
-    }
-
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 8000)], 8000);
 
     private static AudioSource Source(string name) => new GameObject(name).AddComponent<AudioSource>();
 
     /// <summary>Music with effects over it, paused, resumed, re-voiced and stopped; what is heard and what plays, frame by frame.</summary>
-    private static List<string> PlayScript(World w, RecordingDevice device)
+    private static List<string> PlayScript(World w, FakeAudioDevice device)
     {
         w.Audio.UseDevice(device);
         var music = Source("music");
@@ -120,7 +79,7 @@ public class AudioVoiceReuseTests
         using (var w = TestWorld.Create())
         using (w.Enter())
         {
-            fresh = PlayScript(w, new RecordingDevice());
+            fresh = PlayScript(w, new FakeAudioDevice());
         }
 
         using var worn = TestWorld.Create();
@@ -143,7 +102,7 @@ public class AudioVoiceReuseTests
 
         worn.Frames(10);
         Assert.Empty(worn.Audio.Voices);
-        Assert.Equal(fresh, PlayScript(worn, new RecordingDevice()));
+        Assert.Equal(fresh, PlayScript(worn, new FakeAudioDevice()));
     }
 
     [Fact]
