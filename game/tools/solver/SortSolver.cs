@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Halvane.Solver;
 
@@ -28,6 +29,13 @@ public sealed class SortSolver
     private readonly int[] _childBound = new int[MaxChildren];
     private readonly int[] _childMove = new int[MaxChildren];
     private readonly int[] _need = new int[16];
+
+    // Whether no colour needs more than one bin (always so under the liquid rules, and for bench
+    // deals of four units a colour): then a colour's bottoms are counted as bits.
+    private bool _needOne;
+
+    // The position the one being expanded was reached from: the move straight back leads there.
+    private Position _back;
 
     private int[][] _buckets = new int[64][];
     private int[] _bucketCount = new int[64];
@@ -161,6 +169,8 @@ public sealed class SortSolver
             _need[c] = rules == SortRules.Liquid ? Math.Min(liveTotals[c], 1) : liveTotals[c] / PackedBins.Capacity;
         }
 
+        _needOne = _need.All(x => x <= 1);
+
         var root = Position.FromBins(start);
         int rootBound = Bound(in root);
         if (rootBound == 0)
@@ -273,7 +283,27 @@ public sealed class SortSolver
         _level = plan.Partial ? cur : -1;
         _childDistance = g;
         _deferred = int.MaxValue;
-        int count = Expand(in p);
+        int count;
+        if (_level < 0 && _rules != SortRules.Army)
+        {
+            // A child equal to the parent's parent is stored nearer the start already, so it would
+            // be passed over; it is left out before it is looked up.
+            int back = _table.Parent(e);
+            if (back >= 0)
+            {
+                _table.Load(back, out _back);
+            }
+            else
+            {
+                _back = default;
+            }
+
+            count = ExpandTubes(in p, _table.Bound(e));
+        }
+        else
+        {
+            count = Expand(in p);
+        }
         int deferred = _deferred <= plan.Cutoff ? _deferred : int.MaxValue;
         int hw = plan.BoundWeight;
         for (int k = 0; k < count; k++)
@@ -465,6 +495,138 @@ public sealed class SortSolver
         }
 
         return k;
+    }
+
+    /// <summary>
+    /// Every child of a position under the bench or liquid rules, when all are wanted at once. The
+    /// needs are fixed under these rules, so a child's bound is the parent's plus what the move
+    /// changes: one colour change less when a run is taken whole off a bin of several colours, one
+    /// bottom more or less when a bin is filled from empty or emptied (counted against the colour's
+    /// need). That is the from-scratch bound of the child, only without looking at the other bins.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int ExpandTubes(in Position p, int parentBound)
+    {
+        var table = PackedBins.Table;
+        int n = _n;
+        Span<uint> info = stackalloc uint[16];
+        Span<int> bottoms = stackalloc int[16];
+        Span<int> targets = stackalloc int[16];
+
+        // Empty bins sort first.
+        int empties = 0;
+        while (empties < n && p[empties] == 0)
+        {
+            empties++;
+        }
+
+        // A new bottom of colour c adds to the bound when c already forms the bottoms it needs; a
+        // bottom taken away lowers it when c forms more than it needs.
+        int reached = 0, over = 0;
+        for (int i = empties; i < n; i++)
+        {
+            uint f = table[p[i]];
+            info[i] = f;
+            int bit = 1 << PackedBins.Bottom(f);
+            over |= reached & bit;
+            reached |= bit;
+            bottoms[PackedBins.Bottom(f)]++;
+            if (PackedBins.Count(f) < PackedBins.Capacity)
+            {
+                targets[PackedBins.Top(f)] |= 1 << i;
+            }
+        }
+
+        if (!_needOne)
+        {
+            var need = _need;
+            reached = over = 0;
+            for (int c = 1; c < 16; c++)
+            {
+                int spare = bottoms[c] - need[c];
+                reached |= (spare >= 0 ? 1 : 0) << c;
+                over |= (spare > 0 ? 1 : 0) << c;
+            }
+        }
+
+        bool bench = _rules == SortRules.Bench;
+        int k = 0;
+        for (int i = empties; i < n; i++)
+        {
+            ushort a = p[i];
+            if (i > empties && a == p[i - 1])
+            {
+                continue;
+            }
+
+            uint fa = info[i];
+            int cnt = PackedBins.Count(fa);
+            int color = PackedBins.Top(fa);
+            int run = PackedBins.Run(fa);
+
+            // The top run into one empty bin (all are alike); a bin of one colour moved whole is the same position.
+            if (empties > 0 && run < cnt)
+            {
+                int bound = parentBound - 1 + ((reached >> color) & 1);
+                k = EmitTube(in p, k, i, 0, PackedBins.Take(a, cnt, run), PackedBins.Put(0, 0, color, run), bound);
+            }
+
+            int mask = targets[color] & ~(1 << i);
+            ushort last = PackedBins.Pad;
+            while (mask != 0)
+            {
+                int j = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                ushort b = p[j];
+                if (b == last)
+                {
+                    continue;
+                }
+
+                last = b;
+                int filled = PackedBins.Count(info[j]);
+                int room = PackedBins.Capacity - filled;
+                if (bench && run > room)
+                {
+                    // Bench rules pour a top run whole or not at all.
+                    continue;
+                }
+
+                int m = run < room ? run : room;
+                ushort a2 = PackedBins.Take(a, cnt, m);
+
+                // Units poured onto their own colour add no colour change to the target.
+                int bound = parentBound;
+                if (m == run)
+                {
+                    bound -= run < cnt ? 1 : (over >> color) & 1;
+                }
+
+                k = EmitTube(in p, k, i, j, a2, PackedBins.Put(b, filled, color, m), bound);
+            }
+        }
+
+        return k;
+    }
+
+    /// <summary>Stores the child that replaces bins <paramref name="i"/> and <paramref name="j"/> of the parent with <paramref name="a2"/> and <paramref name="b2"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int EmitTube(in Position parent, int k, int i, int j, ushort a2, ushort b2, int bound)
+    {
+        ref var child = ref _childPos[k];
+        child = parent;
+        ref ushort c0 = ref child[0];
+        int at = Replace(ref c0, _n, i, a2);
+        int to = i > j && at <= j ? j + 1 : j;
+        Replace(ref c0, _n, to, b2);
+        if (Unsafe.As<Position, Vector256<ushort>>(ref child) == Unsafe.As<Position, Vector256<ushort>>(ref _back))
+        {
+            return k;
+        }
+
+        _childBound[k] = bound;
+        _childMove[k] = (i << 4) | j;
+        return k + 1;
     }
 
     /// <summary>Emits the moves out of bin <paramref name="i"/>: into one empty bin, and onto each distinct bin whose top matches.</summary>
