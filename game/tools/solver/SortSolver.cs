@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Halvane.Solver;
 
@@ -34,8 +33,12 @@ public sealed class SortSolver
     // deals of four units a colour): then a colour's bottoms are counted as bits.
     private bool _needOne;
 
-    // The position the one being expanded was reached from: the move straight back leads there.
-    private Position _back;
+    // The move straight back to the position the one being expanded was reached from: its source
+    // and target bins as they are, and as the move leaves them (the pad when there is none).
+    private ushort _backFrom = PackedBins.Pad;
+    private ushort _backTo;
+    private ushort _backFrom2;
+    private ushort _backTo2;
 
     private int[][] _buckets = new int[64][];
     private int[] _bucketCount = new int[64];
@@ -288,15 +291,7 @@ public sealed class SortSolver
         {
             // A child equal to the parent's parent is stored nearer the start already, so it would
             // be passed over; it is left out before it is looked up.
-            int back = _table.Parent(e);
-            if (back >= 0)
-            {
-                _table.Load(back, out _back);
-            }
-            else
-            {
-                _back = default;
-            }
+            NoteWayBack(e);
 
             count = ExpandTubes(in p, _table.Bound(e));
         }
@@ -498,6 +493,34 @@ public sealed class SortSolver
     }
 
     /// <summary>
+    /// Notes the move that undoes the one that reached <paramref name="e"/>: pouring from bin A to B
+    /// leaves A' and B', and the move from B' to A' that leaves B and A is the way back.
+    /// </summary>
+    private void NoteWayBack(int e)
+    {
+        int back = _table.Parent(e);
+        if (back < 0)
+        {
+            _backFrom = PackedBins.Pad;
+            return;
+        }
+
+        var table = PackedBins.Table;
+        int move = _table.MoveOf(e);
+        ushort a = _table.Bin(back, move >> 4);
+        ushort b = _table.Bin(back, move & 15);
+        uint fa = table[a];
+        int filled = PackedBins.Count(table[b]);
+        int run = PackedBins.Run(fa);
+        int room = PackedBins.Capacity - filled;
+        int m = _rules == SortRules.Bench || run < room ? run : room;
+        _backFrom = PackedBins.Put(b, filled, PackedBins.Top(fa), m);
+        _backTo = PackedBins.Take(a, PackedBins.Count(fa), m);
+        _backFrom2 = b;
+        _backTo2 = a;
+    }
+
+    /// <summary>
     /// Every child of a position under the bench or liquid rules, when all are wanted at once. The
     /// needs are fixed under these rules, so a child's bound is the parent's plus what the move
     /// changes: one colour change less when a run is taken whole off a bin of several colours, one
@@ -522,7 +545,8 @@ public sealed class SortSolver
 
         // A new bottom of colour c adds to the bound when c already forms the bottoms it needs; a
         // bottom taken away lowers it when c forms more than it needs.
-        int reached = 0, over = 0;
+        // Bins are told apart by bit masks rather than branches: a search's branches go every way.
+        int reached = 0, over = 0, mixed = 0, twins = 0;
         for (int i = empties; i < n; i++)
         {
             uint f = table[p[i]];
@@ -530,15 +554,29 @@ public sealed class SortSolver
             int bit = 1 << PackedBins.Bottom(f);
             over |= reached & bit;
             reached |= bit;
-            bottoms[PackedBins.Bottom(f)]++;
-            if (PackedBins.Count(f) < PackedBins.Capacity)
-            {
-                targets[PackedBins.Top(f)] |= 1 << i;
-            }
+            targets[PackedBins.Top(f)] |= (PackedBins.Count(f) < PackedBins.Capacity ? 1 : 0) << i;
+            mixed |= (PackedBins.Uniform(f) ? 0 : 1) << i;
+            twins |= (i > empties && p[i] == p[i - 1] ? 1 : 0) << i;
         }
+
+        // The bins a move can start from: a bin of several colours when an empty bin is there, and
+        // any bin whose top colour another bin with room shows; of equal bins, the first.
+        int sources = 0;
+        int intoEmpty = empties > 0 ? mixed : 0;
+        for (int i = empties; i < n; i++)
+        {
+            sources |= ((targets[PackedBins.Top(info[i])] & ~(1 << i)) != 0 ? 1 : 0) << i;
+        }
+
+        sources = (sources | intoEmpty) & ~twins;
 
         if (!_needOne)
         {
+            for (int i = empties; i < n; i++)
+            {
+                bottoms[PackedBins.Bottom(info[i])]++;
+            }
+
             var need = _need;
             reached = over = 0;
             for (int c = 1; c < 16; c++)
@@ -551,24 +589,21 @@ public sealed class SortSolver
 
         bool bench = _rules == SortRules.Bench;
         int k = 0;
-        for (int i = empties; i < n; i++)
+        while (sources != 0)
         {
+            int i = BitOperations.TrailingZeroCount(sources);
+            sources &= sources - 1;
             ushort a = p[i];
-            if (i > empties && a == p[i - 1])
-            {
-                continue;
-            }
-
             uint fa = info[i];
             int cnt = PackedBins.Count(fa);
             int color = PackedBins.Top(fa);
             int run = PackedBins.Run(fa);
 
             // The top run into one empty bin (all are alike); a bin of one colour moved whole is the same position.
-            if (empties > 0 && run < cnt)
+            if ((intoEmpty & (1 << i)) != 0)
             {
                 int bound = parentBound - 1 + ((reached >> color) & 1);
-                k = EmitTube(in p, k, i, 0, PackedBins.Take(a, cnt, run), PackedBins.Put(0, 0, color, run), bound);
+                k = EmitTube(in p, k, i, 0, a, 0, PackedBins.Take(a, cnt, run), PackedBins.Put(0, 0, color, run), bound);
             }
 
             int mask = targets[color] & ~(1 << i);
@@ -602,28 +637,28 @@ public sealed class SortSolver
                     bound -= run < cnt ? 1 : (over >> color) & 1;
                 }
 
-                k = EmitTube(in p, k, i, j, a2, PackedBins.Put(b, filled, color, m), bound);
+                k = EmitTube(in p, k, i, j, a, b, a2, PackedBins.Put(b, filled, color, m), bound);
             }
         }
 
         return k;
     }
 
-    /// <summary>Stores the child that replaces bins <paramref name="i"/> and <paramref name="j"/> of the parent with <paramref name="a2"/> and <paramref name="b2"/>.</summary>
+    /// <summary>Stores the child that replaces bins <paramref name="i"/> and <paramref name="j"/> of the parent (<paramref name="a"/> and <paramref name="b"/>) with <paramref name="a2"/> and <paramref name="b2"/>, unless it is the way back.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int EmitTube(in Position parent, int k, int i, int j, ushort a2, ushort b2, int bound)
+    private int EmitTube(in Position parent, int k, int i, int j, ushort a, ushort b, ushort a2, ushort b2, int bound)
     {
+        if (a == _backFrom && b == _backTo && a2 == _backFrom2 && b2 == _backTo2)
+        {
+            return k;
+        }
+
         ref var child = ref _childPos[k];
         child = parent;
         ref ushort c0 = ref child[0];
         int at = Replace(ref c0, _n, i, a2);
         int to = i > j && at <= j ? j + 1 : j;
         Replace(ref c0, _n, to, b2);
-        if (Unsafe.As<Position, Vector256<ushort>>(ref child) == Unsafe.As<Position, Vector256<ushort>>(ref _back))
-        {
-            return k;
-        }
-
         _childBound[k] = bound;
         _childMove[k] = (i << 4) | j;
         return k + 1;
