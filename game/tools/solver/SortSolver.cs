@@ -61,6 +61,9 @@ public sealed class SortSolver
     /// <summary>Sends every board to the wide search, so small boards check it against plain search.</summary>
     internal bool UseWideSearch { get; set; }
 
+    /// <summary>Builds tube children the general way (bounds from scratch, every move looked up), so tests can hold the quick way against it.</summary>
+    internal bool PlainExpansion { get; set; }
+
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
     internal int AnyBoundWeight { get; set; } = 3;
 
@@ -287,7 +290,7 @@ public sealed class SortSolver
         _childDistance = g;
         _deferred = int.MaxValue;
         int count;
-        if (_level < 0 && _rules != SortRules.Army)
+        if (_level < 0 && _rules != SortRules.Army && !PlainExpansion)
         {
             // A child equal to the parent's parent is stored nearer the start already, so it would
             // be passed over; it is left out before it is looked up.
