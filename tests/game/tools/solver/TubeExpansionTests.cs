@@ -73,17 +73,24 @@ public class TubeExpansionTests
     }
 
     [Theory]
-    [InlineData(SortRules.Liquid, 12, new[] { 605, 1291, 1727, 5700, 0, 1, 2, 3, 4, 5, 6, 7 })]
-    [InlineData(SortRules.Bench, 12, new[] { 605, 1291, 0, 1, 2, 3, 4, 5, 6, 7 })]
-    [InlineData(SortRules.Liquid, 8, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
-    [InlineData(SortRules.Bench, 6, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
-    public void The_quick_children_store_the_same_positions_as_the_general_ones(SortRules rules, int colors, int[] seeds)
+    [InlineData(SortRules.Liquid, 12, false, new[] { 605, 1291, 1727, 5700, 0, 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(SortRules.Bench, 12, false, new[] { 605, 1291, 0, 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(SortRules.Liquid, 8, false, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(SortRules.Bench, 6, false, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(SortRules.Bench, 8, true, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    public void The_quick_children_store_the_same_positions_as_the_general_ones(SortRules rules, int colors, bool twoBinsOfOneColour, int[] seeds)
     {
         var quick = new SortSolver();
         var plain = new SortSolver { PlainExpansion = true };
         foreach (int seed in seeds)
         {
             var board = SortDeal.Board(colors, seed);
+            if (twoBinsOfOneColour)
+            {
+                // Colour 1 becomes colour 0: eight units that must fill two bins.
+                board = SortBoard.Create(board.Bins.Select(b => b.Select(c => c == 1 ? 0 : c)));
+            }
+
             foreach (var mode in new[] { SearchMode.Shortest, SearchMode.Any, SearchMode.ShortestUninformed })
             {
                 var a = quick.Solve(board, rules, mode);
