@@ -295,7 +295,6 @@ public sealed class SortSolver
             // A child equal to the parent's parent is stored nearer the start already, so it would
             // be passed over; it is left out before it is looked up.
             NoteWayBack(e);
-
             count = ExpandTubes(in p, _table.Bound(e));
         }
         else
@@ -546,9 +545,9 @@ public sealed class SortSolver
             empties++;
         }
 
-        // A new bottom of colour c adds to the bound when c already forms the bottoms it needs; a
-        // bottom taken away lowers it when c forms more than it needs.
-        // Bins are told apart by bit masks rather than branches: a search's branches go every way.
+        // Bins are told apart by bit masks rather than branches, since a search's branches go every
+        // way. A new bottom of colour c adds to the bound when c already forms the bottoms it needs
+        // (reached); a bottom taken away lowers it when c forms more than it needs (over).
         int reached = 0, over = 0, mixed = 0, twins = 0;
         for (int i = empties; i < n; i++)
         {
