@@ -5,7 +5,8 @@ namespace Halvane.Tests.UI;
 
 /// <summary>
 /// The army game's panels by keyboard alone: arrows or Tab walk the pause panel's switches and
-/// buttons and the hero cards' buy buttons, Enter or Space presses the one with the ring.
+/// buttons and the hero cards' buy buttons, Enter or Space presses the one with the ring; G takes
+/// the result's more gold.
 /// </summary>
 public class PanelKeysTests
 {
@@ -94,5 +95,29 @@ public class PanelKeysTests
         b.World.Frames(30);
         Assert.False(ui._objUpgradePanel.ActiveSelf);
         Assert.Equal(1, Utils.GetHeroStats(HeroType.Magician).Level);
+    }
+
+    [Fact]
+    public void G_on_the_result_asks_for_more_gold_as_its_button_does_and_not_before()
+    {
+        using var m = MatchWorld.Create(3);
+        var ads = FakeAds.Install();
+        m.UI.StartMatch();
+        m.Press(Halvane.Engine.Key.G);
+        Assert.Equal(0, ads.RewardsAsked);
+
+        float t = 0;
+        m.UI.OnSortDone(ref t);
+        m.UI.ShowResult(true, 40);
+        m.UI._roulette!._speed = 0;
+        m.Press(Halvane.Engine.Key.G);
+        Assert.Equal(0, ads.RewardsAsked);
+
+        m.Seconds(1.1f);
+        m.Press(Halvane.Engine.Key.G);
+        Assert.Equal(1, ads.RewardsAsked);
+        ads.Close();
+        Assert.Equal(200, Utils.CURRENT_GOLD);
+        Assert.Equal(4, Utils.CURRENT_LEVEL);
     }
 }
