@@ -434,6 +434,7 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         var endRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
         var end = Vector3.Transform(-Vector3.Transform(lipLocal, startRotation), endRotation) + lip;
         var (blo, bhi) = TubeShape.DrawnBox(_maxValue);
+        Span<Vector2> corners = [blo, bhi, new Vector2(blo.X, bhi.Y), new Vector2(bhi.X, blo.Y)];
         TryViewBox(out _, out var viewMax);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -444,7 +445,7 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             var pos = Vector3.Lerp(near, end, p);
             var rot = Quaternion.Lerp(startRotation, endRotation, p);
             float top = float.MinValue;
-            foreach (var corner in new[] { blo, bhi, new Vector2(blo.X, bhi.Y), new Vector2(bhi.X, blo.Y) })
+            foreach (var corner in corners)
             {
                 var w = Vector3.Transform(new Vector3(corner, 0), rot) + pos;
                 min = Vector2.Min(min, new Vector2(w.X, w.Y));
