@@ -133,6 +133,14 @@ public sealed class GamePlayPanel : Behaviour
         {
             lm.OnClickHint();
         }
+        else if (input.GetKeyDown(Key.M) && !ctrl)
+        {
+            ToggleSound();
+        }
+        else if (input.GetKeyDown(Key.P) && !ctrl)
+        {
+            TogglePatterns();
+        }
     }
 
     private void ShowHint(string message)

@@ -103,6 +103,11 @@ public class LevelGenerator : Behaviour
         {
             OnStepLast();
         }
+        else if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        {
+            // Without a mouse the number is typed too: Tab or Enter puts the caret in the field.
+            colorNumberInput?.ActivateInputField();
+        }
     }
 
     // A step button fades while there is nothing to step to that way; its click stays (it then does nothing).

@@ -1,6 +1,6 @@
 namespace Halvane;
 
-// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip.
+// Desktop keys: Escape, Enter, G for more gold, R to replay, Ctrl+Z to undo and S to skip.
 public partial class UIManager
 {
     private void ReadKeys()
@@ -21,6 +21,12 @@ public partial class UIManager
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
             OnEnter();
+        }
+
+        // G presses the result's more-gold control, as a click would (it waits for its advertisement).
+        if (input.GetKeyDown(Key.G) && !ctrl && _canClaim && Open(_pnEndGames) && !Open(_objPausePanel) && Shown(_btnMoreGold))
+        {
+            _btnMoreGold!.Click();
         }
 
         if (input.GetKeyDown(Key.R) && !ctrl && IsMatchInteractive())
