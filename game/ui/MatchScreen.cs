@@ -276,6 +276,7 @@ public static class MatchScreen
         needle._txtMultiplier = UiKit.Label(more.Transform, "Multiplier", "x5", 72, UiKit.Gold, UiKit.Middle, new Vector2(180, 0), new Vector2(160, 100));
         more.GameObject.AddComponent<AdGate>();
         more.OnClick.AddListener(ui.OnClickReward);
+        ui._btnMoreGold = more;
     }
 
     // A plain underlined text button, shown a second after the result.
