@@ -20,6 +20,7 @@ internal static class WindowRun
         }
 
         world.Scenes.Register(name, build);
+        using var signals = CloseSignals.Listen(world);
         try
         {
             using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });

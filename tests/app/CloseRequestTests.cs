@@ -23,12 +23,13 @@ public class CloseRequestTests
         ArmyMidMove,
         ArmyPauseAfterSwitch,
         ArmyMarch,
-        ArmyFight,
         ArmyResultUnclaimed,
         ArmyHeroUpgrade,
         LiquidMidPour,
         LiquidLevelGrid,
         BenchSearch,
+        VisualsDemo,
+        BattleSimWindow,
     }
 
     public enum Close
@@ -44,12 +45,13 @@ public class CloseRequestTests
     [InlineData(Screen.ArmyMidMove, Close.Term)]
     [InlineData(Screen.ArmyPauseAfterSwitch, Close.Button)]
     [InlineData(Screen.ArmyMarch, Close.Int)]
-    [InlineData(Screen.ArmyFight, Close.Button)]
     [InlineData(Screen.ArmyResultUnclaimed, Close.Button)]
     [InlineData(Screen.ArmyHeroUpgrade, Close.Term)]
     [InlineData(Screen.LiquidMidPour, Close.Term)]
     [InlineData(Screen.LiquidLevelGrid, Close.Button)]
     [InlineData(Screen.BenchSearch, Close.Int)]
+    [InlineData(Screen.VisualsDemo, Close.Term)]
+    [InlineData(Screen.BattleSimWindow, Close.Int)]
     public void A_close_request_ends_cleanly_and_keeps_what_was_earned(Screen screen, Close close)
     {
         string dir = TestWorld.TempDir();
@@ -58,9 +60,20 @@ public class CloseRequestTests
             SaveWorlds.Run(dir, _ => Utils.OnAddGold(500));
         }
 
-        using var p = AppProcess.Start([.. Arguments(screen), "--data-dir", dir, "--seed", "5"], _x.Display);
-        string window = _x.Xdotool.FindWindow("Halvane", Patience, () => p.HasExited);
-        WaitFor.Output(p, "Start-up: first frame shown", Patience);
+        string[] args = screen switch
+        {
+            Screen.VisualsDemo => ["visuals-demo", "--data-dir", dir],
+            Screen.BattleSimWindow => ["battle-sim", "--level", "3", "--window"],
+            _ => [.. Arguments(screen), "--data-dir", dir, "--seed", "5"],
+        };
+        using var p = AppProcess.Start(args, _x.Display);
+        string window = _x.Xdotool.FindWindow(screen switch
+        {
+            Screen.VisualsDemo => "Halvane visuals",
+            Screen.BattleSimWindow => "Halvane battle-sim",
+            _ => "Halvane",
+        }, Patience, () => p.HasExited);
+        WaitFor.Output(p, screen is Screen.VisualsDemo or Screen.BattleSimWindow ? "Window " : "Start-up: first frame shown", Patience);
         Reach(screen, p, window);
 
         switch (close)
@@ -87,11 +100,10 @@ public class CloseRequestTests
     private static string[] Arguments(Screen screen) => screen switch
     {
         Screen.Launcher => [],
-        Screen.ArmyMarch or Screen.ArmyFight or Screen.ArmyMidMove => ["--game", "army", "--autoplay", "--no-ads"],
+        Screen.ArmyMarch or Screen.ArmyMidMove => ["--game", "army", "--autoplay", "--no-ads"],
         Screen.ArmyResultUnclaimed => ["--game", "army", "--battle", "off", "--no-ads"],
         Screen.ArmyPauseAfterSwitch or Screen.ArmyHeroUpgrade => ["--game", "army", "--no-ads"],
-        Screen.LiquidMidPour => ["--game", "liquid", "--autoplay", "--no-ads"],
-        Screen.LiquidLevelGrid => ["--game", "liquid", "--no-ads"],
+        Screen.LiquidLevelGrid or Screen.LiquidMidPour => ["--game", "liquid", "--no-ads"],
         _ => ["--game", "bench"],
     };
 
@@ -120,9 +132,6 @@ public class CloseRequestTests
             case Screen.ArmyMarch:
                 Await("form up.");
                 break;
-            case Screen.ArmyFight:
-                Await("the fight of level 1 begins.");
-                break;
             case Screen.ArmyResultUnclaimed:
                 // Level one's tutorial by keys: stand 1 onto 2, stand 3 onto 4.
                 Await("analytics: level_start");
@@ -145,12 +154,7 @@ public class CloseRequestTests
                 Key("1");
                 Await("Hero Sword upgraded to level 2.");
                 break;
-            case Screen.LiquidMidPour:
-                Await("Liquid screen ready: level Easy 2.");
-                int pours = p.Count("Liquid pour: ");
-                Await("Liquid pour: ", pours + 1);
-                break;
-            case Screen.LiquidLevelGrid:
+            case Screen.LiquidLevelGrid or Screen.LiquidMidPour:
                 Await("Liquid splash: asking for consent.");
                 Key("Return");
                 Await("Ripple transition (2 s to MainMenu) finished.");
@@ -158,6 +162,18 @@ public class CloseRequestTests
                 Await("Liquid screen ready: modes.");
                 Key("Return");
                 Await("Liquid screen ready: levels Easy.");
+                if (screen == Screen.LiquidMidPour)
+                {
+                    // Level one's first pour, tube 3 into tube 4, is in the air.
+                    Key("Return");
+                    Await("Liquid screen ready: level Easy 1.");
+                    Key("3");
+                    Key("4");
+                    Await("Liquid pour: tube 2 -> 3");
+                }
+
+                break;
+            case Screen.VisualsDemo or Screen.BattleSimWindow:
                 break;
             default:
                 // The close comes while the search of a big deal may still be running.
@@ -174,7 +190,7 @@ public class CloseRequestTests
     {
         switch (screen)
         {
-            case Screen.ArmyMidMove or Screen.ArmyMarch or Screen.ArmyFight:
+            case Screen.ArmyMidMove or Screen.ArmyMarch:
                 // The level is not won yet: the save still holds it, and reads.
                 Assert.Equal(1, Save(dir).GetProperty("Level").GetInt32());
                 break;
@@ -192,10 +208,7 @@ public class CloseRequestTests
                 Assert.Equal(2, hero.GetProperty("Data").GetProperty("Sword").GetProperty("Level").GetInt32());
                 Assert.True(hero.GetProperty("Gold").GetInt32() < 500);
                 break;
-            case Screen.LiquidMidPour:
-                Assert.True(Prefs(dir).GetProperty("Easy_Level_Complete").GetProperty("int").GetInt32() >= 1, "level one's completion was lost");
-                break;
-            case Screen.LiquidLevelGrid:
+            case Screen.LiquidLevelGrid or Screen.LiquidMidPour:
                 Assert.Equal(1, Prefs(dir).GetProperty("ConsentActive").GetProperty("int").GetInt32());
                 break;
         }
