@@ -9,6 +9,7 @@ internal static class GameRunner
 {
     public static int Run(RunOptions o, TextWriter stderr)
     {
+        using var signals = CloseSignals.Listen();
         GameEntry? start = null;
         if (o.Game is not null)
         {
@@ -95,7 +96,7 @@ internal static class GameRunner
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
-        using var signals = CloseSignals.Listen(world);
+        signals.Attach(world);
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
