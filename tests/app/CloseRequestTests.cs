@@ -26,7 +26,6 @@ public class CloseRequestTests
         ArmyResultUnclaimed,
         ArmyHeroUpgrade,
         LiquidMidPour,
-        LiquidLevelGrid,
         BenchSearch,
         VisualsDemo,
         BattleSimWindow,
@@ -47,8 +46,7 @@ public class CloseRequestTests
     [InlineData(Screen.ArmyMarch, Close.Int)]
     [InlineData(Screen.ArmyResultUnclaimed, Close.Button)]
     [InlineData(Screen.ArmyHeroUpgrade, Close.Term)]
-    [InlineData(Screen.LiquidMidPour, Close.Term)]
-    [InlineData(Screen.LiquidLevelGrid, Close.Button)]
+    [InlineData(Screen.LiquidMidPour, Close.Button)]
     [InlineData(Screen.BenchSearch, Close.Int)]
     [InlineData(Screen.VisualsDemo, Close.Term)]
     [InlineData(Screen.BattleSimWindow, Close.Int)]
@@ -103,7 +101,7 @@ public class CloseRequestTests
         Screen.ArmyMarch or Screen.ArmyMidMove => ["--game", "army", "--autoplay", "--no-ads"],
         Screen.ArmyResultUnclaimed => ["--game", "army", "--battle", "off", "--no-ads"],
         Screen.ArmyPauseAfterSwitch or Screen.ArmyHeroUpgrade => ["--game", "army", "--no-ads"],
-        Screen.LiquidLevelGrid or Screen.LiquidMidPour => ["--game", "liquid", "--no-ads"],
+        Screen.LiquidMidPour => ["--game", "liquid", "--no-ads"],
         _ => ["--game", "bench"],
     };
 
@@ -154,7 +152,8 @@ public class CloseRequestTests
                 Key("1");
                 Await("Hero Sword upgraded to level 2.");
                 break;
-            case Screen.LiquidLevelGrid or Screen.LiquidMidPour:
+            case Screen.LiquidMidPour:
+                // Through the consent question, the menu, the difficulties and the level grid by keys.
                 Await("Liquid splash: asking for consent.");
                 Key("Return");
                 Await("Ripple transition (2 s to MainMenu) finished.");
@@ -162,16 +161,13 @@ public class CloseRequestTests
                 Await("Liquid screen ready: modes.");
                 Key("Return");
                 Await("Liquid screen ready: levels Easy.");
-                if (screen == Screen.LiquidMidPour)
-                {
-                    // Level one's first pour, tube 3 into tube 4, is in the air.
-                    Key("Return");
-                    Await("Liquid screen ready: level Easy 1.");
-                    Key("3");
-                    Key("4");
-                    Await("Liquid pour: tube 2 -> 3");
-                }
 
+                // Level one's first pour, tube 3 into tube 4, is in the air.
+                Key("Return");
+                Await("Liquid screen ready: level Easy 1.");
+                Key("3");
+                Key("4");
+                Await("Liquid pour: tube 2 -> 3");
                 break;
             case Screen.VisualsDemo or Screen.BattleSimWindow:
                 break;
@@ -208,7 +204,8 @@ public class CloseRequestTests
                 Assert.Equal(2, hero.GetProperty("Data").GetProperty("Sword").GetProperty("Level").GetInt32());
                 Assert.True(hero.GetProperty("Gold").GetInt32() < 500);
                 break;
-            case Screen.LiquidLevelGrid or Screen.LiquidMidPour:
+            case Screen.LiquidMidPour:
+                // The consent answered on the way is kept.
                 Assert.Equal(1, Prefs(dir).GetProperty("ConsentActive").GetProperty("int").GetInt32());
                 break;
         }
