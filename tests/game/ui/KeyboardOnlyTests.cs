@@ -65,6 +65,17 @@ public class KeyboardOnlyTests
     }
 
     [Fact]
+    public void In_the_tutorial_a_number_key_only_takes_the_stand_the_hand_points_at()
+    {
+        using var b = ArmyBoard.OpenShipped(1);
+        Assert.True(b.LM.IsTutorial);
+        Key(b.World, Halvane.Engine.Key.Digit2);
+        Assert.Equal(-1, b.Pending);
+        Key(b.World, Halvane.Engine.Key.Digit1);
+        Assert.Equal(0, b.Pending);
+    }
+
+    [Fact]
     public void G_takes_more_gold_after_the_advertisement()
     {
         using var b = OneMoveLevel();
