@@ -66,6 +66,9 @@ internal sealed class PositionTable
 
     public int Parent(int e) => _parent[e];
 
+    /// <summary>Bin <paramref name="i"/> of the packed position stored as entry <paramref name="e"/>.</summary>
+    public ushort Bin(int e, int i) => (ushort)(_keys[(e * _words) + (i >> 2)] >> (16 * (i & 3)));
+
     public void Set(int e, int distance, int bound, int move, int parent)
     {
         _info[e] = (_info[e] & ((1 << 28) | (3 << 29))) | distance | (bound << 12) | (move << 20);
