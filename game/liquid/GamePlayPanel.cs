@@ -133,13 +133,14 @@ public sealed class GamePlayPanel : Behaviour
         {
             lm.OnClickHint();
         }
-        else if (input.GetKeyDown(Key.M) && !ctrl)
+        else if ((input.GetKeyDown(Key.S) || input.GetKeyDown(Key.M)) && !ctrl)
         {
-            ToggleSound();
+            // The switches by key too, through their buttons (sound and look as a click).
+            _sound?.Click();
         }
         else if (input.GetKeyDown(Key.P) && !ctrl)
         {
-            TogglePatterns();
+            _patterns?.Click();
         }
     }
 

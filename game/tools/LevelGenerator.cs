@@ -103,10 +103,14 @@ public class LevelGenerator : Behaviour
         {
             OnStepLast();
         }
-        else if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        else if (Input.GetKeyDown(Key.Tab))
         {
-            // Without a mouse the number is typed too: Tab or Enter puts the caret in the field.
+            // Into the colours box without the mouse; Enter there deals.
             colorNumberInput?.ActivateInputField();
+        }
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        {
+            Generate();
         }
     }
 

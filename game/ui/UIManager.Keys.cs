@@ -1,6 +1,6 @@
 namespace Halvane;
 
-// Desktop keys: Escape, Enter, G for more gold, R to replay, Ctrl+Z to undo and S to skip.
+// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip (the panels' own keys: UIManager.PanelKeys).
 public partial class UIManager
 {
     private void ReadKeys()
@@ -23,12 +23,6 @@ public partial class UIManager
             OnEnter();
         }
 
-        // G presses the result's more-gold control, as a click would (it waits for its advertisement).
-        if (input.GetKeyDown(Key.G) && !ctrl && _canClaim && Open(_pnEndGames) && !Open(_objPausePanel) && Shown(_btnMoreGold))
-        {
-            _btnMoreGold!.Click();
-        }
-
         if (input.GetKeyDown(Key.R) && !ctrl && IsMatchInteractive())
         {
             OnClickReloadLevel();
@@ -45,6 +39,7 @@ public partial class UIManager
         }
 
         ReadSkipKey(input, ctrl);
+        ReadPanelKeys(input, ctrl);
     }
 
     // Escape closes the panel on top, or opens the pause panel during a match.

@@ -32,14 +32,14 @@ public class TestBenchSceneTests
     }
 
     [Fact]
-    public void Without_a_mouse_Enter_opens_the_number_field_and_Enter_again_deals()
+    public void Without_a_mouse_Tab_opens_the_number_field_and_Enter_deals()
     {
         var (w, panel) = Open();
         using var world = w;
         using var _ = w.Enter();
         var field = panel.colorNumberInput!;
         Assert.False(field.IsFocused);
-        Press(w, Halvane.Engine.Key.Enter);
+        Press(w, Halvane.Engine.Key.Tab);
         Assert.True(field.IsFocused);
         w.Input.Push(InputEvent.Typed('5'));
         w.Frames(1);
