@@ -5,13 +5,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     private bool _usesXdotool;
 
-    public WindowTheoryAttribute()
-    {
-        if (XvfbSession.SkipReason is { } reason)
-        {
-            Skip = reason;
-        }
-    }
+    public WindowTheoryAttribute() => Skip = WindowSkip.Reason(usesXdotool: false);
 
     /// <summary>The cases drive the window with xdotool.</summary>
     public bool UsesXdotool
@@ -20,10 +14,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         set
         {
             _usesXdotool = value;
-            if (value && Skip is null && Xdotool.SkipReason is { } reason)
-            {
-                Skip = reason;
-            }
+            Skip ??= WindowSkip.Reason(value);
         }
     }
 }

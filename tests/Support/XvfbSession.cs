@@ -144,13 +144,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     private bool _usesXdotool;
 
-    public WindowFactAttribute()
-    {
-        if (XvfbSession.SkipReason is { } reason)
-        {
-            Skip = reason;
-        }
-    }
+    public WindowFactAttribute() => Skip = WindowSkip.Reason(usesXdotool: false);
 
     /// <summary>The test drives the window with xdotool.</summary>
     public bool UsesXdotool
@@ -159,10 +153,7 @@ public sealed class WindowFactAttribute : FactAttribute
         set
         {
             _usesXdotool = value;
-            if (value && Skip is null && Xdotool.SkipReason is { } reason)
-            {
-                Skip = reason;
-            }
+            Skip ??= WindowSkip.Reason(value);
         }
     }
 }

@@ -17,31 +17,6 @@ public class LargeBoardTests
         Assert.True(SortRulebook.IsSorted(board.Play(r.Moves, rules).Bins, rules), $"{rules}: the moves do not sort the board");
     }
 
-    // Small random boards, any number of bins and units, no bin starting complete.
-    private static SortBoard SmallBoard(Rng rng, int colors, int bins, bool partialColors)
-    {
-        while (true)
-        {
-            var units = Enumerable.Range(0, colors).SelectMany(c => Enumerable.Repeat(c, partialColors ? 1 + rng.Range(0, 4) : 4)).OrderBy(_ => rng.Range(0, 1 << 30)).ToList();
-            if (units.Count > bins * 4)
-            {
-                continue;
-            }
-
-            var board = Enumerable.Range(0, bins).Select(_ => new List<int>()).ToList();
-            foreach (var u in units)
-            {
-                var open = board.Where(b => b.Count < 4).ToList();
-                open[rng.Range(0, open.Count)].Add(u);
-            }
-
-            if (!board.Any(b => b.Count == 4 && b.All(v => v == b[0])))
-            {
-                return SortBoard.Create(board);
-            }
-        }
-    }
-
     [Theory]
     [InlineData(SortRules.Bench, false)]
     [InlineData(SortRules.Liquid, false)]
@@ -53,7 +28,7 @@ public class LargeBoardTests
         int solvable = 0;
         for (int t = 0; t < 60; t++)
         {
-            var board = SmallBoard(rng, colors: 2 + (t % 2), bins: 3 + (t % 3), partialColors);
+            var board = RandomBoards.Small(rng, colors: 2 + (t % 2), bins: 3 + (t % 3), partialColors);
             int? expected = NaiveSearch.Shortest(board.Bins, rules);
             var r = wide.Solve(board, rules, SearchMode.Shortest);
             if (expected is null)

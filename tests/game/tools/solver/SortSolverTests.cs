@@ -68,7 +68,7 @@ public class SortSolverTests
         int solvable = 0;
         for (int t = 0; t < 60; t++)
         {
-            var board = SmallBoard(rng, colors: 2 + (t % 2), bins: 3 + (t % 3));
+            var board = RandomBoards.Small(rng, colors: 2 + (t % 2), bins: 3 + (t % 3));
             int? expected = NaiveSearch.Shortest(board.Bins, rules);
             var r = solver.Solve(board, rules, SearchMode.Shortest);
             if (expected is null)
@@ -230,22 +230,4 @@ public class SortSolverTests
         Assert.Equal(plain.Moves, odd.Moves);
     }
 
-    private static SortBoard SmallBoard(Rng rng, int colors, int bins)
-    {
-        while (true)
-        {
-            var units = Enumerable.Range(0, colors).SelectMany(c => Enumerable.Repeat(c, 4)).OrderBy(_ => rng.Range(0, 1 << 30)).ToList();
-            var board = Enumerable.Range(0, bins).Select(_ => new List<int>()).ToList();
-            foreach (var u in units)
-            {
-                var open = board.Where(b => b.Count < 4).ToList();
-                open[rng.Range(0, open.Count)].Add(u);
-            }
-
-            if (!board.Any(b => b.Count == 4 && b.All(v => v == b[0])))
-            {
-                return SortBoard.Create(board);
-            }
-        }
-    }
 }

@@ -11,33 +11,6 @@ namespace Halvane.Tests.Tools;
 /// </summary>
 public class TubeExpansionTests
 {
-    // Small random boards; colours of one to four units when asked (liquid), or eight units of the
-    // first colour (two full bins of it), which makes a colour need more than one bin.
-    private static SortBoard SmallBoard(Rng rng, int colors, int bins, bool partialColors, bool doubleColor)
-    {
-        while (true)
-        {
-            var units = Enumerable.Range(0, colors)
-                .SelectMany(c => Enumerable.Repeat(c, partialColors ? 1 + rng.Range(0, 4) : doubleColor && c == 0 ? 8 : 4))
-                .OrderBy(_ => rng.Range(0, 1 << 30)).ToList();
-            if (units.Count > bins * 4)
-            {
-                continue;
-            }
-
-            var board = Enumerable.Range(0, bins).Select(_ => new List<int>()).ToList();
-            foreach (var u in units)
-            {
-                var open = board.Where(b => b.Count < 4).ToList();
-                open[rng.Range(0, open.Count)].Add(u);
-            }
-
-            if (!board.Any(b => b.Count == 4 && b.All(v => v == b[0])))
-            {
-                return SortBoard.Create(board);
-            }
-        }
-    }
 
     [Theory]
     [InlineData(SortRules.Bench, false, false)]
@@ -52,7 +25,7 @@ public class TubeExpansionTests
         for (int t = 0; t < 120; t++)
         {
             int colors = 2 + (t % 3);
-            var board = SmallBoard(rng, colors, bins: colors + (doubleColor ? 2 : partialColors ? 0 : 1) + ((t / 3) % 2), partialColors, doubleColor);
+            var board = RandomBoards.Small(rng, colors, bins: colors + (doubleColor ? 2 : partialColors ? 0 : 1) + ((t / 3) % 2), partialColors, doubleColor);
             int? expected = NaiveSearch.Shortest(board.Bins, rules);
             var r = solver.Solve(board, rules, SearchMode.Shortest);
             if (expected is null)
