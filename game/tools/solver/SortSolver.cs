@@ -33,6 +33,9 @@ public sealed class SortSolver
     private int[] _bucketCount = new int[64];
 
     private WideSearch? _wide;
+
+    // Open-list buckets per level: 1, or one per distance when ties go to the deeper position.
+    private int _sub = 1;
     private SortRules _rules;
     private int _n;
 
@@ -206,7 +209,11 @@ public sealed class SortSolver
     {
         var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialFor(_rules));
         Array.Clear(_bucketCount);
-        int cur = Priority(rootEntry, plan.BoundWeight);
+        // Level by level, ties among equal distance + bound go to the deeper position: the answer
+        // lies on the last level, and going deep there reaches it before the level fills up. A
+        // bound is at most four per bin (three colour changes and one bottom), a deferral two.
+        _sub = plan.Partial ? (4 * _n) + 4 : 1;
+        int cur = Slot(Priority(rootEntry, plan.BoundWeight), _table.Distance(rootEntry));
         Push(rootEntry, cur);
         goal = -1;
         expanded = 0;
@@ -254,7 +261,7 @@ public sealed class SortSolver
             }
 
             int e = _buckets[cur][--_bucketCount[cur]];
-            if (!_table.Closed(e) && Priority(e, hw) + _table.Deferral(e) == cur)
+            if (!_table.Closed(e) && Slot(Priority(e, hw) + _table.Deferral(e), _table.Distance(e)) == cur)
             {
                 return e;
             }
@@ -270,7 +277,8 @@ public sealed class SortSolver
     private SolveStatus? StoreChildren(int e, int g, in SearchPlan plan, ref int cur, ref int goal)
     {
         _table.Load(e, out var p);
-        _level = plan.Partial ? cur : -1;
+        int level = cur / _sub;
+        _level = plan.Partial ? level : -1;
         _childDistance = g;
         _deferred = int.MaxValue;
         int count = Expand(in p);
@@ -291,7 +299,7 @@ public sealed class SortSolver
             }
 
             _table.Set(child, g, h, _childMove[k], e);
-            if (h == 0 && (!plan.Optimal || hw == 0 || g == cur))
+            if (h == 0 && (!plan.Optimal || hw == 0 || g == level))
             {
                 // A sorted position reached at the lowest priority still open is a shortest
                 // one (breadth-first: the first one reached at all).
@@ -299,7 +307,7 @@ public sealed class SortSolver
                 return SolveStatus.Solved;
             }
 
-            int pri = g + (h * hw);
+            int pri = Slot(g + (h * hw), g);
             if (g + h > plan.Cutoff)
             {
                 continue;
@@ -315,7 +323,7 @@ public sealed class SortSolver
         if (deferred != int.MaxValue)
         {
             _table.Reopen(e, deferred - Priority(e, hw));
-            Push(e, deferred);
+            Push(e, Slot(deferred, g - 1));
         }
 
         return null;
@@ -357,6 +365,10 @@ public sealed class SortSolver
             return 0;
         }
     }
+
+    /// <summary>The open list's bucket of a position waiting at <paramref name="level"/> and distance <paramref name="g"/>: by level, then the deeper first when ties are broken.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Slot(int level, int g) => _sub == 1 ? level : (level * _sub) + Math.Min(level - g, _sub - 1);
 
     // The distance weighs 1 in every priority; only the bound's weight varies by mode.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
