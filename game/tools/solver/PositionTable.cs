@@ -18,7 +18,9 @@ internal sealed class PositionTable
     private const int ChunkEntries = 1 << ChunkShift;
     private const int ChunkMask = ChunkEntries - 1;
 
-    // Slot: generation (bits 48-63) | hash fingerprint (32-47) | entry index (0-31).
+    // Slot: generation (bits 48-63) | hash fingerprint (32-47) | entry index (0-31). Slots are
+    // filled to three quarters before they double: the fingerprint settles most probes within
+    // one cache line, and the slots stay a third of the table.
     private ulong[] _slots = new ulong[1 << 12];
     private int _slotMask = (1 << 12) - 1;
     private ulong _generation;
@@ -157,7 +159,7 @@ internal sealed class PositionTable
 
         chunk[at + _words] = 0;
         _slots[slot] = stamp | (uint)entry;
-        if (Count * 2 > _slots.Length)
+        if (Count * 4 > _slots.Length * 3)
         {
             GrowSlots();
         }

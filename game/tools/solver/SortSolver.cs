@@ -465,6 +465,10 @@ public sealed class SortSolver
         NeedOf(in p, need);
         var parent = new ParentView(in p, info, bottoms, need, _rules);
         parent.Summarize(_n, targets);
+        if (parent.Army && _level >= 0 && GatheringMove(ref parent) is int gather)
+        {
+            return Emit(ref parent, 0, gather >> 4, gather & 15, PackedBins.Run(parent.Info[gather >> 4]));
+        }
 
         int k = 0;
         for (int i = 0; i < _n; i++)
@@ -477,6 +481,70 @@ public sealed class SortSolver
         }
 
         return k;
+    }
+
+    /// <summary>
+    /// Under army rules, a colour whose four units all lie in top runs is gathered before anything
+    /// else: the first of its runs that is not on a stand of that colour alone goes onto such a
+    /// stand, or into an empty bin when there is none. Some shortest solution makes that move first,
+    /// so it is the only child worth building. Why: a bin holding that colour has it on top until
+    /// the colour completes (nothing else can be put on it), so its units never touch another
+    /// colour's moves. Nor can any solution gather it in fewer moves: one move leaves one bin (a
+    /// completing move also clears its target), and a bin where it lies on another colour must give
+    /// it up, so it takes one move fewer than the bins holding it, or one per bin when none holds
+    /// it alone; gathering takes exactly that. Drop every move of that
+    /// colour from the solution and gather it first instead: every other move finds its bins as
+    /// before (that colour's units gone, some bins empty sooner), and the board ends sorted, in no
+    /// more moves. Returns from << 4 | to, or null.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int? GatheringMove(scoped ref ParentView parent)
+    {
+        Span<int> onTop = stackalloc int[16];
+        for (int i = 0; i < _n; i++)
+        {
+            uint f = parent.Info[i];
+            onTop[PackedBins.Top(f)] += PackedBins.Run(f);
+        }
+
+        for (int color = 1; color < 16; color++)
+        {
+            if (onTop[color] != PackedBins.Capacity || parent.Need[color] != 1)
+            {
+                continue;
+            }
+
+            int home = -1, run = -1;
+            for (int i = 0; i < _n; i++)
+            {
+                uint f = parent.Info[i];
+                if (parent.P[i] == 0 || PackedBins.Top(f) != color)
+                {
+                    continue;
+                }
+
+                if (PackedBins.Uniform(f) && home < 0)
+                {
+                    home = i;
+                }
+                else if (run < 0)
+                {
+                    run = i;
+                }
+            }
+
+            if (run >= 0 && home >= 0)
+            {
+                return (run << 4) | home;
+            }
+
+            if (run >= 0 && parent.HasEmpty)
+            {
+                return run << 4;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Emits the moves out of bin <paramref name="i"/>: into one empty bin, and onto each distinct bin whose top matches.</summary>
