@@ -1,8 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Halvane.App;
 
-/// <summary>Parses the command line; bad input prints a clear message and exits with 2.</summary>
+/// <summary>Parses the command line; bad input prints one plain line and exits with 2.</summary>
 public static class Cli
 {
     public const int ExitOk = 0;
@@ -14,12 +15,7 @@ public static class Cli
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
-            foreach (var e in parse.Errors)
-            {
-                stderr.WriteLine($"halvane: {e.Message}");
-            }
-
-            stderr.WriteLine("Try 'halvane --help'.");
+            stderr.WriteLine(UsageLine(parse));
             return ExitUsage;
         }
 
@@ -31,14 +27,60 @@ public static class Cli
             {
                 if (!option.Recursive && parse.GetResult(option) is { Implicit: false })
                 {
-                    stderr.WriteLine($"halvane: {option.Name} is an option of the game itself and is not used by '{parse.CommandResult.Command.Name}'; give the command's own options after its name.");
-                    stderr.WriteLine("Try 'halvane --help'.");
+                    stderr.WriteLine($"halvane: {option.Name} is an option of the game itself and is not used by '{CommandPath(parse.CommandResult)["halvane ".Length..]}'; give the command's own options after its name.");
                     return ExitUsage;
                 }
             }
         }
 
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    /// <summary>
+    /// The one line a bad command line gets: the most telling of the parser's errors, prefixed with the
+    /// command it belongs to, with a pointer to that command's help.
+    /// </summary>
+    internal static string UsageLine(ParseResult parse)
+    {
+        // Something the player typed (a stray word, a bad value) tells more than what is missing because of it:
+        // "solve --colors abc" is first of all a bad --colors, not a missing --rules.
+        var error = parse.Errors.FirstOrDefault(e => IsAboutTypedText(e, parse)) ?? parse.Errors[0];
+        string command = CommandPath(parse.CommandResult);
+        string message = OneLine(error.Message);
+        if (error.SymbolResult is CommandResult { Command: { Action: null, Subcommands.Count: > 0 } c } && !IsAboutTypedText(error, parse))
+        {
+            message = $"needs a command: {string.Join(", ", c.Subcommands.Where(s => !s.Hidden).Select(s => s.Name))}.";
+        }
+
+        return $"{command}: {message} (see {command} --help)";
+    }
+
+    private static bool IsAboutTypedText(ParseError e, ParseResult parse) => e.SymbolResult switch
+    {
+        OptionResult or ArgumentResult => e.SymbolResult.Tokens.Count > 0,
+        _ => parse.UnmatchedTokens.Any(t => e.Message.Contains($"'{t}'", StringComparison.Ordinal)),
+    };
+
+    private static string CommandPath(CommandResult result)
+    {
+        var names = new List<string>();
+        for (SymbolResult? r = result; r is not null; r = r.Parent)
+        {
+            if (r is CommandResult c)
+            {
+                names.Add(c.Command is RootCommand ? "halvane" : c.Command.Name);
+            }
+        }
+
+        names.Reverse();
+        return string.Join(' ', names);
+    }
+
+    /// <summary>The parser sets lists of allowed values on lines of their own; they are joined into one.</summary>
+    private static string OneLine(string message)
+    {
+        var lines = message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length <= 1 ? message.Trim() : lines[0] + " " + string.Join(", ", lines.Skip(1));
     }
 
     public static RootCommand BuildRoot()

@@ -5,12 +5,15 @@ namespace Halvane.Bench;
 
 /// <summary>
 /// Sound bookkeeping over a frame with 40 sounds playing (music loops and ringing one-shots),
-/// without a device. Goal: a few microseconds, nothing allocated.
+/// without a device, and the same frame starting a short effect (voices of finished effects are
+/// reused). Goal: a few microseconds, nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioBench
 {
     private World _world = null!;
+    private AudioSource _effects = null!;
+    private AudioClip _blip = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -29,11 +32,20 @@ public class AudioBench
             src.PlayOneShot(ring, 0.5f);
         }
 
+        _effects = new GameObject("effects").AddComponent<AudioSource>();
+        _blip = new AudioClip("blip", new float[2205], 22050);
         BenchWorlds.WarmUp(_world, 60);
     }
 
     [Benchmark]
     public void StepOneFrame() => _world.Step(1f / 60f);
+
+    [Benchmark]
+    public void StepOneFrameStartingAnEffect()
+    {
+        _effects.PlayOneShot(_blip, 0.5f);
+        _world.Step(1f / 60f);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();

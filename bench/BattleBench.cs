@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Halvane.Engine;
 
 namespace Halvane.Bench;
 
@@ -31,8 +32,7 @@ public class BattleBench
     /// <summary>
     /// "bench -- battle": mean and worst frame and bytes per frame at once, for the fight's logic,
     /// the same with sound effects on, and with the picture built; exit 1 when the fight's frames allocate
-    /// a byte a frame or more. Sound effects are measured apart: the engine's audio keeps a small
-    /// record for every sound started.
+    /// a byte a frame or more, sound effects included.
     /// </summary>
     public static int Quick(TextWriter output, int frames = 9000)
     {
@@ -52,8 +52,10 @@ public class BattleBench
             using var fight = new BattleFight(drawing);
             Utils.SoundOn = sounds;
 
-            // Long enough for every list and pool to reach its working size.
-            for (int i = 0; i < 2400; i++)
+            // Long enough for every list and pool to reach its working size. With sound that includes the
+            // audio's history of sounds asked for, which grows once to its bound (past half of it, the list
+            // holds the whole bound) and is then reused.
+            for (int i = 0; i < 2400 || (sounds && fight.World.Audio.History.Count <= AudioSystem.HistoryCapacity / 2 && i < 60_000); i++)
             {
                 fight.Step();
             }
@@ -76,7 +78,7 @@ public class BattleBench
                 $"battle {(drawing ? "with drawing" : "logic only  ")}{(sounds ? ", sound effects on" : "")}: {fight.Soldiers} soldiers, {fight.Enemies} enemies, up to {inFlight} pooled objects out; " +
                 $"mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, allocated {allocated / (double)frames:F1} B/frame ({allocated} B in {frames} frames)");
             // A few hundred bytes over minutes of fighting (some collection reaching a new size) are not a per-frame cost.
-            if (allocated >= frames && !sounds)
+            if (allocated >= frames)
             {
                 failures++;
             }

@@ -155,7 +155,11 @@ public sealed class AudioSource : Behaviour
         var audio = GameObject.World?.Audio;
         foreach (var v in _oneShots)
         {
-            audio?.Stop(v);
+            if (audio is not null)
+            {
+                audio.Stop(v);
+                audio.Reuse(v);
+            }
         }
 
         _oneShots.Clear();
@@ -212,10 +216,34 @@ public sealed class AudioSource : Behaviour
     {
         if (_main is { } m)
         {
-            GameObject.World?.Audio.Stop(m);
+            if (GameObject.World?.Audio is { } audio)
+            {
+                audio.Stop(m);
+                audio.Reuse(m);
+            }
+
             _main = null;
         }
     }
 
-    private void Prune() => _oneShots.RemoveAll(static v => v.Finished);
+    /// <summary>Lets go of the one-shots that have run out; their voices serve later sounds.</summary>
+    private void Prune()
+    {
+        var audio = GameObject.World?.Audio;
+        int kept = 0;
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var v = _oneShots[i];
+            if (!v.Finished)
+            {
+                _oneShots[kept++] = v;
+            }
+            else
+            {
+                audio?.Reuse(v);
+            }
+        }
+
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
+    }
 }

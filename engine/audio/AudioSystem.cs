@@ -30,10 +30,21 @@ public readonly record struct AudioPlayRecord(
     float Time,
     int Frame);
 
-/// <summary>A sound playing now: a source's clip, a one-shot or a sound at a point.</summary>
+/// <summary>
+/// A sound playing now: a source's clip, a one-shot or a sound at a point. Voices are reused once
+/// they have finished and nothing plays them any more (a sound at a point when it ends, a source's
+/// voice when the source lets it go), so starting a sound allocates nothing once the game has
+/// warmed up: keep a voice only while it has not <see cref="Finished"/>.
+/// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioClip clip, AudioSource? source, bool loop, float volumeScale, AudioPlayKind kind, int frame)
+    internal AudioVoice()
+    {
+        Clip = null!;
+    }
+
+    /// <summary>Readies a new or reused voice for one more sound, as fresh as a new one.</summary>
+    internal void Begin(AudioClip clip, AudioSource? source, bool loop, float volumeScale, AudioPlayKind kind, int frame)
     {
         Clip = clip;
         Source = source;
@@ -41,19 +52,32 @@ public sealed class AudioVoice
         VolumeScale = volumeScale;
         Kind = kind;
         StartFrame = frame;
+        Position = 0f;
+        Paused = false;
+        Finished = false;
+        Volume = 0f;
+        DeviceVoice = -1;
+        Pooled = false;
     }
 
-    public AudioClip Clip { get; }
+    /// <summary>Becomes a spare: it no longer points at the source that played it.</summary>
+    internal void Release()
+    {
+        Pooled = true;
+        Source = null;
+    }
+
+    public AudioClip Clip { get; private set; }
 
     /// <summary>The source it plays on; null for a sound at a point.</summary>
-    public AudioSource? Source { get; }
+    public AudioSource? Source { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>The one-shot's own volume (1 for a source's clip).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
-    public AudioPlayKind Kind { get; }
+    public AudioPlayKind Kind { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
     public float Position { get; internal set; }
@@ -67,6 +91,9 @@ public sealed class AudioVoice
 
     internal int StartFrame;
     internal int DeviceVoice = -1;
+
+    /// <summary>Waiting in the audio system's spare voices.</summary>
+    internal bool Pooled;
 
     public override string ToString() => $"{Clip.Name}{(Loop ? " (loop)" : "")}{(Paused ? " paused" : "")} @ {Position:0.00}s";
 }
@@ -85,6 +112,7 @@ public sealed class AudioSystem
 
     private readonly World _world;
     private readonly List<AudioVoice> _voices = new(32);
+    private readonly Stack<AudioVoice> _spare = new(32);
     private readonly List<AudioPlayRecord> _history = new(64);
     private readonly Dictionary<AudioClip, int> _loaded = new(ReferenceEqualityComparer.Instance);
     private IAudioDevice? _device;
@@ -183,12 +211,18 @@ public sealed class AudioSystem
             v.Finished = true;
         }
 
+        foreach (var v in _voices)
+        {
+            ReuseUnheld(v);
+        }
+
         _voices.Clear();
     }
 
     internal AudioVoice Start(AudioClip clip, AudioSource? source, bool loop, float volumeScale, AudioPlayKind kind)
     {
-        var voice = new AudioVoice(clip, source, loop, volumeScale, kind, _world.Time.FrameCount);
+        var voice = _spare.Count > 0 ? _spare.Pop() : new AudioVoice();
+        voice.Begin(clip, source, loop, volumeScale, kind, _world.Time.FrameCount);
         voice.Volume = HeardVolume(voice);
         _voices.Add(voice);
         if (_device is { IsReady: true } d)
@@ -214,6 +248,30 @@ public sealed class AudioSystem
         }
 
         _history.Add(record);
+    }
+
+    /// <summary>
+    /// A source has let go of a finished voice of its own: it becomes a spare for the next sound.
+    /// A voice still playing, or already spare, is left alone.
+    /// </summary>
+    internal void Reuse(AudioVoice voice)
+    {
+        if (!voice.Finished || voice.Pooled)
+        {
+            return;
+        }
+
+        voice.Release();
+        _spare.Push(voice);
+    }
+
+    /// <summary>A finished sound at a point has no one else holding it.</summary>
+    private void ReuseUnheld(AudioVoice voice)
+    {
+        if (voice.Source is null)
+        {
+            Reuse(voice);
+        }
     }
 
     internal void Stop(AudioVoice voice)
@@ -322,6 +380,7 @@ public sealed class AudioSystem
                 v.Finished = true;
                 v.DeviceVoice = -1;
                 _voices.RemoveAt(i);
+                ReuseUnheld(v);
             }
         }
 

@@ -692,6 +692,13 @@ public sealed partial class LevelManager : Behaviour
             dmg = FormationHP();
         }
 
+        // A boss stands for its short record with ten times its hit points: a beaten one pays for all of
+        // them, or a boss level would pay less than the row level before it.
+        if (_enemyMgr != null)
+        {
+            dmg = MathF.Max(dmg, _enemyMgr.BeatenBossHP);
+        }
+
         // A lost boss level can leave the damage below zero; gold never is.
         dmg = MathF.Max(dmg, 0f);
 
@@ -729,7 +736,8 @@ public sealed partial class LevelManager : Behaviour
             }
         }
 
-        return hp;
+        // On a boss level the formation is the boss, with its own hit points.
+        return _level % 10 == 0 ? BossCtrl.StartingHPFor(hp) : hp;
     }
 
     private static float GoldDivisor(HeroType type) => type switch

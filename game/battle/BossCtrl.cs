@@ -14,10 +14,13 @@ public sealed class BossCtrl : BaseCharacters
     private readonly string _bossKey = "boss-id";
     private int _countHit;
     private int _sttSkill;
-    private float _bossHP = 100f;
+    private float _bossHP = DEFAULT_BOSS_HP;
     private float _bossAtk = 20f;
     private bool _hasConfig;
     private TrackEntry? _houndFirst;
+
+    /// <summary>The base hit points a boss holds before the remote values are read.</summary>
+    private const float DEFAULT_BOSS_HP = 100f;
 
     private static readonly List<Collider2D> _struck = new(32);
 
@@ -50,8 +53,7 @@ public sealed class BossCtrl : BaseCharacters
     /// <summary>"boss_hp" and "boss_atk" as numbers; a value that is not one leaves both as they were.</summary>
     private void ReadRemote()
     {
-        if (!RemoteConfig.TryGetFloat(Constant.KEY_BOSS_HP, out float hp)
-            || !RemoteConfig.TryGetFloat(Constant.KEY_BOSS_ATK, out float atk))
+        if (!TryReadRemote(out float hp, out float atk))
         {
             return;
         }
@@ -61,14 +63,31 @@ public sealed class BossCtrl : BaseCharacters
         _bossAtk = atk;
     }
 
+    private static bool TryReadRemote(out float hp, out float atk)
+    {
+        atk = 0f;
+        return RemoteConfig.TryGetFloat(Constant.KEY_BOSS_HP, out hp) && RemoteConfig.TryGetFloat(Constant.KEY_BOSS_ATK, out atk);
+    }
+
+    /// <summary>A boss's starting hit points: ten times its base value, softened by the player's defeats.</summary>
+    private static float StartingHP(float baseHp) => EnemyCtrl.DefeatFactor(Utils.Defeat) * baseHp * 10f;
+
+    /// <summary>
+    /// The hit points a new boss would start with against a record whose summed base hit points are
+    /// <paramref name="recordHp"/>, for a boss level won without its fight.
+    /// </summary>
+    public static float StartingHPFor(float recordHp)
+    {
+        return StartingHP(TryReadRemote(out float hp, out _) && hp != DEFAULT_BOSS_HP ? hp : recordHp);
+    }
+
     /// <summary>Sets the boss up from the level's summed base attack and hit points.</summary>
     public void InitBoss(float dmg, float hp, Action<BaseCharacters>? remove)
     {
         float f = EnemyCtrl.DefeatFactor(Utils.Defeat);
         _removeCallback = remove;
-        float h = _hasConfig ? f * _bossHP : f * hp;
         float a = _hasConfig ? f * _bossAtk : f * dmg;
-        _beginHP = _myHP = h * 10f;
+        _beginHP = _myHP = StartingHP(_hasConfig ? _bossHP : hp);
         _myDMG = a;
         int type;
         if (PrefManager.HasKey(_bossKey))

@@ -23,6 +23,7 @@ public class EnemiesMgr : Behaviour
     protected float _totalHP;
     private int _totalRows;
     private bool _built;
+    private float _bossBeginHP;
 
     /// <summary>The living enemy units (and the boss).</summary>
     public IReadOnlyList<BaseCharacters> Enemies => _lisEnemy;
@@ -34,6 +35,12 @@ public class EnemiesMgr : Behaviour
 
     /// <summary>The boss of this formation, while it lives.</summary>
     public BossCtrl? Boss => _lisEnemy.Count > 0 ? _lisEnemy[0] as BossCtrl : null;
+
+    /// <summary>
+    /// The starting hit points of this formation's boss once it has fallen (0 while it stands, or
+    /// with no boss): everything the army took off it, heals included or not.
+    /// </summary>
+    public float BeatenBossHP => BossType is not null && Boss is null ? _bossBeginHP : 0f;
 
     /// <summary>The type of the boss this formation was built with, if it had one.</summary>
     public BossType? BossType { get; private set; }
@@ -99,6 +106,7 @@ public class EnemiesMgr : Behaviour
         _dicEnemies.Clear();
         _totalHP = 0;
         _built = false;
+        _bossBeginHP = 0f;
         BossType = null;
     }
 
@@ -126,6 +134,7 @@ public class EnemiesMgr : Behaviour
 
         var boss = EngineObject.Instantiate(_prfBoss, new Vector3(0, MaxY + 2f, 0), Quaternion.Identity);
         boss.InitBoss(dmg, _totalHP, OnRemoveEnemy);
+        _bossBeginHP = boss.BeginHP;
         BossType = boss.Type;
         _lisEnemy.Add(boss);
     }

@@ -4,47 +4,6 @@ namespace Halvane.Tests.Audio;
 
 public class AudioDeviceTests
 {
-    /// <summary>A device that writes down every call.</summary>
-    private sealed class FakeDevice : IAudioDevice
-    {
-        public readonly List<string> Calls = new();
-        private int _next = 1;
-
-        public bool IsReady { get; set; } = true;
-
-        public int Load(float[] samples, int sampleRate)
-        {
-            Calls.Add($"load {samples.Length}@{sampleRate}");
-            return 100 + _next++;
-        }
-
-        public void Unload(int soundId) => Calls.Add($"unload {soundId}");
-
-        public int Play(int soundId, float volume, bool loop)
-        {
-            Calls.Add($"play {soundId} {volume:0.##} {(loop ? "loop" : "once")}");
-            return _next++;
-        }
-
-        public void Stop(int voiceId) => Calls.Add($"stop {voiceId}");
-
-        public void Pause(int voiceId) => Calls.Add($"pause {voiceId}");
-
-        public void Resume(int voiceId) => Calls.Add($"resume {voiceId}");
-
-        public void SetVolume(int voiceId, float volume) => Calls.Add($"volume {voiceId} {volume:0.##}");
-
-        public bool IsPlaying(int voiceId) => true;
-
-        public void Update()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
-    }
-
     private static AudioClip Clip(string name) => new(name, new float[800], 8000);
 
     [Fact]
@@ -52,7 +11,7 @@ public class AudioDeviceTests
     {
         using var w = TestWorld.Create();
         using var _ = w.Enter();
-        var device = new FakeDevice();
+        var device = new FakeAudioDevice();
         w.Audio.UseDevice(device);
         Assert.True(w.Audio.IsAudible);
 
@@ -82,7 +41,7 @@ public class AudioDeviceTests
     {
         using var w = TestWorld.Create();
         using var _ = w.Enter();
-        var device = new FakeDevice { IsReady = false };
+        var device = new FakeAudioDevice { IsReady = false };
         w.Audio.UseDevice(device);
         var src = new GameObject("speaker").AddComponent<AudioSource>();
         src.Clip = Clip("music");
@@ -98,7 +57,7 @@ public class AudioDeviceTests
     {
         using var w = TestWorld.Create();
         using var _ = w.Enter();
-        var device = new FakeDevice();
+        var device = new FakeAudioDevice();
         w.Audio.UseDevice(device);
         var src = new GameObject("speaker").AddComponent<AudioSource>();
         src.Clip = Clip("music");
@@ -118,7 +77,7 @@ public class AudioDeviceTests
     [Fact]
     public void Closing_the_world_stops_and_unloads_everything_on_the_device()
     {
-        var device = new FakeDevice();
+        var device = new FakeAudioDevice();
         var w = TestWorld.Create();
         using (w.Enter())
         {

@@ -1,0 +1,77 @@
+using Halvane.App.Commands;
+using Halvane.Tests.Services;
+
+namespace Halvane.Tests.Army;
+
+/// <summary>
+/// A boss level pays for the boss's own hit points, so it never pays less than the row level
+/// before it, while row levels pay for their formation's hit points exactly as before.
+/// </summary>
+public class BossLevelGoldTests
+{
+    /// <summary>The kinds of a shipped board: once sorted, each earns a share of the damage.</summary>
+    private static int[] BoardKinds(int level)
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "levels", $"{level}.json"));
+        Assert.True(LevelReader.TryReadStandLayout(text, out var root, out var error), error);
+        return root.standConfig.SelectMany(s => s.idBirds).Select(Constant.KindIndex).Distinct().ToArray();
+    }
+
+    /// <summary>A won level's gold by the rule: the damage shared out by each sorted kind's base hit points, doubled.</summary>
+    private static int WinGold(float damage, int[] kinds) =>
+        2 * kinds.Sum(k => (int)(damage / Utils.GetBaseStat((HeroType)k)!.Hp));
+
+    [Fact]
+    public void Boss_levels_pay_for_the_boss_and_row_levels_for_their_formation()
+    {
+        int[] levels = [9, 10, 11, 19, 20];
+        var outcomes = new BattleSimCommand.Outcome[levels.Length];
+        Parallel.For(0, levels.Length, i => outcomes[i] = BattleSimCommand.Run(levels[i], seed: 1, upgrades: 3));
+
+        var gold = new Dictionary<int, int>();
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int level = levels[i];
+            var o = outcomes[i];
+            Assert.True(o.Winner == "soldiers", $"level {level}: {o.Winner}");
+            int[] kinds = BoardKinds(level);
+            bool boss = level % 10 == 0;
+            Assert.Equal(boss, o.Boss is not null);
+
+            // The damage reported is the record's summed hit points; a boss has ten times that.
+            int expected = WinGold(boss ? 10f * o.Damage : o.Damage, kinds);
+            Assert.True(expected == o.Gold, $"level {level}: {o.Gold} gold, the rule gives {expected} (damage {o.Damage}, kinds {string.Join(",", kinds)})");
+            if (boss)
+            {
+                Assert.True(o.Gold > WinGold(o.Damage, kinds), $"level {level} pays no more than its short record");
+            }
+
+            gold[level] = o.Gold;
+        }
+
+        Assert.True(gold[10] >= gold[9], $"level 10 pays {gold[10]}, level 9 {gold[9]}");
+        Assert.True(gold[20] >= gold[19], $"level 20 pays {gold[20]}, level 19 {gold[19]}");
+    }
+
+    [Theory]
+    [InlineData(9, 0, null, 1f)]
+    [InlineData(10, 0, null, 10f)]
+    [InlineData(11, 0, null, 1f)]
+    [InlineData(19, 0, null, 1f)]
+    [InlineData(20, 0, null, 10f)]
+    [InlineData(20, 3, null, 7f)]
+    [InlineData(19, 3, null, 1f)]
+    [InlineData(10, 0, "150", 10f)]
+    [InlineData(10, 0, "100", 10f)]
+    public void Winning_a_level_by_sorting_alone_counts_the_boss_on_a_boss_level(int level, int defeats, string? remoteHp, float timesRecord)
+    {
+        using var b = ArmyBoard.OpenShipped(level);
+        StubRemoteConfig.Use(key => key == Constant.KEY_BOSS_HP ? remoteHp : key == Constant.KEY_BOSS_ATK ? "20" : null);
+        Utils.Defeat = defeats;
+        var record = b.LM.LevelConfig.levels[level - 1].map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)Constant.KindIndex(v))!.Hp);
+
+        // A configured boss has ten times the configured value, whatever its record.
+        float expected = timesRecord * (remoteHp == "150" ? 150f : record);
+        Assert.Equal(expected, b.LM.FormationHP(), 2);
+    }
+}
