@@ -17,10 +17,12 @@ internal sealed class PositionTable
     private const int ChunkShift = 13;
     private const int ChunkEntries = 1 << ChunkShift;
     private const int ChunkMask = ChunkEntries - 1;
+    private const int DenseSlots = 1 << 20;
 
-    // Slot: generation (bits 48-63) | hash fingerprint (32-47) | entry index (0-31). Slots are
-    // filled to three quarters before they double: the fingerprint settles most probes within
-    // one cache line, and the slots stay a third of the table.
+    // Slot: generation (bits 48-63) | hash fingerprint (32-47) | entry index (0-31). Small slot
+    // arrays double at half full, where short probes count; past a million slots, where cache
+    // misses count and the memory matters, at three quarters: the fingerprint settles most probes
+    // within one cache line, and the slots stay a third of the table.
     private ulong[] _slots = new ulong[1 << 12];
     private int _slotMask = (1 << 12) - 1;
     private ulong _generation;
@@ -74,6 +76,18 @@ internal sealed class PositionTable
     public int MoveOf(int e) => (Info(e) >> 20) & 0xFF;
 
     public bool Closed(int e) => (Info(e) & (1 << 28)) != 0;
+
+    /// <summary>The entry's info word whole, for reading several of its fields at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Info(int e) => (int)(uint)Meta(e);
+
+    public static int DistanceOf(int info) => info & 0xFFF;
+
+    public static int BoundOf(int info) => (info >> 12) & 0xFF;
+
+    public static bool ClosedOf(int info) => (info & (1 << 28)) != 0;
+
+    public static int DeferralOf(int info) => (info >> 29) & 3;
 
     public void Close(int e) => Meta(e) |= 1u << 28;
 
@@ -159,16 +173,13 @@ internal sealed class PositionTable
 
         chunk[at + _words] = 0;
         _slots[slot] = stamp | (uint)entry;
-        if (Count * 4 > _slots.Length * 3)
+        if (Count * 4 > _slots.Length * (_slots.Length < DenseSlots ? 2 : 3))
         {
             GrowSlots();
         }
 
         return entry;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Info(int e) => (int)(uint)Meta(e);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref ulong Meta(int e) => ref _chunks[e >> ChunkShift][((e & ChunkMask) * _stride) + _words];

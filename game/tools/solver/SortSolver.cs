@@ -261,7 +261,9 @@ public sealed class SortSolver
             }
 
             int e = _buckets[cur][--_bucketCount[cur]];
-            if (!_table.Closed(e) && Slot(Priority(e, hw) + _table.Deferral(e), _table.Distance(e)) == cur)
+            int info = _table.Info(e);
+            int g = PositionTable.DistanceOf(info);
+            if (!PositionTable.ClosedOf(info) && Slot(g + (PositionTable.BoundOf(info) * hw) + PositionTable.DeferralOf(info), g) == cur)
             {
                 return e;
             }
@@ -277,7 +279,7 @@ public sealed class SortSolver
     private SolveStatus? StoreChildren(int e, int g, in SearchPlan plan, ref int cur, ref int goal)
     {
         _table.Load(e, out var p);
-        int level = cur / _sub;
+        int level = _sub == 1 ? cur : cur / _sub;
         _level = plan.Partial ? level : -1;
         _childDistance = g;
         _deferred = int.MaxValue;
@@ -293,7 +295,7 @@ public sealed class SortSolver
                 return SolveStatus.LimitReached;
             }
 
-            if (!added && (_table.Closed(child) || _table.Distance(child) <= g))
+            if (!added && (PositionTable.ClosedOf(_table.Info(child)) || PositionTable.DistanceOf(_table.Info(child)) <= g))
             {
                 continue;
             }
