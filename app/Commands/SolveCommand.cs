@@ -23,7 +23,7 @@ internal static class SolveCommand
         var rules = new Option<string>("--rules") { Description = "Rule set: bench, army or liquid.", HelpName = "bench|army|liquid", Required = true };
         var colors = new Option<int?>("--colors") { Description = $"Deal N colours (1 to {SortBoard.MaxLargeColors}; army rules 1 to {SortBoard.MaxColors}) into N bins plus two empty ones.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the deal (with --colors; default 0).", HelpName = "S" };
-        var file = new Option<string>("--file") { Description = "A stand-layout or level-group file, or a plain text board: one bin per line, units bottom first, an empty line for an empty bin.", HelpName = "F" };
+        var file = new Option<string>("--file") { Description = $"A stand-layout or level-group file, or a plain text board: one bin per line, units bottom first, an empty line for an empty bin (up to {SortBoard.MaxLargeBins} bins of {SortBoard.MaxLargeColors} colours; army rules {SortBoard.MaxBins} of {SortBoard.MaxColors}).", HelpName = "F" };
         var level = new Option<int?>("--level") { Description = "With a level-group file: the level number to solve (default: the first).", HelpName = "NO" };
         var shortest = new Option<bool>("--shortest") { Description = "Find a shortest solution and prove it shortest." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
@@ -110,7 +110,8 @@ internal static class SolveCommand
                 return Bad(unread);
             }
 
-            if (!BoardFile.TryParse(text, level, out board, out var what, out var why))
+            // Bench and liquid rules take large boards; army stands keep to the packed limits.
+            if (!BoardFile.TryParse(text, level, large: rules != SortRules.Army, out board, out var what, out var why))
             {
                 return Bad($"{file}: {why}");
             }

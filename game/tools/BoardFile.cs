@@ -37,7 +37,15 @@ public static class BoardFile
     }
 
     /// <summary>Reads the text of a board file; <paramref name="what"/> tells which part was read (a level of a group).</summary>
-    public static bool TryParse(string text, int? level, out SortBoard board, out string what, out string error)
+    public static bool TryParse(string text, int? level, out SortBoard board, out string what, out string error) =>
+        TryParse(text, level, large: false, out board, out what, out error);
+
+    /// <summary>
+    /// Reads the text of a board file; with <paramref name="large"/> a board may have up to
+    /// <see cref="SortBoard.MaxLargeBins"/> bins and <see cref="SortBoard.MaxLargeColors"/> colours, as the
+    /// bench and liquid rules solve (army stands keep the packed limits).
+    /// </summary>
+    public static bool TryParse(string text, int? level, bool large, out SortBoard board, out string what, out string error)
     {
         board = null!;
         what = "";
@@ -50,7 +58,7 @@ public static class BoardFile
                 return false;
             }
 
-            return SortBoard.TryParse(text, out board, out error);
+            return SortBoard.TryParse(text, large, out board, out error);
         }
 
         if (trimmed.StartsWith('['))
@@ -76,7 +84,7 @@ public static class BoardFile
 
             // Soldiers match by kind index, not by id.
             var stands = root.standConfig.Select(s => s.idBirds.Select(Constant.KindIndex)).ToList();
-            return SortBoard.TryCreate(stands, out board, out error);
+            return Create(stands, large, out board, out error);
         }
 
         if (!text.Contains("\"levels\"", StringComparison.Ordinal))
@@ -106,6 +114,9 @@ public static class BoardFile
 
         var chosen = group.levels[pick];
         what = string.Create(CultureInfo.InvariantCulture, $", level {chosen.no}");
-        return SortBoard.TryCreate((chosen.map ?? []).Select(c => (IEnumerable<int>)(c.values ?? [])), out board, out error);
+        return Create((chosen.map ?? []).Select(c => (IEnumerable<int>)(c.values ?? [])), large, out board, out error);
     }
+
+    private static bool Create(IEnumerable<IEnumerable<int>> bins, bool large, out SortBoard board, out string error) =>
+        large ? SortBoard.TryCreateLarge(bins, out board, out error) : SortBoard.TryCreate(bins, out board, out error);
 }

@@ -50,6 +50,45 @@ public class SolveCommandTests
         Assert.False(JsonDocument.Parse(json).RootElement.GetProperty("solved").GetBoolean());
     }
 
+    [Theory]
+    [InlineData("bench", 18, 0, true)]
+    [InlineData("liquid", 20, 7, true)]
+    [InlineData("army", 15, 0, false)]
+    public void A_plain_text_board_may_be_large_under_the_bench_and_liquid_rules(string rules, int colors, int seed, bool taken)
+    {
+        var deal = Halvane.Solver.SortDeal.Board(colors, seed);
+        var file = Path.Combine(TestWorld.TempDir(), "large.txt");
+        File.WriteAllText(file, deal.ToString());
+        var (code, output, error) = Run("solve", "--rules", rules, "--file", file, "--shortest", "--json");
+        if (!taken)
+        {
+            Assert.Equal(2, code);
+            Assert.Contains($"the board has {colors + 2} bins; at most 16 can be solved", error);
+            return;
+        }
+
+        // The same answer as the deal given by --colors: solved and proven shortest, or proven to have none.
+        var (dealCode, dealOutput, _) = Run("solve", "--rules", rules, "--colors", $"{colors}", "--seed", $"{seed}", "--shortest", "--json");
+        Assert.Equal(dealCode, code);
+        using var doc = JsonDocument.Parse(output);
+        using var dealDoc = JsonDocument.Parse(dealOutput);
+        Assert.Equal(dealDoc.RootElement.GetProperty("solved").GetBoolean(), doc.RootElement.GetProperty("solved").GetBoolean());
+        if (code == 0)
+        {
+            Assert.True(doc.RootElement.GetProperty("shortest").GetBoolean());
+            Assert.Equal(dealDoc.RootElement.GetProperty("length").GetInt32(), doc.RootElement.GetProperty("length").GetInt32());
+            var moves = doc.RootElement.GetProperty("moves").EnumerateArray().Select(m => new Halvane.Solver.SortMove(m[0].GetInt32(), m[1].GetInt32())).ToList();
+            var rulesValue = rules == "bench" ? Halvane.Solver.SortRules.Bench : Halvane.Solver.SortRules.Liquid;
+            Assert.True(Halvane.Solver.SortRulebook.IsSorted(deal.Play(moves, rulesValue).Bins, rulesValue));
+        }
+
+        // Past the large limits a file is still refused in one line.
+        File.WriteAllText(file, string.Join('\n', Enumerable.Range(0, 25).Select(i => $"{i % 3}")) + "\n");
+        var (tooMany, _, refused) = Run("solve", "--rules", rules, "--file", file);
+        Assert.Equal(2, tooMany);
+        Assert.Contains("the board has 25 bins; at most 24 can be solved", refused);
+    }
+
     [Fact]
     public void Hitting_the_position_limit_is_reported_and_is_not_a_solution()
     {

@@ -102,6 +102,9 @@ internal sealed class PositionTable
 
     public int Parent(int e) => (int)(Meta(e) >> 32);
 
+    /// <summary>Bin <paramref name="i"/> of the packed position stored as entry <paramref name="e"/>.</summary>
+    public ushort Bin(int e, int i) => (ushort)(_chunks[e >> ChunkShift][((e & ChunkMask) * _stride) + (i >> 2)] >> (16 * (i & 3)));
+
     public void Set(int e, int distance, int bound, int move, int parent)
     {
         ref ulong m = ref Meta(e);

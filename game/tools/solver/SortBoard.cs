@@ -97,7 +97,10 @@ public sealed class SortBoard
     /// Reads a plain text board: one bin per line, units bottom first separated by spaces; an
     /// empty line is an empty bin. A final line break does not start another bin.
     /// </summary>
-    public static bool TryParse(string text, out SortBoard board, out string error)
+    public static bool TryParse(string text, out SortBoard board, out string error) => TryParse(text, large: false, out board, out error);
+
+    /// <summary>Reads a plain text board as <see cref="TryParse(string, out SortBoard, out string)"/> does; with <paramref name="large"/> within the large board's limits (<see cref="TryCreateLarge"/>).</summary>
+    public static bool TryParse(string text, bool large, out SortBoard board, out string error)
     {
         board = null!;
         var normalized = text.Replace("\r\n", "\n").Replace('\r', '\n');
@@ -124,7 +127,7 @@ public sealed class SortBoard
             bins.Add(bin);
         }
 
-        return TryCreate(bins, out board, out error);
+        return large ? TryCreateLarge(bins, out board, out error) : TryCreate(bins, out board, out error);
     }
 
     /// <summary>The colour of each unit as 1 to 14 (dense, in order of first appearance), bins in board order.</summary>

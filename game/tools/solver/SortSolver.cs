@@ -29,6 +29,17 @@ public sealed class SortSolver
     private readonly int[] _childMove = new int[MaxChildren];
     private readonly int[] _need = new int[16];
 
+    // Whether no colour needs more than one bin (always so under the liquid rules, and for bench
+    // deals of four units a colour): then a colour's bottoms are counted as bits.
+    private bool _needOne;
+
+    // The move straight back to the position the one being expanded was reached from: its source
+    // and target bins as they are, and as the move leaves them (the pad when there is none).
+    private ushort _backFrom = PackedBins.Pad;
+    private ushort _backTo;
+    private ushort _backFrom2;
+    private ushort _backTo2;
+
     private int[][] _buckets = new int[64][];
     private int[] _bucketCount = new int[64];
 
@@ -52,6 +63,9 @@ public sealed class SortSolver
 
     /// <summary>Sends every board to the wide search, so small boards check it against plain search.</summary>
     internal bool UseWideSearch { get; set; }
+
+    /// <summary>Builds tube children the general way (bounds from scratch, every move looked up), so tests can hold the quick way against it.</summary>
+    internal bool PlainExpansion { get; set; }
 
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
     internal int AnyBoundWeight { get; set; } = 3;
@@ -163,6 +177,8 @@ public sealed class SortSolver
         {
             _need[c] = rules == SortRules.Liquid ? Math.Min(liveTotals[c], 1) : liveTotals[c] / PackedBins.Capacity;
         }
+
+        _needOne = _need.All(x => x <= 1);
 
         var root = Position.FromBins(start);
         int rootBound = Bound(in root);
@@ -283,7 +299,18 @@ public sealed class SortSolver
         _level = plan.Partial ? level : -1;
         _childDistance = g;
         _deferred = int.MaxValue;
-        int count = Expand(in p);
+        int count;
+        if (_level < 0 && _rules != SortRules.Army && !PlainExpansion)
+        {
+            // A child equal to the parent's parent is stored nearer the start already, so it would
+            // be passed over; it is left out before it is looked up.
+            NoteWayBack(e);
+            count = ExpandTubes(in p, _table.Bound(e));
+        }
+        else
+        {
+            count = Expand(in p);
+        }
         int deferred = _deferred <= plan.Cutoff ? _deferred : int.MaxValue;
         int hw = plan.BoundWeight;
         for (int k = 0; k < count; k++)
@@ -547,6 +574,178 @@ public sealed class SortSolver
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Notes the move that undoes the one that reached <paramref name="e"/>: pouring from bin A to B
+    /// leaves A' and B', and the move from B' to A' that leaves B and A is the way back.
+    /// </summary>
+    private void NoteWayBack(int e)
+    {
+        int back = _table.Parent(e);
+        if (back < 0)
+        {
+            _backFrom = PackedBins.Pad;
+            return;
+        }
+
+        var table = PackedBins.Table;
+        int move = _table.MoveOf(e);
+        ushort a = _table.Bin(back, move >> 4);
+        ushort b = _table.Bin(back, move & 15);
+        uint fa = table[a];
+        int filled = PackedBins.Count(table[b]);
+        int run = PackedBins.Run(fa);
+        int room = PackedBins.Capacity - filled;
+        int m = _rules == SortRules.Bench || run < room ? run : room;
+        _backFrom = PackedBins.Put(b, filled, PackedBins.Top(fa), m);
+        _backTo = PackedBins.Take(a, PackedBins.Count(fa), m);
+        _backFrom2 = b;
+        _backTo2 = a;
+    }
+
+    /// <summary>
+    /// Every child of a position under the bench or liquid rules, when all are wanted at once. The
+    /// needs are fixed under these rules, so a child's bound is the parent's plus what the move
+    /// changes: one colour change less when a run is taken whole off a bin of several colours, one
+    /// bottom more or less when a bin is filled from empty or emptied (counted against the colour's
+    /// need). That is the from-scratch bound of the child, only without looking at the other bins.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int ExpandTubes(in Position p, int parentBound)
+    {
+        var table = PackedBins.Table;
+        int n = _n;
+        Span<uint> info = stackalloc uint[16];
+        Span<int> bottoms = stackalloc int[16];
+        Span<int> targets = stackalloc int[16];
+
+        // Empty bins sort first.
+        int empties = 0;
+        while (empties < n && p[empties] == 0)
+        {
+            empties++;
+        }
+
+        // Bins are told apart by bit masks rather than branches, since a search's branches go every
+        // way. A new bottom of colour c adds to the bound when c already forms the bottoms it needs
+        // (reached); a bottom taken away lowers it when c forms more than it needs (over).
+        int reached = 0, over = 0, mixed = 0, twins = 0;
+        for (int i = empties; i < n; i++)
+        {
+            uint f = table[p[i]];
+            info[i] = f;
+            int bit = 1 << PackedBins.Bottom(f);
+            over |= reached & bit;
+            reached |= bit;
+            targets[PackedBins.Top(f)] |= (PackedBins.Count(f) < PackedBins.Capacity ? 1 : 0) << i;
+            mixed |= (PackedBins.Uniform(f) ? 0 : 1) << i;
+            twins |= (i > empties && p[i] == p[i - 1] ? 1 : 0) << i;
+        }
+
+        // The bins a move can start from: a bin of several colours when an empty bin is there, and
+        // any bin whose top colour another bin with room shows; of equal bins, the first.
+        int sources = 0;
+        int intoEmpty = empties > 0 ? mixed : 0;
+        for (int i = empties; i < n; i++)
+        {
+            sources |= ((targets[PackedBins.Top(info[i])] & ~(1 << i)) != 0 ? 1 : 0) << i;
+        }
+
+        sources = (sources | intoEmpty) & ~twins;
+
+        if (!_needOne)
+        {
+            for (int i = empties; i < n; i++)
+            {
+                bottoms[PackedBins.Bottom(info[i])]++;
+            }
+
+            var need = _need;
+            reached = over = 0;
+            for (int c = 1; c < 16; c++)
+            {
+                int spare = bottoms[c] - need[c];
+                reached |= (spare >= 0 ? 1 : 0) << c;
+                over |= (spare > 0 ? 1 : 0) << c;
+            }
+        }
+
+        bool bench = _rules == SortRules.Bench;
+        int k = 0;
+        while (sources != 0)
+        {
+            int i = BitOperations.TrailingZeroCount(sources);
+            sources &= sources - 1;
+            ushort a = p[i];
+            uint fa = info[i];
+            int cnt = PackedBins.Count(fa);
+            int color = PackedBins.Top(fa);
+            int run = PackedBins.Run(fa);
+
+            // The top run into one empty bin (all are alike); a bin of one colour moved whole is the same position.
+            if ((intoEmpty & (1 << i)) != 0)
+            {
+                int bound = parentBound - 1 + ((reached >> color) & 1);
+                k = EmitTube(in p, k, i, 0, a, 0, PackedBins.Take(a, cnt, run), PackedBins.Put(0, 0, color, run), bound);
+            }
+
+            int mask = targets[color] & ~(1 << i);
+            ushort last = PackedBins.Pad;
+            while (mask != 0)
+            {
+                int j = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                ushort b = p[j];
+                if (b == last)
+                {
+                    continue;
+                }
+
+                last = b;
+                int filled = PackedBins.Count(info[j]);
+                int room = PackedBins.Capacity - filled;
+                if (bench && run > room)
+                {
+                    // Bench rules pour a top run whole or not at all.
+                    continue;
+                }
+
+                int m = run < room ? run : room;
+                ushort a2 = PackedBins.Take(a, cnt, m);
+
+                // Units poured onto their own colour add no colour change to the target.
+                int bound = parentBound;
+                if (m == run)
+                {
+                    bound -= run < cnt ? 1 : (over >> color) & 1;
+                }
+
+                k = EmitTube(in p, k, i, j, a, b, a2, PackedBins.Put(b, filled, color, m), bound);
+            }
+        }
+
+        return k;
+    }
+
+    /// <summary>Stores the child that replaces bins <paramref name="i"/> and <paramref name="j"/> of the parent (<paramref name="a"/> and <paramref name="b"/>) with <paramref name="a2"/> and <paramref name="b2"/>, unless it is the way back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int EmitTube(in Position parent, int k, int i, int j, ushort a, ushort b, ushort a2, ushort b2, int bound)
+    {
+        if (a == _backFrom && b == _backTo && a2 == _backFrom2 && b2 == _backTo2)
+        {
+            return k;
+        }
+
+        ref var child = ref _childPos[k];
+        child = parent;
+        ref ushort c0 = ref child[0];
+        int at = Replace(ref c0, _n, i, a2);
+        int to = i > j && at <= j ? j + 1 : j;
+        Replace(ref c0, _n, to, b2);
+        _childBound[k] = bound;
+        _childMove[k] = (i << 4) | j;
+        return k + 1;
     }
 
     /// <summary>Emits the moves out of bin <paramref name="i"/>: into one empty bin, and onto each distinct bin whose top matches.</summary>
