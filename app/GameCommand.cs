@@ -47,13 +47,7 @@ internal static class GameCommand
             Description = "Save a PNG of the last frame to PATH before quitting.",
             HelpName = "PATH",
         };
-        screenshot.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
-            {
-                r.AddError("--screenshot needs a file path.");
-            }
-        });
+        OptionValues.WritableFile(screenshot);
 
         var seed = new Option<int>("--seed")
         {

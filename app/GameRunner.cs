@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Halvane.App.Launcher;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
@@ -10,6 +9,7 @@ internal static class GameRunner
 {
     public static int Run(RunOptions o, TextWriter stderr)
     {
+        using var signals = CloseSignals.Listen();
         GameEntry? start = null;
         if (o.Game is not null)
         {
@@ -96,15 +96,7 @@ internal static class GameRunner
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
-        // Ctrl+C and a termination signal end the run as closing the window would: the loop
-        // finishes its frame, the game keeps what was earned, preferences are written, exit 0.
-        Action<PosixSignalContext> onSignal = ctx =>
-        {
-            ctx.Cancel = true;
-            world.Quit();
-        };
-        using var sigInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
-        using var sigTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+        signals.Attach(world);
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();

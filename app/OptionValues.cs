@@ -39,6 +39,74 @@ internal static class OptionValues
             }
         });
 
+    /// <summary>
+    /// A path the program will write when its run ends (a screenshot): refused at once, before any
+    /// frame runs, when it names a folder, its folder is missing, or nothing may be written there.
+    /// </summary>
+    public static void WritableFile(Option<string> option) =>
+        option.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(path))
+            {
+                r.AddError($"{option.Name} needs a file path.");
+            }
+            else if (WhyNotWritable(path) is { } why)
+            {
+                r.AddError($"{option.Name} cannot write {path}: {why}.");
+            }
+        });
+
+    /// <summary>Why a file could not be written at <paramref name="path"/>, or null when it can.</summary>
+    internal static string? WhyNotWritable(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a usable path";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return "it is a folder";
+        }
+
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            return File.Exists(folder) ? $"{folder} is a file, not a folder" : $"the folder {folder} does not exist";
+        }
+
+        // Opening it for writing is the only sure test (permissions, read-only mounts, locked files);
+        // a file made only for this test is removed again at once.
+        bool existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return existed ? "the file may not be changed" : "nothing may be written in that folder";
+        }
+        catch (IOException)
+        {
+            return "it cannot be opened for writing";
+        }
+    }
+
     private static int? Parse(ArgumentResult r, string name, int min, int max)
     {
         string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

@@ -29,6 +29,7 @@ internal static class BattleSimCommand
         var window = new Option<bool>("--window") { Description = "Watch it in a window instead (with --frames and --screenshot); prints nothing." };
         var frames = new Option<string>("--frames") { Description = "With --window: quit after N frames.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --window: save a PNG of the last frame to PATH.", HelpName = "PATH" };
+        OptionValues.WritableFile(screenshot);
         var stress = new Option<bool>("--stress") { Description = "With --window: instead of the level's own fight, the biggest one (16 soldiers, 40 enemies, every pooled shot in flight), held still." };
         var fps = new Option<bool>("--fps") { Description = "With --window: measure the frame rate during the fight (capped, then uncapped), print it and quit." };
         var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps, stress };

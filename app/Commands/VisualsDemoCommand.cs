@@ -14,7 +14,7 @@ internal static class VisualsDemoCommand
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the log.", HelpName = "DIR" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before quitting.", HelpName = "PATH" };
         OptionValues.WholeNumber(frames, 1, int.MaxValue);
-        OptionValues.FilePath(screenshot);
+        OptionValues.WritableFile(screenshot);
         var cmd = new Command("visuals-demo", "Open a window showing everything the engine draws: sprites, particles, animators, panels, buttons, text and a text box.");
         cmd.Options.Add(frames);
         cmd.Options.Add(dataDir);

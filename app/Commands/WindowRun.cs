@@ -8,6 +8,7 @@ internal static class WindowRun
 {
     public static int Run(string name, string? dataDir, int? frames, Action<World> build, TextWriter stderr, RaylibBackendOptions? backendOptions = null, Action<World, RaylibBackend>? started = null, string? screenshot = null)
     {
+        using var signals = CloseSignals.Listen();
         if (DataFolder.Choose(dataDir, stderr, out var unwritable) is not { } dir)
         {
             return Cli.ExitUsage;
@@ -20,6 +21,7 @@ internal static class WindowRun
         }
 
         world.Scenes.Register(name, build);
+        signals.Attach(world);
         try
         {
             using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });

@@ -58,13 +58,6 @@ internal sealed unsafe class FontRaster
             Glyphs = _glyphs,
         };
 
-        // As raylib's loader does: each glyph keeps its own image cut from the atlas (its full size).
-        for (int i = 0; i < Count; i++)
-        {
-            RL.UnloadImage(_glyphs[i].Image);
-            _glyphs[i].Image = RL.ImageFromImage(_atlas, _recs[i]);
-        }
-
         RL.UnloadImage(_atlas);
         _atlas = default;
         _glyphs = null;
@@ -109,6 +102,13 @@ internal sealed unsafe class FontRaster
         {
             RL.UnloadFontData(glyphs, codepoints.Length);
             return null;
+        }
+
+        // As raylib's loader does: each glyph keeps its own image cut from the atlas (its full size).
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
         }
 
         // The smaller sizes too, here rather than on the graphics card: a software GL driver takes

@@ -21,7 +21,6 @@ internal static unsafe class GlfwEventHook
         "glfwSetKeyCallback",
         "glfwSetCharCallback",
         "glfwSetScrollCallback",
-        "InitWindow",
     ];
 
     private const int F12 = 301;
@@ -74,30 +73,20 @@ internal static unsafe class GlfwEventHook
                 return false;
             }
 
-            var (path, loadBase) = FindLoadedRaylib();
-            if (path is null)
+            var symbols = RaylibSymbols.Get();
+            if (symbols.Failure is not null)
             {
-                FailureReason = "libraylib is not among the loaded libraries";
+                FailureReason = symbols.Failure;
                 return false;
             }
 
-            var symbols = ElfSymbols.Find(path, SetterNames);
-            if (symbols.Count != SetterNames.Length)
+            if (!symbols.Has(SetterNames))
             {
                 FailureReason = "the library's symbol table lacks the GLFW setters";
                 return false;
             }
 
-            // The export of a known function proves the base and offsets line up.
-            nint handle = NativeLibrary.Load(path);
-            nint initWindow = NativeLibrary.GetExport(handle, "InitWindow");
-            if (initWindow != (nint)(loadBase + symbols["InitWindow"]))
-            {
-                FailureReason = "the library's load address does not match its symbol table";
-                return false;
-            }
-
-            nint At(string name) => (nint)(loadBase + symbols[name]);
+            nint At(string name) => symbols.At(name);
 
             var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetMouseButtonCallback");
             var setCursor = (delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetCursorPosCallback");

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Halvane.Backend.Raylib;
 
 /// <summary>
@@ -21,26 +19,13 @@ internal static unsafe class GlfwStartup
             return null;
         }
 
-        var (path, loadBase) = GlfwEventHook.FindLoadedRaylib();
-        if (path is null)
+        var symbols = RaylibSymbols.Get();
+        if (symbols.Failure is not null || !symbols.Has(["glfwInit"]))
         {
             return null;
         }
 
-        var symbols = ElfSymbols.Find(path, ["glfwInit", "InitWindow"]);
-        if (symbols.Count != 2)
-        {
-            return null;
-        }
-
-        // The export of a known function proves the base and offsets line up.
-        nint handle = NativeLibrary.Load(path);
-        if (NativeLibrary.GetExport(handle, "InitWindow") != (nint)(loadBase + symbols["InitWindow"]))
-        {
-            return null;
-        }
-
-        var init = (delegate* unmanaged[Cdecl]<int>)(nint)(loadBase + symbols["glfwInit"]);
+        var init = (delegate* unmanaged[Cdecl]<int>)symbols.At("glfwInit");
         for (int i = 0; i < Attempts; i++)
         {
             if (init() != 0)

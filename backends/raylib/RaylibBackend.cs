@@ -79,25 +79,40 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Attach(World world)
     {
         _world = world;
-        if (DisplayProbe.WhyNot() is { } reason)
+
+        // Before the window system starts (it reads the variable) and before any worker thread of ours.
+        ComposeCache.Prepare();
+        if (DisplayProbe.WhyNot(out var probe) is { } reason)
         {
             throw new WindowUnavailableException($"Could not open a window: {reason}. Use --headless to run without one.");
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-
-        // The glyphs are drawn while the window opens; only their upload needs it.
-        var glyphs = FontSet.StartDrawing();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | (Multisample ? ConfigFlags.Msaa4xHint : 0));
-        if (GlfwStartup.Start() is { } refused)
+        FontSet.Rasters glyphs;
+        try
         {
-            throw new WindowUnavailableException($"Could not open a window: {refused}. Use --headless to run without one.");
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+
+            // While the window opens, worker threads draw the glyphs, make and pack the shape textures and
+            // read raylib's symbol table; the first frame and the input hook only take the results.
+            RaylibSymbols.StartLookup();
+            ShapeAtlas.PackAhead();
+            glyphs = FontSet.StartDrawing();
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | (Multisample ? ConfigFlags.Msaa4xHint : 0));
+            if (GlfwStartup.Start() is { } refused)
+            {
+                throw new WindowUnavailableException($"Could not open a window: {refused}. Use --headless to run without one.");
+            }
+
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (!RL.IsWindowReady())
+            {
+                throw new WindowUnavailableException("Could not open a window: no display or no OpenGL 3.3 driver. Use --headless to run without one.");
+            }
         }
-
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RL.IsWindowReady())
+        finally
         {
-            throw new WindowUnavailableException("Could not open a window: no display or no OpenGL 3.3 driver. Use --headless to run without one.");
+            // The window holds its own connection now (or there is no window).
+            probe?.Dispose();
         }
 
         _windowOpen = true;

@@ -19,6 +19,9 @@ internal sealed unsafe class ShapeAtlas : IDisposable
     // Larger discs are rare (circles over 250 pixels across) and would double the atlas: they stay apart.
     private const int MaxMember = 256;
 
+    // The packing needs no GL: it is started on a worker thread while the window opens.
+    private static Task<ShapeAtlasPacking.Packed>? _packing;
+
     private readonly Dictionary<int, (Vector2 Min, Vector2 Size)> _uv = new();
     private Raylib_cs.Texture2D _gpu;
     private bool _made;
@@ -30,7 +33,10 @@ internal sealed unsafe class ShapeAtlas : IDisposable
 
     public bool Ready => _made && _gpu.Id != 0;
 
-    /// <summary>Packs and uploads the atlas; needs the window's GL context.</summary>
+    /// <summary>Makes the shape textures and packs them on a worker thread, ahead of <see cref="Make"/>.</summary>
+    public static void PackAhead() => _packing ??= Task.Run(Pack);
+
+    /// <summary>Uploads the packed atlas (packing it here if that was not started); needs the window's GL context.</summary>
     public void Make()
     {
         if (_made)
@@ -39,7 +45,7 @@ internal sealed unsafe class ShapeAtlas : IDisposable
         }
 
         _made = true;
-        var packed = ShapeAtlasPacking.Pack(ShapeTextures.All.Where(t => t.Width <= MaxMember && t.Height <= MaxMember).ToList(), Width, Pad);
+        var packed = _packing?.GetAwaiter().GetResult() ?? Pack();
         var pixels = packed.Pixels;
         int height = packed.Height;
         foreach (var (id, place) in packed.Places)
@@ -58,6 +64,9 @@ internal sealed unsafe class ShapeAtlas : IDisposable
         var (min, size) = _uv[ShapeTextures.WhitePixel.Id];
         White = min + (size * 0.5f);
     }
+
+    private static ShapeAtlasPacking.Packed Pack() =>
+        ShapeAtlasPacking.Pack(ShapeTextures.All.Where(t => t.Width <= MaxMember && t.Height <= MaxMember).ToList(), Width, Pad);
 
     /// <summary>The member's place in the atlas (its 0..1 range), when the texture is one of them.</summary>
     public bool TryMap(Halvane.Engine.Texture2D texture, out Vector2 min, out Vector2 size)

@@ -459,6 +459,26 @@ public sealed partial class LevelManager : Behaviour
         {
             OnClickUndo();
         }
+
+        ReadStandKeys();
+    }
+
+    // 1-9, 0, - and = tap stands 1 to 12, as a tap would; in the tutorial only its pointed stand.
+    private void ReadStandKeys()
+    {
+        int index = UIManager.NumberKeyDown(World.Input);
+        if (index < 0 || index >= _regiment.Count || UIMgr is not { BoardTakesKeys: true } || World.Input.GetKey(Key.LeftControl) || World.Input.GetKey(Key.RightControl))
+        {
+            return;
+        }
+
+        if (_isTutorial && index != _stepTutorial)
+        {
+            _handTutorial?.GetComponentInChildren<Animator>()?.SetTrigger(ArmyArt.HAND_NUDGE);
+            return;
+        }
+
+        OnClickBattalion(_regiment[index]);
     }
 
     private Battalion? StandUnderPointer()

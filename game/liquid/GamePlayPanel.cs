@@ -133,6 +133,15 @@ public sealed class GamePlayPanel : Behaviour
         {
             lm.OnClickHint();
         }
+        else if ((input.GetKeyDown(Key.S) || input.GetKeyDown(Key.M)) && !ctrl)
+        {
+            // The switches by key too, through their buttons (sound and look as a click).
+            _sound?.Click();
+        }
+        else if (input.GetKeyDown(Key.P) && !ctrl)
+        {
+            _patterns?.Click();
+        }
     }
 
     private void ShowHint(string message)

@@ -281,10 +281,10 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
         // A pouring tube is drawn in front, over the other tubes (a lift or a drop has set this already).
         IsFront = true;
-        var (toRight, tilt, nudge) = ChoosePourSide(holder, deliverTopPosition);
+        var (toRight, tilt, nudge, near) = ChoosePourSide(holder, deliverTopPosition);
         deliverAbsAngle = tilt;
         deliverTopPosition += new Vector3(nudge, 0);
-        yield return MoveNearToHolderForTransfer(holder, toRight);
+        yield return MoveNearToHolderForTransfer(near);
 
         var sidePoint = (toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint) ?? Transform;
         float angle = toRight ? -deliverAbsAngle : deliverAbsAngle;
@@ -356,18 +356,21 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <summary>
-    /// Which lip pours, how far the tube tips and how far its tipped pose is nudged. The tube tips
-    /// toward its target when it can; when its tipped body would hang out of the view (a tube at
-    /// the end of a row) it comes round and pours from the target's other side. A pose that only
-    /// just leaves the view is nudged back in, never so far that the stream misses the target's
-    /// mouth; and when nothing fits (a very narrow view) the tube tips less.
+    /// Which lip pours, how far the tube tips, how far its tipped pose is nudged and where it
+    /// waits upright before tipping. The tube tips toward its target when it can; when its tipped
+    /// body would hang out of the view (a tube at the end of a row) it comes round and pours from
+    /// the target's other side. A pose that only just leaves the view is nudged back in, never so
+    /// far that the stream misses the target's mouth. The swing into the pose rises as it tips
+    /// (the floor comes up to the lip's height while the far rim is still high), so near the top
+    /// of the view the tube waits lower beside the target; and when nothing fits (a very narrow
+    /// view) the tube tips less.
     /// </summary>
-    private (bool ToRight, float Tilt, Vector2 Nudge) ChoosePourSide(Holder holder, Vector3 lipTarget)
+    private (bool ToRight, float Tilt, Vector2 Nudge, Vector3 Near) ChoosePourSide(Holder holder, Vector3 lipTarget)
     {
         bool natural = holder.Transform.Position.X > Transform.Position.X;
         if (!TryViewBox(out var viewMin, out var viewMax))
         {
-            return (natural, DELIVER_ANGLE, Vector2.Zero);
+            return (natural, DELIVER_ANGLE, Vector2.Zero, NearPoint(holder, natural));
         }
 
         for (float tilt = DELIVER_ANGLE; tilt >= MIN_DELIVER_ANGLE; tilt -= 2f)
@@ -376,14 +379,88 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             {
                 var (min, max) = TiltedBox(toRight, tilt, lipTarget);
                 if (Fit(min.X, max.X, viewMin.X, viewMax.X, NUDGE_SIDEWAYS, NUDGE_SIDEWAYS) is { } dx
-                    && Fit(min.Y, max.Y, viewMin.Y, viewMax.Y, NUDGE_DOWN, 0f) is { } dy)
+                    && Fit(min.Y, max.Y, viewMin.Y, viewMax.Y, NUDGE_DOWN, 0f) is { } dy
+                    && FitSwing(holder, toRight, tilt, lipTarget + new Vector3(dx, dy, 0), viewMin, viewMax) is { } near)
                 {
-                    return (toRight, tilt, new Vector2(dx, dy));
+                    return (toRight, tilt, new Vector2(dx, dy), near);
                 }
             }
         }
 
-        return (natural, MIN_DELIVER_ANGLE, Vector2.Zero);
+        var fallback = NearPoint(holder, natural);
+        fallback.Y = MathF.Max(holder.Transform.Position.Y, MathF.Min(fallback.Y, viewMax.Y - TubeShape.DrawnBox(_maxValue).Max.Y));
+        return (natural, MIN_DELIVER_ANGLE, Vector2.Zero, fallback);
+    }
+
+    /// <summary>Where the tube stands upright beside <paramref name="holder"/> before it tips: beside and above the target.</summary>
+    private Vector3 NearPoint(Holder holder, bool toRight)
+    {
+        // Pouring to the right means standing on the target's left, and the other way round.
+        float side = toRight ? -1f : 1f;
+        return holder.Transform.TransformPoint(new Vector3(side * MathF.Abs(_transferNearOffset.X), _transferNearOffset.Y, 0));
+    }
+
+    /// <summary>
+    /// The upright waiting point from which the whole tilt (and the same swing back) stays in the
+    /// view, lowered from the usual one as far as needed but never below the target's floor; none
+    /// when even that leaves the view.
+    /// </summary>
+    private Vector3? FitSwing(Holder holder, bool toRight, float tilt, Vector3 lip, Vector2 viewMin, Vector2 viewMax)
+    {
+        var near = NearPoint(holder, toRight);
+        var (lo, hi) = SwingBox(toRight, tilt, lip, near, out float lower);
+        if (lower > 0f)
+        {
+            near.Y = MathF.Max(holder.Transform.Position.Y, near.Y - lower - 0.01f);
+            (lo, hi) = SwingBox(toRight, tilt, lip, near, out _);
+        }
+
+        bool inside = lo.X >= viewMin.X - 0.01f && hi.X <= viewMax.X + 0.01f && lo.Y >= viewMin.Y - 0.01f && hi.Y <= viewMax.Y + 0.01f;
+        return inside ? near : null;
+    }
+
+    /// <summary>
+    /// The world box the drawn tube sweeps while it tips from upright at <paramref name="near"/>
+    /// into its pose (as the tilt moves it: position and rotation both eased in a straight line),
+    /// and how far the waiting point must come down for the sweep to clear the view's top.
+    /// </summary>
+    private (Vector2 Min, Vector2 Max) SwingBox(bool toRight, float tilt, Vector3 lip, Vector3 near, out float lower)
+    {
+        const int STEPS = 40;
+        var lipT = toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint;
+        var lipLocal = lipT is null ? Vector3.Zero : lipT.LocalPosition;
+        float a = (toRight ? -tilt : tilt) * MathF.PI / 180f;
+        var startRotation = Transform.Rotation;
+        var endRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+        var end = Vector3.Transform(-Vector3.Transform(lipLocal, startRotation), endRotation) + lip;
+        var (blo, bhi) = TubeShape.DrawnBox(_maxValue);
+        Span<Vector2> corners = [blo, bhi, new Vector2(blo.X, bhi.Y), new Vector2(bhi.X, blo.Y)];
+        TryViewBox(out _, out var viewMax);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        lower = 0f;
+        for (int k = 0; k <= STEPS; k++)
+        {
+            float p = k / (float)STEPS;
+            var pos = Vector3.Lerp(near, end, p);
+            var rot = Quaternion.Lerp(startRotation, endRotation, p);
+            float top = float.MinValue;
+            foreach (var corner in corners)
+            {
+                var w = Vector3.Transform(new Vector3(corner, 0), rot) + pos;
+                min = Vector2.Min(min, new Vector2(w.X, w.Y));
+                max = Vector2.Max(max, new Vector2(w.X, w.Y));
+                top = MathF.Max(top, w.Y);
+            }
+
+            // Lowering the wait by d lowers this moment of the swing by d (1 - p); the pose itself already fits.
+            if (k < STEPS && top > viewMax.Y)
+            {
+                lower = MathF.Max(lower, (top - viewMax.Y) / (1f - p));
+            }
+        }
+
+        return (min, max);
     }
 
     // The shift that brings [lo, hi] inside [viewLo, viewHi], if one no larger than allowed does.
@@ -489,21 +566,8 @@ public sealed class Holder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    private IEnumerator MoveNearToHolderForTransfer(Holder holder, bool toRight)
+    private IEnumerator MoveNearToHolderForTransfer(Vector3 near)
     {
-        // Pouring to the right means standing on the target's left, and the other way round.
-        float side = toRight ? -1f : 1f;
-        var near = holder.Transform.TransformPoint(new Vector3(side * MathF.Abs(_transferNearOffset.X), _transferNearOffset.Y, 0));
-
-        // In a low window the upright tube would stand above the view's top before it tips: wait lower.
-        if (TryViewBox(out _, out var viewMax))
-        {
-            float top = near.Y + TubeShape.DrawnBox(_maxValue).Max.Y;
-            if (top > viewMax.Y)
-            {
-                near.Y = MathF.Max(holder.Transform.Position.Y, near.Y - (top - viewMax.Y));
-            }
-        }
         StopMoveIfAlready();
         float distance = Vector2.Distance(new Vector2(Transform.Position.X, Transform.Position.Y), new Vector2(near.X, near.Y));
         yield return MoveToEnumerator(new Vector2(near.X, near.Y), MathF.Max(GetSpeedForDistance(distance), 3f));

@@ -87,7 +87,10 @@ public sealed class LevelManager : Behaviour, IWater
 
     public IReadOnlyList<Holder> Holders => _holders;
 
-    /// <summary>The smallest view height a layout needs, so a wide window never cuts the tubes off.</summary>
+    /// <summary>
+    /// The smallest view height a layout needs, so a wide window never cuts the tubes off and two
+    /// rows, with a lifted tube and the star over a finished one, fit between the screen's bars.
+    /// </summary>
     public static float MinViewHeight(int count) => count <= 6 ? 10f : 14f;
 
     protected override void Awake()

@@ -14,6 +14,9 @@ public static class LiquidScenes
     public const string LEVEL = "Main";
     public const int UI_ORDER = 10;
 
+    /// <summary>Where the level controller stands: the centre of the play area, in world units below the view's middle.</summary>
+    public const float PLAY_CENTRE_Y = -1f;
+
     public static void Register(World world)
     {
         world.Scenes.Register(SPLASH, BuildSplash);
@@ -233,7 +236,7 @@ public static class LiquidScenes
         LiquidUi.Body(
             card.Transform,
             "Text",
-            "Tap a tube to lift it, then tap another to pour. Liquid pours only onto its own colour or into an empty tube, as much as fits.\n\nYou can also drag a tube onto another.\n\nEvery colour in a tube of its own wins the level. Undo takes pours back; the bulb shows a good next pour.\n\nKeys: 1-9, 0, - and = pick tubes; Ctrl+Z undo, R restart, H hint, Esc back.",
+            "Tap a tube to lift it, then tap another to pour. Liquid pours only onto its own colour or into an empty tube, as much as fits.\n\nYou can also drag a tube onto another.\n\nEvery colour in a tube of its own wins the level. Undo takes pours back; the bulb shows a good next pour.\n\nKeys: 1-9, 0, - and = pick tubes; Ctrl+Z undo, R restart, H hint, M sound, P patterns, Esc back.",
             42,
             LiquidUi.Middle,
             new Vector2(0, 20),
@@ -252,7 +255,11 @@ public static class LiquidScenes
         var cam = MakeCamera();
         var screen = BuildLevelScreen();
 
+        // The controller stands at the centre of the play area. Tubes stand on their floors (a unit
+        // below it) and reach up, lifted and starred, well above it: a little below the middle of
+        // the view, the rows sit between the top bar and the hint line over the bottom bar.
         var lmGo = new GameObject("Level Manager");
+        lmGo.Transform.Position = new Vector3(0, PLAY_CENTRE_Y, 0);
         lmGo.SetActive(false);
         var lm = lmGo.AddComponent<global::LevelManager>();
         lm._camera = cam;
@@ -282,7 +289,7 @@ public static class LiquidScenes
         p._patterns = ToolButton(tools.Transform, "Patterns", LiquidIcon.Kind.Pattern, 390, LiquidUi.Violet, LiquidUi.VioletDark);
         p._patternsFace = p._patterns.Transform.Find("Icon")?.GameObject.GetComponent<LiquidIcon>();
 
-        p._hintText = LiquidUi.Label(root.Transform, "Hint Text", "", 50, LiquidUi.Cream, LiquidUi.Bottom, new Vector2(0, 330), new Vector2(1000, 80));
+        p._hintText = LiquidUi.Label(root.Transform, "Hint Text", "", 50, LiquidUi.Cream, LiquidUi.Bottom, new Vector2(0, 284), new Vector2(1000, 64));
 
         var fx = new GameObject("Win FX");
         fx.Transform.Position = new Vector3(0, 0.5f, 0);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Halvane;
 using Halvane.LiquidSort;
 
 namespace MainMenu;

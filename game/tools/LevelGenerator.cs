@@ -103,6 +103,15 @@ public class LevelGenerator : Behaviour
         {
             OnStepLast();
         }
+        else if (Input.GetKeyDown(Key.Tab))
+        {
+            // Into the colours box without the mouse; Enter there deals.
+            colorNumberInput?.ActivateInputField();
+        }
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        {
+            Generate();
+        }
     }
 
     // A step button fades while there is nothing to step to that way; its click stays (it then does nothing).

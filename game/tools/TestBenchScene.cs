@@ -74,7 +74,7 @@ public static class TestBenchScene
         generator.stepBackButtons.Add(StepButton(root, "Back", "<", -120, generator.OnStepBack));
         generator.stepForwardButtons.Add(StepButton(root, "Forward", ">", 120, generator.OnStepForward));
         generator.stepForwardButtons.Add(StepButton(root, "Last", ">|", 360, generator.OnStepLast));
-        UiKit.Label(root, "Keys", "Arrows step, Home and End jump, Space logs a test deal, Esc leaves.", 28, new Color(0.75f, 0.8f, 0.9f), UiKit.Bottom, new Vector2(0, 70), new Vector2(980, 44), outline: 0);
+        UiKit.Label(root, "Keys", "Tab colours, Enter deals, arrows step, Home/End jump, Space logs a deal, Esc leaves.", 28, new Color(0.75f, 0.8f, 0.9f), UiKit.Bottom, new Vector2(0, 70), new Vector2(980, 44), outline: 0);
     }
 
     private static UIButton StepButton(Transform parent, string name, string label, float x, Action onClick)

@@ -127,11 +127,16 @@ public static class MatchScreen
         ui._btnMusic = UiKit.IconButton(card, "Music", UiKit.Middle, new Vector2(0, 210), 190, UiIcon.Kind.Note, UiKit.Blue, UiKit.BlueDark);
         OffMark(ui._btnMusic);
         UiKit.Label(card, "Music Label", "Music", 48, UiKit.Cream, UiKit.Middle, new Vector2(0, 65), new Vector2(260, 70));
-        BattleToggle.Build(card, new Vector2(250, 210), 190);
+        var battle = BattleToggle.Build(card, new Vector2(250, 210), 190);
 
         ui._btnContinue = WideButton(card, "Continue", new Vector2(0, -105), UiIcon.Kind.Play, "Continue", UiKit.Green, UiKit.GreenDark);
         ui._btnReplay = WideButton(card, "Replay", new Vector2(0, -275), UiIcon.Kind.Replay, "Replay", UiKit.Blue, UiKit.BlueDark);
         ui._btnMenu = WideButton(card, "Menu", new Vector2(0, -445), UiIcon.Kind.Close, "Menu", UiKit.Orange, UiKit.OrangeDark);
+
+        // Keyboard play: arrows or Tab walk the switches and buttons, Enter or Space presses; Continue first.
+        var keys = panel.AddComponent<FocusGroup>();
+        keys.RingColor = UiKit.Gold;
+        keys.SetButtons([ui._btnSound, ui._btnMusic, battle._button!, ui._btnContinue, ui._btnReplay, ui._btnMenu], focus: 3);
     }
 
     // The hero-upgrade panel ---------------------------------------------------------------------
@@ -155,15 +160,23 @@ public static class MatchScreen
         ui._txtPanelGold = UiKit.Label(gold.Transform, "Total Gold", "0", 50, UiKit.Cream, UiKit.Middle, new Vector2(30, 0), new Vector2(140, 76), TextAlign.Right);
 
         var cards = UiKit.Node(card, "Cards", UiKit.Middle, new Vector2(0, -40), new Vector2(1000, 1420)).Transform;
+        var buttons = new List<Button>();
         for (int i = 0; i < CardOrder.Length; i++)
         {
             float x = i % 2 == 0 ? -248 : 248;
             float y = 540 - ((i / 2) * 360);
-            BuildCard(cards, CardOrder[i], new Vector2(x, y));
+            buttons.Add(BuildCard(cards, CardOrder[i], new Vector2(x, y)));
         }
+
+        // Keyboard play: arrows walk the cards' buy buttons two by two (down from the last row reaches Close).
+        buttons.Add(close);
+        var keys = panel.AddComponent<FocusGroup>();
+        keys.RingColor = UiKit.Blue;
+        keys.Columns = 2;
+        keys.SetButtons(buttons);
     }
 
-    private static void BuildCard(Transform parent, HeroType type, Vector2 position)
+    private static UIButton BuildCard(Transform parent, HeroType type, Vector2 position)
     {
         var cardImg = UiKit.Panel(parent, "Card " + type, UiKit.Middle, position, new Vector2(480, 340), CardTop, CardBottom, CardRim, 0.25f);
         var c = cardImg.Transform;
@@ -202,6 +215,7 @@ public static class MatchScreen
         var fx = UiKit.Node(c, "Upgrade FX", UiKit.Middle, new Vector2(-128, 20), new Vector2(10, 10)).AddComponent<UiParticles>();
         Sparkle(fx.System);
         item._fxUpgrade = fx;
+        return buy;
     }
 
     private static void StatRow(Transform card, string name, UiIcon.Kind icon, Color iconColor, float y, out Text? current, out Text? next)
@@ -276,6 +290,7 @@ public static class MatchScreen
         needle._txtMultiplier = UiKit.Label(more.Transform, "Multiplier", "x5", 72, UiKit.Gold, UiKit.Middle, new Vector2(180, 0), new Vector2(160, 100));
         more.GameObject.AddComponent<AdGate>();
         more.OnClick.AddListener(ui.OnClickReward);
+        ui._btnMoreGold = more;
     }
 
     // A plain underlined text button, shown a second after the result.

@@ -1,6 +1,6 @@
 namespace Halvane;
 
-// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip.
+// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip (the panels' own keys: UIManager.PanelKeys).
 public partial class UIManager
 {
     private void ReadKeys()
@@ -39,6 +39,7 @@ public partial class UIManager
         }
 
         ReadSkipKey(input, ctrl);
+        ReadPanelKeys(input, ctrl);
     }
 
     // Escape closes the panel on top, or opens the pause panel during a match.

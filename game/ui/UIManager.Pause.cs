@@ -40,6 +40,7 @@ public partial class UIManager
         _objPausePanel.SetActive(true);
         _objPausePanel.GetComponent<Animator>()?.SetTrigger("show");
         Time.TimeScale = 0;
+        World.Log.Info("Pause panel open.");
     }
 
     private void OnClickContinue()

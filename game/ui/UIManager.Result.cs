@@ -27,6 +27,9 @@ public partial class UIManager
     internal GameObject? _panelNewBG;
     internal UIButton? _btnClaim;
 
+    /// <summary>The result's more-gold control (the roulette's multiple after an advertisement).</summary>
+    internal UIButton? _btnMoreGold;
+
     // The labels that show the level's gold.
     internal List<Text> _txtResultGold = new();
 

@@ -96,6 +96,7 @@ public partial class UIManager
         _objUpgradePanel.SetActive(true);
         _objUpgradePanel.GetComponent<Animator>()?.SetTrigger("show");
         _isPause = true;
+        World.Log.Info("Hero panel open.");
     }
 
     private IEnumerator IEHideUpgrade()

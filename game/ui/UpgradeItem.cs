@@ -119,6 +119,7 @@ public sealed class UpgradeItem : Behaviour
         _myStats.Hp = _nextHP;
         _myStats.Atk = _nextAtk;
         Utils.OnUpdateStat(_myType, _myStats);
+        World.Log.Info($"Hero {_myType} upgraded to level {_myStats.Level}.");
         OnCaculNextLv();
         if (_skelCharacter != null && _skelCharacter.HasSkeleton)
         {

@@ -95,6 +95,40 @@ public class WindowTests
     }
 
     [WindowFact(UsesXdotool = true)]
+    public void A_dead_key_composes_its_character_with_the_compose_table_cached()
+    {
+        // A UTF-8 locale: its compose table is the large one that libX11 is given a cache folder for.
+        string dir = TestWorld.TempDir();
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display, new Dictionary<string, string> { ["LANG"] = "C.UTF-8" });
+        var xdo = _x.Xdotool;
+        string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
+        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+
+        // xdotool binds a key that the keyboard lacks to a spare key code for the moment of the press,
+        // and a press read before the program has taken in that binding arrives bare. So the pair is
+        // sent again until it composes; with a broken compose table it never would.
+        bool composed = false;
+        for (int attempt = 0; attempt < 5 && !composed; attempt++)
+        {
+            xdo.Key(win, "dead_acute e");
+            composed = p.WaitForOutput("Char '\u00e9'", TimeSpan.FromSeconds(5));
+        }
+
+        Assert.True(composed, p.Stderr);
+        Assert.DoesNotContain("Char '\u00b4'", p.Stderr);
+
+        // libX11 keeps no cache for root; for anyone else the compiled table is now in the game's cache folder.
+        if (!RunningAsRoot())
+        {
+            string folder = Path.Combine(TestCacheFolder.Path, "halvane", "compose");
+            Assert.True(Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any(), $"no compiled compose table in {folder}");
+        }
+    }
+
+    private static bool RunningAsRoot() =>
+        File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("Uid:", StringComparison.Ordinal))?.Split('\t', StringSplitOptions.RemoveEmptyEntries) is [_, _, var effective, ..] && effective == "0";
+
+    [WindowFact(UsesXdotool = true)]
     public void Escape_reaches_the_game_instead_of_closing_the_window()
     {
         string dir = TestWorld.TempDir();

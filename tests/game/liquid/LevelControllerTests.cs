@@ -218,6 +218,27 @@ public sealed class LevelControllerTests
         Assert.Contains(LiquidSettings.KEY_SOUND, File.ReadAllText(b.World.Prefs.FilePath));
     }
 
+    [Theory]
+    [InlineData(Halvane.Engine.Key.M, "sound")]
+    [InlineData(Halvane.Engine.Key.P, "patterns")]
+    public void The_level_screen_switches_flip_by_key_and_show_it(Halvane.Engine.Key key, string which)
+    {
+        using var b = LiquidBoard.Open([1, 2], [2, 1], [], []);
+        var screen = b.World.Scene.FindFirst<GamePlayPanel>()!;
+        b.World.Frames(90);
+        bool sound = LiquidSettings.SoundOn, patterns = LiquidSettings.Patterns;
+        b.Key(key);
+        Assert.Equal(which == "sound" ? !sound : sound, LiquidSettings.SoundOn);
+        Assert.Equal(which == "patterns" ? !patterns : patterns, LiquidSettings.Patterns);
+        Assert.Equal(LiquidSettings.SoundOn ? LiquidIcon.Kind.SoundOn : LiquidIcon.Kind.SoundOff, screen._soundIcon!.Icon);
+        Assert.Equal(LiquidSettings.Patterns, screen._patternsFace!.Color == Color.White);
+
+        // Again, and it is back as it was; the board is untouched.
+        b.Key(key);
+        Assert.Equal((sound, patterns), (LiquidSettings.SoundOn, LiquidSettings.Patterns));
+        Assert.Equal("1,2 | 2,1 |  | ", b.Text());
+    }
+
     // Win -----------------------------------------------------------------------------------------------
 
     [Fact]

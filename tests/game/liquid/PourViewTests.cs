@@ -73,6 +73,84 @@ public sealed class PourViewTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// The whole pour, frame by frame (the approach, the swing into the tilt, the pour, the swing
+    /// back and the return), in two-row layouts near the top edge and in other window shapes: no
+    /// part the tube draws (glass, liquid, stream) leaves the window at any moment, and while the
+    /// stream runs it falls into the target's mouth.
+    /// </summary>
+    [Theory]
+    [InlineData(7, 540, 960)]
+    [InlineData(8, 1080, 1920)]
+    [InlineData(9, 480, 800)]
+    [InlineData(10, 720, 1280)]
+    [InlineData(12, 600, 1000)]
+    [InlineData(8, 400, 900)]
+    [InlineData(7, 500, 1100)]
+    [InlineData(11, 1280, 720)]
+    [InlineData(4, 640, 960)]
+    [InlineData(6, 768, 1024)]
+    public void No_moment_of_a_pour_draws_outside_the_view(int count, int width, int height)
+    {
+        // Tubes of one colour filled to different heights, some empty: full, part-filled and empty targets.
+        int[][] fills = [[3, 3, 3], [3], [], [3, 3]];
+        var columns = Enumerable.Range(0, count).Select(i => fills[i % fills.Length]).ToArray();
+        using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, columns);
+        var cam = Camera.Main!;
+        var faults = new List<string>();
+        for (int from = 0; from < count; from++)
+        {
+            for (int to = 0; to < count; to++)
+            {
+                var src = b.Tubes[from];
+                var dst = b.Tubes[to];
+                if (from == to || src.TopLiquid is null || dst.IsFull)
+                {
+                    continue;
+                }
+
+                string before = b.Text();
+                src.StartCoroutine(src.MoveAndTransferLiquid(dst, null));
+                var worst = (Over: 0f, Frame: -1, Min: Vector2.Zero, Max: Vector2.Zero);
+                for (int frame = 0; frame == 0 || src.IsPouring; frame++)
+                {
+                    Assert.True(frame < 1200, $"{from} -> {to}: the pour never ended");
+                    var (min, max) = DrawnBox(src, cam);
+                    float over = MathF.Max(MathF.Max(-min.X, -min.Y), MathF.Max(max.X - width, max.Y - height));
+                    if (over > worst.Over)
+                    {
+                        worst = (over, frame, min, max);
+                    }
+
+                    var stream = src._liquidLine!;
+                    if (stream.GameObject.ActiveSelf)
+                    {
+                        var (smin, smax) = DrawnBox(stream, cam);
+                        var floor = cam.WorldToScreenPoint(dst.Transform.Position);
+                        float mouth = TubeShape.Radius * cam.PixelsPerUnit;
+                        Assert.True(smin.X >= floor.X - mouth && smax.X <= floor.X + mouth, $"{from} -> {to}: stream over {smin.X} .. {smax.X} misses the mouth round {floor.X}");
+                    }
+
+                    b.World.Frames(1);
+                }
+
+                if (worst.Over > 0.5f)
+                {
+                    faults.Add($"{from} -> {to}: {worst.Over:F1} px out at frame {worst.Frame}, drawn over {worst.Min} .. {worst.Max}");
+                }
+
+                b.Settle();
+                float moved = src.LastTransferValue;
+                Assert.True(moved > 0, $"{from} -> {to}: nothing poured");
+                src.OnGiveBack(3, moved);
+                dst.OnTakeBack(moved);
+                Assert.Equal(before, b.Text());
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void A_tube_at_the_left_end_of_a_row_comes_round_and_pours_leftward_into_its_neighbour()
     {

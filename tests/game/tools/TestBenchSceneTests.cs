@@ -23,6 +23,38 @@ public class TestBenchSceneTests
     private static List<int[]> Contents(LevelGenerator panel) =>
         Shown(panel).Select(v => v.GetComponent<Bottle>()!.colorIndex.ToArray()).ToList();
 
+    private static void Press(World w, Key key)
+    {
+        w.Input.Push(InputEvent.KeyPress(key));
+        w.Frames(1);
+        w.Input.Push(InputEvent.KeyRelease(key));
+        w.Frames(1);
+    }
+
+    [Fact]
+    public void Without_a_mouse_Tab_opens_the_number_field_and_Enter_deals()
+    {
+        var (w, panel) = Open();
+        using var world = w;
+        using var _ = w.Enter();
+        var field = panel.colorNumberInput!;
+        Assert.False(field.IsFocused);
+        Press(w, Halvane.Engine.Key.Tab);
+        Assert.True(field.IsFocused);
+        w.Input.Push(InputEvent.Typed('5'));
+        w.Frames(1);
+        Press(w, Halvane.Engine.Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(7, panel.Deal!.Count);
+
+        // Out of the field the arrows step again, and Tab goes back to it.
+        Press(w, Halvane.Engine.Key.Right);
+        Assert.Equal(1, panel.Step);
+        Press(w, Halvane.Engine.Key.Tab);
+        Assert.True(field.IsFocused);
+        Assert.Equal(1, panel.Step);
+    }
+
     [Theory]
     [InlineData("abc")]
     [InlineData("0")]

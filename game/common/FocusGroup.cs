@@ -1,4 +1,4 @@
-namespace Halvane.LiquidSort;
+namespace Halvane;
 
 /// <summary>
 /// Keyboard play for one panel: arrows and Tab move the focus over its buttons, Enter or Space
@@ -12,6 +12,9 @@ public sealed class FocusGroup : Behaviour
     private readonly List<Button> _buttons = new();
     private FocusRing? _ring;
     private int _focused;
+
+    /// <summary>The colour of the ring round the focused button (a warm gold unless a screen picks its own).</summary>
+    public Color RingColor { get; set; } = Color.FromHex(0xFFD45C);
 
     /// <summary>Buttons per row for arrow keys (1: a plain list, where left and right also step).</summary>
     public int Columns { get; set; } = 1;
@@ -135,7 +138,7 @@ public sealed class FocusGroup : Behaviour
             var go = new GameObject("Focus Ring", b.Transform);
             go.AddComponent<RectTransform>().Stretch(-14, -14, -14, -14);
             _ring = go.AddComponent<FocusRing>();
-            _ring.Color = LiquidUi.Gold;
+            _ring.Color = RingColor;
             _ring.RaycastTarget = false;
         }
 

@@ -1,4 +1,4 @@
-namespace Halvane.LiquidSort;
+namespace Halvane;
 
 /// <summary>A pulsing rounded ring round the control that has the keyboard's focus.</summary>
 public sealed class FocusRing : Graphic
