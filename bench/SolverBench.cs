@@ -39,6 +39,10 @@ public static class SolverBench
         }
 
         o.WriteLine();
+        o.WriteLine(string.Create(ci, $"Army 14 colours, shortest, the hardest deals among seeds 0 to 9,999, at the command line's army limit ({SolverLimits.DefaultArmyMaxStates} positions):"));
+        HardestArmy(o, quick ? [20, 2630] : [4, 20, 43, 499, 4686, 2630]);
+
+        o.WriteLine();
         o.WriteLine("Boards past sixteen bins (the large-board search), shortest, proven shortest:");
         Header(o);
         foreach (var rules in new[] { SortRules.Bench, SortRules.Liquid })
@@ -176,6 +180,25 @@ public static class SolverBench
             }
 
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {seed,6}: {r.Status}, {best:F3} ms warm, {r.States} positions, {best * 1000 / Math.Max(1, r.States):F3} us per position"));
+        }
+    }
+
+    private static void HardestArmy(TextWriter o, int[] seeds)
+    {
+        var solver = new SortSolver(new SolverLimits { MaxStates = SolverLimits.DefaultArmyMaxStates });
+        foreach (int seed in seeds)
+        {
+            var board = SortDeal.Board(14, seed);
+            var r = solver.Solve(board, SortRules.Army, SearchMode.Shortest);
+            double best = r.Elapsed.TotalMilliseconds;
+            for (int again = 0; again < 2; again++)
+            {
+                best = Math.Min(best, solver.Solve(board, SortRules.Army, SearchMode.Shortest).Elapsed.TotalMilliseconds);
+            }
+
+            string answer = r.Solved ? $"{r.Length} moves, proven shortest" : "stopped at the limit";
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  seed {seed,5}: {answer}, {best:F1} ms, {r.States} positions, {best * 1000 / Math.Max(1, r.States):F3} us per position, {solver.BytesHeld() / (1024.0 * 1024.0):F1} MB held by the search"));
         }
     }
 

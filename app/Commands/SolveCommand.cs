@@ -27,7 +27,7 @@ internal static class SolveCommand
         var level = new Option<int?>("--level") { Description = "With a level-group file: the level number to solve (default: the first).", HelpName = "NO" };
         var shortest = new Option<bool>("--shortest") { Description = "Find a shortest solution and prove it shortest." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
-        var maxStates = new Option<int?>("--max-states") { Description = $"Stop after storing this many positions (default {SolverLimits.DefaultMaxStates}).", HelpName = "N" };
+        var maxStates = new Option<int?>("--max-states") { Description = $"Stop after storing this many positions (default {SolverLimits.DefaultMaxStates}; {SolverLimits.DefaultArmyMaxStates} under army rules).", HelpName = "N" };
         OptionValues.WholeNumber(colors, 1, SortBoard.MaxLargeColors);
         OptionValues.WholeNumber(seed, int.MinValue, int.MaxValue);
         OptionValues.WholeNumber(level, 0, int.MaxValue);
@@ -119,7 +119,7 @@ internal static class SolveCommand
             source = $"{file}{what}";
         }
 
-        var solver = new SortSolver(new SolverLimits { MaxStates = maxStates ?? SolverLimits.DefaultMaxStates });
+        var solver = new SortSolver(new SolverLimits { MaxStates = maxStates ?? SolverLimits.DefaultMaxStatesFor(rules) });
         var mode = shortest ? SearchMode.Shortest : SearchMode.Any;
 
         // One small solve first, so the time reported is the search's and not the program's start-up.
@@ -211,6 +211,7 @@ internal static class SolveCommand
                 break;
             default:
                 o.WriteLine($"No answer: the search stopped at its {r.LimitReason}.");
+                o.WriteLine("A larger --max-states lets it store more positions (and take more memory and time).");
                 break;
         }
 

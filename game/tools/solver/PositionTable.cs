@@ -6,19 +6,31 @@ namespace Halvane.Solver;
 /// <summary>
 /// The positions a search has seen, each stored once: its packed key, its distance from the start,
 /// its lower bound, the move that reached it and its parent. Open addressing over a slot array
-/// whose slots carry a generation stamp, so starting a new search costs nothing; storage grows by
-/// doubling and never past the limit given at the start of a search.
+/// whose slots carry a generation stamp, so starting a new search costs nothing. Entries live in
+/// chunks of a fixed size that are added as the table fills and never copied, so what the table
+/// holds is what it stores (no outgrown arrays left behind), and it never grows past the limit
+/// given at the start of a search. An entry is its key words followed by one word for the rest,
+/// so finding a key and reading its distance touch the same memory.
 /// </summary>
 internal sealed class PositionTable
 {
-    // Slot: generation (bits 48-63) | hash fingerprint (32-47) | entry index (0-31).
+    private const int ChunkShift = 13;
+    private const int ChunkEntries = 1 << ChunkShift;
+    private const int ChunkMask = ChunkEntries - 1;
+    private const int DenseSlots = 1 << 20;
+
+    // Slot: generation (bits 48-63) | hash fingerprint (32-47) | entry index (0-31). Small slot
+    // arrays double at half full, where short probes count; past a million slots, where cache
+    // misses count and the memory matters, at three quarters: the fingerprint settles most probes
+    // within one cache line, and the slots stay a third of the table.
     private ulong[] _slots = new ulong[1 << 12];
     private int _slotMask = (1 << 12) - 1;
     private ulong _generation;
 
-    private ulong[] _keys = new ulong[1 << 12];
-    private int[] _parent = new int[1 << 10];
-    private int[] _info = new int[1 << 10];
+    // Entry: key words, then info (bits 0-31) and parent (32-63).
+    private ulong[][] _chunks = new ulong[16][];
+    private int _chunkCount;
+    private int _stride = 5;
 
     private int _words = 4;
     private int _limit;
@@ -28,8 +40,8 @@ internal sealed class PositionTable
     /// <summary>Bytes held per stored position at the current key width (entries plus their share of slots).</summary>
     public int BytesPerPosition => (8 * _words) + 8 + 16;
 
-    /// <summary>Bytes the table's arrays hold now, grown room included.</summary>
-    public long BytesHeld => (_slots.LongLength * 8) + (_keys.LongLength * 8) + (_parent.LongLength * 4) + (_info.LongLength * 4);
+    /// <summary>Bytes the table's arrays hold now: the slots and every chunk of entries.</summary>
+    public long BytesHeld => (_slots.LongLength * 8) + ((long)_chunkCount * ChunkEntries * _stride * 8) + (_chunks.LongLength * 8);
 
     /// <summary>Starts an empty table for keys of <paramref name="words"/> 64-bit words, holding at most <paramref name="limit"/> positions.</summary>
     public void Reset(int words, int limit)
@@ -37,6 +49,14 @@ internal sealed class PositionTable
         _words = words;
         _limit = limit;
         Count = 0;
+        if (_stride != words + 1)
+        {
+            // Chunks are laid out for one key width; another width starts new ones.
+            _stride = words + 1;
+            Array.Clear(_chunks);
+            _chunkCount = 0;
+        }
+
         _generation++;
         if (_generation >= 0xFFFF)
         {
@@ -49,30 +69,47 @@ internal sealed class PositionTable
 
     // Info: distance bits 0-11, bound 12-19, move 20-27 (from << 4 | to), closed bit 28,
     // deferral 29-30 (how far above distance + bound the position waits to be expanded again).
-    public int Distance(int e) => _info[e] & 0xFFF;
+    public int Distance(int e) => Info(e) & 0xFFF;
 
-    public int Bound(int e) => (_info[e] >> 12) & 0xFF;
+    public int Bound(int e) => (Info(e) >> 12) & 0xFF;
 
-    public int MoveOf(int e) => (_info[e] >> 20) & 0xFF;
+    public int MoveOf(int e) => (Info(e) >> 20) & 0xFF;
 
-    public bool Closed(int e) => (_info[e] & (1 << 28)) != 0;
+    public bool Closed(int e) => (Info(e) & (1 << 28)) != 0;
 
-    public void Close(int e) => _info[e] |= 1 << 28;
+    /// <summary>The entry's info word whole, for reading several of its fields at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Info(int e) => (int)(uint)Meta(e);
 
-    public int Deferral(int e) => (_info[e] >> 29) & 3;
+    public static int DistanceOf(int info) => info & 0xFFF;
+
+    public static int BoundOf(int info) => (info >> 12) & 0xFF;
+
+    public static bool ClosedOf(int info) => (info & (1 << 28)) != 0;
+
+    public static int DeferralOf(int info) => (info >> 29) & 3;
+
+    public void Close(int e) => Meta(e) |= 1u << 28;
+
+    public int Deferral(int e) => (Info(e) >> 29) & 3;
 
     /// <summary>Opens an expanded position again, to be expanded at distance + bound + <paramref name="deferral"/>.</summary>
-    public void Reopen(int e, int deferral) => _info[e] = (_info[e] & ~((1 << 28) | (3 << 29))) | (deferral << 29);
+    public void Reopen(int e, int deferral)
+    {
+        ref ulong m = ref Meta(e);
+        m = (m & ~(ulong)((1u << 28) | (3u << 29))) | ((ulong)(uint)deferral << 29);
+    }
 
-    public int Parent(int e) => _parent[e];
+    public int Parent(int e) => (int)(Meta(e) >> 32);
 
     /// <summary>Bin <paramref name="i"/> of the packed position stored as entry <paramref name="e"/>.</summary>
-    public ushort Bin(int e, int i) => (ushort)(_keys[(e * _words) + (i >> 2)] >> (16 * (i & 3)));
+    public ushort Bin(int e, int i) => (ushort)(_chunks[e >> ChunkShift][((e & ChunkMask) * _stride) + (i >> 2)] >> (16 * (i & 3)));
 
     public void Set(int e, int distance, int bound, int move, int parent)
     {
-        _info[e] = (_info[e] & ((1 << 28) | (3 << 29))) | distance | (bound << 12) | (move << 20);
-        _parent[e] = parent;
+        ref ulong m = ref Meta(e);
+        uint info = ((uint)m & ((1u << 28) | (3u << 29))) | (uint)distance | ((uint)bound << 12) | ((uint)move << 20);
+        m = info | ((ulong)(uint)parent << 32);
     }
 
     public void Load(int e, out Position p)
@@ -80,11 +117,7 @@ internal sealed class PositionTable
         p = default;
         var w = Position.WritableWords(ref p);
         w.Fill(ulong.MaxValue);
-        int at = e * _words;
-        for (int i = 0; i < _words; i++)
-        {
-            w[i] = _keys[at + i];
-        }
+        Load(e, w);
     }
 
     /// <summary>Finds the position or adds it. Returns its entry, or -1 when the table is full; <paramref name="added"/> tells which.</summary>
@@ -92,7 +125,7 @@ internal sealed class PositionTable
     public int FindOrAdd(in Position p, out bool added) => FindOrAdd(Position.Words(in p), out added);
 
     /// <summary>Copies the stored key words of entry <paramref name="e"/> into <paramref name="w"/> (words past the key width are left alone).</summary>
-    public void Load(int e, Span<ulong> w) => _keys.AsSpan(e * _words, _words).CopyTo(w);
+    public void Load(int e, Span<ulong> w) => _chunks[e >> ChunkShift].AsSpan((e & ChunkMask) * _stride, _words).CopyTo(w);
 
     /// <summary>Finds the key or adds it, for keys given as words (only the first key-width words count).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -129,16 +162,21 @@ internal sealed class PositionTable
         }
 
         int entry = Count++;
-        EnsureEntries(entry + 1);
-        int at = entry * _words;
-        for (int i = 0; i < _words; i++)
+        if ((entry >> ChunkShift) >= _chunkCount)
         {
-            _keys[at + i] = w[i];
+            AddChunk();
         }
 
-        _info[entry] = 0;
+        var chunk = _chunks[entry >> ChunkShift];
+        int at = (entry & ChunkMask) * _stride;
+        for (int i = 0; i < _words; i++)
+        {
+            chunk[at + i] = w[i];
+        }
+
+        chunk[at + _words] = 0;
         _slots[slot] = stamp | (uint)entry;
-        if (Count * 2 > _slots.Length)
+        if (Count * 4 > _slots.Length * (_slots.Length < DenseSlots ? 2 : 3))
         {
             GrowSlots();
         }
@@ -147,12 +185,16 @@ internal sealed class PositionTable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref ulong Meta(int e) => ref _chunks[e >> ChunkShift][((e & ChunkMask) * _stride) + _words];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool SameKey(int e, ReadOnlySpan<ulong> w)
     {
-        int at = e * _words;
+        var chunk = _chunks[e >> ChunkShift];
+        int at = (e & ChunkMask) * _stride;
         for (int i = 0; i < _words; i++)
         {
-            if (_keys[at + i] != w[i])
+            if (chunk[at + i] != w[i])
             {
                 return false;
             }
@@ -176,43 +218,34 @@ internal sealed class PositionTable
         return h;
     }
 
-    private void EnsureEntries(int count)
+    private void AddChunk()
     {
-        if (count > _info.Length)
+        if (_chunkCount == _chunks.Length)
         {
-            int size = Math.Max(count, Math.Min(_info.Length * 2, Math.Max(_limit, 1024)));
-            Array.Resize(ref _info, size);
-            Array.Resize(ref _parent, size);
+            Array.Resize(ref _chunks, _chunks.Length * 2);
         }
 
-        if (count * _words > _keys.Length)
-        {
-            Array.Resize(ref _keys, Math.Max(count * _words, _info.Length * _words));
-        }
+        // Every word of an entry is written when it is added, so the chunk need not be cleared.
+        _chunks[_chunkCount++] = GC.AllocateUninitializedArray<ulong>(ChunkEntries * _stride);
     }
 
     private void GrowSlots()
     {
-        var old = _slots;
-        _slots = new ulong[old.Length * 2];
+        // Entries are walked in order (their keys lie in sequence), each put in its new slot.
+        _slots = new ulong[_slots.Length * 2];
         _slotMask = _slots.Length - 1;
-        for (int i = 0; i < old.Length; i++)
+        ulong gen = _generation << 48;
+        for (int e = 0; e < Count; e++)
         {
-            ulong s = old[i];
-            if ((s >> 48) != _generation)
-            {
-                continue;
-            }
-
-            int e = (int)(uint)s;
-            var key = _keys.AsSpan(e * _words, _words);
-            int slot = (int)Hash(key, _words) & _slotMask;
+            var chunk = _chunks[e >> ChunkShift];
+            ulong h = Hash(chunk.AsSpan((e & ChunkMask) * _stride, _words), _words);
+            int slot = (int)h & _slotMask;
             while ((_slots[slot] >> 48) == _generation)
             {
                 slot = (slot + 1) & _slotMask;
             }
 
-            _slots[slot] = s;
+            _slots[slot] = gen | ((h >> 16) & 0xFFFF_0000_0000UL) | (uint)e;
         }
     }
 }

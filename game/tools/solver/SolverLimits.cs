@@ -6,7 +6,17 @@ public sealed class SolverLimits
     /// <summary>About 56 bytes each at sixteen bins, less for smaller boards: 4 million is about 220 MB.</summary>
     public const int DefaultMaxStates = 4_000_000;
 
+    /// <summary>
+    /// The limit the command line gives army searches: about 0.8 s and 90 MB on the hardest 14-colour
+    /// deals. Among deals 0 to 9,999 of 14 colours one needs more (2.1 million positions); the
+    /// rest are proven within it, and a search that stops says so and what it held.
+    /// </summary>
+    public const int DefaultArmyMaxStates = 1_500_000;
+
     public int MaxStates { get; init; } = DefaultMaxStates;
+
+    /// <summary>The command line's limit for searches under <paramref name="rules"/>.</summary>
+    public static int DefaultMaxStatesFor(SortRules rules) => rules == SortRules.Army ? DefaultArmyMaxStates : DefaultMaxStates;
 
     /// <summary>
     /// Shortest searches store a position's children one level (distance + bound) at a time.

@@ -44,6 +44,9 @@ public sealed class SortSolver
     private int[] _bucketCount = new int[64];
 
     private WideSearch? _wide;
+
+    // Open-list buckets per level: 1, or one per distance when ties go to the deeper position.
+    private int _sub = 1;
     private SortRules _rules;
     private int _n;
 
@@ -222,7 +225,11 @@ public sealed class SortSolver
     {
         var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialFor(_rules));
         Array.Clear(_bucketCount);
-        int cur = Priority(rootEntry, plan.BoundWeight);
+        // Level by level, ties among equal distance + bound go to the deeper position: the answer
+        // lies on the last level, and going deep there reaches it before the level fills up. A
+        // bound is at most four per bin (three colour changes and one bottom), a deferral two.
+        _sub = plan.Partial ? (4 * _n) + 4 : 1;
+        int cur = Slot(Priority(rootEntry, plan.BoundWeight), _table.Distance(rootEntry));
         Push(rootEntry, cur);
         goal = -1;
         expanded = 0;
@@ -270,7 +277,9 @@ public sealed class SortSolver
             }
 
             int e = _buckets[cur][--_bucketCount[cur]];
-            if (!_table.Closed(e) && Priority(e, hw) + _table.Deferral(e) == cur)
+            int info = _table.Info(e);
+            int g = PositionTable.DistanceOf(info);
+            if (!PositionTable.ClosedOf(info) && Slot(g + (PositionTable.BoundOf(info) * hw) + PositionTable.DeferralOf(info), g) == cur)
             {
                 return e;
             }
@@ -286,7 +295,8 @@ public sealed class SortSolver
     private SolveStatus? StoreChildren(int e, int g, in SearchPlan plan, ref int cur, ref int goal)
     {
         _table.Load(e, out var p);
-        _level = plan.Partial ? cur : -1;
+        int level = _sub == 1 ? cur : cur / _sub;
+        _level = plan.Partial ? level : -1;
         _childDistance = g;
         _deferred = int.MaxValue;
         int count;
@@ -312,13 +322,13 @@ public sealed class SortSolver
                 return SolveStatus.LimitReached;
             }
 
-            if (!added && (_table.Closed(child) || _table.Distance(child) <= g))
+            if (!added && (PositionTable.ClosedOf(_table.Info(child)) || PositionTable.DistanceOf(_table.Info(child)) <= g))
             {
                 continue;
             }
 
             _table.Set(child, g, h, _childMove[k], e);
-            if (h == 0 && (!plan.Optimal || hw == 0 || g == cur))
+            if (h == 0 && (!plan.Optimal || hw == 0 || g == level))
             {
                 // A sorted position reached at the lowest priority still open is a shortest
                 // one (breadth-first: the first one reached at all).
@@ -326,7 +336,7 @@ public sealed class SortSolver
                 return SolveStatus.Solved;
             }
 
-            int pri = g + (h * hw);
+            int pri = Slot(g + (h * hw), g);
             if (g + h > plan.Cutoff)
             {
                 continue;
@@ -342,7 +352,7 @@ public sealed class SortSolver
         if (deferred != int.MaxValue)
         {
             _table.Reopen(e, deferred - Priority(e, hw));
-            Push(e, deferred);
+            Push(e, Slot(deferred, g - 1));
         }
 
         return null;
@@ -384,6 +394,10 @@ public sealed class SortSolver
             return 0;
         }
     }
+
+    /// <summary>The open list's bucket of a position waiting at <paramref name="level"/> and distance <paramref name="g"/>: by level, then the deeper first when ties are broken.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Slot(int level, int g) => _sub == 1 ? level : (level * _sub) + Math.Min(level - g, _sub - 1);
 
     // The distance weighs 1 in every priority; only the bound's weight varies by mode.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -480,6 +494,10 @@ public sealed class SortSolver
         NeedOf(in p, need);
         var parent = new ParentView(in p, info, bottoms, need, _rules);
         parent.Summarize(_n, targets);
+        if (parent.Army && _level >= 0 && GatheringMove(ref parent) is int gather)
+        {
+            return Emit(ref parent, 0, gather >> 4, gather & 15, PackedBins.Run(parent.Info[gather >> 4]));
+        }
 
         int k = 0;
         for (int i = 0; i < _n; i++)
@@ -492,6 +510,70 @@ public sealed class SortSolver
         }
 
         return k;
+    }
+
+    /// <summary>
+    /// Under army rules, a colour whose four units all lie in top runs is gathered before anything
+    /// else: the first of its runs that is not on a stand of that colour alone goes onto such a
+    /// stand, or into an empty bin when there is none. Some shortest solution makes that move first,
+    /// so it is the only child worth building. Why: a bin holding that colour has it on top until
+    /// the colour completes (nothing else can be put on it), so its units never touch another
+    /// colour's moves. Nor can any solution gather it in fewer moves: one move leaves one bin (a
+    /// completing move also clears its target), and a bin where it lies on another colour must give
+    /// it up, so it takes one move fewer than the bins holding it, or one per bin when none holds
+    /// it alone; gathering takes exactly that. Drop every move of that
+    /// colour from the solution and gather it first instead: every other move finds its bins as
+    /// before (that colour's units gone, some bins empty sooner), and the board ends sorted, in no
+    /// more moves. Returns from << 4 | to, or null.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int? GatheringMove(scoped ref ParentView parent)
+    {
+        Span<int> onTop = stackalloc int[16];
+        for (int i = 0; i < _n; i++)
+        {
+            uint f = parent.Info[i];
+            onTop[PackedBins.Top(f)] += PackedBins.Run(f);
+        }
+
+        for (int color = 1; color < 16; color++)
+        {
+            if (onTop[color] != PackedBins.Capacity || parent.Need[color] != 1)
+            {
+                continue;
+            }
+
+            int home = -1, run = -1;
+            for (int i = 0; i < _n; i++)
+            {
+                uint f = parent.Info[i];
+                if (parent.P[i] == 0 || PackedBins.Top(f) != color)
+                {
+                    continue;
+                }
+
+                if (PackedBins.Uniform(f) && home < 0)
+                {
+                    home = i;
+                }
+                else if (run < 0)
+                {
+                    run = i;
+                }
+            }
+
+            if (run >= 0 && home >= 0)
+            {
+                return (run << 4) | home;
+            }
+
+            if (run >= 0 && parent.HasEmpty)
+            {
+                return run << 4;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
