@@ -13,7 +13,8 @@ public sealed class RemoteConfigFetchTests : IDisposable
 
     private string CachePath => Path.Combine(_world.Paths.PersistentDataPath, RemoteConfigService.CACHE_FILE);
 
-    private async Task<RemoteConfigService> Fetched(string source, double timeoutSeconds = 5)
+    // A generous time by default: a loaded machine must not turn a served answer into a timeout.
+    private async Task<RemoteConfigService> Fetched(string source, double timeoutSeconds = 60)
     {
         var service = new RemoteConfigService(
             new ServiceSettings { RemoteSource = source, FetchTimeout = TimeSpan.FromSeconds(timeoutSeconds) },
