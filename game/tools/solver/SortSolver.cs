@@ -33,6 +33,10 @@ public sealed class SortSolver
     // deals of four units a colour): then a colour's bottoms are counted as bits.
     private bool _needOne;
 
+    // Colours with exactly four units in play (bench and liquid rules): the ones a pour may finish
+    // before anything else is tried.
+    private int _fourUnits;
+
     // The move straight back to the position the one being expanded was reached from: its source
     // and target bins as they are, and as the move leaves them (the pad when there is none).
     private ushort _backFrom = PackedBins.Pad;
@@ -66,6 +70,9 @@ public sealed class SortSolver
 
     /// <summary>Builds tube children the general way (bounds from scratch, every move looked up), so tests can hold the quick way against it.</summary>
     internal bool PlainExpansion { get; set; }
+
+    /// <summary>Off: bench and liquid positions where a pour finishes a colour get every child too, so tests can count what the rule saves.</summary>
+    internal bool FinishingPours { get; set; } = true;
 
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
     internal int AnyBoundWeight { get; set; } = 3;
@@ -179,6 +186,11 @@ public sealed class SortSolver
         }
 
         _needOne = _need.All(x => x <= 1);
+        _fourUnits = 0;
+        for (int c = 1; c < 16; c++)
+        {
+            _fourUnits |= (rules != SortRules.Army && FinishingPours && liveTotals[c] == PackedBins.Capacity ? 1 : 0) << c;
+        }
 
         var root = Position.FromBins(start);
         int rootBound = Bound(in root);
@@ -499,6 +511,11 @@ public sealed class SortSolver
             return Emit(ref parent, 0, gather >> 4, gather & 15, PackedBins.Run(parent.Info[gather >> 4]));
         }
 
+        if (_fourUnits != 0 && FinishingPour(in p, parent.Info) is int finish)
+        {
+            return Emit(ref parent, 0, finish >> 4, finish & 15, PackedBins.Run(parent.Info[finish >> 4]));
+        }
+
         int k = 0;
         for (int i = 0; i < _n; i++)
         {
@@ -570,6 +587,59 @@ public sealed class SortSolver
             if (run >= 0 && parent.HasEmpty)
             {
                 return run << 4;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Under the bench and liquid rules, a colour of four units that lies in two top runs, one of
+    /// them on a bin of that colour alone (T), is finished at once: the other run (on X) goes onto
+    /// T, where it always fits. Some shortest solution starts so, which makes that pour the only
+    /// child worth building. Why: nothing but that colour (c) can be poured onto c, so c stays in top
+    /// runs, and a move of another colour only touches bins holding no c. No pour spreads c over more
+    /// bins than before (a pour that leaves c behind goes onto c, one into an empty bin takes the
+    /// whole run), so c stays in at most two bins. And a bin of c alone never vanishes without
+    /// another one taking its place: poured whole onto a bin with other colours below its c, it would
+    /// need room for its own units beside that bin's c run and one unit of another colour, five
+    /// slots with four units of c in the two bins. So at every step of any solution, taking the c
+    /// units out of the board leaves one more empty bin than the board has. Finish c first, then play
+    /// that solution's other moves in order: each finds bins of the same contents (c taken out) and
+    /// an empty one where it had one, since the finished bin takes only the spare empty. The board
+    /// ends sorted, in at most as many moves, since the solution moved c at least once. With fewer
+    /// units the five-slot step fails (a bin of one unit of c poured onto another bin's c empties
+    /// it), and with three runs too; tests keep examples of both. Returns X &lt;&lt; 4 | T, or null.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int? FinishingPour(in Position p, ReadOnlySpan<uint> info)
+    {
+        Span<int> holders = stackalloc int[16];
+        Span<int> onTop = stackalloc int[16];
+        int homes = 0;
+        for (int i = 0; i < _n; i++)
+        {
+            if (p[i] == 0)
+            {
+                continue;
+            }
+
+            uint f = info[i];
+            int c = PackedBins.Top(f);
+            holders[c] |= 1 << i;
+            onTop[c] += PackedBins.Run(f);
+            homes |= (PackedBins.Uniform(f) && PackedBins.Count(f) < PackedBins.Capacity && ((_fourUnits >> c) & 1) != 0 ? 1 : 0) << i;
+        }
+
+        while (homes != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(homes);
+            homes &= homes - 1;
+            int c = PackedBins.Top(info[t]);
+            int others = holders[c] & ~(1 << t);
+            if (onTop[c] == PackedBins.Capacity && BitOperations.PopCount((uint)others) == 1)
+            {
+                return (BitOperations.TrailingZeroCount(others) << 4) | t;
             }
         }
 
@@ -669,6 +739,16 @@ public sealed class SortSolver
                 reached |= (spare >= 0 ? 1 : 0) << c;
                 over |= (spare > 0 ? 1 : 0) << c;
             }
+        }
+
+        if (_fourUnits != 0 && FinishingPour(in p, info) is int finish)
+        {
+            // The run fits whole, so it is taken off the source like any whole run.
+            int x = finish >> 4, t = finish & 15;
+            uint fx = info[x];
+            int xc = PackedBins.Count(fx), xr = PackedBins.Run(fx), color = PackedBins.Top(fx);
+            int bound = parentBound - (xr < xc ? 1 : (over >> color) & 1);
+            return EmitTube(in p, 0, x, t, p[x], p[t], PackedBins.Take(p[x], xc, xr), PackedBins.Put(p[t], PackedBins.Count(info[t]), color, xr), bound);
         }
 
         bool bench = _rules == SortRules.Bench;

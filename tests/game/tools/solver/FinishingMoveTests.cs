@@ -1,0 +1,194 @@
+using Halvane.Engine;
+using Halvane.Solver;
+
+namespace Halvane.Tests.Tools;
+
+/// <summary>
+/// Under the bench and liquid rules a colour of four units lying all in top runs, one of them on a
+/// bin of that colour alone, is finished before anything else. Checked over every reachable
+/// position of small boards with plain breadth-first distances: each such pour must start a
+/// shortest solution.
+/// </summary>
+public class FinishingMoveTests
+{
+    /// <summary>Every position reachable from the board, with its distance to a sorted one (-1 when none), and each position's children.</summary>
+    private sealed class Graph
+    {
+        public readonly List<List<List<int>>> Boards = new();
+        public readonly Dictionary<string, int> Index = new();
+        public readonly List<int> Distance = new();
+
+        public static Graph Of(IReadOnlyList<IReadOnlyList<int>> start, SortRules rules)
+        {
+            var g = new Graph();
+            var children = new List<List<int>>();
+            g.Add(start.Select(b => b.ToList()).ToList());
+            for (int i = 0; i < g.Boards.Count; i++)
+            {
+                var kids = new List<int>();
+                foreach (var move in SortRulebook.LegalMoves(g.Boards[i], rules))
+                {
+                    var child = g.Boards[i].Select(b => b.ToList()).ToList();
+                    SortRulebook.TryApply(child, move, rules, out _);
+                    kids.Add(g.Add(child));
+                }
+
+                children.Add(kids);
+            }
+
+            // Distances to a sorted position, backwards from every sorted one.
+            var parents = g.Boards.Select(_ => new List<int>()).ToList();
+            for (int i = 0; i < children.Count; i++)
+            {
+                foreach (int k in children[i])
+                {
+                    parents[k].Add(i);
+                }
+            }
+
+            var queue = new Queue<int>();
+            for (int i = 0; i < g.Boards.Count; i++)
+            {
+                bool sorted = SortRulebook.IsSorted(g.Boards[i], rules);
+                g.Distance.Add(sorted ? 0 : -1);
+                if (sorted)
+                {
+                    queue.Enqueue(i);
+                }
+            }
+
+            while (queue.Count > 0)
+            {
+                int k = queue.Dequeue();
+                foreach (int i in parents[k])
+                {
+                    if (g.Distance[i] < 0)
+                    {
+                        g.Distance[i] = g.Distance[k] + 1;
+                        queue.Enqueue(i);
+                    }
+                }
+            }
+
+            return g;
+        }
+
+        public int Add(List<List<int>> board)
+        {
+            string key = string.Join('|', board.Select(b => string.Join(',', b)).Order(StringComparer.Ordinal));
+            if (!Index.TryGetValue(key, out int at))
+            {
+                at = Boards.Count;
+                Index[key] = at;
+                Boards.Add(board);
+            }
+
+            return at;
+        }
+    }
+
+    /// <summary>
+    /// Every pour X to T of a colour lying all in top runs, T holding that colour alone: with
+    /// <paramref name="twoRuns"/> only when the colour lies in exactly two bins, as the solver
+    /// does; with <paramref name="fourUnits"/> only for colours of four units.
+    /// </summary>
+    private static IEnumerable<SortMove> FinishingPours(List<List<int>> board, bool fourUnits, bool twoRuns)
+    {
+        foreach (int c in board.SelectMany(b => b).Distinct())
+        {
+            int total = board.Sum(b => b.Count(u => u == c));
+            var holding = Enumerable.Range(0, board.Count).Where(i => board[i].Contains(c)).ToList();
+            bool allOnTop = holding.Sum(i => board[i][^1] == c ? SortRulebook.TopRun(board[i]) : 0) == total;
+            if ((fourUnits && total != SortRulebook.Capacity) || !allOnTop || holding.Count < 2 || (twoRuns && holding.Count != 2))
+            {
+                continue;
+            }
+
+            foreach (int t in holding.Where(i => board[i].All(v => v == c)))
+            {
+                foreach (int x in holding.Where(i => i != t && SortRulebook.TopRun(board[i]) <= SortRulebook.Capacity - board[t].Count))
+                {
+                    yield return new SortMove(x, t);
+                }
+            }
+        }
+    }
+
+    /// <summary>Over every solvable reachable position: how many finishing pours there were, and the first that loses a move or the solution.</summary>
+    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, bool fourUnits, bool twoRuns)
+    {
+        var g = Graph.Of(board.Bins, rules);
+        int count = 0;
+        for (int i = 0; i < g.Boards.Count; i++)
+        {
+            if (g.Distance[i] < 0)
+            {
+                continue;
+            }
+
+            foreach (var move in FinishingPours(g.Boards[i], fourUnits, twoRuns))
+            {
+                var child = g.Boards[i].Select(b => b.ToList()).ToList();
+                Assert.True(SortRulebook.TryApply(child, move, rules, out _));
+                int d = g.Distance[g.Add(child)];
+                count++;
+                if (d != g.Distance[i] - 1)
+                {
+                    return (count, $"{Show(g.Boards[i])}, bin {move.From} onto {move.To}: {g.Distance[i]} moves before, {(d < 0 ? "none" : d)} after");
+                }
+            }
+        }
+
+        return (count, null);
+    }
+
+    private static string Show(List<List<int>> board) => string.Join(' ', board.Select(b => "[" + string.Join(',', b) + "]"));
+
+    [Theory]
+    [InlineData(SortRules.Bench, 3, 2, false, 30)]
+    [InlineData(SortRules.Bench, 4, 1, false, 40)]
+    [InlineData(SortRules.Bench, 4, 2, false, 12)]
+    [InlineData(SortRules.Bench, 5, 1, false, 40)]
+    [InlineData(SortRules.Bench, 5, 2, false, 5)]
+    [InlineData(SortRules.Bench, 3, 2, true, 12)]
+    [InlineData(SortRules.Bench, 4, 2, true, 4)]
+    [InlineData(SortRules.Liquid, 3, 2, false, 30)]
+    [InlineData(SortRules.Liquid, 4, 1, false, 40)]
+    [InlineData(SortRules.Liquid, 4, 2, false, 12)]
+    [InlineData(SortRules.Liquid, 5, 1, false, 40)]
+    [InlineData(SortRules.Liquid, 5, 2, false, 6)]
+    public void Finishing_a_colour_of_four_units_in_two_runs_starts_a_shortest_solution(SortRules rules, int colors, int empty, bool eightUnits, int boards)
+    {
+        // Every reachable position of each board where the pour applies, solvable ones against
+        // their breadth-first distance. With eight units of one colour (two bins' worth) that colour
+        // never qualifies, and the others must still hold.
+        var rng = new Rng(7000 + (colors * 10) + empty + (eightUnits ? 100 : 0) + ((int)rules * 1000));
+        int count = 0;
+        for (int t = 0; t < boards; t++)
+        {
+            var board = RandomBoards.Small(rng, colors, colors + empty + (eightUnits ? 1 : 0), doubleColor: eightUnits);
+            var (n, wrong) = Check(board, rules, fourUnits: true, twoRuns: true);
+            Assert.True(wrong is null, $"{board}: {wrong}");
+            count += n;
+        }
+
+        Assert.True(count >= 50, $"only {count} positions where the pour applies");
+    }
+
+    [Theory]
+    [InlineData(SortRules.Liquid, true, false, "[1] [3,0,0,0] [2,2] [2,4,4,4] [3,3] [3,4,1,1] [2,0,1]")]
+    [InlineData(SortRules.Bench, true, false, "[1] [3,0,0,0] [2,2] [2,4,4,4] [3,3] [3,4,1,1] [2,0,1]")]
+    [InlineData(SortRules.Liquid, false, true, "[2] [0,2,2] [1,3] [3,1]")]
+    [InlineData(SortRules.Bench, false, false, "[0,0,0] [2,1,0,0] [2,2,2] [0] [0,0] [1,1,1]")]
+    public void Looser_forms_of_the_pour_lose_solutions(SortRules rules, bool fourUnits, bool twoRuns, string position)
+    {
+        // Three runs of a four-unit colour: the bin of one unit can be poured onto another bin's
+        // run and free its bin, which finishing the other run first throws away. A colour of three
+        // units (or one of eight, filling two bins) has the same way out in two runs.
+        var board = SortBoard.Create(position.Split(' ').Select(b => b.Trim('[', ']').Split(',').Select(int.Parse)));
+        var (n, wrong) = Check(board, rules, fourUnits, twoRuns);
+        Assert.True(n > 0);
+        Assert.NotNull(wrong);
+        Assert.Null(Check(board, rules, fourUnits: true, twoRuns: true).Wrong);
+    }
+}
