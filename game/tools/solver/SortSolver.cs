@@ -74,6 +74,9 @@ public sealed class SortSolver
     /// <summary>Off: bench and liquid positions where a pour finishes a colour get every child too, so tests can count what the rule saves.</summary>
     internal bool FinishingPours { get; set; } = true;
 
+    /// <summary>Off: bench and liquid shortest searches take positions of equal distance + bound in any order, so tests can hold the tie rule against it.</summary>
+    internal bool TubeTies { get; set; } = true;
+
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
     internal int AnyBoundWeight { get; set; } = 3;
 
@@ -240,7 +243,9 @@ public sealed class SortSolver
         // Level by level, ties among equal distance + bound go to the deeper position: the answer
         // lies on the last level, and going deep there reaches it before the level fills up. A
         // bound is at most four per bin (three colour changes and one bottom), a deferral two.
-        _sub = plan.Partial ? (4 * _n) + 4 : 1;
+        // Any order within a level keeps the answer shortest, since the bound never drops by more
+        // than one a move; so bench and liquid shortest searches take the deeper first too.
+        _sub = plan.Partial || (TubeTies && plan.Optimal && plan.BoundWeight == 1) ? (4 * _n) + 4 : 1;
         int cur = Slot(Priority(rootEntry, plan.BoundWeight), _table.Distance(rootEntry));
         Push(rootEntry, cur);
         goal = -1;

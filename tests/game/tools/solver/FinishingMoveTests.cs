@@ -191,4 +191,54 @@ public class FinishingMoveTests
         Assert.NotNull(wrong);
         Assert.Null(Check(board, rules, fourUnits: true, twoRuns: true).Wrong);
     }
+
+    [Theory]
+    [InlineData(SortRules.Liquid, 12, new[] { 605, 1291, 1727, 5700, 0, 1, 2, 3, 4, 5 })]
+    [InlineData(SortRules.Bench, 12, new[] { 605, 1291, 0, 1, 2, 3, 4, 5 })]
+    [InlineData(SortRules.Liquid, 8, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(SortRules.Bench, 8, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    public void Dealt_boards_keep_their_answers_with_fewer_positions(SortRules rules, int colors, int[] seeds)
+    {
+        // Against the search that builds every child and takes ties in any order: the same proven
+        // length or proof. A proof stores a subset of the positions; a shortest answer found
+        // sooner or later on a level may take a few more, but not on the whole.
+        var solver = new SortSolver();
+        var reference = new SortSolver { FinishingPours = false, TubeTies = false };
+        long proofs = 0, proofsBefore = 0, found = 0, foundBefore = 0;
+        foreach (int seed in seeds)
+        {
+            var board = SortDeal.Board(colors, seed);
+            foreach (var mode in new[] { SearchMode.Shortest, SearchMode.ShortestUninformed, SearchMode.Any })
+            {
+                var r = solver.Solve(board, rules, mode);
+                var all = reference.Solve(board, rules, mode);
+                Assert.Equal(all.Status, r.Status);
+                if (r.Solved)
+                {
+                    Assert.True(SortRulebook.IsSorted(board.Play(r.Moves, rules).Bins, rules), $"seed {seed}: the moves do not sort it");
+                }
+
+                if (mode == SearchMode.Any)
+                {
+                    continue;
+                }
+
+                Assert.True(all.Length == r.Length, $"seed {seed}, {mode}: every child {all.Length}, now {r.Length}");
+                if (r.Status == SolveStatus.NoSolution)
+                {
+                    Assert.True(r.States <= all.States, $"seed {seed}: a proof in {r.States} positions against {all.States}");
+                    proofs += r.States;
+                    proofsBefore += all.States;
+                }
+                else if (mode == SearchMode.Shortest)
+                {
+                    found += r.States;
+                    foundBefore += all.States;
+                }
+            }
+        }
+
+        Assert.True(proofsBefore == 0 || proofs < proofsBefore, $"proofs in {proofs} positions against {proofsBefore}");
+        Assert.True(found <= foundBefore, $"shortest answers in {found} positions against {foundBefore}");
+    }
 }
