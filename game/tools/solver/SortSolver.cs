@@ -606,15 +606,16 @@ public sealed class SortSolver
     /// runs, and a move of another colour only touches bins holding no c. No pour spreads c over more
     /// bins than before (a pour that leaves c behind goes onto c, one into an empty bin takes the
     /// whole run), so c stays in at most two bins. And a bin of c alone never vanishes without
-    /// another one taking its place: poured whole onto a bin with other colours below its c, it would
-    /// need room for its own units beside that bin's c run and one unit of another colour, five
-    /// slots with four units of c in the two bins. So at every step of any solution, taking the c
-    /// units out of the board leaves one more empty bin than the board has. Finish c first, then play
-    /// that solution's other moves in order: each finds bins of the same contents (c taken out) and
-    /// an empty one where it had one, since the finished bin takes only the spare empty. The board
-    /// ends sorted, in at most as many moves, since the solution moved c at least once. With fewer
-    /// units the five-slot step fails (a bin of one unit of c poured onto another bin's c empties
-    /// it), and with three runs too; tests keep examples of both. Returns X &lt;&lt; 4 | T, or null.
+    /// another one taking its place: poured whole onto the other bin of c, one with another colour
+    /// below its run, it would need room for all four units of c and that unit, five slots. So at
+    /// every step of any solution, taking the c units out of the board leaves one more empty bin
+    /// than the board has. Finish c first, then play that solution's other moves in order: each
+    /// finds bins of the same contents (c taken out), and an empty one where it had one, since the
+    /// finished bin takes only the spare empty. The board ends sorted, in at most as many moves, as
+    /// the solution moved c at least once. The four units matter: a bin of fewer units of c may be
+    /// poured whole onto the other one's run and free its bin, and a colour of eight may still
+    /// need the bin finished on; so do the two runs (with three, a bin of one unit of c can go
+    /// onto another run). Tests keep an example of each. Returns X &lt;&lt; 4 | T, or null.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int? FinishingPour(in Position p, ReadOnlySpan<uint> info)

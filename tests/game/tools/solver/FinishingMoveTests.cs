@@ -88,18 +88,18 @@ public class FinishingMoveTests
     }
 
     /// <summary>
-    /// Every pour X to T of a colour lying all in top runs, T holding that colour alone: with
-    /// <paramref name="twoRuns"/> only when the colour lies in exactly two bins, as the solver
-    /// does; with <paramref name="fourUnits"/> only for colours of four units.
+    /// Every pour X to T of a colour whose top runs hold four of its units or all of them, T holding
+    /// that colour alone: with <paramref name="twoRuns"/> only when two bins show it, and with
+    /// <paramref name="fourUnits"/> only for colours of four units, as the solver does.
     /// </summary>
     private static IEnumerable<SortMove> FinishingPours(List<List<int>> board, bool fourUnits, bool twoRuns)
     {
         foreach (int c in board.SelectMany(b => b).Distinct())
         {
             int total = board.Sum(b => b.Count(u => u == c));
-            var holding = Enumerable.Range(0, board.Count).Where(i => board[i].Contains(c)).ToList();
-            bool allOnTop = holding.Sum(i => board[i][^1] == c ? SortRulebook.TopRun(board[i]) : 0) == total;
-            if ((fourUnits && total != SortRulebook.Capacity) || !allOnTop || holding.Count < 2 || (twoRuns && holding.Count != 2))
+            var holding = Enumerable.Range(0, board.Count).Where(i => board[i].Count > 0 && board[i][^1] == c).ToList();
+            int onTop = holding.Sum(i => SortRulebook.TopRun(board[i]));
+            if ((fourUnits && total != SortRulebook.Capacity) || (onTop != total && onTop != SortRulebook.Capacity) || holding.Count < 2 || (twoRuns && holding.Count != 2))
             {
                 continue;
             }
@@ -114,13 +114,24 @@ public class FinishingMoveTests
         }
     }
 
-    /// <summary>Over every solvable reachable position: how many finishing pours there were, and the first that loses a move or the solution.</summary>
-    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, bool fourUnits, bool twoRuns)
+    /// <summary>
+    /// Over every solvable reachable position: how many finishing pours there were, and the first
+    /// that loses a move or the solution. With a <paramref name="solver"/>, every position where
+    /// any looser form of the pour applies is also solved by it, against its distance.
+    /// </summary>
+    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, bool fourUnits, bool twoRuns, SortSolver? solver = null)
     {
         var g = Graph.Of(board.Bins, rules);
         int count = 0;
         for (int i = 0; i < g.Boards.Count; i++)
         {
+            if (solver is not null && FinishingPours(g.Boards[i], false, false).Any())
+            {
+                var r = solver.Solve(SortBoard.Create(g.Boards[i]), rules, SearchMode.Shortest);
+                int length = r.Solved ? r.Length : -1;
+                Assert.True(length == g.Distance[i], $"{Show(g.Boards[i])}: {g.Distance[i]} moves, the solver {r.Status} in {length}");
+            }
+
             if (g.Distance[i] < 0)
             {
                 continue;
@@ -160,14 +171,16 @@ public class FinishingMoveTests
     public void Finishing_a_colour_of_four_units_in_two_runs_starts_a_shortest_solution(SortRules rules, int colors, int empty, bool eightUnits, int boards)
     {
         // Every reachable position of each board where the pour applies, solvable ones against
-        // their breadth-first distance. With eight units of one colour (two bins' worth) that colour
+        // their breadth-first distance; on every other board the solver too, wherever a looser
+        // form of the pour would apply. With eight units of one colour (two bins' worth) that colour
         // never qualifies, and the others must still hold.
         var rng = new Rng(7000 + (colors * 10) + empty + (eightUnits ? 100 : 0) + ((int)rules * 1000));
         int count = 0;
+        var solver = new SortSolver();
         for (int t = 0; t < boards; t++)
         {
             var board = RandomBoards.Small(rng, colors, colors + empty + (eightUnits ? 1 : 0), doubleColor: eightUnits);
-            var (n, wrong) = Check(board, rules, fourUnits: true, twoRuns: true);
+            var (n, wrong) = Check(board, rules, fourUnits: true, twoRuns: true, t % 2 == 0 ? solver : null);
             Assert.True(wrong is null, $"{board}: {wrong}");
             count += n;
         }
@@ -179,14 +192,17 @@ public class FinishingMoveTests
     [InlineData(SortRules.Liquid, true, false, "[1] [3,0,0,0] [2,2] [2,4,4,4] [3,3] [3,4,1,1] [2,0,1]")]
     [InlineData(SortRules.Bench, true, false, "[1] [3,0,0,0] [2,2] [2,4,4,4] [3,3] [3,4,1,1] [2,0,1]")]
     [InlineData(SortRules.Liquid, false, true, "[2] [0,2,2] [1,3] [3,1]")]
+    [InlineData(SortRules.Bench, false, true, "[0,1,0,0] [0,1,1] [0,0] [0,0,1]")]
     [InlineData(SortRules.Bench, false, false, "[0,0,0] [2,1,0,0] [2,2,2] [0] [0,0] [1,1,1]")]
     public void Looser_forms_of_the_pour_lose_solutions(SortRules rules, bool fourUnits, bool twoRuns, string position)
     {
         // Three runs of a four-unit colour: the bin of one unit can be poured onto another bin's
         // run and free its bin, which finishing the other run first throws away. A colour of three
-        // units (or one of eight, filling two bins) has the same way out in two runs.
+        // units has the same way out in two runs; so has one of eight (filling two bins) whose top
+        // runs hold four, since its other units may still need the bin finished on. The solver
+        // must not take those pours: it is held against the distances of every such position.
         var board = SortBoard.Create(position.Split(' ').Select(b => b.Trim('[', ']').Split(',').Select(int.Parse)));
-        var (n, wrong) = Check(board, rules, fourUnits, twoRuns);
+        var (n, wrong) = Check(board, rules, fourUnits, twoRuns, new SortSolver());
         Assert.True(n > 0);
         Assert.NotNull(wrong);
         Assert.Null(Check(board, rules, fourUnits: true, twoRuns: true).Wrong);
