@@ -210,7 +210,7 @@ internal static class SolveCommand
                 o.WriteLine("No solution: every reachable position was examined.");
                 break;
             default:
-                o.WriteLine($"No answer: the search stopped at its {r.LimitReason}.");
+                o.WriteLine($"No answer: the search stopped, {r.LimitReason}.");
                 o.WriteLine("A larger --max-states lets it store more positions (and take more memory and time).");
                 break;
         }

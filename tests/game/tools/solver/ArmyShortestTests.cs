@@ -130,7 +130,7 @@ public class ArmyShortestTests
     {
         var (code, output, _) = Run("solve", "--rules", "army", "--colors", "12", "--seed", "3", "--shortest", "--max-states", "30");
         Assert.Equal(1, code);
-        Assert.Contains("No answer: the search stopped at its position limit reached: 30 positions stored (", output);
+        Assert.Contains("No answer: the search stopped, position limit reached: 30 positions stored (", output);
         Assert.Contains("A larger --max-states lets it store more positions", output);
         Assert.Equal(SolverLimits.DefaultArmyMaxStates, SolverLimits.DefaultMaxStatesFor(SortRules.Army));
         Assert.Equal(SolverLimits.DefaultMaxStates, SolverLimits.DefaultMaxStatesFor(SortRules.Liquid));
