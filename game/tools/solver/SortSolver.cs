@@ -621,31 +621,39 @@ public sealed class SortSolver
     private int? FinishingPour(in Position p, ReadOnlySpan<uint> info)
     {
         Span<int> holders = stackalloc int[16];
-        Span<int> onTop = stackalloc int[16];
         int homes = 0;
         for (int i = 0; i < _n; i++)
         {
-            if (p[i] == 0)
+            if (p[i] != 0)
             {
-                continue;
+                uint f = info[i];
+                int c = PackedBins.Top(f);
+                holders[c] |= 1 << i;
+                homes |= (PackedBins.Uniform(f) && PackedBins.Count(f) < PackedBins.Capacity && ((_fourUnits >> c) & 1) != 0 ? 1 : 0) << i;
             }
-
-            uint f = info[i];
-            int c = PackedBins.Top(f);
-            holders[c] |= 1 << i;
-            onTop[c] += PackedBins.Run(f);
-            homes |= (PackedBins.Uniform(f) && PackedBins.Count(f) < PackedBins.Capacity && ((_fourUnits >> c) & 1) != 0 ? 1 : 0) << i;
         }
 
+        return homes != 0 ? FinishingPour(info, holders, homes) : null;
+    }
+
+    /// <summary>The finishing pour among <paramref name="homes"/>, given the bins each colour is on top of.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int? FinishingPour(ReadOnlySpan<uint> info, ReadOnlySpan<int> holders, int homes)
+    {
         while (homes != 0)
         {
             int t = BitOperations.TrailingZeroCount(homes);
             homes &= homes - 1;
-            int c = PackedBins.Top(info[t]);
-            int others = holders[c] & ~(1 << t);
-            if (onTop[c] == PackedBins.Capacity && BitOperations.PopCount((uint)others) == 1)
+            int others = holders[PackedBins.Top(info[t])] & ~(1 << t);
+
+            // Two bins show the colour, and their runs hold its four units.
+            if (BitOperations.PopCount((uint)others) == 1)
             {
-                return (BitOperations.TrailingZeroCount(others) << 4) | t;
+                int x = BitOperations.TrailingZeroCount(others);
+                if (PackedBins.Run(info[t]) + PackedBins.Run(info[x]) == PackedBins.Capacity)
+                {
+                    return (x << 4) | t;
+                }
             }
         }
 
@@ -695,6 +703,7 @@ public sealed class SortSolver
         Span<uint> info = stackalloc uint[16];
         Span<int> bottoms = stackalloc int[16];
         Span<int> targets = stackalloc int[16];
+        Span<int> holders = stackalloc int[16];
 
         // Empty bins sort first.
         int empties = 0;
@@ -706,7 +715,8 @@ public sealed class SortSolver
         // Bins are told apart by bit masks rather than branches, since a search's branches go every
         // way. A new bottom of colour c adds to the bound when c already forms the bottoms it needs
         // (reached); a bottom taken away lowers it when c forms more than it needs (over).
-        int reached = 0, over = 0, mixed = 0, twins = 0;
+        // Homes: bins with room holding one colour of four units alone, where a pour may finish it.
+        int reached = 0, over = 0, mixed = 0, twins = 0, homes = 0, four = _fourUnits;
         for (int i = empties; i < n; i++)
         {
             uint f = table[p[i]];
@@ -714,8 +724,13 @@ public sealed class SortSolver
             int bit = 1 << PackedBins.Bottom(f);
             over |= reached & bit;
             reached |= bit;
-            targets[PackedBins.Top(f)] |= (PackedBins.Count(f) < PackedBins.Capacity ? 1 : 0) << i;
-            mixed |= (PackedBins.Uniform(f) ? 0 : 1) << i;
+            int top = PackedBins.Top(f);
+            int room = PackedBins.Count(f) < PackedBins.Capacity ? 1 : 0;
+            int uniform = PackedBins.Uniform(f) ? 1 : 0;
+            targets[top] |= room << i;
+            holders[top] |= 1 << i;
+            mixed |= (uniform ^ 1) << i;
+            homes |= (uniform & room & (four >> top)) << i;
             twins |= (i > empties && p[i] == p[i - 1] ? 1 : 0) << i;
         }
 
@@ -747,7 +762,7 @@ public sealed class SortSolver
             }
         }
 
-        if (_fourUnits != 0 && FinishingPour(in p, info) is int finish)
+        if (homes != 0 && FinishingPour(info, holders, homes) is int finish)
         {
             // The run fits whole, so it is taken off the source like any whole run.
             int x = finish >> 4, t = finish & 15;
