@@ -33,6 +33,10 @@ public sealed class SortSolver
     // deals of four units a colour): then a colour's bottoms are counted as bits.
     private bool _needOne;
 
+    // Colours with exactly four units in play (bench and liquid rules): the ones a pour may finish
+    // before anything else is tried.
+    private int _fourUnits;
+
     // The move straight back to the position the one being expanded was reached from: its source
     // and target bins as they are, and as the move leaves them (the pad when there is none).
     private ushort _backFrom = PackedBins.Pad;
@@ -66,6 +70,12 @@ public sealed class SortSolver
 
     /// <summary>Builds tube children the general way (bounds from scratch, every move looked up), so tests can hold the quick way against it.</summary>
     internal bool PlainExpansion { get; set; }
+
+    /// <summary>Off: bench and liquid positions where a pour finishes a colour get every child too, so tests can count what the rule saves.</summary>
+    internal bool FinishingPours { get; set; } = true;
+
+    /// <summary>Off: bench and liquid shortest searches take positions of equal distance + bound in any order, so tests can hold the tie rule against it.</summary>
+    internal bool TubeTies { get; set; } = true;
 
     /// <summary>Weight of the lower bound in the quick search's priority (distance + weight × bound).</summary>
     internal int AnyBoundWeight { get; set; } = 3;
@@ -179,6 +189,11 @@ public sealed class SortSolver
         }
 
         _needOne = _need.All(x => x <= 1);
+        _fourUnits = 0;
+        for (int c = 1; c < 16; c++)
+        {
+            _fourUnits |= (rules != SortRules.Army && FinishingPours && liveTotals[c] == PackedBins.Capacity ? 1 : 0) << c;
+        }
 
         var root = Position.FromBins(start);
         int rootBound = Bound(in root);
@@ -228,7 +243,9 @@ public sealed class SortSolver
         // Level by level, ties among equal distance + bound go to the deeper position: the answer
         // lies on the last level, and going deep there reaches it before the level fills up. A
         // bound is at most four per bin (three colour changes and one bottom), a deferral two.
-        _sub = plan.Partial ? (4 * _n) + 4 : 1;
+        // Any order within a level keeps the answer shortest, since the bound never drops by more
+        // than one a move; so bench and liquid shortest searches take the deeper first too.
+        _sub = plan.Partial || (TubeTies && plan.Optimal && plan.BoundWeight == 1) ? (4 * _n) + 4 : 1;
         int cur = Slot(Priority(rootEntry, plan.BoundWeight), _table.Distance(rootEntry));
         Push(rootEntry, cur);
         goal = -1;
@@ -499,6 +516,11 @@ public sealed class SortSolver
             return Emit(ref parent, 0, gather >> 4, gather & 15, PackedBins.Run(parent.Info[gather >> 4]));
         }
 
+        if (_fourUnits != 0 && FinishingPour(in p, parent.Info) is int finish)
+        {
+            return Emit(ref parent, 0, finish >> 4, finish & 15, PackedBins.Run(parent.Info[finish >> 4]));
+        }
+
         int k = 0;
         for (int i = 0; i < _n; i++)
         {
@@ -577,6 +599,68 @@ public sealed class SortSolver
     }
 
     /// <summary>
+    /// Under the bench and liquid rules, a colour of four units that lies in two top runs, one of
+    /// them on a bin of that colour alone (T), is finished at once: the other run (on X) goes onto
+    /// T, where it always fits. Some shortest solution starts so, which makes that pour the only
+    /// child worth building. Why: nothing but that colour (c) can be poured onto c, so c stays in top
+    /// runs, and a move of another colour only touches bins holding no c. No pour spreads c over more
+    /// bins than before (a pour that leaves c behind goes onto c, one into an empty bin takes the
+    /// whole run), so c stays in at most two bins. And a bin of c alone never vanishes without
+    /// another one taking its place: poured whole onto the other bin of c, one with another colour
+    /// below its run, it would need room for all four units of c and that unit, five slots. So at
+    /// every step of any solution, taking the c units out of the board leaves one more empty bin
+    /// than the board has. Finish c first, then play that solution's other moves in order: each
+    /// finds bins of the same contents (c taken out), and an empty one where it had one, since the
+    /// finished bin takes only the spare empty. The board ends sorted, in at most as many moves, as
+    /// the solution moved c at least once. The four units matter: a bin of fewer units of c may be
+    /// poured whole onto the other one's run and free its bin, and a colour of eight may still
+    /// need the bin finished on; so do the two runs (with three, a bin of one unit of c can go
+    /// onto another run). Tests keep an example of each. Returns X &lt;&lt; 4 | T, or null.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int? FinishingPour(in Position p, ReadOnlySpan<uint> info)
+    {
+        Span<int> holders = stackalloc int[16];
+        int homes = 0;
+        for (int i = 0; i < _n; i++)
+        {
+            if (p[i] != 0)
+            {
+                uint f = info[i];
+                int c = PackedBins.Top(f);
+                holders[c] |= 1 << i;
+                homes |= (PackedBins.Uniform(f) && PackedBins.Count(f) < PackedBins.Capacity && ((_fourUnits >> c) & 1) != 0 ? 1 : 0) << i;
+            }
+        }
+
+        return homes != 0 ? FinishingPour(info, holders, homes) : null;
+    }
+
+    /// <summary>The finishing pour among <paramref name="homes"/>, given the bins each colour is on top of.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int? FinishingPour(ReadOnlySpan<uint> info, ReadOnlySpan<int> holders, int homes)
+    {
+        while (homes != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(homes);
+            homes &= homes - 1;
+            int others = holders[PackedBins.Top(info[t])] & ~(1 << t);
+
+            // Two bins show the colour, and their runs hold its four units.
+            if (BitOperations.PopCount((uint)others) == 1)
+            {
+                int x = BitOperations.TrailingZeroCount(others);
+                if (PackedBins.Run(info[t]) + PackedBins.Run(info[x]) == PackedBins.Capacity)
+                {
+                    return (x << 4) | t;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// Notes the move that undoes the one that reached <paramref name="e"/>: pouring from bin A to B
     /// leaves A' and B', and the move from B' to A' that leaves B and A is the way back.
     /// </summary>
@@ -619,6 +703,7 @@ public sealed class SortSolver
         Span<uint> info = stackalloc uint[16];
         Span<int> bottoms = stackalloc int[16];
         Span<int> targets = stackalloc int[16];
+        Span<int> holders = stackalloc int[16];
 
         // Empty bins sort first.
         int empties = 0;
@@ -630,7 +715,8 @@ public sealed class SortSolver
         // Bins are told apart by bit masks rather than branches, since a search's branches go every
         // way. A new bottom of colour c adds to the bound when c already forms the bottoms it needs
         // (reached); a bottom taken away lowers it when c forms more than it needs (over).
-        int reached = 0, over = 0, mixed = 0, twins = 0;
+        // Homes: bins with room holding one colour of four units alone, where a pour may finish it.
+        int reached = 0, over = 0, mixed = 0, twins = 0, homes = 0, four = _fourUnits;
         for (int i = empties; i < n; i++)
         {
             uint f = table[p[i]];
@@ -638,8 +724,13 @@ public sealed class SortSolver
             int bit = 1 << PackedBins.Bottom(f);
             over |= reached & bit;
             reached |= bit;
-            targets[PackedBins.Top(f)] |= (PackedBins.Count(f) < PackedBins.Capacity ? 1 : 0) << i;
-            mixed |= (PackedBins.Uniform(f) ? 0 : 1) << i;
+            int top = PackedBins.Top(f);
+            int room = PackedBins.Count(f) < PackedBins.Capacity ? 1 : 0;
+            int uniform = PackedBins.Uniform(f) ? 1 : 0;
+            targets[top] |= room << i;
+            holders[top] |= 1 << i;
+            mixed |= (uniform ^ 1) << i;
+            homes |= (uniform & room & (four >> top)) << i;
             twins |= (i > empties && p[i] == p[i - 1] ? 1 : 0) << i;
         }
 
@@ -669,6 +760,16 @@ public sealed class SortSolver
                 reached |= (spare >= 0 ? 1 : 0) << c;
                 over |= (spare > 0 ? 1 : 0) << c;
             }
+        }
+
+        if (homes != 0 && FinishingPour(info, holders, homes) is int finish)
+        {
+            // The run fits whole, so it is taken off the source like any whole run.
+            int x = finish >> 4, t = finish & 15;
+            uint fx = info[x];
+            int xc = PackedBins.Count(fx), xr = PackedBins.Run(fx), color = PackedBins.Top(fx);
+            int bound = parentBound - (xr < xc ? 1 : (over >> color) & 1);
+            return EmitTube(in p, 0, x, t, p[x], p[t], PackedBins.Take(p[x], xc, xr), PackedBins.Put(p[t], PackedBins.Count(info[t]), color, xr), bound);
         }
 
         bool bench = _rules == SortRules.Bench;
