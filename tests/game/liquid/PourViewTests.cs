@@ -48,7 +48,7 @@ public sealed class PourViewTests
                 }
 
                 Assert.True(stream.GameObject.ActiveSelf, $"{from} -> {to}: no stream");
-                var (min, max) = DrawnBox(src, cam);
+                var (min, max) = DrawnBox.Of(src, cam);
                 if (min.X < -0.5f || min.Y < -0.5f || max.X > width + 0.5f || max.Y > height + 0.5f)
                 {
                     faults.Add($"{from} -> {to}: drawn over {min} .. {max}");
@@ -56,7 +56,7 @@ public sealed class PourViewTests
 
                 // The stream: the poured colour, opaque, a few pixels wide, from the lip into the target.
                 Assert.Equal(LiquidPalette.Of(3), stream.Color);
-                var (smin, smax) = DrawnBox(stream, cam);
+                var (smin, smax) = DrawnBox.Of(stream, cam);
                 Assert.True(smax.X - smin.X >= 0.15f * cam.PixelsPerUnit, $"{from} -> {to}: stream {smax.X - smin.X} px wide");
                 var floor = cam.WorldToScreenPoint(dst.Transform.Position);
                 float mouth = TubeShape.Radius * cam.PixelsPerUnit;
@@ -115,7 +115,7 @@ public sealed class PourViewTests
                 for (int frame = 0; frame == 0 || src.IsPouring; frame++)
                 {
                     Assert.True(frame < 1200, $"{from} -> {to}: the pour never ended");
-                    var (min, max) = DrawnBox(src, cam);
+                    var (min, max) = DrawnBox.Of(src, cam);
                     float over = MathF.Max(MathF.Max(-min.X, -min.Y), MathF.Max(max.X - width, max.Y - height));
                     if (over > worst.Over)
                     {
@@ -125,7 +125,7 @@ public sealed class PourViewTests
                     var stream = src._liquidLine!;
                     if (stream.GameObject.ActiveSelf)
                     {
-                        var (smin, smax) = DrawnBox(stream, cam);
+                        var (smin, smax) = DrawnBox.Of(stream, cam);
                         var floor = cam.WorldToScreenPoint(dst.Transform.Position);
                         float mouth = TubeShape.Radius * cam.PixelsPerUnit;
                         Assert.True(smin.X >= floor.X - mouth && smax.X <= floor.X + mouth, $"{from} -> {to}: stream over {smin.X} .. {smax.X} misses the mouth round {floor.X}");
@@ -170,31 +170,5 @@ public sealed class PourViewTests
         Assert.True(Vector3.Distance(lip, b.Tubes[1].Transform.TransformPoint(new Vector3(0, 5, 0))) < 0.02f);
         b.Settle();
         Assert.Equal("1 | 2,2 | 3 | 4 | ", b.Text());
-    }
-
-    /// <summary>The screen box of everything a tube (or one of its parts) draws now.</summary>
-    private static (Vector2 Min, Vector2 Max) DrawnBox(Component part, Camera cam)
-    {
-        var list = new DrawList();
-        var ctx = new DrawContext(list, ApproximateTextMeasurer.Instance);
-        ctx.SetView(cam.WorldToScreenMatrix);
-        foreach (var r in part.GetComponentsInChildren<Renderer>())
-        {
-            if (r.Enabled)
-            {
-                r.Draw(ctx);
-            }
-        }
-
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var v in list.Vertices)
-        {
-            min = Vector2.Min(min, v);
-            max = Vector2.Max(max, v);
-        }
-
-        Assert.True(list.VertexCount > 0, $"{part.GameObject.Name} drew nothing");
-        return (min, max);
     }
 }

@@ -39,7 +39,7 @@ public sealed class TubeRoomTests
         for (int i = 0; i < count; i++)
         {
             var tube = b.Tubes[i];
-            Check(faults, $"tube {i} at rest", DrawnBox(tube, cam), controls);
+            Check(faults, $"tube {i} at rest", DrawnBox.Of(tube, cam), controls);
             if (tube.TopLiquid is null)
             {
                 continue;
@@ -47,7 +47,7 @@ public sealed class TubeRoomTests
 
             tube.StartPending();
             b.World.Frames(30);
-            Check(faults, $"tube {i} lifted", DrawnBox(tube, cam), controls);
+            Check(faults, $"tube {i} lifted", DrawnBox.Of(tube, cam), controls);
             tube.OnPutBack();
             b.World.Frames(30);
         }
@@ -122,29 +122,5 @@ public sealed class TubeRoomTests
         }
 
         return null;
-    }
-
-    private static (Vector2 Min, Vector2 Max) DrawnBox(Component part, Camera cam)
-    {
-        var list = new DrawList();
-        var ctx = new DrawContext(list, ApproximateTextMeasurer.Instance);
-        ctx.SetView(cam.WorldToScreenMatrix);
-        foreach (var r in part.GetComponentsInChildren<Renderer>())
-        {
-            if (r.Enabled)
-            {
-                r.Draw(ctx);
-            }
-        }
-
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var v in list.Vertices)
-        {
-            min = Vector2.Min(min, v);
-            max = Vector2.Max(max, v);
-        }
-
-        return (min, max);
     }
 }
