@@ -44,8 +44,7 @@ public sealed class SortSolver
     private ushort _backFrom2;
     private ushort _backTo2;
 
-    private int[][] _buckets = new int[64][];
-    private int[] _bucketCount = new int[64];
+    private OpenBuckets _open = new();
 
     private WideSearch? _wide;
 
@@ -239,7 +238,7 @@ public sealed class SortSolver
     private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
     {
         var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, _limits.PartialFor(_rules));
-        Array.Clear(_bucketCount);
+        _open.Clear();
         // Level by level, ties among equal distance + bound go to the deeper position: the answer
         // lies on the last level, and going deep there reaches it before the level fills up. A
         // bound is at most four per bin (three colour changes and one bottom), a deferral two.
@@ -281,19 +280,8 @@ public sealed class SortSolver
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int PopOpen(ref int cur, int hw)
     {
-        while (true)
+        while (_open.TryTake(ref cur, out int e))
         {
-            while (cur < _bucketCount.Length && _bucketCount[cur] == 0)
-            {
-                cur++;
-            }
-
-            if (cur >= _bucketCount.Length)
-            {
-                return -1;
-            }
-
-            int e = _buckets[cur][--_bucketCount[cur]];
             int info = _table.Info(e);
             int g = PositionTable.DistanceOf(info);
             if (!PositionTable.ClosedOf(info) && Slot(g + (PositionTable.BoundOf(info) * hw) + PositionTable.DeferralOf(info), g) == cur)
@@ -301,6 +289,8 @@ public sealed class SortSolver
                 return e;
             }
         }
+
+        return -1;
     }
 
     /// <summary>
@@ -378,13 +368,7 @@ public sealed class SortSolver
     /// <summary>Bytes the search's own arrays hold now: the table and the open list.</summary>
     internal long BytesHeld()
     {
-        long bytes = _table.BytesHeld + (_bucketCount.Length * sizeof(int));
-        foreach (var b in _buckets)
-        {
-            bytes += b is null ? 0 : b.LongLength * sizeof(int);
-        }
-
-        return bytes;
+        return _table.BytesHeld + _open.BytesHeld();
     }
 
     // The limit is set in positions; what it cost is told in bytes as measured, not as estimated:
@@ -421,24 +405,7 @@ public sealed class SortSolver
     private int Priority(int e, int hw) => _table.Distance(e) + (_table.Bound(e) * hw);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Push(int e, int pri)
-    {
-        if (pri >= _bucketCount.Length)
-        {
-            int size = Math.Max(pri + 1, _bucketCount.Length * 2);
-            Array.Resize(ref _buckets, size);
-            Array.Resize(ref _bucketCount, size);
-        }
-
-        var b = _buckets[pri];
-        if (b is null || _bucketCount[pri] == b.Length)
-        {
-            Array.Resize(ref b, b is null ? 256 : b.Length * 2);
-            _buckets[pri] = b;
-        }
-
-        b[_bucketCount[pri]++] = e;
-    }
+    private void Push(int e, int pri) => _open.Push(e, pri);
 
     /// <summary>The lower bound of a position, computed from scratch.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

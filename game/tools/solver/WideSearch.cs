@@ -21,8 +21,7 @@ internal sealed class WideSearch
     private readonly int[] _childMove = new int[MaxChildren];
     private readonly int[] _need = new int[WideBins.MaxColors + 1];
     private int[] _moves = new int[1024];
-    private int[][] _buckets = new int[64][];
-    private int[] _bucketCount = new int[64];
+    private OpenBuckets _open = new();
     private int _n;
     private bool _bench;
 
@@ -109,7 +108,7 @@ internal sealed class WideSearch
         };
     }
 
-    private long BytesHeld() => _table.BytesHeld + (_moves.LongLength * sizeof(int)) + _buckets.Sum(b => b is null ? 0L : b.LongLength * sizeof(int));
+    private long BytesHeld() => _table.BytesHeld + (_moves.LongLength * sizeof(int)) + _open.BytesHeld();
 
     private static WidePosition Canonical(ReadOnlySpan<uint> bins)
     {
@@ -126,7 +125,7 @@ internal sealed class WideSearch
     {
         int hw = mode switch { SearchMode.Shortest => 1, SearchMode.ShortestUninformed => 0, _ => AnyBoundWeight };
         bool optimal = mode != SearchMode.Any;
-        Array.Clear(_bucketCount);
+        _open.Clear();
         int cur = _table.Bound(rootEntry) * hw;
         Push(rootEntry, cur);
         goal = -1;
@@ -203,44 +202,18 @@ internal sealed class WideSearch
 
     private int PopOpen(ref int cur, int hw)
     {
-        while (true)
+        while (_open.TryTake(ref cur, out int e))
         {
-            while (cur < _bucketCount.Length && _bucketCount[cur] == 0)
-            {
-                cur++;
-            }
-
-            if (cur >= _bucketCount.Length)
-            {
-                return -1;
-            }
-
-            int e = _buckets[cur][--_bucketCount[cur]];
             if (!_table.Closed(e) && _table.Distance(e) + (_table.Bound(e) * hw) == cur)
             {
                 return e;
             }
         }
+
+        return -1;
     }
 
-    private void Push(int e, int pri)
-    {
-        if (pri >= _bucketCount.Length)
-        {
-            int size = Math.Max(pri + 1, _bucketCount.Length * 2);
-            Array.Resize(ref _buckets, size);
-            Array.Resize(ref _bucketCount, size);
-        }
-
-        var b = _buckets[pri];
-        if (b is null || _bucketCount[pri] == b.Length)
-        {
-            Array.Resize(ref b, b is null ? 256 : b.Length * 2);
-            _buckets[pri] = b;
-        }
-
-        b[_bucketCount[pri]++] = e;
-    }
+    private void Push(int e, int pri) => _open.Push(e, pri);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Excess(int bottoms, int need) => bottoms > need ? bottoms - need : 0;
