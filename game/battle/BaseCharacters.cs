@@ -45,9 +45,12 @@ public class BaseCharacters : Behaviour
     protected string _animDead = "Die";
     protected Bone? _aimBone;
 
-    // One search buffer for every unit: the combat steps run one after another on the main thread.
-    private static readonly List<Collider2D> _found = new(64);
-    private static readonly List<BaseCharacters> _preferred = new(16);
+    // One search buffer per thread, shared by its units: a world steps its units one after another,
+    // but several worlds (simulations, tests) may step at once on threads of their own.
+    [ThreadStatic] private static List<Collider2D>? t_found;
+    [ThreadStatic] private static List<BaseCharacters>? t_preferred;
+    private static List<Collider2D> _found => t_found ??= new(64);
+    private static List<BaseCharacters> _preferred => t_preferred ??= new(16);
     private static readonly string[] _damageTexts = Enumerable.Range(0, 1000).Select(n => "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     // The animations this unit waits on, told apart when the skeleton reports a track complete.

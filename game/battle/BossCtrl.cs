@@ -22,7 +22,9 @@ public sealed class BossCtrl : BaseCharacters
     /// <summary>The base hit points a boss holds before the remote values are read.</summary>
     private const float DEFAULT_BOSS_HP = 100f;
 
-    private static readonly List<Collider2D> _struck = new(32);
+    // Per thread: worlds stepping at once on threads of their own must not share the strike buffer.
+    [ThreadStatic] private static List<Collider2D>? t_struck;
+    private static List<Collider2D> _struck => t_struck ??= new(32);
 
     public BossType Type => _bossType;
 
