@@ -110,15 +110,30 @@ public sealed class AudioSystem
     /// <summary>Older history entries are dropped beyond this many.</summary>
     public const int HistoryCapacity = 4096;
 
+    /// <summary>Voices made with the world, so the first sounds of a game take spares too.</summary>
+    private const int WarmVoices = 32;
+
     private readonly World _world;
-    private readonly List<AudioVoice> _voices = new(32);
-    private readonly Stack<AudioVoice> _spare = new(32);
-    private readonly List<AudioPlayRecord> _history = new(64);
+    private readonly List<AudioVoice> _voices = new(WarmVoices);
+    private readonly Stack<AudioVoice> _spare = new(WarmVoices);
+
+    // Sized to its bound at once: growing to it would allocate on the frames that play sounds,
+    // and dropping the oldest quarter keeps the same array.
+    private readonly List<AudioPlayRecord> _history = new(HistoryCapacity);
     private readonly Dictionary<AudioClip, int> _loaded = new(ReferenceEqualityComparer.Instance);
     private IAudioDevice? _device;
     private float _volume = 1f;
 
-    internal AudioSystem(World world) => _world = world;
+    internal AudioSystem(World world)
+    {
+        _world = world;
+        for (int i = 0; i < WarmVoices; i++)
+        {
+            var spare = new AudioVoice();
+            spare.Release();
+            _spare.Push(spare);
+        }
+    }
 
     /// <summary>The device sounds go to, if any.</summary>
     public IAudioDevice? Device => _device;
