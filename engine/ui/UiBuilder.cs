@@ -45,4 +45,19 @@ public abstract class UiBuilder
         img.RaycastTarget = false;
         return img;
     }
+
+    /// <summary>One line of text that shrinks to fit its box, down to <paramref name="minScale"/> of its size: the plain label a kit dresses.</summary>
+    protected static Text FittedLine(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align, float minScale)
+    {
+        var t = Node(parent, name, anchor, position, size).AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Alignment = align;
+        t.VerticalAlignment = VerticalAlign.Middle;
+        t.Wrap = false;
+        t.BestFit = true;
+        t.MinFontSize = fontSize * minScale;
+        return t;
+    }
 }

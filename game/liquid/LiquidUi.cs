@@ -113,15 +113,7 @@ public sealed class LiquidUi : UiBuilder
 
     public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, bool shadow = true, FontStyle style = FontStyle.Bold)
     {
-        var t = Node(parent, name, anchor, position, size).AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = align;
-        t.VerticalAlignment = VerticalAlign.Middle;
-        t.Wrap = false;
-        t.BestFit = true;
-        t.MinFontSize = fontSize * 0.45f;
+        var t = FittedLine(parent, name, text, fontSize, color, anchor, position, size, align, 0.45f);
         t.Style = style;
         t.RaycastTarget = false;
         if (shadow)

@@ -99,15 +99,7 @@ internal sealed class UiKit : UiBuilder
     /// <summary>A label with a dark outline, readable over pictures and panels alike.</summary>
     public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, float outline = 5f)
     {
-        var t = Node(parent, name, anchor, position, size).AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = align;
-        t.VerticalAlignment = VerticalAlign.Middle;
-        t.Wrap = false;
-        t.BestFit = true;
-        t.MinFontSize = fontSize * 0.5f;
+        var t = FittedLine(parent, name, text, fontSize, color, anchor, position, size, align, 0.5f);
         if (outline > 0)
         {
             t.OutlineColor = Ink;
