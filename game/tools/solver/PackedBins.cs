@@ -9,7 +9,7 @@ namespace Halvane.Solver;
 /// 0xFFFF never is a bin and pads unused positions. Everything a move needs to know about a bin
 /// comes from one table lookup.
 /// </summary>
-internal static class PackedBins
+internal readonly struct PackedBins : IBinLayout
 {
     public const int Capacity = 4;
     public const int MaxColors = 14;
@@ -20,6 +20,8 @@ internal static class PackedBins
     private static readonly uint[] InfoTable = BuildInfo();
 
     public static uint[] Table => InfoTable;
+
+    static int IBinLayout.Capacity => Capacity;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Count(uint info) => (int)(info & 7);

@@ -68,7 +68,7 @@ public sealed class SortSolver
     /// <summary>Sends every board to the wide search, so small boards check it against plain search.</summary>
     internal bool UseWideSearch { get; set; }
 
-    /// <summary>Builds tube children the general way (bounds from scratch, every move looked up), so tests can hold the quick way against it.</summary>
+    /// <summary>Builds tube children the general way (bounds from scratch, every move looked up; in the wide search, bounds from scratch), so tests can hold the quick way against it.</summary>
     internal bool PlainExpansion { get; set; }
 
     /// <summary>Off: bench and liquid positions where a pour finishes a colour get every child too, so tests can count what the rule saves.</summary>
@@ -87,6 +87,8 @@ public sealed class SortSolver
         {
             _wide ??= new WideSearch(_limits);
             _wide.AnyBoundWeight = AnyBoundWeight;
+            _wide.FinishingPours = FinishingPours;
+            _wide.PlainBounds = PlainExpansion;
             return _wide.Solve(board, rules, mode);
         }
 
@@ -568,27 +570,9 @@ public sealed class SortSolver
     }
 
     /// <summary>
-    /// Under the bench and liquid rules, a colour c that ends in one bin is gathered at once when
-    /// all its units lie in top runs, one of them on a bin of c alone (T), and the bins where c lies
-    /// on another colour could not hold all of c between them (their free slots and their units of c
-    /// add up to fewer than c has): another run of c goes onto T, where it always fits. Some shortest
-    /// solution starts so, which makes that pour the only child worth building. Why: nothing but c
-    /// can be poured onto c, so c stays in top runs, and a move of another colour only touches bins
-    /// holding no c. A bin of c alone stays so until it empties; a bin where c lies on another colour
-    /// keeps what lies below until its c is gone, and never holds c again (only c goes onto c, and an
-    /// empty bin takes c alone). So the bins with c on another colour only get fewer, and a bin of c
-    /// alone is there at every step of any solution: the last one could only go by being poured
-    /// whole onto a bin with c on another colour, which would leave all of c on such bins, and they
-    /// cannot hold it. Taking the c units out of the board therefore leaves at least one more empty
-    /// bin than the board has, at every step. Gather c first, then play that solution's moves of
-    /// other colours in order: each finds bins of the same contents (c taken out), and an empty one
-    /// where it had one, since the gathered bin takes only a spare. The board ends sorted, in no more
-    /// moves: a move of c leaves at most one bin fewer holding c, so the solution moved c at least
-    /// once per bin holding it, less one, which is what gathering takes. The room matters: with
-    /// enough of it a bin of c alone may be poured whole onto another bin's run to free its bin
-    /// (three runs of a colour of four, or two of a colour of three, can do that), and a colour that
-    /// needs two bins may still need the one gathered on. Tests keep an example of each.
-    /// Returns X &lt;&lt; 4 | T, or null.
+    /// Under the bench and liquid rules, the pour that gathers a colour before anything else is
+    /// tried (see <see cref="TubeParent{TBins}.FinishingPour"/> for when, and why it keeps every
+    /// answer shortest). Returns X &lt;&lt; 4 | T, or null.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int? FinishingPour(in Position p, ReadOnlySpan<uint> info)
@@ -606,44 +590,8 @@ public sealed class SortSolver
             }
         }
 
-        return homes != 0 ? FinishingPour(info, holders, homes) : null;
-    }
-
-    /// <summary>The finishing pour among <paramref name="homes"/>, given the bins each colour is on top of.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int? FinishingPour(ReadOnlySpan<uint> info, ReadOnlySpan<int> holders, int homes)
-    {
-        while (homes != 0)
-        {
-            int t = BitOperations.TrailingZeroCount(homes);
-            homes &= homes - 1;
-            int color = PackedBins.Top(info[t]);
-            int others = holders[color] & ~(1 << t);
-            if (others == 0)
-            {
-                continue;
-            }
-
-            // The top runs hold every unit of the colour, and the bins where it lies on another
-            // colour have too little room between them to take all of it.
-            int onTop = PackedBins.Run(info[t]);
-            int room = 0;
-            for (int o = others; o != 0; o &= o - 1)
-            {
-                uint f = info[BitOperations.TrailingZeroCount(o)];
-                int run = PackedBins.Run(f);
-                onTop += run;
-                room += PackedBins.Uniform(f) ? 0 : PackedBins.Capacity - PackedBins.Count(f) + run;
-            }
-
-            int units = _units[color];
-            if (onTop == units && room < units)
-            {
-                return (BitOperations.TrailingZeroCount(others) << 4) | t;
-            }
-        }
-
-        return null;
+        var view = new TubeParent<PackedBins>(info, 0, 0, 0, 0, _rules == SortRules.Bench);
+        return homes != 0 && view.FinishingPour(holders, homes, _units, out int x, out int t) ? (x << 4) | t : null;
     }
 
     /// <summary>
@@ -748,71 +696,48 @@ public sealed class SortSolver
             }
         }
 
-        if (homes != 0 && FinishingPour(info, holders, homes) is int finish)
+        var parent = new TubeParent<PackedBins>(info, parentBound, reached, over, twins, _rules == SortRules.Bench);
+        var sink = new TubeSink(this, in p, info);
+        if (homes != 0 && parent.FinishingPour(holders, homes, _units, out int x, out int t))
         {
-            // The run fits whole, so it is taken off the source like any whole run.
-            int x = finish >> 4, t = finish & 15;
-            uint fx = info[x];
-            int xc = PackedBins.Count(fx), xr = PackedBins.Run(fx), color = PackedBins.Top(fx);
-            int bound = parentBound - (xr < xc ? 1 : (over >> color) & 1);
-            return EmitTube(in p, 0, x, t, p[x], p[t], PackedBins.Take(p[x], xc, xr), PackedBins.Put(p[t], PackedBins.Count(info[t]), color, xr), bound);
+            return parent.Gather(ref sink, x, t);
         }
 
-        bool bench = _rules == SortRules.Bench;
         int k = 0;
         while (sources != 0)
         {
             int i = BitOperations.TrailingZeroCount(sources);
             sources &= sources - 1;
-            ushort a = p[i];
-            uint fa = info[i];
-            int cnt = PackedBins.Count(fa);
-            int color = PackedBins.Top(fa);
-            int run = PackedBins.Run(fa);
-
-            // The top run into one empty bin (all are alike); a bin of one colour moved whole is the same position.
-            if ((intoEmpty & (1 << i)) != 0)
-            {
-                int bound = parentBound - 1 + ((reached >> color) & 1);
-                k = EmitTube(in p, k, i, 0, a, 0, PackedBins.Take(a, cnt, run), PackedBins.Put(0, 0, color, run), bound);
-            }
-
-            int mask = targets[color] & ~(1 << i);
-            ushort last = PackedBins.Pad;
-            while (mask != 0)
-            {
-                int j = BitOperations.TrailingZeroCount(mask);
-                mask &= mask - 1;
-                ushort b = p[j];
-                if (b == last)
-                {
-                    continue;
-                }
-
-                last = b;
-                int filled = PackedBins.Count(info[j]);
-                int room = PackedBins.Capacity - filled;
-                if (bench && run > room)
-                {
-                    // Bench rules pour a top run whole or not at all.
-                    continue;
-                }
-
-                int m = run < room ? run : room;
-                ushort a2 = PackedBins.Take(a, cnt, m);
-
-                // Units poured onto their own colour add no colour change to the target.
-                int bound = parentBound;
-                if (m == run)
-                {
-                    bound -= run < cnt ? 1 : (over >> color) & 1;
-                }
-
-                k = EmitTube(in p, k, i, j, a, b, a2, PackedBins.Put(b, filled, color, m), bound);
-            }
+            k = parent.PoursFrom(ref sink, k, i, targets[PackedBins.Top(info[i])], ((intoEmpty >> i) & 1) != 0);
         }
 
         return k;
+    }
+
+    /// <summary>Builds the tube children the shared pour rules find, as packed positions.</summary>
+    private readonly ref struct TubeSink : IChildSink
+    {
+        private readonly SortSolver _solver;
+        private readonly ref readonly Position _p;
+        private readonly ReadOnlySpan<uint> _info;
+
+        public TubeSink(SortSolver solver, ref readonly Position p, ReadOnlySpan<uint> info)
+        {
+            _solver = solver;
+            _p = ref p;
+            _info = info;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Add(int k, int from, int to, int units, int bound)
+        {
+            ushort a = _p[from];
+            ushort b = _p[to];
+            uint fa = _info[from];
+            ushort a2 = PackedBins.Take(a, PackedBins.Count(fa), units);
+            ushort b2 = PackedBins.Put(b, PackedBins.Count(_info[to]), PackedBins.Top(fa), units);
+            return _solver.EmitTube(in _p, k, from, to, a, b, a2, b2, bound);
+        }
     }
 
     /// <summary>Stores the child that replaces bins <paramref name="i"/> and <paramref name="j"/> of the parent (<paramref name="a"/> and <paramref name="b"/>) with <paramref name="a2"/> and <paramref name="b2"/>, unless it is the way back.</summary>

@@ -7,7 +7,7 @@ namespace Halvane.Solver;
 /// most significant, colours 1 to 20, 0 for a free slot; <see cref="Pad"/> fills unused places.
 /// The facts of every bin value come from one table, made the first time a large board is solved.
 /// </summary>
-internal static class WideBins
+internal readonly struct WideBins : IBinLayout
 {
     public const int Capacity = PackedBins.Capacity;
     public const int MaxColors = 20;
@@ -19,6 +19,8 @@ internal static class WideBins
     private static readonly Lazy<uint[]> InfoTable = new(BuildInfo);
 
     public static uint[] Table => InfoTable.Value;
+
+    static int IBinLayout.Capacity => Capacity;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Count(uint info) => (int)(info & 7);
@@ -34,6 +36,9 @@ internal static class WideBins
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Bottom(uint info) => (int)((info >> 13) & 31);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Uniform(uint info) => (info & (1u << 18)) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Shift(int k) => UnitBits * (Capacity - 1 - k);

@@ -22,13 +22,23 @@ internal sealed class WideSearch
     private readonly int[] _need = new int[WideBins.MaxColors + 1];
     private int[] _moves = new int[1024];
     private OpenBuckets _open = new();
+    private readonly int[] _units = new int[WideBins.MaxColors + 1];
     private int _n;
     private bool _bench;
+
+    // Colours that end in one bin: the ones a pour may gather before anything else is tried.
+    private int _oneBin;
 
     public WideSearch(SolverLimits limits) => _limits = limits;
 
     /// <summary>Weight of the lower bound in the quick search's priority.</summary>
     public int AnyBoundWeight { get; set; } = 3;
+
+    /// <summary>Off: positions where a pour gathers a colour get every child too, so tests can count what the rule saves.</summary>
+    public bool FinishingPours { get; set; } = true;
+
+    /// <summary>Every child's bound from scratch rather than carried over from the parent, so tests can hold the two against each other.</summary>
+    public bool PlainBounds { get; set; }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SolveResult Solve(SortBoard board, SortRules rules, SearchMode mode, int cutoff = int.MaxValue)
@@ -65,9 +75,12 @@ internal sealed class WideSearch
             }
         }
 
+        _oneBin = 0;
         for (int c = 1; c < _need.Length; c++)
         {
+            _units[c] = _need[c];
             _need[c] = _bench ? _need[c] / WideBins.Capacity : Math.Min(_need[c], 1);
+            _oneBin |= (FinishingPours && _need[c] == 1 ? 1 : 0) << c;
         }
 
         var root = Canonical(start);
@@ -155,7 +168,7 @@ internal sealed class WideSearch
 
             WidePosition.WritableWords(ref p).Fill(ulong.MaxValue);
             _table.Load(e, WidePosition.WritableWords(ref p));
-            int count = Expand(in p);
+            int count = Expand(in p, _table.Bound(e));
             for (int k = 0; k < count; k++)
             {
                 int h = _childBound[k];
@@ -244,76 +257,97 @@ internal sealed class WideSearch
 
     /// <summary>Every position one move away, with its bound and move (canonical indices, from × 32 + to).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int Expand(in WidePosition p)
+    private int Expand(in WidePosition p, int parentBound)
     {
         var table = WideBins.Table;
         int n = _n;
         Span<uint> info = stackalloc uint[WidePosition.MaxBins];
-        for (int i = 0; i < n; i++)
+        Span<int> targets = stackalloc int[WideBins.MaxColors + 1];
+        Span<int> holders = stackalloc int[WideBins.MaxColors + 1];
+        Span<int> bottoms = stackalloc int[WideBins.MaxColors + 1];
+
+        // Empty bins sort first. Per bin: several colours (mixed), equal to the bin before (twins),
+        // holding alone with room a colour that ends in one bin (homes); per colour the bins it is
+        // on top of, and those of them with room.
+        int empties = 0;
+        while (empties < n && p[empties] == 0)
         {
-            info[i] = table[p[i]];
+            empties++;
         }
 
-        bool hasEmpty = n > 0 && p[0] == 0;
-        int k = 0;
-        for (int i = 0; i < n; i++)
+        int mixed = 0, twins = 0, homes = 0;
+        for (int i = empties; i < n; i++)
         {
-            uint a = p[i];
-            if (a == 0 || (i > 0 && a == p[i - 1]))
+            uint f = table[p[i]];
+            info[i] = f;
+            int top = WideBins.Top(f);
+            bool room = WideBins.Count(f) < WideBins.Capacity;
+            holders[top] |= 1 << i;
+            targets[top] |= (room ? 1 : 0) << i;
+            bottoms[WideBins.Bottom(f)]++;
+            mixed |= (WideBins.Uniform(f) ? 0 : 1) << i;
+            homes |= (WideBins.Uniform(f) && room ? (_oneBin >> top) & 1 : 0) << i;
+            twins |= (i > empties && p[i] == p[i - 1] ? 1 : 0) << i;
+        }
+
+        int reached = 0, over = 0;
+        for (int c = 1; c < bottoms.Length; c++)
+        {
+            int spare = bottoms[c] - _need[c];
+            reached |= (spare >= 0 ? 1 : 0) << c;
+            over |= (spare > 0 ? 1 : 0) << c;
+        }
+
+        var parent = new TubeParent<WideBins>(info, parentBound, reached, over, twins, _bench);
+        var sink = new WideSink(this, in p, info);
+        if (homes != 0 && parent.FinishingPour(holders, homes, _units, out int x, out int t))
+        {
+            return parent.Gather(ref sink, x, t);
+        }
+
+        // A bin of several colours may pour into one empty bin (a bin of one colour moved whole
+        // into one is the same position); of equal bins, the first.
+        int intoEmpty = empties > 0 ? mixed : 0;
+        int k = 0;
+        for (int i = empties; i < n; i++)
+        {
+            if (((twins >> i) & 1) == 0)
             {
-                continue;
-            }
-
-            int cnt = WideBins.Count(info[i]);
-            int color = WideBins.Top(info[i]);
-            int run = WideBins.Run(info[i]);
-
-            // One empty bin stands for all; a bin of one colour moved whole into one is the same position.
-            if (hasEmpty && run < cnt)
-            {
-                k = Emit(in p, k, i, 0, cnt, 0, color, run);
-            }
-
-            uint last = WideBins.Pad;
-            for (int j = 0; j < n; j++)
-            {
-                uint b = p[j];
-                if (j == i || b == 0 || b == last)
-                {
-                    continue;
-                }
-
-                int cb = WideBins.Count(info[j]);
-                if (cb >= WideBins.Capacity || WideBins.Top(info[j]) != color)
-                {
-                    continue;
-                }
-
-                last = b;
-                int room = WideBins.Capacity - cb;
-                if (_bench && run > room)
-                {
-                    continue;
-                }
-
-                k = Emit(in p, k, i, j, cnt, cb, color, Math.Min(run, room));
+                k = parent.PoursFrom(ref sink, k, i, targets[WideBins.Top(info[i])], ((intoEmpty >> i) & 1) != 0);
             }
         }
 
         return k;
     }
 
-    private int Emit(in WidePosition p, int k, int i, int j, int cnt, int cb, int color, int m)
+    /// <summary>Builds the children the shared pour rules find, as wide positions.</summary>
+    private readonly ref struct WideSink : IChildSink
     {
-        ref var child = ref _childPos[k];
-        child = p;
-        child[i] = WideBins.Take(p[i], cnt, m);
-        child[j] = WideBins.Put(p[j], cb, color, m);
-        Span<uint> bins = child;
-        bins[.._n].Sort();
-        _childBound[k] = Bound(in child);
-        _childMove[k] = (i << 5) | j;
-        return k + 1;
+        private readonly WideSearch _search;
+        private readonly ref readonly WidePosition _p;
+        private readonly ReadOnlySpan<uint> _info;
+
+        public WideSink(WideSearch search, ref readonly WidePosition p, ReadOnlySpan<uint> info)
+        {
+            _search = search;
+            _p = ref p;
+            _info = info;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Add(int k, int from, int to, int units, int bound)
+        {
+            uint fa = _info[from];
+            ref var child = ref _search._childPos[k];
+            child = _p;
+            child[from] = WideBins.Take(_p[from], WideBins.Count(fa), units);
+            child[to] = WideBins.Put(_p[to], WideBins.Count(_info[to]), WideBins.Top(fa), units);
+            Span<uint> bins = child;
+            bins[.._search._n].Sort();
+            _search._childBound[k] = _search.PlainBounds ? _search.Bound(in child) : bound;
+            _search._childMove[k] = (from << 5) | to;
+            return k + 1;
+        }
     }
 
     /// <summary>The stored chain of positions as moves between the board's live bins.</summary>

@@ -8,10 +8,14 @@ namespace Halvane.Tests.Tools;
 /// them on a bin of that colour alone, is gathered before anything else when the bins where it lies
 /// on other colours have too little room to take all of it (always so for two runs of four units).
 /// Checked over every reachable position of small boards with plain breadth-first distances: each
-/// such pour must start a shortest solution.
+/// such pour must start a shortest solution. Both searches take the pour, so both are held against
+/// the distances (the wide one, made for boards past sixteen bins, forced onto the small boards).
 /// </summary>
 public class FinishingMoveTests
 {
+    /// <summary>The packed search and the wide search, each solving every board it is given.</summary>
+    private static SortSolver[] BothSearches() => [new SortSolver(), new SortSolver { UseWideSearch = true }];
+
     /// <summary>Every position reachable from the board, with its distance to a sorted one (-1 when none), and each position's children.</summary>
     private sealed class Graph
     {
@@ -152,21 +156,24 @@ public class FinishingMoveTests
     /// that loses a move or the solution. With a <paramref name="solver"/>, every position where
     /// any looser form of the pour applies is also solved by it, against its distance.
     /// </summary>
-    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, bool fourUnits, bool twoRuns, SortSolver? solver = null) =>
-        Check(board, rules, b => FinishingPours(b, fourUnits, twoRuns), solver);
+    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, bool fourUnits, bool twoRuns, SortSolver[]? solvers = null) =>
+        Check(board, rules, b => FinishingPours(b, fourUnits, twoRuns), solvers);
 
     /// <summary>The same for the pours <paramref name="pours"/> names in each position.</summary>
-    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, Func<List<List<int>>, IEnumerable<SortMove>> pours, SortSolver? solver = null)
+    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, Func<List<List<int>>, IEnumerable<SortMove>> pours, SortSolver[]? solvers = null)
     {
         var g = Graph.Of(board.Bins, rules);
         int count = 0;
         for (int i = 0; i < g.Boards.Count; i++)
         {
-            if (solver is not null && FinishingPours(g.Boards[i], false, false).Any())
+            if (solvers is not null && FinishingPours(g.Boards[i], false, false).Any())
             {
-                var r = solver.Solve(SortBoard.Create(g.Boards[i]), rules, SearchMode.Shortest);
-                int length = r.Solved ? r.Length : -1;
-                Assert.True(length == g.Distance[i], $"{Show(g.Boards[i])}: {g.Distance[i]} moves, the solver {r.Status} in {length}");
+                foreach (var solver in solvers)
+                {
+                    var r = solver.Solve(SortBoard.Create(g.Boards[i]), rules, SearchMode.Shortest);
+                    int length = r.Solved ? r.Length : -1;
+                    Assert.True(length == g.Distance[i], $"{Show(g.Boards[i])}: {g.Distance[i]} moves, the {(solver.UseWideSearch ? "wide" : "packed")} solver {r.Status} in {length}");
+                }
             }
 
             if (g.Distance[i] < 0)
@@ -213,11 +220,11 @@ public class FinishingMoveTests
         // never qualifies, and the others must still hold.
         var rng = new Rng(7000 + (colors * 10) + empty + (eightUnits ? 100 : 0) + ((int)rules * 1000));
         int count = 0, wider = 0;
-        var solver = new SortSolver();
+        var solvers = BothSearches();
         for (int t = 0; t < boards; t++)
         {
             var board = RandomBoards.Small(rng, colors, colors + empty + (eightUnits ? 1 : 0), doubleColor: eightUnits);
-            var (n, wrong) = Check(board, rules, b => SolverPours(b, rules, ref wider), t % 2 == 0 ? solver : null);
+            var (n, wrong) = Check(board, rules, b => SolverPours(b, rules, ref wider), t % 2 == 0 ? solvers : null);
             Assert.True(wrong is null, $"{board}: {wrong}");
             count += n;
         }
@@ -238,11 +245,11 @@ public class FinishingMoveTests
         // room rule is tight.
         var rng = new Rng(7500 + (colors * 10) + empty);
         int count = 0, wider = 0;
-        var solver = new SortSolver();
+        var solvers = BothSearches();
         for (int t = 0; t < boards; t++)
         {
             var board = RandomBoards.Small(rng, colors, colors + empty, partialColors: true);
-            var (n, wrong) = Check(board, SortRules.Liquid, b => SolverPours(b, SortRules.Liquid, ref wider), t % 2 == 0 ? solver : null);
+            var (n, wrong) = Check(board, SortRules.Liquid, b => SolverPours(b, SortRules.Liquid, ref wider), t % 2 == 0 ? solvers : null);
             Assert.True(wrong is null, $"{board}: {wrong}");
             count += n;
         }
@@ -274,7 +281,7 @@ public class FinishingMoveTests
         // runs hold four, since its other units may still need the bin finished on. The solver
         // must not take those pours: it is held against the distances of every such position.
         var board = SortBoard.Create(position.Split(' ').Select(b => b.Trim('[', ']').Split(',').Select(int.Parse)));
-        var (n, wrong) = Check(board, rules, fourUnits, twoRuns, new SortSolver());
+        var (n, wrong) = Check(board, rules, fourUnits, twoRuns, BothSearches());
         Assert.True(n > 0);
         Assert.NotNull(wrong);
         Assert.Null(Check(board, rules, fourUnits: true, twoRuns: true).Wrong);
@@ -286,13 +293,17 @@ public class FinishingMoveTests
     [InlineData(SortRules.Bench, 12, new[] { 605, 1291, 0, 1, 2, 3, 4, 5 })]
     [InlineData(SortRules.Liquid, 8, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(SortRules.Bench, 8, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
-    public void Dealt_boards_keep_their_answers_with_fewer_positions(SortRules rules, int colors, int[] seeds)
+    [InlineData(SortRules.Liquid, 12, new[] { 605, 1291, 1727, 5700, 0, 1, 2, 3 }, true)]
+    [InlineData(SortRules.Bench, 12, new[] { 605, 1291, 0, 1, 2, 3 }, true)]
+    [InlineData(SortRules.Liquid, 8, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, true)]
+    public void Dealt_boards_keep_their_answers_with_fewer_positions(SortRules rules, int colors, int[] seeds, bool wide = false)
     {
         // Against the search that builds every child and takes ties in any order: the same proven
         // length or proof. A proof stores a subset of the positions; a shortest answer found
-        // sooner or later on a level may take a few more, but not on the whole.
-        var solver = new SortSolver();
-        var reference = new SortSolver { FinishingPours = false, TubeTies = false };
+        // sooner or later on a level may take a few more, but not on the whole. The wide search,
+        // forced onto these boards, is held against itself building every child.
+        var solver = new SortSolver { UseWideSearch = wide };
+        var reference = new SortSolver { FinishingPours = false, TubeTies = false, UseWideSearch = wide };
         long proofs = 0, proofsBefore = 0, found = 0, foundBefore = 0;
         foreach (int seed in seeds)
         {

@@ -105,6 +105,45 @@ public class LargeBoardTests
         Assert.InRange(solved, 1, 4);
     }
 
+    [Theory]
+    [InlineData(SortRules.Bench, 16)]
+    [InlineData(SortRules.Liquid, 16)]
+    [InlineData(SortRules.Bench, 20)]
+    [InlineData(SortRules.Liquid, 20)]
+    public void Large_deals_keep_their_answers_when_colours_are_gathered_at_once(SortRules rules, int colors)
+    {
+        // Against the same search building every child: the same proven length or proof, a proof
+        // in no more positions and fewer over the set. Bounds carried over from the parent store
+        // exactly what bounds from scratch store.
+        var solver = new SortSolver();
+        var reference = new SortSolver { FinishingPours = false };
+        var scratch = new SortSolver { PlainExpansion = true };
+        long proofs = 0, proofsBefore = 0;
+        for (int seed = 0; seed < 6; seed++)
+        {
+            var board = SortDeal.Board(colors, seed);
+            var r = solver.Solve(board, rules, SearchMode.Shortest);
+            var all = reference.Solve(board, rules, SearchMode.Shortest);
+            var plain = scratch.Solve(board, rules, SearchMode.Shortest);
+            Assert.Equal(all.Status, r.Status);
+            Assert.True(all.Length == r.Length, $"seed {seed}: every child {all.Length}, gathered {r.Length}");
+            Assert.True(plain.States == r.States && plain.Length == r.Length, $"seed {seed}: {plain.States} positions from scratch, {r.States} carried over");
+            if (r.Solved)
+            {
+                AssertSorts(board, rules, r);
+            }
+            else
+            {
+                Assert.Equal(SolveStatus.NoSolution, r.Status);
+                Assert.True(r.States <= all.States, $"seed {seed}: a proof in {r.States} positions against {all.States}");
+                proofs += r.States;
+                proofsBefore += all.States;
+            }
+        }
+
+        Assert.True(proofsBefore == 0 || proofs < proofsBefore, $"proofs in {proofs} positions against {proofsBefore}");
+    }
+
     [Fact]
     public void Large_boards_have_limits_of_their_own_and_army_stands_keep_theirs()
     {
