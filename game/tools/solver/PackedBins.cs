@@ -9,7 +9,7 @@ namespace Halvane.Solver;
 /// 0xFFFF never is a bin and pads unused positions. Everything a move needs to know about a bin
 /// comes from one table lookup.
 /// </summary>
-internal readonly struct PackedBins : IBinLayout
+internal static class PackedBins
 {
     public const int Capacity = 4;
     public const int MaxColors = 14;
@@ -20,8 +20,6 @@ internal readonly struct PackedBins : IBinLayout
     private static readonly uint[] InfoTable = BuildInfo();
 
     public static uint[] Table => InfoTable;
-
-    static int IBinLayout.Capacity => Capacity;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Count(uint info) => (int)(info & 7);

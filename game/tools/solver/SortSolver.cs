@@ -590,7 +590,7 @@ public sealed class SortSolver
             }
         }
 
-        var view = new TubeParent<PackedBins>(info, 0, 0, 0, 0, _rules == SortRules.Bench);
+        var view = new TubeParent<PackedLayout>(info, 0, 0, 0, 0, _rules == SortRules.Bench);
         return homes != 0 && view.FinishingPour(holders, homes, _units, out int x, out int t) ? (x << 4) | t : null;
     }
 
@@ -696,7 +696,7 @@ public sealed class SortSolver
             }
         }
 
-        var parent = new TubeParent<PackedBins>(info, parentBound, reached, over, twins, _rules == SortRules.Bench);
+        var parent = new TubeParent<PackedLayout>(info, parentBound, reached, over, twins, _rules == SortRules.Bench);
         var sink = new TubeSink(this, in p, info);
         if (homes != 0 && parent.FinishingPour(holders, homes, _units, out int x, out int t))
         {

@@ -7,7 +7,7 @@ namespace Halvane.Solver;
 /// most significant, colours 1 to 20, 0 for a free slot; <see cref="Pad"/> fills unused places.
 /// The facts of every bin value come from one table, made the first time a large board is solved.
 /// </summary>
-internal readonly struct WideBins : IBinLayout
+internal static class WideBins
 {
     public const int Capacity = PackedBins.Capacity;
     public const int MaxColors = 20;
@@ -19,8 +19,6 @@ internal readonly struct WideBins : IBinLayout
     private static readonly Lazy<uint[]> InfoTable = new(BuildInfo);
 
     public static uint[] Table => InfoTable.Value;
-
-    static int IBinLayout.Capacity => Capacity;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Count(uint info) => (int)(info & 7);

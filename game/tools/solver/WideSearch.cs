@@ -298,7 +298,7 @@ internal sealed class WideSearch
             over |= (spare > 0 ? 1 : 0) << c;
         }
 
-        var parent = new TubeParent<WideBins>(info, parentBound, reached, over, twins, _bench);
+        var parent = new TubeParent<WideLayout>(info, parentBound, reached, over, twins, _bench);
         var sink = new WideSink(this, in p, info);
         if (homes != 0 && parent.FinishingPour(holders, homes, _units, out int x, out int t))
         {
