@@ -103,10 +103,15 @@ internal static class PackedBins
                     int vc = vb | (c << Shift(2));
                     uint ic = Extended(ib, c);
                     table[vc] = ic;
-                    for (int d = 1; d < 16; d++)
+                    // The fourth unit: a new run of one on every colour but the top's, which lengthens the top run.
+                    var row = table.AsSpan(vc + 1, 15);
+                    uint other = Capacity | (1u << 7) | ((uint)(Breaks(ic) + 1) << 10) | ((uint)Bottom(ic) << 12);
+                    for (int d = 0; d < row.Length; d++)
                     {
-                        table[vc | (d << Shift(3))] = Extended(ic, d);
+                        row[d] = other | ((uint)(d + 1) << 3);
                     }
+
+                    row[Top(ic) - 1] = Extended(ic, Top(ic));
                 }
             }
         }
