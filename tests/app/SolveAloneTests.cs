@@ -122,6 +122,30 @@ public class SolveAloneTests
         Assert.Equal(expected, p.ExitCode);
     }
 
+    [Fact]
+    public void A_report_into_a_file_leaves_the_shared_offset_after_it_for_whatever_comes_next()
+    {
+        // Both writers share the shell's descriptor: the next one must start where the report ends.
+        string file = Path.Combine(TestWorld.TempDir(), "out.txt");
+        var psi = new ProcessStartInfo("sh") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-c", "{ dotnet \"$0\" solve --rules liquid --colors 6 --seed 3 --json; echo end; } > \"$1\"", AppProcess.DllPath, file })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        psi.Environment["DOTNET_NOLOGO"] = "1";
+        using var p = Process.Start(psi)!;
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.Equal("", err);
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("{\"solved\":true,", lines[0]);
+        Assert.Equal("end", lines[1]);
+    }
+
     private static ProcessStartInfo Psi(string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
