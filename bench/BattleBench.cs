@@ -52,10 +52,10 @@ public class BattleBench
             using var fight = new BattleFight(drawing);
             Utils.SoundOn = sounds;
 
-            // Long enough for every list and pool to reach its working size. With sound that includes the
-            // audio's history of sounds asked for, which grows once to its bound (past half of it, the list
-            // holds the whole bound) and is then reused.
-            for (int i = 0; i < 2400 || (sounds && fight.World.Audio.History.Count <= AudioSystem.HistoryCapacity / 2 && i < 60_000); i++)
+            // Long enough for every list and pool of the fight to reach its working size. The audio's
+            // history of sounds asked for and its spare voices are made at their full size with the
+            // world, so the measured frames with sound still see the history fill up.
+            for (int i = 0; i < 2400; i++)
             {
                 fight.Step();
             }

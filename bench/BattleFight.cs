@@ -19,6 +19,10 @@ public sealed class BattleFight : IDisposable
         File.WriteAllText(Path.Combine(root, "levels", "2"), "{\"standConfig\":[{\"idBirds\":[0,0,0,0]},{\"idBirds\":[1,1,1,1]},{\"idBirds\":[5,5,5,5]},{\"idBirds\":[4,4,4,4]}]}");
         World = new World(new WorldOptions { DataDir = Path.Combine(root, "data"), Seed = 1, LogToFile = false, ResourceRoots = [root] });
         _scope = World.Enter();
+
+        // The advertisements load at once, while the fight is set up: a load landing after its real-time
+        // delay would otherwise fall into whichever measured frame the machine's speed puts it in.
+        ServiceSettings.Current = new ServiceSettings { AdLoadSeconds = 0 };
         BattleSwitch.ForThisRun(true);
         Utils.LoadData();
         Utils.NextLevel();

@@ -60,6 +60,10 @@ internal static class KeyMap
                 return Key.Minus;
             case 61:
                 return Key.Equals;
+            case 91:
+                return Key.LeftBracket;
+            case 93:
+                return Key.RightBracket;
             case 335:
                 return Key.KeypadEnter;
             default:

@@ -107,18 +107,31 @@ public sealed class AudioVoice
 /// </summary>
 public sealed class AudioSystem
 {
-    /// <summary>Older history entries are dropped beyond this many.</summary>
+    /// <summary>Beyond this many history entries, each new one takes the oldest one's place.</summary>
     public const int HistoryCapacity = 4096;
 
+    /// <summary>Voices made with the world, so the first sounds of a game take spares too.</summary>
+    private const int WarmVoices = 32;
+
     private readonly World _world;
-    private readonly List<AudioVoice> _voices = new(32);
-    private readonly Stack<AudioVoice> _spare = new(32);
-    private readonly List<AudioPlayRecord> _history = new(64);
+    private readonly List<AudioVoice> _voices = new(WarmVoices);
+    private readonly Stack<AudioVoice> _spare = new(WarmVoices);
+
+    private readonly AudioHistory _history = new(HistoryCapacity);
     private readonly Dictionary<AudioClip, int> _loaded = new(ReferenceEqualityComparer.Instance);
     private IAudioDevice? _device;
     private float _volume = 1f;
 
-    internal AudioSystem(World world) => _world = world;
+    internal AudioSystem(World world)
+    {
+        _world = world;
+        for (int i = 0; i < WarmVoices; i++)
+        {
+            var spare = new AudioVoice();
+            spare.Release();
+            _spare.Push(spare);
+        }
+    }
 
     /// <summary>The device sounds go to, if any.</summary>
     public IAudioDevice? Device => _device;
@@ -178,8 +191,9 @@ public sealed class AudioSystem
     public int PlayCount(string clipName)
     {
         int n = 0;
-        foreach (var r in _history)
+        for (int i = 0; i < _history.Count; i++)
         {
+            var r = _history[i];
             if (r.Clip == clipName && r.Kind != AudioPlayKind.Resume)
             {
                 n++;
@@ -238,17 +252,7 @@ public sealed class AudioSystem
     }
 
     internal void Record(AudioClip clip, float volume, bool loop, bool muted, AudioPlayKind kind, AudioSource? source, Vector3? position) =>
-        Record(new AudioPlayRecord(clip.Name, volume, loop, muted, kind, source?.GameObject.Name, position, _world.Time.TimeSinceStart, _world.Time.FrameCount));
-
-    private void Record(AudioPlayRecord record)
-    {
-        if (_history.Count >= HistoryCapacity)
-        {
-            _history.RemoveRange(0, HistoryCapacity / 4);
-        }
-
-        _history.Add(record);
-    }
+        _history.Add(new AudioPlayRecord(clip.Name, volume, loop, muted, kind, source?.GameObject.Name, position, _world.Time.TimeSinceStart, _world.Time.FrameCount));
 
     /// <summary>
     /// A source has let go of a finished voice of its own: it becomes a spare for the next sound.
@@ -394,6 +398,7 @@ public sealed class AudioSystem
     {
         StopAll();
         ReleaseDevice();
+        _history.Release();
     }
 
     private void ReleaseDevice()

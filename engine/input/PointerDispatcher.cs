@@ -99,13 +99,13 @@ internal sealed class PointerDispatcher
         _hovered = hit;
         if (EngineObject.Alive(old))
         {
-            Send<IPointerExitHandler>(old!, h => h.OnPointerExit(_data));
+            Send<IPointerExitHandler>(old!, static (h, d) => h.OnPointerExit(d));
         }
 
         if (hit is not null)
         {
             _data.PointerCurrent = hit;
-            Send<IPointerEnterHandler>(hit, h => h.OnPointerEnter(_data));
+            Send<IPointerEnterHandler>(hit, static (h, d) => h.OnPointerEnter(d));
         }
     }
 
@@ -117,7 +117,7 @@ internal sealed class PointerDispatcher
         _data.PressPosition = pos;
         _data.PointerCurrent = hit;
         _data.Dragging = false;
-        _pressed = hit is null ? null : Send<IPointerDownHandler>(hit, h => h.OnPointerDown(_data));
+        _pressed = hit is null ? null : Send<IPointerDownHandler>(hit, static (h, d) => h.OnPointerDown(d));
         _clickTarget = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
         _dragTarget = hit is null ? null : FindHandler<IDragHandler>(hit);
         _data.PointerPress = _pressed ?? _clickTarget;
@@ -134,12 +134,12 @@ internal sealed class PointerDispatcher
         if (!_data.Dragging && Vector2.Distance(pos, _data.PressPosition) >= DragThresholdPixels)
         {
             _data.Dragging = true;
-            Call<IDragHandler>(_dragTarget!, h => h.OnBeginDrag(_data));
+            Call<IDragHandler>(_dragTarget!, static (h, d) => h.OnBeginDrag(d));
         }
 
         if (_data.Dragging)
         {
-            Call<IDragHandler>(_dragTarget!, h => h.OnDrag(_data));
+            Call<IDragHandler>(_dragTarget!, static (h, d) => h.OnDrag(d));
         }
     }
 
@@ -156,17 +156,17 @@ internal sealed class PointerDispatcher
         _data.PointerCurrent = hit;
         if (EngineObject.Alive(_pressed))
         {
-            Call<IPointerUpHandler>(_pressed!, h => h.OnPointerUp(_data));
+            Call<IPointerUpHandler>(_pressed!, static (h, d) => h.OnPointerUp(d));
         }
 
         if (EngineObject.Alive(_clickTarget) && hit is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), _clickTarget) && !_data.Dragging)
         {
-            Call<IPointerClickHandler>(_clickTarget!, h => h.OnPointerClick(_data));
+            Call<IPointerClickHandler>(_clickTarget!, static (h, d) => h.OnPointerClick(d));
         }
 
         if (_data.Dragging && EngineObject.Alive(_dragTarget))
         {
-            Call<IDragHandler>(_dragTarget!, h => h.OnEndDrag(_data));
+            Call<IDragHandler>(_dragTarget!, static (h, d) => h.OnEndDrag(d));
         }
 
         _data.Dragging = false;
@@ -192,7 +192,9 @@ internal sealed class PointerDispatcher
         return null;
     }
 
-    private static GameObject? Send<T>(GameObject start, Action<T> call) where T : class
+    // The calls take the event data as an argument so they can be static lambdas: a pointer
+    // still over moving objects enters and leaves them without allocating.
+    private GameObject? Send<T>(GameObject start, Action<T, PointerEventData> call) where T : class
     {
         var target = FindHandler<T>(start);
         if (target is not null)
@@ -203,13 +205,13 @@ internal sealed class PointerDispatcher
         return target;
     }
 
-    private static void Call<T>(GameObject target, Action<T> call) where T : class
+    private void Call<T>(GameObject target, Action<T, PointerEventData> call) where T : class
     {
         foreach (var c in target.Components.ToArray())
         {
             if (c is T h && c is Behaviour b && b.IsActiveAndEnabled)
             {
-                call(h);
+                call(h, _data);
             }
         }
     }

@@ -7,7 +7,7 @@ namespace Halvane.Engine;
 /// in world units; <see cref="Anchor"/> says which point of the text block sits at the object's
 /// position ((0.5, 0.5) centred). Lines break at '\n', and at spaces beyond <see cref="MaxWidth"/>.
 /// </summary>
-public sealed class TextRenderer : Renderer
+public sealed class TextRenderer : Renderer, ITextEffectsHost
 {
     private TextLayout _layout = new();
     private TextEffects _effects;
@@ -31,31 +31,7 @@ public sealed class TextRenderer : Renderer
 
     public FontStyle Style { get; set; }
 
-    public Color OutlineColor
-    {
-        get => _effects.OutlineColor;
-        set => _effects.OutlineColor = value;
-    }
-
-    /// <summary>Outline thickness in world units; zero for none.</summary>
-    public float OutlineWidth
-    {
-        get => _effects.OutlineWidth;
-        set => _effects.OutlineWidth = value;
-    }
-
-    public Color ShadowColor
-    {
-        get => _effects.ShadowColor;
-        set => _effects.ShadowColor = value;
-    }
-
-    /// <summary>Shadow offset in world units (x right, y up).</summary>
-    public Vector2 ShadowOffset
-    {
-        get => _effects.ShadowOffset;
-        set => _effects.ShadowOffset = value;
-    }
+    ref TextEffects ITextEffectsHost.Effects => ref _effects;
 
     /// <summary>Size of the laid-out block in world units, with the text measurer of the current world.</summary>
     public Vector2 Measure()

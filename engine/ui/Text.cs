@@ -9,7 +9,7 @@ namespace Halvane.Engine;
 /// Labels do not take the pointer unless <see cref="Graphic.RaycastTarget"/> is set, so a label on a
 /// button never hides the button.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ITextEffectsHost
 {
     private TextLayout _layout = new();
     private TextEffects _effects;
@@ -48,31 +48,7 @@ public class Text : Graphic
     /// <summary>Regular or bold face.</summary>
     public FontStyle Style { get; set; }
 
-    public Color OutlineColor
-    {
-        get => _effects.OutlineColor;
-        set => _effects.OutlineColor = value;
-    }
-
-    /// <summary>Outline thickness in canvas units; zero for none.</summary>
-    public float OutlineWidth
-    {
-        get => _effects.OutlineWidth;
-        set => _effects.OutlineWidth = value;
-    }
-
-    public Color ShadowColor
-    {
-        get => _effects.ShadowColor;
-        set => _effects.ShadowColor = value;
-    }
-
-    /// <summary>Shadow offset in canvas units (x right, y up).</summary>
-    public Vector2 ShadowOffset
-    {
-        get => _effects.ShadowOffset;
-        set => _effects.ShadowOffset = value;
-    }
+    ref TextEffects ITextEffectsHost.Effects => ref _effects;
 
     /// <summary>The size the text is drawn at after <see cref="BestFit"/>, in canvas units.</summary>
     public float DrawnFontSize

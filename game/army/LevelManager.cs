@@ -463,7 +463,7 @@ public sealed partial class LevelManager : Behaviour
         ReadStandKeys();
     }
 
-    // 1-9, 0, - and = tap stands 1 to 12, as a tap would; in the tutorial only its pointed stand.
+    // 1-9, 0, -, =, [ and ] tap stands 1 to 14, as a tap would; in the tutorial only its pointed stand.
     private void ReadStandKeys()
     {
         int index = UIManager.NumberKeyDown(World.Input);

@@ -15,6 +15,7 @@ public class BaseCharacters : Behaviour
     internal Transform? _pointDame;
     internal SpriteRenderer? _sprHP;
     internal SpriteRenderer? _sprHPFX;
+    internal CanvasGroup? _barFade;
     internal int _layerEnemy;
     internal Animator? _animDMG;
     internal TextRenderer? _txtDMG;
@@ -67,6 +68,14 @@ public class BaseCharacters : Behaviour
 
     /// <summary>How long the trailing health bar takes to catch up with a hit.</summary>
     public const float BAR_TRAIL_SECONDS = 1f;
+
+    /// <summary>How long a unit's health bar stays in full view after a hit, and how long it then takes to fade out.</summary>
+    public const float BAR_SHOWN_SECONDS = 2f;
+    public const float BAR_FADE_SECONDS = 0.5f;
+
+    // Seconds since the last hit, or less than zero before the first: a melee of a dozen units would
+    // otherwise pile a dozen bars into one unreadable stack, so only the ones being hit show theirs.
+    private float _barSinceHit = -1f;
 
     /// <summary>The radius within which a unit looks for opponents.</summary>
     public const float SEARCH_RADIUS = 20f;
@@ -167,7 +176,45 @@ public class BaseCharacters : Behaviour
     protected override void Update()
     {
         CombatStep();
+        StepBars();
+    }
+
+    /// <summary>The bars' frame: the trailing bar follows the last hit, and the bars fade once the hits stop.</summary>
+    protected void StepBars()
+    {
         StepTrailingBar();
+        StepBarFade();
+    }
+
+    /// <summary>A unit whose health bar shows all the time (a boss is the one bar of its side), not only after hits.</summary>
+    protected virtual bool BarAlwaysShown => false;
+
+    /// <summary>How much of the health bar shows now, 0 to 1.</summary>
+    public float BarVisibility => _barFade?.Alpha ?? 1f;
+
+    private void StepBarFade()
+    {
+        if (_barFade == null)
+        {
+            return;
+        }
+
+        float alpha;
+        if (BarAlwaysShown)
+        {
+            alpha = 1f;
+        }
+        else if (_barSinceHit < 0f)
+        {
+            alpha = 0f;
+        }
+        else
+        {
+            _barSinceHit += Time.DeltaTime;
+            alpha = Math.Clamp(1f - ((_barSinceHit - BAR_SHOWN_SECONDS) / BAR_FADE_SECONDS), 0f, 1f);
+        }
+
+        _barFade.Alpha = alpha;
     }
 
     /// <summary>Moves the trailing health bar one frame towards the width of the latest hit.</summary>
@@ -600,6 +647,7 @@ public class BaseCharacters : Behaviour
         }
 
         _myHP -= atk;
+        _barSinceHit = 0f;
         float w = Math.Clamp(_myHP * BAR_WIDTH / _beginHP, 0f, 1f);
         if (float.IsNaN(w))
         {

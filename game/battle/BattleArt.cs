@@ -10,6 +10,9 @@ public static class BattleArt
     /// <summary>Drawing order of projectiles and impacts: over the units, under the health bars.</summary>
     public const int SHOT_ORDER = 6;
 
+    /// <summary>Drawing order of the health bars: over the units and the shots, under the damage numbers.</summary>
+    public const int BAR_ORDER = 10;
+
     private static readonly Color Wood = Color.FromHex(0x8A5A2B);
     private static readonly Color Steel = Color.FromHex(0xE4E8EE);
 
@@ -39,10 +42,13 @@ public static class BattleArt
     {
         var bars = Child(go, "HP", new Vector3(-BaseCharacters.BAR_WIDTH * barScale / 2f, height, 0));
         bars.Transform.LocalScale = new Vector3(barScale, barScale, 1);
-        var back = Sprite(bars, "HP Back", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH + 0.06f, BaseCharacters.BAR_HEIGHT + 0.06f), Color.FromHex(0x1A1A1A), new Vector3(-0.03f, 0, 0), 10);
+        // One drawing order for the three parts: bars then sort by depth, each drawn whole (back,
+        // trail, bar), so where two overlap the nearer unit's covers the other's instead of mixing.
+        unit._barFade = bars.AddComponent<CanvasGroup>();
+        var back = Sprite(bars, "HP Back", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH + 0.06f, BaseCharacters.BAR_HEIGHT + 0.06f), Color.FromHex(0x1A1A1A), new Vector3(-0.03f, 0, 0), BAR_ORDER);
         back.Pivot = new Vector2(0, 0.5f);
-        unit._sprHPFX = Sprite(bars, "HP FX", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH, BaseCharacters.BAR_HEIGHT), Color.FromHex(0xF4E3A0), Vector3.Zero, 11);
-        unit._sprHP = Sprite(bars, "HP Bar", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH, BaseCharacters.BAR_HEIGHT), bar, Vector3.Zero, 12);
+        unit._sprHPFX = Sprite(bars, "HP FX", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH, BaseCharacters.BAR_HEIGHT), Color.FromHex(0xF4E3A0), Vector3.Zero, BAR_ORDER);
+        unit._sprHP = Sprite(bars, "HP Bar", SpriteShape.Rectangle, new Vector2(BaseCharacters.BAR_WIDTH, BaseCharacters.BAR_HEIGHT), bar, Vector3.Zero, BAR_ORDER);
         unit._sprHPFX.Pivot = unit._sprHP.Pivot = new Vector2(0, 0.5f);
 
         var dmg = Child(go, "DMG", new Vector3(0, height + 0.25f, 0));

@@ -267,5 +267,8 @@ public sealed class BossCtrl : BaseCharacters
 
     protected override void OnAnimIDLE() => ViewSetCurrent("idle");
 
+    // The boss fights a whole army alone: its one bar is the story of the fight, so it stays up.
+    protected override bool BarAlwaysShown => true;
+
     protected override void OnSoundDead() => SoundManager.Instance?.OnPlaySound(SoundType.Boss_Dead);
 }

@@ -84,7 +84,7 @@ public sealed class Soldier : BaseCharacters
         }
 
         CombatStep();
-        StepTrailingBar();
+        StepBars();
         ShowStun();
 
         if (_canMoveWar)

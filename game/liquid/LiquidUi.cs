@@ -4,14 +4,8 @@ namespace Halvane.LiquidSort;
 /// The liquid game's interface look: a 1080 x 1920 portrait canvas, glossy rounded buttons,
 /// frosted cards and labels with a soft shadow. Every screen of the game is built from these.
 /// </summary>
-public static class LiquidUi
+public sealed class LiquidUi : UiBuilder
 {
-    public static readonly Vector2 Middle = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-
     public static readonly Color Ink = Color.FromHex(0x1A1F4A);
     public static readonly Color Cream = Color.FromHex(0xFFFBF0);
     public static readonly Color Gold = Color.FromHex(0xFFD45C);
@@ -28,6 +22,9 @@ public static class LiquidUi
     public static readonly Color Slate = Color.FromHex(0x5B6B9A);
     public static readonly Color SlateDark = Color.FromHex(0x2E3966);
 
+    private LiquidUi()
+    {
+    }
 
     /// <summary>A screen-filling canvas with the given drawing order.</summary>
     public static GameObject Canvas(string name, int sortOrder)
@@ -39,20 +36,6 @@ public static class LiquidUi
         canvas.MatchMode = CanvasMatchMode.Expand;
         root.AddComponent<RectTransform>();
         return root;
-    }
-
-    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(anchor, position, size);
-        return go;
-    }
-
-    public static GameObject Fill(Transform parent, string name, float margin = 0)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Stretch(margin, margin, margin, margin);
-        return go;
     }
 
     /// <summary>A dimming layer over everything below it, which also keeps taps from reaching it.</summary>
@@ -130,15 +113,7 @@ public static class LiquidUi
 
     public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, bool shadow = true, FontStyle style = FontStyle.Bold)
     {
-        var t = Node(parent, name, anchor, position, size).AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = align;
-        t.VerticalAlignment = VerticalAlign.Middle;
-        t.Wrap = false;
-        t.BestFit = true;
-        t.MinFontSize = fontSize * 0.45f;
+        var t = FittedLine(parent, name, text, fontSize, color, anchor, position, size, align, 0.45f);
         t.Style = style;
         t.RaycastTarget = false;
         if (shadow)
@@ -157,15 +132,6 @@ public static class LiquidUi
         t.Wrap = true;
         t.BestFit = true;
         return t;
-    }
-
-    public static Image Shape(Transform parent, string name, SpriteShape shape, Color color, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var img = Node(parent, name, anchor, position, size).AddComponent<Image>();
-        img.Shape = shape;
-        img.Color = color;
-        img.RaycastTarget = false;
-        return img;
     }
 
     /// <summary>The button's label text, when it has one.</summary>

@@ -11,6 +11,9 @@ public static class TestBenchScene
 
     private static readonly Color Backdrop = Color.FromHex(0x1B2130);
 
+    /// <summary>The keys line under the step buttons.</summary>
+    public const string KEYS_TEXT = "Tab colours, Enter deals, arrows step, Home/End jump, Space logs a deal, Esc leaves.";
+
     public static void Register(World world) => world.Scenes.Register(NAME, Build);
 
     public static void Build(World world)
@@ -68,18 +71,28 @@ public static class TestBenchScene
         generator.solverText = UiKit.Label(root, "Solver", "Type a number of colours and deal.", 40, UiKit.Cream, UiKit.Top, new Vector2(0, -365), new Vector2(980, 60));
         generator.messageText = UiKit.Label(root, "Message", "", 34, UiKit.Gold, UiKit.Top, new Vector2(0, -430), new Vector2(980, 56));
 
-        UiKit.Panel(root, "Step Panel", UiKit.Bottom, new Vector2(0, 190), new Vector2(1040, 300), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
-        generator.stepText = UiKit.Label(root, "Step", "", 36, UiKit.Cream, UiKit.Bottom, new Vector2(0, 280), new Vector2(980, 60));
+        UiKit.Panel(root, "Step Panel", UiKit.Bottom, new Vector2(0, 215), new Vector2(1040, 350), UiKit.NavyLight, UiKit.Navy, UiKit.Ink);
+        generator.stepText = UiKit.Label(root, "Step", "", 36, UiKit.Cream, UiKit.Bottom, new Vector2(0, 330), new Vector2(980, 60));
         generator.stepBackButtons.Add(StepButton(root, "First", "|<", -360, generator.OnStepFirst));
         generator.stepBackButtons.Add(StepButton(root, "Back", "<", -120, generator.OnStepBack));
         generator.stepForwardButtons.Add(StepButton(root, "Forward", ">", 120, generator.OnStepForward));
         generator.stepForwardButtons.Add(StepButton(root, "Last", ">|", 360, generator.OnStepLast));
-        UiKit.Label(root, "Keys", "Tab colours, Enter deals, arrows step, Home/End jump, Space logs a deal, Esc leaves.", 28, new Color(0.75f, 0.8f, 0.9f), UiKit.Bottom, new Vector2(0, 70), new Vector2(980, 44), outline: 0);
+        KeysLine(root);
+    }
+
+    // The keys, under the step buttons: two lines at a size that still reads in a 480 px window,
+    // shrinking a little rather than running out of the panel when a font sets them wider.
+    private static void KeysLine(Transform root)
+    {
+        var keys = UiKit.Label(root, "Keys", KEYS_TEXT, 40, new Color(0.75f, 0.8f, 0.9f), UiKit.Bottom, new Vector2(0, 95), new Vector2(1000, 104), outline: 0);
+        keys.Wrap = true;
+        keys.LineSpacing = 1.1f;
+        keys.MinFontSize = 30;
     }
 
     private static UIButton StepButton(Transform parent, string name, string label, float x, Action onClick)
     {
-        var b = UiKit.Button(parent, name, UiKit.Bottom, new Vector2(x, 170), new Vector2(200, 110), UiKit.Blue, UiKit.BlueDark);
+        var b = UiKit.Button(parent, name, UiKit.Bottom, new Vector2(x, 220), new Vector2(200, 110), UiKit.Blue, UiKit.BlueDark);
         UiKit.Label(b.Transform, "Label", label, 52, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(180, 100));
         b.OnClick.AddListener(onClick);
         return b;

@@ -184,12 +184,16 @@ public static class MatchScreen
         item._myType = type;
 
         var frame = UiKit.Panel(c, "Portrait", UiKit.Middle, new Vector2(-128, 12), new Vector2(196, 282), UiKit.NavyLight, UiKit.Navy, UiKit.Ink, 0f).Transform;
-        var portrait = UiKit.Fill(frame, "Hero", 8).AddComponent<SkeletonGraphic>();
+        // The figure is sized so the tallest ones (the mage's hat, the spearman's spear) stand whole
+        // inside the frame, and clipped to it so no pose of the celebration pokes out either.
+        var window = UiKit.Fill(frame, "Window", 8);
+        window.AddComponent<RectMask>();
+        var portrait = UiKit.Fill(window.Transform, "Hero").AddComponent<SkeletonGraphic>();
         portrait.SkeletonData = CharacterSkeletons.Data;
         int kind = (int)type;
         portrait.InitialSkinName = "char" + kind;
         portrait.Origin = new Vector2(0.5f, 0.2f);
-        portrait.UnitSize = 120;
+        portrait.UnitSize = 104;
         portrait.SetAnimation(0, CharacterSkeletons.IdleName(kind), true);
         item._skelCharacter = portrait;
 

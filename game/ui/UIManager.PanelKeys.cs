@@ -5,11 +5,15 @@ namespace Halvane;
 // button, so the button's sound and its "not while faded" rule hold for the key too.
 public partial class UIManager
 {
-    /// <summary>Keys that pick stands 1 to 12 on the board, and hero cards 1 to 8 on the hero panel.</summary>
+    /// <summary>
+    /// Keys that pick stands 1 to 14 on the board (the top row of the keyboard, left to right, on
+    /// to the two bracket keys after it), and hero cards 1 to 8 on the hero panel.
+    /// </summary>
     public static readonly Key[] NumberKeys =
     [
         Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6,
         Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0, Key.Minus, Key.Equals,
+        Key.LeftBracket, Key.RightBracket,
     ];
 
     /// <summary>True while the board takes taps: a match in play with no panel or result over it.</summary>

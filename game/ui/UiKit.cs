@@ -4,14 +4,8 @@ namespace Halvane;
 /// The army game's interface look in one place: its colours, glossy panels and buttons, labels
 /// with an outline that read over any background, and icons. Screens are built from these.
 /// </summary>
-internal static class UiKit
+internal sealed class UiKit : UiBuilder
 {
-    public static readonly Vector2 Middle = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-
     public static readonly Color Ink = Color.FromHex(0x1B2340);
     public static readonly Color Navy = Color.FromHex(0x2B3A67);
     public static readonly Color NavyLight = Color.FromHex(0x41599A);
@@ -27,21 +21,8 @@ internal static class UiKit
     public static readonly Color Red = Color.FromHex(0xE8474C);
     public static readonly Color Dim = new(0.03f, 0.04f, 0.09f, 0.72f);
 
-
-    /// <summary>An empty element placed at an anchor of its parent.</summary>
-    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    private UiKit()
     {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(anchor, position, size);
-        return go;
-    }
-
-    /// <summary>An empty element filling its parent, inset by a margin (negative grows it).</summary>
-    public static GameObject Fill(Transform parent, string name, float margin = 0)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Stretch(margin, margin, margin, margin);
-        return go;
     }
 
     /// <summary>A full-screen darkening layer that also keeps taps from reaching what lies below.</summary>
@@ -118,15 +99,7 @@ internal static class UiKit
     /// <summary>A label with a dark outline, readable over pictures and panels alike.</summary>
     public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, float outline = 5f)
     {
-        var t = Node(parent, name, anchor, position, size).AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = align;
-        t.VerticalAlignment = VerticalAlign.Middle;
-        t.Wrap = false;
-        t.BestFit = true;
-        t.MinFontSize = fontSize * 0.5f;
+        var t = FittedLine(parent, name, text, fontSize, color, anchor, position, size, align, 0.5f);
         if (outline > 0)
         {
             t.OutlineColor = Ink;
@@ -147,15 +120,6 @@ internal static class UiKit
         }
 
         return icon;
-    }
-
-    public static Image Shape(Transform parent, string name, SpriteShape shape, Color color, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var img = Node(parent, name, anchor, position, size).AddComponent<Image>();
-        img.Shape = shape;
-        img.Color = color;
-        img.RaycastTarget = false;
-        return img;
     }
 
     public static Color Lighter(Color c, float amount) => Color.Lerp(c, Color.White with { A = c.A }, amount);

@@ -145,6 +145,23 @@ public class WindowTests
         Assert.False(p.HasExited, "Escape closed the window");
     }
 
+    // The top row's keys past the digits, which pick the army game's stands 11 to 14.
+    [WindowTheory(UsesXdotool = true)]
+    [InlineData("minus", "Minus")]
+    [InlineData("equal", "Equals")]
+    [InlineData("bracketleft", "LeftBracket")]
+    [InlineData("bracketright", "RightBracket")]
+    public void The_top_row_keys_after_the_digits_reach_the_game(string xKey, string key)
+    {
+        string dir = TestWorld.TempDir();
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
+        var xdo = _x.Xdotool;
+        string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
+        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        xdo.Key(win, xKey);
+        Assert.True(p.WaitForOutput("KeyUp " + key, WaitFor.Patience), p.Stderr);
+    }
+
     [WindowFact(UsesXdotool = true)]
     public void Escape_on_the_launcher_quits_the_program_cleanly()
     {

@@ -333,4 +333,39 @@ public class AudioSourceTests
         Assert.True(w.Audio.History.Count <= AudioSystem.HistoryCapacity);
         Assert.Equal(1f, w.Audio.History[^1].Volume);
     }
+
+    [Fact]
+    public void A_full_history_drops_one_oldest_play_for_each_new_one_and_stays_readable_after_its_world_ends()
+    {
+        const int over = 10;
+        var click = Clip("click", 0.01f);
+        IReadOnlyList<AudioPlayRecord> history;
+        using (var w = TestWorld.Create())
+        {
+            using var _ = w.Enter();
+            var src = NewSource();
+            for (int i = 0; i < AudioSystem.HistoryCapacity + over; i++)
+            {
+                src.PlayOneShot(click, i / 10_000f);
+            }
+
+            history = w.Audio.History;
+            Assert.Equal(AudioSystem.HistoryCapacity, history.Count);
+            Assert.Equal(over / 10_000f, history[0].Volume);
+            Assert.Equal((AudioSystem.HistoryCapacity + over - 1) / 10_000f, history[^1].Volume);
+            Assert.Equal(history.Select(r => r.Volume).Order(), history.Select(r => r.Volume));
+            Assert.Equal(AudioSystem.HistoryCapacity, w.Audio.PlayCount("click"));
+        }
+
+        // The ended world's plays are still there, and the next world starts with none of them.
+        Assert.Equal(AudioSystem.HistoryCapacity, history.Count);
+        Assert.Equal(over / 10_000f, history[0].Volume);
+        using var next = TestWorld.Create();
+        using (next.Enter())
+        {
+            Assert.Empty(next.Audio.History);
+            NewSource().PlayOneShot(click, 0.5f);
+            Assert.Equal(0.5f, Assert.Single(next.Audio.History).Volume);
+        }
+    }
 }

@@ -108,6 +108,45 @@ public class TextTests
         AssertNear(new Vector2(2, 2), shadow - main);
     }
 
+    // Both text kinds carry their outline and shadow the same way, and a copy of either keeps them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Outline_and_shadow_belong_to_each_text_and_to_its_copies(bool label)
+    {
+        using var w = TestWorld.Create();
+        using var _ = w.Enter();
+        MakeCamera();
+        ITextEffectsHost text;
+        if (label)
+        {
+            text = Label(w, "Win", new Vector2(400, 100));
+        }
+        else
+        {
+            var tr = new GameObject("dmg").AddComponent<TextRenderer>();
+            tr.Text = "-4";
+            text = tr;
+        }
+
+        text.OutlineColor = Color.Black;
+        text.OutlineWidth = label ? 3 : 0.05f;
+        text.ShadowColor = Color.Blue;
+        text.ShadowOffset = label ? new Vector2(4, -4) : new Vector2(0.05f, -0.05f);
+        var original = ((Component)text).GameObject;
+        var copy = EngineObject.Instantiate(original, original.Transform.Parent).GetComponent<ITextEffectsHost>()!;
+        Assert.Equal((Color.Black, Color.Blue), (copy.OutlineColor, copy.ShadowColor));
+
+        // Changing the copy leaves the original as it was.
+        copy.OutlineWidth = 0;
+        Assert.True(text.OutlineWidth > 0);
+        w.Frames(1);
+        var f = w.Frame();
+        Assert.Equal(8, f.CommandsOf(Color.Black).Count);
+        Assert.Equal(2, f.CommandsOf(Color.Blue).Count);
+        Assert.Equal(2, f.CommandsOf(Color.White).Count);
+    }
+
     [Fact]
     public void World_text_sits_at_its_anchor_and_turns_with_its_object()
     {

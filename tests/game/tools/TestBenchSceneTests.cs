@@ -6,9 +6,9 @@ namespace Halvane.Tests.Tools;
 
 public class TestBenchSceneTests
 {
-    private static (World World, LevelGenerator Panel) Open(int seed = 3)
+    private static (World World, LevelGenerator Panel) Open(int seed = 3, int width = 540, int height = 960)
     {
-        var w = TestWorld.Create(seed);
+        var w = TestWorld.Create(seed, width, height);
         TestBenchScene.Register(w);
         w.Scenes.LoadSceneNow(TestBenchScene.NAME);
         w.Frames(2);
@@ -253,5 +253,46 @@ public class TestBenchSceneTests
         w.Input.Push(InputEvent.KeyPress(Key.Escape));
         w.Frames(2);
         Assert.Equal(LevelGenerator.LAUNCHER_SCENE, w.Scenes.ActiveSceneName);
+    }
+
+    // The keys line under the step buttons: whole, inside its panel and the window, clear of the
+    // buttons, and at a size that reads (it was drawn 12 px tall in a 480 px window).
+    [Theory]
+    [InlineData(480, 800, 15)]
+    [InlineData(540, 960, 17)]
+    [InlineData(360, 640, 12)]
+    [InlineData(1280, 720, 13)]
+    [InlineData(1080, 1920, 34)]
+    public void The_keys_line_is_shown_whole_and_readable(int width, int height, float minPixels)
+    {
+        var (w, panel) = Open(width: width, height: height);
+        using var world = w;
+        using var _ = w.Enter();
+        var root = panel.colorNumberInput!.Transform.Parent!;
+        RectPx RectOf(string name) => root.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        var box = RectOf("Step Panel");
+        var buttons = new[] { "First", "Back", "Forward", "Last" }.Select(RectOf).ToList();
+        var lines = new List<string>();
+        foreach (var c in w.Rendering.Frame.Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Text is null || c.Text.Length < 8 || !TestBenchScene.KEYS_TEXT.Contains(c.Text.Trim(), StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            lines.Add(c.Text.Trim());
+            var at = w.Rendering.Frame.Vertices[c.Start];
+            float textWidth = w.Rendering.Context.Measurer.Measure(c.Text, c.FontSize, c.FontStyle).X;
+            Assert.True(c.FontSize >= minPixels, $"'{c.Text}' is drawn {c.FontSize:0.0} px tall at {width}x{height}, under {minPixels}");
+            Assert.True(at.X >= box.X && at.X + textWidth <= box.X + box.Width, $"'{c.Text}' runs out of the panel sideways at {width}x{height}");
+            Assert.True(at.Y >= box.Y && at.Y + c.FontSize <= box.Y + box.Height, $"'{c.Text}' runs out of the panel at {width}x{height}");
+            Assert.True(at.X >= 0 && at.X + textWidth <= width && at.Y + c.FontSize <= height, $"'{c.Text}' leaves the window at {width}x{height}");
+            foreach (var b in buttons)
+            {
+                Assert.True(at.Y >= b.Y + b.Height, $"'{c.Text}' runs into the step buttons at {width}x{height}");
+            }
+        }
+
+        Assert.Equal(TestBenchScene.KEYS_TEXT, string.Join(' ', lines));
     }
 }

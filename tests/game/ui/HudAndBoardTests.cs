@@ -17,6 +17,7 @@ public class HudAndBoardTests
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(720, 1600)]
+    [InlineData(1920, 1080)]
     public void No_soldier_of_a_full_twelve_stand_board_hides_under_the_gold_or_the_buttons(int width, int height)
     {
         var stands = Enumerable.Range(0, 12).Select(i => new[] { i % 8, (i + 1) % 8, (i + 2) % 8, (i + 3) % 8 }).ToArray();
@@ -30,6 +31,7 @@ public class HudAndBoardTests
             ["undo"] = ui._btnRollback!.GetComponent<RectTransform>()!.ScreenRect,
             ["heroes"] = ui._btnUpgrade!.GetComponent<RectTransform>()!.ScreenRect,
             ["skip"] = ui._btnSkipLevel!.GetComponent<RectTransform>()!.ScreenRect,
+            ["move counter"] = ui._txtMoves!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect,
         };
 
         Assert.Equal(12, board.Stands.Count);
@@ -48,5 +50,69 @@ public class HudAndBoardTests
                 }
             }
         }
+    }
+
+    // Pixel sizes the counter's lines are drawn at: never smaller than portrait windows showed them,
+    // and in wide windows (where the whole canvas shrinks to the window's height) tall enough that
+    // capitals stand about fourteen pixels or more, near the level title's size.
+    [Theory]
+    [InlineData(540, 960, 16)]
+    [InlineData(480, 800, 13)]
+    [InlineData(1080, 1920, 32)]
+    [InlineData(1280, 720, 20)]
+    [InlineData(1920, 1080, 30)]
+    [InlineData(1280, 1024, 20)]
+    public void The_move_counter_reads_in_every_window_shape(int width, int height, float minPixels)
+    {
+        using var board = ArmyBoard.Open(150, width, height, 1234, files => files[150] = ArmyBoard.Layout([0, 0, 1, 1], [1, 1, 0, 0], []));
+        var w = board.World;
+        w.Frames(1);
+        var ui = board.LM.UIMgr!;
+        var pill = ui._txtMoves!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        var title = ui._txtStage!.GetComponent<RectTransform>()!.ScreenRect;
+        var pause = ui._btnPause!.GetComponent<RectTransform>()!.ScreenRect;
+        var seen = new List<string>();
+        foreach (var c in w.Rendering.Frame.Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Text is null || !(c.Text.StartsWith("Moves ", StringComparison.Ordinal) || c.Text.StartsWith("Par ", StringComparison.Ordinal)))
+            {
+                continue;
+            }
+
+            seen.Add(c.Text);
+            var at = w.Rendering.Frame.Vertices[c.Start];
+            var box = new RectPx(at.X, at.Y, w.Rendering.Context.Measurer.Measure(c.Text, c.FontSize, c.FontStyle).X, c.FontSize);
+            Assert.True(c.FontSize >= minPixels, $"'{c.Text}' is drawn {c.FontSize:0.0} px tall at {width}x{height}, under {minPixels}");
+            Assert.True(box.X >= pill.X && box.X + box.Width <= pill.X + pill.Width && box.Y >= pill.Y && box.Y + box.Height <= pill.Y + pill.Height, $"'{c.Text}' runs out of its pill at {width}x{height}");
+            Assert.False(Overlap(box, title), $"'{c.Text}' runs into the level title at {width}x{height}");
+            Assert.False(Overlap(box, pause), $"'{c.Text}' runs into the pause button at {width}x{height}");
+        }
+
+        // Each line is drawn several times over (its outline first).
+        Assert.Equal(2, seen.Distinct().Count());
+        Assert.Equal("Moves 0", seen[0]);
+        Assert.True(pill.X >= 0 && pill.X + pill.Width <= width && pill.Y >= 0 && pill.Y + pill.Height <= height, $"the counter leaves the window at {width}x{height}");
+    }
+
+    [Fact]
+    public void The_move_counter_follows_the_window_from_portrait_to_wide_and_back()
+    {
+        using var board = ArmyBoard.Open(150, 540, 960, 1234, files => files[150] = ArmyBoard.Layout([0, 0, 1, 1], [1, 1, 0, 0], []));
+        var w = board.World;
+        var ui = board.LM.UIMgr!;
+        RectPx Pill() => ui._txtMoves!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        RectPx Gold() => ui._txtTotalGold!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(Gold().Y, Pill().Y, 2);
+
+        w.Screen.Resize(1280, 720);
+        w.Frames(1);
+        var bar = ui._txtStage!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Pill().Y < bar.Y + bar.Height && bar.Y < Pill().Y + Pill().Height, "in a wide window the counter rides in the top bar, on the level title's line");
+
+        w.Screen.Resize(540, 960);
+        w.Frames(1);
+        Assert.Equal(Gold().Y, Pill().Y, 2);
+        Assert.Equal(40f, ui._txtMoves!.FontSize);
+        Assert.Equal(32f, ui._txtPar!.FontSize);
     }
 }

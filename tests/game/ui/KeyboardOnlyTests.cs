@@ -56,12 +56,39 @@ public class KeyboardOnlyTests
         var ui = b.LM.UIMgr!;
         Key(b.World, Halvane.Engine.Key.Digit5);
         Key(b.World, Halvane.Engine.Key.Equals);
+        Key(b.World, Halvane.Engine.Key.LeftBracket);
+        Key(b.World, Halvane.Engine.Key.RightBracket);
         Assert.Equal(-1, b.Pending);
 
         Key(b.World, Halvane.Engine.Key.Escape);
         Assert.True(ui._objPausePanel!.ActiveSelf);
         Key(b.World, Halvane.Engine.Key.Digit2);
         Assert.Equal(-1, b.Pending);
+    }
+
+    // The top row of the keyboard, left to right, picks the stands of the largest board: 1-9, 0, -, =, then [ and ].
+    [Theory]
+    [InlineData(Halvane.Engine.Key.Digit1, 0)]
+    [InlineData(Halvane.Engine.Key.Digit0, 9)]
+    [InlineData(Halvane.Engine.Key.Equals, 11)]
+    [InlineData(Halvane.Engine.Key.LeftBracket, 12)]
+    [InlineData(Halvane.Engine.Key.RightBracket, 13)]
+    public void Every_stand_of_a_fourteen_stand_board_has_a_key(Key key, int stand)
+    {
+        // Stands in pairs of one kind, one soldier each: a stand's run can always go onto its partner.
+        var stands = Enumerable.Range(0, 14).Select(i => new[] { i / 2 }).ToArray();
+        using var b = ArmyBoard.Open(2, 540, 960, 1234, files => files[2] = ArmyBoard.Layout(stands));
+        Assert.Equal(14, b.Stands.Count);
+        Key(b.World, key);
+        Assert.Equal(stand, b.Pending);
+
+        // The partner's key moves the soldier there, as a second tap does.
+        int partner = stand ^ 1;
+        Key(b.World, UIManager.NumberKeys[partner]);
+        b.Settle();
+        Assert.Equal(-1, b.Pending);
+        Assert.Equal(0, b.Stands[stand].TotalSoldier);
+        Assert.Equal(2, b.Stands[partner].TotalSoldier);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvane.Engine;
 using Halvane.Tests.Army;
 
@@ -183,5 +184,118 @@ public class UpgradeCardTests
         m.Seconds(1);
         Assert.Null(portrait.AnimationState.GetCurrent(1));
         Assert.NotNull(portrait.AnimationState.GetCurrent(0));
+    }
+
+    // What a player sees of a portrait's figure: the screen box of what it draws, cut by the clip in
+    // force where it is drawn. The figure's commands are the ones the frame loses when it is hidden.
+    private static (Vector2 Min, Vector2 Max)? SeenOfFigure(World w, SkeletonGraphic figure)
+    {
+        using var _ = w.Enter();
+        w.Rendering.BuildFrame();
+        var with = w.Rendering.Frame.Commands.ToArray();
+        var vertices = w.Rendering.Frame.Vertices.ToArray();
+        figure.Enabled = false;
+        w.Rendering.BuildFrame();
+        var without = w.Rendering.Frame.Commands.ToArray();
+        var verticesWithout = w.Rendering.Frame.Vertices.ToArray();
+        figure.Enabled = true;
+
+        int first = 0;
+        while (first < without.Length && with[first].Kind == without[first].Kind && with[first].Count == without[first].Count
+            && ReferenceEquals(with[first].Texture, without[first].Texture) && (with[first].Count == 0 || vertices[with[first].Start] == verticesWithout[without[first].Start]))
+        {
+            first++;
+        }
+
+        int end = first + (with.Length - without.Length);
+        (Vector2 Min, Vector2 Max)? clip = null;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < end; i++)
+        {
+            var c = with[i];
+            if (c.Kind == DrawKind.PushClip || (c.Kind == DrawKind.PopClip && c.Count == 2))
+            {
+                clip = (vertices[c.Start], vertices[c.Start + 1]);
+                continue;
+            }
+
+            if (c.Kind == DrawKind.PopClip)
+            {
+                clip = null;
+                continue;
+            }
+
+            if (i < first || c.Count == 0)
+            {
+                continue;
+            }
+
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            for (int v = c.Start; v < c.Start + c.Count; v++)
+            {
+                lo = Vector2.Min(lo, vertices[v]);
+                hi = Vector2.Max(hi, vertices[v]);
+            }
+
+            if (clip is { } k)
+            {
+                lo = Vector2.Max(lo, k.Min);
+                hi = Vector2.Min(hi, k.Max);
+            }
+
+            if (lo.X < hi.X && lo.Y < hi.Y)
+            {
+                min = Vector2.Min(min, lo);
+                max = Vector2.Max(max, hi);
+            }
+        }
+
+        return min.X <= max.X ? (min, max) : null;
+    }
+
+    private static RectTransform FrameOf(SkeletonGraphic portrait)
+    {
+        var t = portrait.Transform.Parent;
+        while (t is not null && t.GameObject.Name != "Portrait")
+        {
+            t = t.Parent;
+        }
+
+        return t!.GetComponent<RectTransform>()!;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Every_hero_stays_inside_its_portrait_frame_while_idling_and_celebrating(int width, int height)
+    {
+        using var m = MatchWorld.Create(1, 0, width, height);
+        m.UI.StartMatch();
+        m.World.Frames(1);
+        m.UI._objUpgradePanel!.SetActive(true);
+        m.Seconds(1);
+        var cards = m.UI._objUpgradePanel.GetComponentsInChildren<UpgradeItem>(true);
+        foreach (var card in cards)
+        {
+            card._skelCharacter!.SetAnimation(1, "select", false);
+        }
+
+        for (int frame = 0; frame < 90; frame += 6)
+        {
+            foreach (var card in cards)
+            {
+                var portrait = card._skelCharacter!;
+                var frameBox = FrameOf(portrait).ScreenRect;
+                var seen = SeenOfFigure(m.World, portrait);
+                Assert.True(seen is not null, $"the {card.Type} draws nothing in its portrait");
+                var (lo, hi) = seen.Value;
+                Assert.True(lo.X >= frameBox.X - 0.5f && hi.X <= frameBox.X + frameBox.Width + 0.5f && lo.Y >= frameBox.Y - 0.5f && hi.Y <= frameBox.Y + frameBox.Height + 0.5f,
+                    $"the {card.Type} pokes out of its portrait at {width}x{height}: drawn {lo}-{hi}, frame {frameBox}");
+            }
+
+            m.World.Frames(6);
+        }
     }
 }
