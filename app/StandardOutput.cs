@@ -3,11 +3,11 @@ using Microsoft.Win32.SafeHandles;
 namespace Halvane.App;
 
 /// <summary>
-/// The process's standard output, when it is a pipe or a terminal, as a plain stream, for a
-/// command whose whole run takes a few milliseconds. The console's own writer sets up the
-/// terminal at its first write (a thread for signals, the terminal's capability file), which
-/// costs about as much as a small solve. As with the console, a reader that has gone away (a
-/// closed pipe) is not an error: the rest is dropped.
+/// The process's standard output as a plain stream, when it is a pipe, a terminal or the null
+/// device, for a command whose whole run takes a few milliseconds. The console's own writer sets
+/// up the terminal at its first write (a thread for signals, the terminal's capability file),
+/// which costs about as much as a small solve. As with the console, a reader that has gone away
+/// (a closed pipe) is not an error: the rest is dropped.
 /// </summary>
 internal sealed class StandardOutput : Stream
 {
@@ -21,13 +21,18 @@ internal sealed class StandardOutput : Stream
 
     /// <summary>
     /// A writer in the console's encoding (no byte-order mark) that hands every write on at once,
-    /// as the console's does, when the output is a pipe or a terminal; null otherwise. A file
-    /// stream writes a regular file at offsets of its own and leaves the descriptor's offset where
-    /// it was, so what a shell writes next through the same descriptor ("{ halvane solve ...; echo; } > f")
-    /// would land on top of the report: such output goes through the console as before.
+    /// as the console's does; null for any other output. A file stream writes a regular file at
+    /// offsets of its own and leaves the descriptor's offset where it was, so what a shell writes
+    /// next through the same descriptor ("{ halvane solve ...; echo; } > f") would land on top of
+    /// the report: such output goes through the console as before.
     /// </summary>
     public static TextWriter? OpenWriter()
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
         FileStream file;
         try
         {
@@ -38,7 +43,8 @@ internal sealed class StandardOutput : Stream
             return null;
         }
 
-        if (file.CanSeek)
+        // The null device takes writes at any offset alike (benchmark tools send output there).
+        if (file.CanSeek && !IsNullDevice())
         {
             file.Dispose();
             return null;
@@ -59,6 +65,18 @@ internal sealed class StandardOutput : Stream
     {
         get => throw new NotSupportedException();
         set => throw new NotSupportedException();
+    }
+
+    private static bool IsNullDevice()
+    {
+        try
+        {
+            return File.ResolveLinkTarget("/proc/self/fd/1", returnFinalTarget: false)?.FullName == "/dev/null";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public override void Write(ReadOnlySpan<byte> buffer)
