@@ -33,9 +33,10 @@ public sealed class SortSolver
     // deals of four units a colour): then a colour's bottoms are counted as bits.
     private bool _needOne;
 
-    // Colours with exactly four units in play (bench and liquid rules): the ones a pour may finish
-    // before anything else is tried.
-    private int _fourUnits;
+    // Colours that end in one bin (bench and liquid rules): the ones a pour may gather before
+    // anything else is tried; and how many units of each colour are in play.
+    private int _oneBin;
+    private readonly int[] _units = new int[16];
 
     // The move straight back to the position the one being expanded was reached from: its source
     // and target bins as they are, and as the move leaves them (the pad when there is none).
@@ -188,10 +189,11 @@ public sealed class SortSolver
         }
 
         _needOne = _need.All(x => x <= 1);
-        _fourUnits = 0;
+        _oneBin = 0;
         for (int c = 1; c < 16; c++)
         {
-            _fourUnits |= (rules != SortRules.Army && FinishingPours && liveTotals[c] == PackedBins.Capacity ? 1 : 0) << c;
+            _oneBin |= (rules != SortRules.Army && FinishingPours && _need[c] == 1 ? 1 : 0) << c;
+            _units[c] = liveTotals[c];
         }
 
         var root = Position.FromBins(start);
@@ -483,7 +485,7 @@ public sealed class SortSolver
             return Emit(ref parent, 0, gather >> 4, gather & 15, PackedBins.Run(parent.Info[gather >> 4]));
         }
 
-        if (_fourUnits != 0 && FinishingPour(in p, parent.Info) is int finish)
+        if (_oneBin != 0 && FinishingPour(in p, parent.Info) is int finish)
         {
             return Emit(ref parent, 0, finish >> 4, finish & 15, PackedBins.Run(parent.Info[finish >> 4]));
         }
@@ -566,23 +568,27 @@ public sealed class SortSolver
     }
 
     /// <summary>
-    /// Under the bench and liquid rules, a colour of four units that lies in two top runs, one of
-    /// them on a bin of that colour alone (T), is finished at once: the other run (on X) goes onto
-    /// T, where it always fits. Some shortest solution starts so, which makes that pour the only
-    /// child worth building. Why: nothing but that colour (c) can be poured onto c, so c stays in top
-    /// runs, and a move of another colour only touches bins holding no c. No pour spreads c over more
-    /// bins than before (a pour that leaves c behind goes onto c, one into an empty bin takes the
-    /// whole run), so c stays in at most two bins. And a bin of c alone never vanishes without
-    /// another one taking its place: poured whole onto the other bin of c, one with another colour
-    /// below its run, it would need room for all four units of c and that unit, five slots. So at
-    /// every step of any solution, taking the c units out of the board leaves one more empty bin
-    /// than the board has. Finish c first, then play that solution's other moves in order: each
-    /// finds bins of the same contents (c taken out), and an empty one where it had one, since the
-    /// finished bin takes only the spare empty. The board ends sorted, in at most as many moves, as
-    /// the solution moved c at least once. The four units matter: a bin of fewer units of c may be
-    /// poured whole onto the other one's run and free its bin, and a colour of eight may still
-    /// need the bin finished on; so do the two runs (with three, a bin of one unit of c can go
-    /// onto another run). Tests keep an example of each. Returns X &lt;&lt; 4 | T, or null.
+    /// Under the bench and liquid rules, a colour c that ends in one bin is gathered at once when
+    /// all its units lie in top runs, one of them on a bin of c alone (T), and the bins where c lies
+    /// on another colour could not hold all of c between them (their free slots and their units of c
+    /// add up to fewer than c has): another run of c goes onto T, where it always fits. Some shortest
+    /// solution starts so, which makes that pour the only child worth building. Why: nothing but c
+    /// can be poured onto c, so c stays in top runs, and a move of another colour only touches bins
+    /// holding no c. A bin of c alone stays so until it empties; a bin where c lies on another colour
+    /// keeps what lies below until its c is gone, and never holds c again (only c goes onto c, and an
+    /// empty bin takes c alone). So the bins with c on another colour only get fewer, and a bin of c
+    /// alone is there at every step of any solution: the last one could only go by being poured
+    /// whole onto a bin with c on another colour, which would leave all of c on such bins, and they
+    /// cannot hold it. Taking the c units out of the board therefore leaves at least one more empty
+    /// bin than the board has, at every step. Gather c first, then play that solution's moves of
+    /// other colours in order: each finds bins of the same contents (c taken out), and an empty one
+    /// where it had one, since the gathered bin takes only a spare. The board ends sorted, in no more
+    /// moves: a move of c leaves at most one bin fewer holding c, so the solution moved c at least
+    /// once per bin holding it, less one, which is what gathering takes. The room matters: with
+    /// enough of it a bin of c alone may be poured whole onto another bin's run to free its bin
+    /// (three runs of a colour of four, or two of a colour of three, can do that), and a colour that
+    /// needs two bins may still need the one gathered on. Tests keep an example of each.
+    /// Returns X &lt;&lt; 4 | T, or null.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int? FinishingPour(in Position p, ReadOnlySpan<uint> info)
@@ -596,7 +602,7 @@ public sealed class SortSolver
                 uint f = info[i];
                 int c = PackedBins.Top(f);
                 holders[c] |= 1 << i;
-                homes |= (PackedBins.Uniform(f) && PackedBins.Count(f) < PackedBins.Capacity && ((_fourUnits >> c) & 1) != 0 ? 1 : 0) << i;
+                homes |= (PackedBins.Uniform(f) && PackedBins.Count(f) < PackedBins.Capacity && ((_oneBin >> c) & 1) != 0 ? 1 : 0) << i;
             }
         }
 
@@ -605,22 +611,35 @@ public sealed class SortSolver
 
     /// <summary>The finishing pour among <paramref name="homes"/>, given the bins each colour is on top of.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int? FinishingPour(ReadOnlySpan<uint> info, ReadOnlySpan<int> holders, int homes)
+    private int? FinishingPour(ReadOnlySpan<uint> info, ReadOnlySpan<int> holders, int homes)
     {
         while (homes != 0)
         {
             int t = BitOperations.TrailingZeroCount(homes);
             homes &= homes - 1;
-            int others = holders[PackedBins.Top(info[t])] & ~(1 << t);
-
-            // Two bins show the colour, and their runs hold its four units.
-            if (BitOperations.PopCount((uint)others) == 1)
+            int color = PackedBins.Top(info[t]);
+            int others = holders[color] & ~(1 << t);
+            if (others == 0)
             {
-                int x = BitOperations.TrailingZeroCount(others);
-                if (PackedBins.Run(info[t]) + PackedBins.Run(info[x]) == PackedBins.Capacity)
-                {
-                    return (x << 4) | t;
-                }
+                continue;
+            }
+
+            // The top runs hold every unit of the colour, and the bins where it lies on another
+            // colour have too little room between them to take all of it.
+            int onTop = PackedBins.Run(info[t]);
+            int room = 0;
+            for (int o = others; o != 0; o &= o - 1)
+            {
+                uint f = info[BitOperations.TrailingZeroCount(o)];
+                int run = PackedBins.Run(f);
+                onTop += run;
+                room += PackedBins.Uniform(f) ? 0 : PackedBins.Capacity - PackedBins.Count(f) + run;
+            }
+
+            int units = _units[color];
+            if (onTop == units && room < units)
+            {
+                return (BitOperations.TrailingZeroCount(others) << 4) | t;
             }
         }
 
@@ -682,8 +701,8 @@ public sealed class SortSolver
         // Bins are told apart by bit masks rather than branches, since a search's branches go every
         // way. A new bottom of colour c adds to the bound when c already forms the bottoms it needs
         // (reached); a bottom taken away lowers it when c forms more than it needs (over).
-        // Homes: bins with room holding one colour of four units alone, where a pour may finish it.
-        int reached = 0, over = 0, mixed = 0, twins = 0, homes = 0, four = _fourUnits;
+        // Homes: bins with room holding alone a colour that ends in one bin, where a pour may gather it.
+        int reached = 0, over = 0, mixed = 0, twins = 0, homes = 0, oneBin = _oneBin;
         for (int i = empties; i < n; i++)
         {
             uint f = table[p[i]];
@@ -697,7 +716,7 @@ public sealed class SortSolver
             targets[top] |= room << i;
             holders[top] |= 1 << i;
             mixed |= (uniform ^ 1) << i;
-            homes |= (uniform & room & (four >> top)) << i;
+            homes |= (uniform & room & (oneBin >> top)) << i;
             twins |= (i > empties && p[i] == p[i - 1] ? 1 : 0) << i;
         }
 

@@ -4,10 +4,11 @@ using Halvane.Solver;
 namespace Halvane.Tests.Tools;
 
 /// <summary>
-/// Under the bench and liquid rules a colour of four units lying all in top runs, one of them on a
-/// bin of that colour alone, is finished before anything else. Checked over every reachable
-/// position of small boards with plain breadth-first distances: each such pour must start a
-/// shortest solution.
+/// Under the bench and liquid rules a colour that ends in one bin, lying all in top runs, one of
+/// them on a bin of that colour alone, is gathered before anything else when the bins where it lies
+/// on other colours have too little room to take all of it (always so for two runs of four units).
+/// Checked over every reachable position of small boards with plain breadth-first distances: each
+/// such pour must start a shortest solution.
 /// </summary>
 public class FinishingMoveTests
 {
@@ -115,11 +116,47 @@ public class FinishingMoveTests
     }
 
     /// <summary>
+    /// Every pour X to T of a colour that ends in one bin (any colour under the liquid rules, one of
+    /// four units under the bench rules) whose units all lie in top runs, T holding that colour
+    /// alone, when the bins where it lies on another colour have too little room to take all of it:
+    /// their free slots and their units of it add up to fewer than it has. Any other bin showing the
+    /// colour may be X; the solver takes one of these.
+    /// </summary>
+    private static IEnumerable<SortMove> GatheringPours(List<List<int>> board, SortRules rules)
+    {
+        foreach (int c in board.SelectMany(b => b).Distinct())
+        {
+            int total = board.Sum(b => b.Count(u => u == c));
+            var holding = Enumerable.Range(0, board.Count).Where(i => board[i].Count > 0 && board[i][^1] == c).ToList();
+            int onTop = holding.Sum(i => SortRulebook.TopRun(board[i]));
+            var mixed = holding.Where(i => board[i].Any(v => v != c)).ToList();
+            int room = mixed.Sum(i => SortRulebook.Capacity - board[i].Count + SortRulebook.TopRun(board[i]));
+            bool oneBin = rules == SortRules.Liquid ? total <= SortRulebook.Capacity : total == SortRulebook.Capacity;
+            if (!oneBin || onTop != total || room >= total || holding.Count < 2)
+            {
+                continue;
+            }
+
+            foreach (int t in holding.Where(i => !mixed.Contains(i)))
+            {
+                foreach (int x in holding.Where(i => i != t))
+                {
+                    yield return new SortMove(x, t);
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Over every solvable reachable position: how many finishing pours there were, and the first
     /// that loses a move or the solution. With a <paramref name="solver"/>, every position where
     /// any looser form of the pour applies is also solved by it, against its distance.
     /// </summary>
-    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, bool fourUnits, bool twoRuns, SortSolver? solver = null)
+    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, bool fourUnits, bool twoRuns, SortSolver? solver = null) =>
+        Check(board, rules, b => FinishingPours(b, fourUnits, twoRuns), solver);
+
+    /// <summary>The same for the pours <paramref name="pours"/> names in each position.</summary>
+    private static (int Checked, string? Wrong) Check(SortBoard board, SortRules rules, Func<List<List<int>>, IEnumerable<SortMove>> pours, SortSolver? solver = null)
     {
         var g = Graph.Of(board.Bins, rules);
         int count = 0;
@@ -137,7 +174,7 @@ public class FinishingMoveTests
                 continue;
             }
 
-            foreach (var move in FinishingPours(g.Boards[i], fourUnits, twoRuns))
+            foreach (var move in pours(g.Boards[i]))
             {
                 var child = g.Boards[i].Select(b => b.ToList()).ToList();
                 Assert.True(SortRulebook.TryApply(child, move, rules, out _));
@@ -175,17 +212,51 @@ public class FinishingMoveTests
         // form of the pour would apply. With eight units of one colour (two bins' worth) that colour
         // never qualifies, and the others must still hold.
         var rng = new Rng(7000 + (colors * 10) + empty + (eightUnits ? 100 : 0) + ((int)rules * 1000));
-        int count = 0;
+        int count = 0, wider = 0;
         var solver = new SortSolver();
         for (int t = 0; t < boards; t++)
         {
             var board = RandomBoards.Small(rng, colors, colors + empty + (eightUnits ? 1 : 0), doubleColor: eightUnits);
-            var (n, wrong) = Check(board, rules, fourUnits: true, twoRuns: true, t % 2 == 0 ? solver : null);
+            var (n, wrong) = Check(board, rules, b => SolverPours(b, rules, ref wider), t % 2 == 0 ? solver : null);
             Assert.True(wrong is null, $"{board}: {wrong}");
             count += n;
         }
 
         Assert.True(count >= 50, $"only {count} positions where the pour applies");
+        Assert.True(empty < 2 || wider > 0, $"no gathering pour beyond the two-run form among {count}");
+    }
+
+    [Theory]
+    [InlineData(3, 1, 40)]
+    [InlineData(4, 1, 40)]
+    [InlineData(4, 2, 12)]
+    [InlineData(5, 1, 30)]
+    public void Gathering_a_liquid_colour_of_fewer_units_starts_a_shortest_solution(int colors, int empty, int boards)
+    {
+        // Colours of one to four units: a colour of fewer than four gathers when the bins it lies on
+        // above other colours could not take all of it. Fewer units leave room, so this is where the
+        // room rule is tight.
+        var rng = new Rng(7500 + (colors * 10) + empty);
+        int count = 0, wider = 0;
+        var solver = new SortSolver();
+        for (int t = 0; t < boards; t++)
+        {
+            var board = RandomBoards.Small(rng, colors, colors + empty, partialColors: true);
+            var (n, wrong) = Check(board, SortRules.Liquid, b => SolverPours(b, SortRules.Liquid, ref wider), t % 2 == 0 ? solver : null);
+            Assert.True(wrong is null, $"{board}: {wrong}");
+            count += n;
+        }
+
+        Assert.True(count >= 50 && wider > 0, $"only {count} positions where the pour applies, {wider} beyond two runs of four");
+    }
+
+    /// <summary>The pours the solver may take: the two-run finishing pours, and every gathering pour (counted in <paramref name="wider"/> where it goes beyond them).</summary>
+    private static List<SortMove> SolverPours(List<List<int>> board, SortRules rules, ref int wider)
+    {
+        var pours = FinishingPours(board, fourUnits: true, twoRuns: true).ToList();
+        var more = GatheringPours(board, rules).Where(m => !pours.Contains(m)).ToList();
+        wider += more.Count;
+        return [.. pours, .. more];
     }
 
     [Theory]
@@ -196,8 +267,9 @@ public class FinishingMoveTests
     [InlineData(SortRules.Bench, false, false, "[0,0,0] [2,1,0,0] [2,2,2] [0] [0,0] [1,1,1]")]
     public void Looser_forms_of_the_pour_lose_solutions(SortRules rules, bool fourUnits, bool twoRuns, string position)
     {
-        // Three runs of a four-unit colour: the bin of one unit can be poured onto another bin's
-        // run and free its bin, which finishing the other run first throws away. A colour of three
+        // Three runs of a four-unit colour, on bins with room for all of it: the bin of one unit
+        // can be poured onto another bin's run and free its bin, which finishing the other run
+        // first throws away. A colour of three
         // units has the same way out in two runs; so has one of eight (filling two bins) whose top
         // runs hold four, since its other units may still need the bin finished on. The solver
         // must not take those pours: it is held against the distances of every such position.
@@ -206,6 +278,7 @@ public class FinishingMoveTests
         Assert.True(n > 0);
         Assert.NotNull(wrong);
         Assert.Null(Check(board, rules, fourUnits: true, twoRuns: true).Wrong);
+        Assert.Null(Check(board, rules, b => GatheringPours(b, rules)).Wrong);
     }
 
     [Theory]
