@@ -11,6 +11,11 @@ public static class Cli
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (SolveAlone(args) is { } solve)
+        {
+            return Invoke(solve, stdout, stderr);
+        }
+
         var root = BuildRoot();
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
@@ -34,6 +39,31 @@ public static class Cli
         }
 
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    /// <summary>Runs what a parse without errors chose, writing to the given output and error.</summary>
+    internal static int Invoke(ParseResult parse, TextWriter stdout, TextWriter stderr) =>
+        parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+
+    /// <summary>
+    /// A well-formed "solve" line parsed against that one command: solving a small deal takes a few
+    /// milliseconds, and building every command and the help and version options (whose texts the
+    /// parser reads through its resources) costs as much again. The same command object decides, so
+    /// what it accepts it reads exactly as the whole tree does: past the command name there is
+    /// nothing a game option or another command could match. Anything it does not accept (help, a
+    /// bad value, a stray word) returns null and goes through the whole tree, for its own messages.
+    /// </summary>
+    internal static ParseResult? SolveAlone(string[] args)
+    {
+        if (args.Length == 0 || !string.Equals(args[0], Commands.SolveCommand.Name, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var root = new Command("halvane");
+        root.Subcommands.Add(Commands.SolveCommand.Create());
+        var parse = root.Parse(args);
+        return parse.Errors.Count == 0 ? parse : null;
     }
 
     /// <summary>

@@ -5,5 +5,15 @@ namespace Halvane.App;
 /// <summary>The program: the game in a window (or headless) and the developer subcommands.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Cli.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A well-formed solve is over in a few milliseconds: its report goes out on a plain stream,
+        // without the console's terminal set-up (everything else, and every error, as before).
+        if (Cli.SolveAlone(args) is { } solve && StandardOutput.OpenWriter() is { } stdout)
+        {
+            return Cli.Invoke(solve, stdout, Console.Error);
+        }
+
+        return Cli.Run(args, Console.Out, Console.Error);
+    }
 }

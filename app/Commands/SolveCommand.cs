@@ -15,6 +15,8 @@ internal static class SolveCommand
 {
     public const int ExitNoSolution = 1;
 
+    public const string Name = "solve";
+
     /// <summary>Board files are a few kilobytes: more than this is not a board, and an endless stream is never read whole.</summary>
     public const int MaxFileBytes = 1 << 20;
 
@@ -33,7 +35,7 @@ internal static class SolveCommand
         OptionValues.WholeNumber(level, 0, int.MaxValue);
         OptionValues.WholeNumber(maxStates, 1, int.MaxValue);
         OptionValues.FilePath(file);
-        var cmd = new Command("solve", "Solve a sort board and print the moves.");
+        var cmd = new Command(Name, "Solve a sort board and print the moves.");
         foreach (var o in new Option[] { rules, colors, seed, file, level, shortest, json, maxStates })
         {
             cmd.Options.Add(o);
@@ -184,40 +186,70 @@ internal static class SolveCommand
         }
     }
 
+    /// <summary>
+    /// The text report, written in one piece: a small solve is over in a few milliseconds, and a
+    /// write per line (the console flushes each) would be a good part of them.
+    /// </summary>
     private static void WriteText(TextWriter o, SortBoard board, SortRules rules, string source, SolveResult r, bool askedShortest)
     {
         var ci = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Create(ci, $"Board ({source}; {rules.ToString().ToLowerInvariant()} rules; {board.ColorCount} colours in {board.BinCount} bins), bottom unit first:"));
+        var text = new StringBuilder(1024);
+        string nl = o.NewLine;
+        text.Append(ci, $"Board ({source}; {RulesName(rules)} rules; {board.ColorCount} colours in {board.BinCount} bins), bottom unit first:").Append(nl);
         for (int i = 0; i < board.BinCount; i++)
         {
             var units = board.Bins[i];
-            o.WriteLine(string.Create(ci, $"  {i,2}: {(units.Count == 0 ? "(empty)" : string.Join(' ', units))}"));
+            text.Append(ci, $"  {i,2}: ");
+            if (units.Count == 0)
+            {
+                text.Append("(empty)");
+            }
+
+            for (int k = 0; k < units.Count; k++)
+            {
+                text.Append(k == 0 ? "" : " ").Append(units[k]);
+            }
+
+            text.Append(nl);
         }
 
         switch (r.Status)
         {
             case SolveStatus.Solved:
-                o.WriteLine(string.Create(ci, $"Moves ({r.Length}), from->to:"));
-                for (int k = 0; k < r.Moves.Count; k += 10)
+                text.Append(ci, $"Moves ({r.Length}), from->to:").Append(nl);
+                for (int k = 0; k < r.Moves.Count; k++)
                 {
-                    o.WriteLine("  " + string.Join("  ", r.Moves.Skip(k).Take(10).Select(m => $"{m.From}->{m.To}")));
+                    text.Append("  ").Append(r.Moves[k].From).Append("->").Append(r.Moves[k].To);
+                    if (k % 10 == 9 || k == r.Moves.Count - 1)
+                    {
+                        text.Append(nl);
+                    }
                 }
 
                 string kind = r.Shortest ? "shortest, proven" : askedShortest ? "not proven shortest" : "not proven shortest; --shortest proves one";
-                o.WriteLine(string.Create(ci, $"Solved in {r.Length} moves ({kind})."));
+                text.Append(ci, $"Solved in {r.Length} moves ({kind}).").Append(nl);
                 break;
             case SolveStatus.NoSolution:
-                o.WriteLine("No solution: every reachable position was examined.");
+                text.Append("No solution: every reachable position was examined.").Append(nl);
                 break;
             default:
-                o.WriteLine($"No answer: the search stopped, {r.LimitReason}.");
-                o.WriteLine("A larger --max-states lets it store more positions (and take more memory and time).");
+                text.Append("No answer: the search stopped, ").Append(r.LimitReason).Append('.').Append(nl);
+                text.Append("A larger --max-states lets it store more positions (and take more memory and time).").Append(nl);
                 break;
         }
 
-        o.WriteLine(string.Create(ci, $"States explored: {r.States}"));
-        o.WriteLine(string.Create(ci, $"Time solving: {r.Elapsed.TotalMilliseconds:0.###} ms"));
+        text.Append(ci, $"States explored: {r.States}").Append(nl);
+        text.Append(ci, $"Time solving: {r.Elapsed.TotalMilliseconds:0.###} ms").Append(nl);
+        o.Write(text.ToString());
     }
+
+    /// <summary>The rule set's name as it is typed (the enum's own name would be looked up by reflection).</summary>
+    private static string RulesName(SortRules rules) => rules switch
+    {
+        SortRules.Bench => "bench",
+        SortRules.Army => "army",
+        _ => "liquid",
+    };
 
     private static string Json(SolveResult r)
     {

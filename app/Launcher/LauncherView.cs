@@ -163,7 +163,12 @@ internal sealed class LauncherView : Renderer
     {
         float w = World.Screen.Width;
         float h = World.Screen.Height;
-        float s = Math.Clamp(MathF.Min(w / 540f, h / 960f), 0.55f, 2.5f);
+        // Portrait is laid out on a 540 x 960 frame. A window at least as wide as it is tall has
+        // room to spare at the sides, so there the frame's height is taken as 740: the title,
+        // buttons and keys line still fit above one another, and the taglines and keys line,
+        // which shrank to some 11 px in a 1280 x 720 window, read at the size they have on a phone.
+        float frameHeight = w >= h ? 740f : 960f;
+        float s = Math.Clamp(MathF.Min(w / 540f, h / frameHeight), 0.55f, 2.5f);
         return (w, h, s);
     }
 

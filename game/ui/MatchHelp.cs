@@ -23,18 +23,23 @@ public static class MatchHelp
         ui._objBottomBacking = back.GameObject;
     }
 
-    /// <summary>The move counter (bottom left, or in the top bar of a wide window) and the Hint button (bottom right), either side of the gold.</summary>
-    public static void BuildCounterAndHint(UIManager ui, Transform hud)
+    /// <summary>
+    /// The move counter (bottom left, or in the top bar of a wide window) and the Hint button (bottom
+    /// right), either side of the gold; in a wide window the gold and Hint sit as a pair in the middle.
+    /// </summary>
+    public static void BuildCounterAndHint(UIManager ui, Transform hud, RectTransform gold)
     {
         var pill = UiKit.Panel(hud, "Moves", UiKit.Bottom, new Vector2(-375, 322), new Vector2(250, 96), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Cream, 0.5f), 0.25f);
         pill.RaycastTarget = false;
         ui._txtMoves = UiKit.Label(pill.Transform, "Moves Count", "Moves 0", 40, UiKit.Cream, UiKit.Middle, new Vector2(0, 17), new Vector2(230, 48));
         ui._txtPar = UiKit.Label(pill.Transform, "Par", "Par -", 32, UiKit.Gold, UiKit.Middle, new Vector2(0, -22), new Vector2(230, 40));
-        pill.GameObject.AddComponent<CounterPlacement>().Bind(ui._txtMoves, ui._txtPar);
+        var placement = pill.GameObject.AddComponent<CounterPlacement>();
+        placement.Bind(ui._txtMoves, ui._txtPar);
 
         ui._btnHint = UiKit.Button(hud, "Hint", UiKit.Bottom, new Vector2(375, 322), new Vector2(250, 96), Teal, UiKit.Darker(Teal, 0.45f));
         UiKit.Icon(ui._btnHint.Transform, "Bulb", UiIcon.Kind.Bulb, UiKit.Gold, UiKit.Middle, new Vector2(-72, 2), 76, UiKit.Cream);
         UiKit.Label(ui._btnHint.Transform, "Label", "Hint", 48, UiKit.Cream, UiKit.Middle, new Vector2(28, 0), new Vector2(140, 70));
+        placement.BindRow(gold, ui._btnHint.GetComponent<RectTransform>()!);
     }
 
     /// <summary>

@@ -90,7 +90,7 @@ public static class MatchScreen
 
         // Bottom row: undo, heroes, skip, on a backing of their own; the move counter and Hint above it.
         MatchHelp.BuildBottomBacking(ui, hud);
-        MatchHelp.BuildCounterAndHint(ui, hud);
+        MatchHelp.BuildCounterAndHint(ui, hud, pill.GetComponent<RectTransform>()!);
         ui._btnRollback = LabeledButton(hud, "Undo", UiKit.Bottom, new Vector2(-345, 150), new Vector2(260, 200), UiIcon.Kind.Undo, "Undo", UiKit.Blue, UiKit.BlueDark);
         ui._btnUpgrade = LabeledButton(hud, "Upgrade", UiKit.Bottom, new Vector2(0, 150), new Vector2(300, 200), UiIcon.Kind.Up, "Heroes", UiKit.Orange, UiKit.OrangeDark);
         ui._btnSkipLevel = LabeledButton(hud, "Skip Level", UiKit.Bottom, new Vector2(345, 150), new Vector2(260, 200), UiIcon.Kind.Skip, "Skip", Purple, UiKit.Darker(Purple, 0.45f));

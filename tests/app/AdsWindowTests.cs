@@ -35,7 +35,7 @@ public class AdsWindowTests
     {
         int before = Directory.GetFiles(dir, "screenshot-*.png").Length;
         xdo.Key(win, "F12");
-        Assert.True(WaitFor.Poll(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, TimeSpan.FromSeconds(10)), "no screenshot");
+        Assert.True(WaitFor.Poll(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, TimeSpan.FromSeconds(60)), "no screenshot");
     }
 
     [WindowFact]

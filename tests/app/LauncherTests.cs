@@ -175,12 +175,18 @@ public class LauncherTests
         Assert.True(w.QuitRequested);
     }
 
+    // The buttons inside the window, apart, below the title and above the keys line; the words
+    // (all but the version) at least so tall: in a wide window the taglines and keys line had
+    // shrunk to the portrait frame's height (11 px at 1280 x 720).
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(320, 480)]
-    [InlineData(1280, 720)]
-    [InlineData(1080, 1920)]
-    public void Buttons_fit_on_screen_without_overlapping_the_title(int width, int height)
+    [InlineData(540, 960, 14)]
+    [InlineData(320, 480, 8)]
+    [InlineData(1280, 720, 14)]
+    [InlineData(1080, 1920, 28)]
+    [InlineData(1920, 1080, 21)]
+    [InlineData(2560, 1080, 21)]
+    [InlineData(1000, 1000, 14)]
+    public void Buttons_fit_on_screen_without_overlapping_the_title(int width, int height, float minPixels)
     {
         using var w = Open(ThreeGames, width, height);
         var view = View(w);
@@ -194,6 +200,27 @@ public class LauncherTests
             Assert.True(r.Y > height * 0.3f, $"button {i} runs into the title");
             previousBottom = r.Y + r.Height;
         }
+
+        int words = 0;
+        foreach (var c in w.Rendering.Frame.Commands)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(c.Text) || c.Text.StartsWith('v'))
+            {
+                continue;
+            }
+
+            words++;
+            var at = w.Rendering.Frame.Vertices[c.Start];
+            float textWidth = w.Rendering.Context.Measurer.Measure(c.Text, c.FontSize, c.FontStyle).X;
+            Assert.True(c.FontSize >= minPixels, $"'{c.Text}' is drawn {c.FontSize:0.0} px tall at {width}x{height}, under {minPixels}");
+            Assert.True(at.X >= 0 && at.X + textWidth <= width && at.Y >= 0 && at.Y + c.FontSize <= height, $"'{c.Text}' leaves the window at {width}x{height}");
+            if (c.Text.Contains("Esc", StringComparison.Ordinal))
+            {
+                Assert.True(at.Y >= previousBottom, $"the keys line runs into the buttons at {width}x{height}");
+            }
+        }
+
+        Assert.True(words >= 1 + 1 + (2 * ThreeGames.Length) + 1, $"only {words} texts drawn at {width}x{height}");
     }
 
     [Fact]

@@ -80,57 +80,69 @@ internal static class PackedBins
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Shift(int k) => 4 * (Capacity - 1 - k);
 
+    /// <summary>
+    /// Every bin's info word. Bins are built up a unit at a time from the bins one unit shorter, so
+    /// each of the 54,240 bins costs a few operations: this runs at the start of every solving
+    /// process, where deriving each word from scratch cost more than a small search itself.
+    /// </summary>
     private static uint[] BuildInfo()
     {
         var table = new uint[65536];
-        for (int v = 0; v < 65536; v++)
+        for (int a = 1; a < 16; a++)
         {
-            int count = 0;
-            while (count < Capacity && ((v >> Shift(count)) & 15) != 0)
+            int va = a << Shift(0);
+            uint ia = Extended(0, a);
+            table[va] = ia;
+            for (int b = 1; b < 16; b++)
             {
-                count++;
-            }
-
-            if (count < Capacity && (v & ((1 << (4 * (Capacity - count))) - 1)) != 0)
-            {
-                continue; // a unit above a free slot: not a bin
-            }
-
-            if (count == 0)
-            {
-                continue;
-            }
-
-            int top = (v >> Shift(count - 1)) & 15;
-            int run = 0;
-            while (run < count && ((v >> Shift(count - 1 - run)) & 15) == top)
-            {
-                run++;
-            }
-
-            int breaks = 0;
-            for (int k = 1; k < count; k++)
-            {
-                if (((v >> Shift(k)) & 15) != ((v >> Shift(k - 1)) & 15))
+                int vb = va | (b << Shift(1));
+                uint ib = Extended(ia, b);
+                table[vb] = ib;
+                for (int c = 1; c < 16; c++)
                 {
-                    breaks++;
+                    int vc = vb | (c << Shift(2));
+                    uint ic = Extended(ib, c);
+                    table[vc] = ic;
+                    // The fourth unit: a new run of one on every colour but the top's, which lengthens the top run.
+                    var row = table.AsSpan(vc + 1, 15);
+                    uint other = Capacity | (1u << 7) | ((uint)(Breaks(ic) + 1) << 10) | ((uint)Bottom(ic) << 12);
+                    for (int d = 0; d < row.Length; d++)
+                    {
+                        row[d] = other | ((uint)(d + 1) << 3);
+                    }
+
+                    row[Top(ic) - 1] = Extended(ic, Top(ic));
                 }
             }
-
-            int bottom = (v >> Shift(0)) & 15;
-            uint info = (uint)count | ((uint)top << 3) | ((uint)run << 7) | ((uint)breaks << 10) | ((uint)bottom << 12);
-            if (run == count)
-            {
-                info |= 1u << 16;
-                if (count == Capacity)
-                {
-                    info |= 1u << 17;
-                }
-            }
-
-            table[v] = info;
         }
 
         return table;
+    }
+
+    /// <summary>The info word of a bin (given by its own, 0 for the empty bin) with one unit of <paramref name="color"/> put on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Extended(uint info, int color)
+    {
+        int count = Count(info);
+        if (count == 0)
+        {
+            // One unit: its own top, run and bottom, one colour.
+            return 1u | ((uint)color << 3) | (1u << 7) | ((uint)color << 12) | (1u << 16);
+        }
+
+        bool same = Top(info) == color;
+        int run = same ? Run(info) + 1 : 1;
+        int breaks = Breaks(info) + (same ? 0 : 1);
+        uint word = (uint)(count + 1) | ((uint)color << 3) | ((uint)run << 7) | ((uint)breaks << 10) | ((uint)Bottom(info) << 12);
+        if (run == count + 1)
+        {
+            word |= 1u << 16;
+            if (count + 1 == Capacity)
+            {
+                word |= 1u << 17;
+            }
+        }
+
+        return word;
     }
 }

@@ -33,7 +33,7 @@ public sealed class SortBoard
     public int BinCount => _bins.Length;
 
     /// <summary>How many different colour values the board holds.</summary>
-    public int ColorCount => _bins.SelectMany(b => b).Distinct().Count();
+    public int ColorCount => DistinctColors(_bins);
 
     /// <summary>A board from bins of colour values; throws <see cref="FormatException"/> when it cannot be one.</summary>
     public static SortBoard Create(IEnumerable<IEnumerable<int>> bins) =>
@@ -59,7 +59,15 @@ public sealed class SortBoard
     private static bool TryCreate(IEnumerable<IEnumerable<int>> bins, int maxBins, int maxColors, out SortBoard board, out string error)
     {
         board = null!;
-        var list = bins.Select(b => b.ToArray()).ToArray();
+        // Plain loops: a solving process reads one board and is over in milliseconds, and the first
+        // use of each query shape costs more there than the board itself.
+        var read = new List<int[]>();
+        foreach (var bin in bins)
+        {
+            read.Add(bin.ToArray());
+        }
+
+        var list = read.ToArray();
         if (list.Length == 0)
         {
             error = "the board has no bins";
@@ -81,7 +89,7 @@ public sealed class SortBoard
             }
         }
 
-        int colors = list.SelectMany(b => b).Distinct().Count();
+        int colors = DistinctColors(list);
         if (colors > maxColors)
         {
             error = $"the board has {colors} colours; at most {maxColors} can be solved";
@@ -91,6 +99,20 @@ public sealed class SortBoard
         board = new SortBoard(list);
         error = "";
         return true;
+    }
+
+    private static int DistinctColors(int[][] bins)
+    {
+        var seen = new HashSet<int>();
+        foreach (var bin in bins)
+        {
+            foreach (int unit in bin)
+            {
+                seen.Add(unit);
+            }
+        }
+
+        return seen.Count;
     }
 
     /// <summary>

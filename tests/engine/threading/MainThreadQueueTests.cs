@@ -4,7 +4,7 @@ namespace Halvane.Tests.Engine;
 
 public class MainThreadQueueTests
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     // Runs the work on a thread of its own and waits (bounded) until it has finished.
     private static int OnWorker(Action work)

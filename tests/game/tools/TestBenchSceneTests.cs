@@ -263,6 +263,9 @@ public class TestBenchSceneTests
     [InlineData(360, 640, 12)]
     [InlineData(1280, 720, 13)]
     [InlineData(1080, 1920, 34)]
+    [InlineData(1920, 1080, 22)]
+    [InlineData(2560, 1080, 22)]
+    [InlineData(1024, 768, 13)]
     public void The_keys_line_is_shown_whole_and_readable(int width, int height, float minPixels)
     {
         var (w, panel) = Open(width: width, height: height);
@@ -294,5 +297,138 @@ public class TestBenchSceneTests
         }
 
         Assert.Equal(TestBenchScene.KEYS_TEXT, string.Join(' ', lines));
+    }
+
+    private static readonly string[] DealParts = ["Title", "Colours", "Deal", "Move Count", "Solver", "Message"];
+    private static readonly string[] StepParts = ["Step", "First", "Back", "Forward", "Last", "Keys"];
+
+    private static bool Overlap(RectPx a, RectPx b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static bool Inside(RectPx inner, RectPx outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
+
+    // A bottle on the screen, rim, lift and number included.
+    private static RectPx BottleRect(Camera cam, BottleView v)
+    {
+        var a = cam.WorldToScreenPoint(v.Transform.TransformPoint(new Vector3(-BottleView.WIDTH / 2 - 0.1f, -0.6f, 0)));
+        var b = cam.WorldToScreenPoint(v.Transform.TransformPoint(new Vector3(BottleView.WIDTH / 2 + 0.1f, BottleView.Height + 0.45f, 0)));
+        return new RectPx(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y));
+    }
+
+    // With a full deal of fourteen colours shown: both panels inside the window and apart, each
+    // panel's parts inside it and apart, every bottle inside the window and clear of the panels,
+    // every text drawn at a readable size, and the bottles drawn at least so wide. In a wide window
+    // the panels stand in a column at the left and the bottles take the rest (in the portrait
+    // column they were 33 px wide and the smallest line 13 px tall at 1280 x 720).
+    [Theory]
+    [InlineData(540, 960, 14, 40)]
+    [InlineData(480, 800, 11, 34)]
+    [InlineData(1080, 1920, 28, 80)]
+    [InlineData(1280, 720, 14, 55)]
+    [InlineData(1920, 1080, 21, 85)]
+    [InlineData(2560, 1080, 21, 85)]
+    [InlineData(1024, 768, 12, 45)]
+    [InlineData(900, 900, 12, 45)]
+    public void Panels_and_bottles_fit_the_window_apart_and_readable(int width, int height, float minTextPixels, float minBottlePixels)
+    {
+        var (w, panel) = Open(width: width, height: height);
+        using var world = w;
+        using var _ = w.Enter();
+        panel.colorNumberInput!.Text = "14";
+        panel.Generate();
+        w.Frames(2);
+        var screen = new RectPx(0, 0, width, height);
+        var root = panel.colorNumberInput.Transform.Parent!;
+        RectPx RectOf(string name) => root.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        var dealPanel = RectOf("Top Panel");
+        var stepPanel = RectOf("Step Panel");
+        string at = $"at {width}x{height}";
+        Assert.True(Inside(dealPanel, screen) && Inside(stepPanel, screen), $"a panel leaves the window {at}");
+        Assert.False(Overlap(dealPanel, stepPanel), $"the panels overlap {at}");
+        foreach (var (box, parts) in new[] { (dealPanel, DealParts), (stepPanel, StepParts) })
+        {
+            var rects = parts.Select(RectOf).ToList();
+            for (int i = 0; i < rects.Count; i++)
+            {
+                Assert.True(Inside(rects[i], box), $"{parts[i]} leaves its panel {at}");
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    Assert.False(Overlap(rects[i], rects[j]), $"{parts[i]} and {parts[j]} overlap {at}");
+                }
+            }
+        }
+
+        var cam = Camera.Main!;
+        var bottles = Shown(panel).Select(v => BottleRect(cam, v)).ToList();
+        Assert.Equal(16, bottles.Count);
+        for (int i = 0; i < bottles.Count; i++)
+        {
+            Assert.True(Inside(bottles[i], screen), $"bottle {i} leaves the window {at}");
+            Assert.False(Overlap(bottles[i], dealPanel) || Overlap(bottles[i], stepPanel), $"bottle {i} runs under a panel {at}");
+            Assert.True(bottles[i].Width >= minBottlePixels, $"bottle {i} is {bottles[i].Width:0} px wide {at}, under {minBottlePixels}");
+            for (int j = i + 1; j < bottles.Count; j++)
+            {
+                Assert.False(Overlap(bottles[i], bottles[j]), $"bottles {i} and {j} overlap {at}");
+            }
+        }
+
+        int texts = 0;
+        foreach (var c in w.Rendering.Frame.Commands)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(c.Text))
+            {
+                continue;
+            }
+
+            texts++;
+            var p = w.Rendering.Frame.Vertices[c.Start];
+            float textWidth = w.Rendering.Context.Measurer.Measure(c.Text, c.FontSize, c.FontStyle).X;
+            Assert.True(c.FontSize >= minTextPixels, $"'{c.Text}' is drawn {c.FontSize:0.0} px tall {at}, under {minTextPixels}");
+            Assert.True(p.X >= 0 && p.Y >= 0 && p.X + textWidth <= width && p.Y + c.FontSize <= height, $"'{c.Text}' leaves the window {at}");
+        }
+
+        Assert.True(texts >= 16 + 10, $"only {texts} texts drawn {at}");
+    }
+
+    [Fact]
+    public void A_window_turned_wide_and_back_gets_the_layout_it_would_open_with()
+    {
+        RectPx[] Rects(World w, LevelGenerator panel)
+        {
+            var root = panel.colorNumberInput!.Transform.Parent!;
+            return DealParts.Concat(StepParts).Append("Top Panel").Append("Step Panel")
+                .Select(n => root.Find(n)!.GetComponent<RectTransform>()!.ScreenRect).ToArray();
+        }
+
+        var (tall, tallPanel) = Open(width: 540, height: 960);
+        var (wide, widePanel) = Open(width: 1280, height: 720);
+        using (tall)
+        using (wide)
+        {
+            RectPx[] tallRects, wideRects;
+            float wideCamX;
+            using (tall.Enter())
+            {
+                tallRects = Rects(tall, tallPanel);
+            }
+
+            using (wide.Enter())
+            {
+                wideRects = Rects(wide, widePanel);
+                wideCamX = Camera.Main!.Transform.Position.X;
+                Assert.True(wideCamX < 0, "the camera stays on the board's middle beside the column");
+            }
+
+            using var _ = tall.Enter();
+            tall.Screen.Resize(1280, 720);
+            tall.Frames(2);
+            Assert.Equal(wideRects, Rects(tall, tallPanel));
+            Assert.Equal(wideCamX, Camera.Main!.Transform.Position.X, 3);
+            tall.Screen.Resize(540, 960);
+            tall.Frames(2);
+            Assert.Equal(tallRects, Rects(tall, tallPanel));
+            Assert.Equal(0f, Camera.Main!.Transform.Position.X, 3);
+        }
     }
 }

@@ -32,6 +32,7 @@ public class HudAndBoardTests
             ["heroes"] = ui._btnUpgrade!.GetComponent<RectTransform>()!.ScreenRect,
             ["skip"] = ui._btnSkipLevel!.GetComponent<RectTransform>()!.ScreenRect,
             ["move counter"] = ui._txtMoves!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect,
+            ["hint"] = ui._btnHint!.GetComponent<RectTransform>()!.ScreenRect,
         };
 
         Assert.Equal(12, board.Stands.Count);
@@ -54,7 +55,9 @@ public class HudAndBoardTests
 
     // Pixel sizes the counter's lines are drawn at: never smaller than portrait windows showed them,
     // and in wide windows (where the whole canvas shrinks to the window's height) tall enough that
-    // capitals stand about fourteen pixels or more, near the level title's size.
+    // capitals stand about fourteen pixels or more, near the level title's size. The row over the
+    // bottom buttons sits evenly: counter, gold and Hint in portrait, gold and Hint in a wide window
+    // (where they had kept their places either side of the middle, the left of the row empty).
     [Theory]
     [InlineData(540, 960, 16)]
     [InlineData(480, 800, 13)]
@@ -62,7 +65,8 @@ public class HudAndBoardTests
     [InlineData(1280, 720, 20)]
     [InlineData(1920, 1080, 30)]
     [InlineData(1280, 1024, 20)]
-    public void The_move_counter_reads_in_every_window_shape(int width, int height, float minPixels)
+    [InlineData(2560, 1080, 30)]
+    public void The_move_counter_reads_and_its_row_sits_evenly_in_every_window_shape(int width, int height, float minPixels)
     {
         using var board = ArmyBoard.Open(150, width, height, 1234, files => files[150] = ArmyBoard.Layout([0, 0, 1, 1], [1, 1, 0, 0], []));
         var w = board.World;
@@ -92,6 +96,29 @@ public class HudAndBoardTests
         Assert.Equal(2, seen.Distinct().Count());
         Assert.Equal("Moves 0", seen[0]);
         Assert.True(pill.X >= 0 && pill.X + pill.Width <= width && pill.Y >= 0 && pill.Y + pill.Height <= height, $"the counter leaves the window at {width}x{height}");
+
+        var gold = ui._txtTotalGold!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        var hint = ui._btnHint!.GetComponent<RectTransform>()!.ScreenRect;
+        var heroes = ui._btnUpgrade!.GetComponent<RectTransform>()!.ScreenRect;
+        var row = new List<RectPx> { gold, hint };
+        if (Math.Abs(pill.Y - gold.Y) < 1)
+        {
+            row.Add(pill);
+        }
+
+        Assert.Equal(width > height ? 2 : 3, row.Count);
+        float left = row.Min(r => r.X);
+        float right = row.Max(r => r.X + r.Width);
+        Assert.True(Math.Abs(((left + right) / 2f) - (width / 2f)) <= 1f, $"the row over the buttons runs {left:0}..{right:0}, off the middle of {width} px");
+        Assert.True(left >= 0 && right <= width, $"the row over the buttons leaves the window at {width}x{height}");
+        for (int i = 0; i < row.Count; i++)
+        {
+            Assert.True(row[i].Y + row[i].Height <= heroes.Y, $"the row over the buttons runs into them at {width}x{height}");
+            for (int j = i + 1; j < row.Count; j++)
+            {
+                Assert.False(Overlap(row[i], row[j]), $"the row over the buttons overlaps itself at {width}x{height}");
+            }
+        }
     }
 
     [Fact]
@@ -102,7 +129,9 @@ public class HudAndBoardTests
         var ui = board.LM.UIMgr!;
         RectPx Pill() => ui._txtMoves!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect;
         RectPx Gold() => ui._txtTotalGold!.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        RectPx Hint() => ui._btnHint!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(Gold().Y, Pill().Y, 2);
+        var (gold, hint) = (Gold(), Hint());
 
         w.Screen.Resize(1280, 720);
         w.Frames(1);
@@ -112,6 +141,9 @@ public class HudAndBoardTests
         w.Screen.Resize(540, 960);
         w.Frames(1);
         Assert.Equal(Gold().Y, Pill().Y, 2);
+        Assert.Equal((gold.X, gold.Width), (Gold().X, Gold().Width));
+        Assert.Equal((hint.X, hint.Width), (Hint().X, Hint().Width));
+        Assert.Equal(Gold().Y, Hint().Y, 2);
         Assert.Equal(40f, ui._txtMoves!.FontSize);
         Assert.Equal(32f, ui._txtPar!.FontSize);
     }
