@@ -17,7 +17,7 @@ namespace Halvane;
 /// first frame; <c>UpDateConfig</c> reads the three container numbers, stopping at the first that is not a number.</item>
 /// <item>LevelManager.Levels: the level files. <c>LoadColumns</c> gives a level's columns from its stand-layout
 /// file, or its deal when there is no file or the file is damaged; <c>LoadLevelGroup</c> gives the level group,
-/// empty when it is missing or damaged. Both never throw.</item>
+/// empty when it is missing or damaged. Both read through <see cref="LevelFiles"/> and never throw.</item>
 /// <item>LevelManager.Board: <c>OnLoadLevel</c> destroys the old stands, clears the undo stack and the soldier
 /// list, lays the new columns out in rows of two, restarts the match and raises <c>BoardBuilt</c>.</item>
 /// <item>LevelManager.Tutorial: on level 1 the hand points at one stand and only that stand's collider is on;

@@ -9,8 +9,23 @@ public static class StandLayoutRules
     /// <summary>The most stands a board lays out (seven rows of two fit the view).</summary>
     public const int MAX_STANDS = 14;
 
-    /// <summary>Stand-layout and level-group files are a few kilobytes; anything far larger is refused unread.</summary>
-    public const int MAX_FILE_BYTES = 1 << 20;
+    /// <summary>
+    /// Null when the file makes a playable board, else the rule it breaks, in words: the board's
+    /// rules, and a slot count, where a stand gives one, of 1 to <see cref="Constant.MAX_SOLDIER"/>.
+    /// </summary>
+    public static string? Check(Root root)
+    {
+        for (int i = 0; i < root.standConfig.Count; i++)
+        {
+            // The board ignores the slot count, but one outside what a stand can be marks a file gone wrong.
+            if (root.standConfig[i].standData is { HasNumSlot: true, numSlot: var slots } && (slots < 1 || slots > Constant.MAX_SOLDIER))
+            {
+                return $"stand {i} has numSlot {slots}, not a slot count of 1 to {Constant.MAX_SOLDIER}";
+            }
+        }
+
+        return Check(LevelReader.ToColumns(root));
+    }
 
     /// <summary>Null when the columns make a playable board, else the rule they break, in words.</summary>
     public static string? Check(IReadOnlyList<LevelColumn> columns)
@@ -38,13 +53,13 @@ public static class StandLayoutRules
 
             foreach (int id in values)
             {
-                int kind = Constant.KindIndex(id);
-                if (kind < 0 || kind >= Constant.KIND_COUNT)
+                // Files hold kinds 0 to 7: a larger id would pass as its remainder and hide the fault.
+                if (id < 0 || id >= Constant.KIND_COUNT)
                 {
-                    return $"stand {i} holds the unknown soldier kind {id}";
+                    return $"stand {i} holds the unknown soldier kind {id}, not one of 0 to {Constant.KIND_COUNT - 1}";
                 }
 
-                counts[kind]++;
+                counts[id]++;
             }
 
             anyRoom |= values.Count < Constant.MAX_SOLDIER;
