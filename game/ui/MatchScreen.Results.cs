@@ -22,17 +22,23 @@ public static partial class MatchScreen
     // The ordinary result panel.
     private static GameObject BuildEndGamePanel(UIManager ui, Transform results)
     {
-        var end = Overlay(results, "End Game Panel");
-        FadeIn(end);
+        var end = ResultPanel(results, "End Game Panel", 900, out var body);
         ui._pnEndGames = end;
-        var e = end.Transform;
-        var body = UiKit.Panel(e, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(900, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
-        PopIn(body.GameObject, realTime: false);
         GoldReward(body, new Vector2(0, 480), ui, "End Gold");
         BuildMapProgress(ui, body);
         BuildMoreGold(ui, body);
         BuildNoThanks(ui, body);
         return end;
+    }
+
+    // A result panel fades in over the match and its card pops in, below the banner over the top.
+    private static GameObject ResultPanel(Transform results, string name, float cardWidth, out Transform card)
+    {
+        var panel = Overlay(results, name);
+        FadeIn(panel);
+        card = UiKit.Panel(panel.Transform, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(cardWidth, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
+        PopIn(card.GameObject, realTime: false);
+        return panel;
     }
 
     // Where the player stands on the map.
@@ -90,12 +96,8 @@ public static partial class MatchScreen
 
     private static GameObject BuildNewMapPanel(UIManager ui, Transform results)
     {
-        var map = Overlay(results, "New Map Panel");
-        FadeIn(map);
+        var map = ResultPanel(results, "New Map Panel", 960, out var mbody);
         ui._panelNewBG = map;
-        var m = map.Transform;
-        var mbody = UiKit.Panel(m, "Card", UiKit.Middle, new Vector2(0, -170), new Vector2(960, 1180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).Transform;
-        PopIn(mbody.GameObject, realTime: false);
         UiKit.Label(mbody, "Title", "Map complete!", 70, UiKit.Gold, UiKit.Middle, new Vector2(0, 470), new Vector2(800, 90));
         var bigFrame = MapFrame(mbody, new Vector2(0, 140), new Vector2(860, 480), 16, ui, next: true);
         var check = UiKit.Shape(bigFrame, "Done Badge", SpriteShape.Ellipse, UiKit.Green, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(130, 130));
