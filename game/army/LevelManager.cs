@@ -25,7 +25,7 @@ namespace Halvane;
 /// <item>LevelManager.Input: <c>RouteInput</c> turns pointer releases over stands, K and the number keys into
 /// stand taps and undo; nothing once the board is sorted or while an advertisement is up.</item>
 /// <item>LevelManager.Moves: the rule book. <c>OnClickBattalion</c> selects, passes the selection on or moves;
-/// a move pushes its record on the undo stack and its last settling soldier tests the board; a sorted board
+/// a move pushes its record on the undo stack and each soldier that settles tests the board; a sorted board
 /// ends the level once, as a win or (with the battle on) by forming up; <c>OnRollbackStep</c> undoes.</item>
 /// <item>LevelManager.Battle: the battle stage of a sorted board with the Battle switch on: formation, potion
 /// bonus, march and fight; it reads and stops the match clock and ends through <c>OnEndGame</c>.</item>
