@@ -751,10 +751,7 @@ public sealed class SortSolver
 
         ref var child = ref _childPos[k];
         child = parent;
-        ref ushort c0 = ref child[0];
-        int at = Replace(ref c0, _n, i, a2);
-        int to = i > j && at <= j ? j + 1 : j;
-        Replace(ref c0, _n, to, b2);
+        SortedBins.Pour(ref child[0], _n, i, j, a2, b2);
         _childBound[k] = bound;
         _childMove[k] = (i << 4) | j;
         return k + 1;
@@ -840,43 +837,17 @@ public sealed class SortSolver
         ref var child = ref _childPos[k];
         child = parent.P;
         ref ushort c0 = ref child[0];
-        int at = Replace(ref c0, _n, i, a2);
+        int at = SortedBins.Replace(ref c0, _n, i, a2);
         if (i > j && at <= j)
         {
             j++;
         }
 
-        Replace(ref c0, _n, j, b2);
+        SortedBins.Replace(ref c0, _n, j, b2);
 
         _childBound[k] = bound;
         _childMove[k] = move;
         return k + 1;
-    }
-
-    /// <summary>Puts <paramref name="v"/> at <paramref name="idx"/> of a sorted run and shifts it to its place; returns where it went.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Replace(ref ushort c0, int n, int idx, ushort v)
-    {
-        int pos = idx;
-        if (v < Unsafe.Add(ref c0, idx))
-        {
-            while (pos > 0 && Unsafe.Add(ref c0, pos - 1) > v)
-            {
-                Unsafe.Add(ref c0, pos) = Unsafe.Add(ref c0, pos - 1);
-                pos--;
-            }
-        }
-        else
-        {
-            while (pos < n - 1 && Unsafe.Add(ref c0, pos + 1) < v)
-            {
-                Unsafe.Add(ref c0, pos) = Unsafe.Add(ref c0, pos + 1);
-                pos++;
-            }
-        }
-
-        Unsafe.Add(ref c0, pos) = v;
-        return pos;
     }
 
     /// <summary>Turns the stored chain of positions into moves between the board's own bins.</summary>
