@@ -137,10 +137,19 @@ internal static class WideBins
                         table[vc] = ic;
                     }
 
-                    // Only the new colours go on a bin that holds none.
-                    for (int d = nc ? 1 : from + 1; d <= to; d++)
+                    // The fourth unit: a new run of one on every colour but the top's, which
+                    // lengthens the top run. Only the new colours go on a bin that holds none.
+                    int first = nc ? 1 : from + 1;
+                    uint other = Capacity | (1u << 8) | ((uint)(Breaks(ic) + 1) << 11) | ((uint)Bottom(ic) << 13);
+                    for (int d = first; d <= to; d++)
                     {
-                        table[vc | (uint)d] = Extended(ic, d);
+                        table[vc | (uint)d] = other | ((uint)d << 3);
+                    }
+
+                    int top = Top(ic);
+                    if (top >= first)
+                    {
+                        table[vc | (uint)top] = Extended(ic, top);
                     }
                 }
             }

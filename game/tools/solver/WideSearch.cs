@@ -14,7 +14,8 @@ internal sealed class WideSearch
     private const int MaxDistance = 4000;
     private const int MaxChildren = WidePosition.MaxBins * WidePosition.MaxBins;
 
-    private readonly PositionTable _table = new();
+    // Wide boards store thousands of positions and more.
+    private readonly PositionTable _table = new(slotBits: 15);
     private readonly SolverLimits _limits;
     private readonly WidePosition[] _childPos = new WidePosition[MaxChildren];
     private readonly int[] _childBound = new int[MaxChildren];
