@@ -27,7 +27,7 @@ namespace Halvane.Solver;
 /// <item>SortSolver.Search: the best-first loop, lowest distance + weighted bound first; stores and
 /// queues every child that is new or reached by a shorter way; ends at a sorted position, an empty
 /// open list or a full table, whose report says what the search held.</item>
-/// <item>SortSolver.Expand: every child of a position under any rules, bound from scratch: army
+/// <item>SortSolver.Expand: every child of a position under any rules, bounds from scratch: army
 /// completions, partial expansion's one level at a time, and the gathering moves that make a child
 /// the only one built. Also the lower bound of any position from scratch.</item>
 /// <item>SortSolver.Tubes: the children under the bench and liquid rules when all are wanted at
