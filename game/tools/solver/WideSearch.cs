@@ -14,7 +14,8 @@ internal sealed class WideSearch
     private const int MaxDistance = 4000;
     private const int MaxChildren = WidePosition.MaxBins * WidePosition.MaxBins;
 
-    private readonly PositionTable _table = new();
+    // Wide boards store thousands of positions and more.
+    private readonly PositionTable _table = new(slotBits: 15);
     private readonly SolverLimits _limits;
     private readonly WidePosition[] _childPos = new WidePosition[MaxChildren];
     private readonly int[] _childBound = new int[MaxChildren];
@@ -61,6 +62,9 @@ internal sealed class WideSearch
         {
             return new SolveResult { Status = SolveStatus.NoSolution, Shortest = true, Elapsed = clock.Elapsed };
         }
+
+        // Colours are numbered densely from 1, so the last one in play is how many there are.
+        WideBins.TableFor(Array.FindLastIndex(totals, t => t > 0));
 
         // As in the packed search: bins that start complete take no further part.
         var live = Enumerable.Range(0, dense.Length).Where(i => !SortRulebook.IsComplete(dense[i])).ToList();
@@ -340,10 +344,9 @@ internal sealed class WideSearch
             uint fa = _info[from];
             ref var child = ref _search._childPos[k];
             child = _p;
-            child[from] = WideBins.Take(_p[from], WideBins.Count(fa), units);
-            child[to] = WideBins.Put(_p[to], WideBins.Count(_info[to]), WideBins.Top(fa), units);
-            Span<uint> bins = child;
-            bins[.._search._n].Sort();
+            uint from2 = WideBins.Take(_p[from], WideBins.Count(fa), units);
+            uint to2 = WideBins.Put(_p[to], WideBins.Count(_info[to]), WideBins.Top(fa), units);
+            SortedBins.Pour(ref child[0], _search._n, from, to, from2, to2);
             _search._childBound[k] = _search.PlainBounds ? _search.Bound(in child) : bound;
             _search._childMove[k] = (from << 5) | to;
             return k + 1;
