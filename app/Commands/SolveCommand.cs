@@ -7,7 +7,8 @@ using Halvane.Solver;
 namespace Halvane.App.Commands;
 
 /// <summary>
-/// "solve": solves one board under the bench, army or liquid rules and prints the board, the
+/// "solve": solves one board under the bench, army (completed stands fly off), army-kept
+/// (completed stands stay, as with the battle on) or liquid rules and prints the board, the
 /// moves, their count, the positions explored and the time spent solving. Exit 0 when solved,
 /// 1 when there is no solution (or the search gave up at its limit), 2 for bad input.
 /// </summary>
@@ -22,7 +23,7 @@ internal static class SolveCommand
 
     public static Command Create()
     {
-        var rules = new Option<string>("--rules") { Description = "Rule set: bench, army or liquid.", HelpName = "bench|army|liquid", Required = true };
+        var rules = new Option<string>("--rules") { Description = "Rule set: bench, army (completed stands fly off), army-kept (completed stands stay, as with the battle on) or liquid.", HelpName = "bench|army|army-kept|liquid", Required = true };
         var colors = new Option<int?>("--colors") { Description = $"Deal N colours (1 to {SortBoard.MaxLargeColors}; army rules 1 to {SortBoard.MaxColors}) into N bins plus two empty ones.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the deal (with --colors; default 0).", HelpName = "S" };
         var file = new Option<string>("--file") { Description = $"A stand-layout or level-group file, or a plain text board: one bin per line, units bottom first, an empty line for an empty bin (up to {SortBoard.MaxLargeBins} bins of {SortBoard.MaxLargeColors} colours; army rules {SortBoard.MaxBins} of {SortBoard.MaxColors}).", HelpName = "F" };
@@ -65,7 +66,7 @@ internal static class SolveCommand
 
         if (!TryParseRules(rulesText, out var rules))
         {
-            return Bad($"unknown rules '{rulesText}'; use bench, army or liquid");
+            return Bad($"unknown rules '{rulesText}'; use bench, army, army-kept or liquid");
         }
 
         if ((colors is null) == (file is null))
@@ -97,7 +98,7 @@ internal static class SolveCommand
                 return Bad($"--colors must be from 1 to {SortBoard.MaxLargeColors}, not {n}");
             }
 
-            if (rules == SortRules.Army && n > SortBoard.MaxColors)
+            if (SortRulebook.IsArmy(rules) && n > SortBoard.MaxColors)
             {
                 return Bad($"army rules take at most {SortBoard.MaxColors} colours, not {n}");
             }
@@ -113,7 +114,7 @@ internal static class SolveCommand
             }
 
             // Bench and liquid rules take large boards; army stands keep to the packed limits.
-            if (!BoardFile.TryParse(text, level, large: rules != SortRules.Army, out board, out var what, out var why))
+            if (!BoardFile.TryParse(text, level, large: !SortRulebook.IsArmy(rules), out board, out var what, out var why))
             {
                 return Bad($"{file}: {why}");
             }
@@ -176,6 +177,9 @@ internal static class SolveCommand
                 return true;
             case "army":
                 rules = SortRules.Army;
+                return true;
+            case "army-kept":
+                rules = SortRules.ArmyKept;
                 return true;
             case "liquid":
                 rules = SortRules.Liquid;
@@ -248,6 +252,7 @@ internal static class SolveCommand
     {
         SortRules.Bench => "bench",
         SortRules.Army => "army",
+        SortRules.ArmyKept => "army-kept",
         _ => "liquid",
     };
 

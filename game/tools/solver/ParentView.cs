@@ -16,6 +16,9 @@ internal ref struct ParentView
     public readonly bool Army;
     public readonly bool Bench;
 
+    /// <summary>Army stands that keep what they complete: a complete stand is never a source.</summary>
+    public readonly bool Kept;
+
     /// <summary>Colour changes inside the bins.</summary>
     public int Breaks;
 
@@ -33,6 +36,7 @@ internal ref struct ParentView
         Need = need;
         Army = rules == SortRules.Army;
         Bench = rules == SortRules.Bench;
+        Kept = rules == SortRules.ArmyKept;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -16,7 +16,7 @@ public sealed class SolverLimits
     public int MaxStates { get; init; } = DefaultMaxStates;
 
     /// <summary>The command line's limit for searches under <paramref name="rules"/>.</summary>
-    public static int DefaultMaxStatesFor(SortRules rules) => rules == SortRules.Army ? DefaultArmyMaxStates : DefaultMaxStates;
+    public static int DefaultMaxStatesFor(SortRules rules) => SortRulebook.IsArmy(rules) ? DefaultArmyMaxStates : DefaultMaxStates;
 
     /// <summary>
     /// Shortest searches store a position's children one level (distance + bound) at a time.
@@ -34,7 +34,7 @@ public sealed class SolverLimits
     public bool ArmyPartialExpansion { get; init; } = true;
 
     /// <summary>Whether a shortest search under <paramref name="rules"/> builds children level by level.</summary>
-    public bool PartialFor(SortRules rules) => PartialExpansion || (rules == SortRules.Army && ArmyPartialExpansion);
+    public bool PartialFor(SortRules rules) => PartialExpansion || (SortRulebook.IsArmy(rules) && ArmyPartialExpansion);
 
     public static SolverLimits Default { get; } = new();
 }

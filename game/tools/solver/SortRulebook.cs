@@ -27,6 +27,9 @@ public static class SortRulebook
         return run;
     }
 
+    /// <summary>The army's rules, whether completed stands leave or stay.</summary>
+    public static bool IsArmy(SortRules rules) => rules is SortRules.Army or SortRules.ArmyKept;
+
     /// <summary>Four units of one colour.</summary>
     public static bool IsComplete(IReadOnlyList<int> bin) => bin.Count == Capacity && TopRun(bin) == Capacity;
 
@@ -85,6 +88,7 @@ public static class SortRulebook
                 why = "";
                 return run;
             case SortRules.Army:
+            case SortRules.ArmyKept:
                 if (IsComplete(from))
                 {
                     why = "a complete stand cannot be picked";
@@ -99,7 +103,7 @@ public static class SortRulebook
         }
     }
 
-    /// <summary>Plays a move in place when the rules allow it. Under army rules a stand that the move completes empties itself.</summary>
+    /// <summary>Plays a move in place when the rules allow it. Under the fly-off army rules a stand that the move completes empties itself.</summary>
     public static bool TryApply(List<List<int>> bins, SortMove move, SortRules rules, out string why)
     {
         int amount = Amount(bins, move, rules, out why);
@@ -151,6 +155,7 @@ public static class SortRulebook
             case SortRules.Bench:
                 return bins.All(b => b.Count == 0 || IsComplete(b));
             case SortRules.Army:
+            case SortRules.ArmyKept:
                 return bins.All(b => b.Count == 0 || IsComplete(b));
             default:
                 var seen = new HashSet<int>();

@@ -11,4 +11,10 @@ public enum SortRules
 
     /// <summary>Liquid tubes: a pour moves as much of the top colour as fits; sorted when every colour lies in one tube.</summary>
     Liquid,
+
+    /// <summary>
+    /// Army stands with the battle on: moves as under <see cref="Army"/>, but a completed stand keeps
+    /// its four soldiers, so it can be neither picked nor filled for the rest of the level.
+    /// </summary>
+    ArmyKept,
 }

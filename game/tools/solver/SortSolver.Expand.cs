@@ -91,7 +91,7 @@ public sealed partial class SortSolver
         for (int i = 0; i < _n; i++)
         {
             ushort a = p[i];
-            if (a != 0 && (i == 0 || a != p[i - 1]))
+            if (a != 0 && (i == 0 || a != p[i - 1]) && !(parent.Kept && PackedBins.Complete(parent.Info[i])))
             {
                 k = EmitFrom(ref parent, k, i, targets);
             }

@@ -79,7 +79,7 @@ public sealed partial class SortSolver
         _childDistance = g;
         _deferred = int.MaxValue;
         int count;
-        if (_level < 0 && _rules != SortRules.Army && !PlainExpansion)
+        if (_level < 0 && !SortRulebook.IsArmy(_rules) && !PlainExpansion)
         {
             // A child equal to the parent's parent is stored nearer the start already, so it would
             // be passed over; it is left out before it is looked up.

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Halvane.Solver;
 
 /// <summary>
-/// Solves sort boards of capacity 4 under the bench, army or liquid rules.
+/// Solves sort boards of capacity 4 under the bench, army (fly-off or kept) or liquid rules.
 /// <para>
 /// A position is the multiset of its bins: bins are packed in 16 bits and kept sorted, so two
 /// boards that differ only by the order of their bins are one position, and moves from or to
@@ -212,7 +212,7 @@ public sealed partial class SortSolver
         _oneBin = 0;
         for (int c = 1; c < 16; c++)
         {
-            _oneBin |= (rules != SortRules.Army && FinishingPours && _need[c] == 1 ? 1 : 0) << c;
+            _oneBin |= (!SortRulebook.IsArmy(rules) && FinishingPours && _need[c] == 1 ? 1 : 0) << c;
             _units[c] = liveTotals[c];
         }
 

@@ -44,7 +44,7 @@ internal sealed class WideSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SolveResult Solve(SortBoard board, SortRules rules, SearchMode mode, int cutoff = int.MaxValue)
     {
-        if (rules == SortRules.Army)
+        if (SortRulebook.IsArmy(rules))
         {
             throw new ArgumentException($"army rules take at most {SortBoard.MaxColors} colours in {SortBoard.MaxBins} stands", nameof(rules));
         }
