@@ -3,11 +3,13 @@ using Halvane.Solver;
 namespace Halvane;
 
 /// <summary>
-/// Knows the way out of the current board: after each move (and undo) it checks whether any move
-/// is left and whether the board can still be sorted, and keeps a shortest solution from it.
-/// A hint pulses the next move's two stands; a board with no move, or none that leads to a win,
-/// gets a notice at once. Small boards are solved within the frame; a board the frame's budget
-/// cannot settle is solved on a worker thread, and its answer is taken up when it arrives.
+/// Knows the way out of the current board under the rules in play (the Battle switch decides
+/// whether completed stands stay or fly off): after each move (and undo), and at once when the
+/// switch turns, it checks whether any move is left and whether the board can still be sorted,
+/// and keeps a shortest solution from it. A hint pulses the next move's two stands; a board with
+/// no move, or none that leads to a win, gets a notice at once. Small boards are solved within
+/// the frame; a board the frame's budget cannot settle is solved on a worker thread, and its
+/// answer is taken up when it arrives.
 /// </summary>
 public sealed class HintController : Behaviour
 {
@@ -30,6 +32,9 @@ public sealed class HintController : Behaviour
     private readonly List<SortMove> _planMoves = new();
 
     private LevelManager _lm = null!;
+
+    // The rules the plan, the notice and the keys below were worked out under.
+    private SortRules _rules = SortRules.Army;
     private string _key = "";
     private string _startKey = "";
     private bool _noWayOut;
@@ -37,15 +42,22 @@ public sealed class HintController : Behaviour
     private bool _hintWanted;
     private Task<SolveResult>? _job;
     private string _jobKey = "";
+    private SortRules _jobRules;
     private List<List<int>>? _queued;
+
+    // The board as it was built, and its shortest length under each army rule (fly-off, kept) once known.
+    private List<List<int>> _startBins = [];
+    private readonly int?[] _startShortest = new int?[2];
+    private Task<SolveResult>? _parJob;
+    private SortRules _parRules;
 
     public static HintController? Instance => _instance.Value;
 
     /// <summary>What the player is told when stuck, or null.</summary>
     public string? Notice => _noMoves ? NO_MOVES_LEFT : _noWayOut ? NO_WAY_OUT : null;
 
-    /// <summary>The length of a shortest solution from the board as it was built, once known.</summary>
-    public int? StartShortest { get; private set; }
+    /// <summary>The length of a shortest solution from the board as it was built under the rules in play, once known.</summary>
+    public int? StartShortest => _startShortest[RuleIndex(_rules)];
 
     /// <summary>The next move of a shortest solution from the current board, once known.</summary>
     public SortMove? NextMove
@@ -81,6 +93,7 @@ public sealed class HintController : Behaviour
         _lm.BoardBuilt += OnBoardBuilt;
         _lm.MoveRecorded += OnBoardChanged;
         _lm.MoveUndone += OnBoardChanged;
+        _lm.RulesChanged += OnRulesChanged;
     }
 
     protected override void OnDestroy()
@@ -88,6 +101,7 @@ public sealed class HintController : Behaviour
         _lm.BoardBuilt -= OnBoardBuilt;
         _lm.MoveRecorded -= OnBoardChanged;
         _lm.MoveUndone -= OnBoardChanged;
+        _lm.RulesChanged -= OnRulesChanged;
         if (ReferenceEquals(_instance.Value, this))
         {
             _instance.Value = null!;
@@ -107,17 +121,24 @@ public sealed class HintController : Behaviour
         return true;
     }
 
+    private static int RuleIndex(SortRules rules) => rules == SortRules.ArmyKept ? 1 : 0;
+
     private void OnBoardBuilt()
     {
         _planKeys.Clear();
         _planMoves.Clear();
-        StartShortest = null;
+        _startShortest[0] = null;
+        _startShortest[1] = null;
+        _parJob = null;
         _queued = null;
-        var bins = ArmyPosition.Of(_lm.Regiment);
+        _rules = _lm.Rules;
+        var bins = ArmyPosition.Of(_lm.Regiment, _rules);
+        _startBins = bins.Select(b => b.ToList()).ToList();
         _startKey = ArmyPosition.Key(bins);
-        if (SortRulebook.IsSorted(bins, SortRules.Army))
+        if (SortRulebook.IsSorted(bins, _rules))
         {
-            StartShortest = 0;
+            _startShortest[0] = 0;
+            _startShortest[1] = 0;
         }
 
         Refresh();
@@ -129,19 +150,37 @@ public sealed class HintController : Behaviour
         Refresh();
     }
 
+    /// <summary>The Battle switch turned mid-level: the plan, the notice and the par are worked out again under the new rules.</summary>
+    private void OnRulesChanged()
+    {
+        ClearShownHint();
+        _planKeys.Clear();
+        _planMoves.Clear();
+        _queued = null;
+        _rules = _lm.Rules;
+        Refresh();
+        if (StartShortest is null && _parJob is null && _key != _startKey && SortBoard.TryCreate(_startBins, out var start, out _))
+        {
+            // The par is the start's: a board moved on since is solved from where it was built, off the frame.
+            var rules = _rules;
+            _parRules = rules;
+            _parJob = Task.Run(() => SolveFully(start, rules));
+        }
+    }
+
     private void Refresh()
     {
         _hintWanted = false;
-        var bins = ArmyPosition.Of(_lm.Regiment);
+        var bins = ArmyPosition.Of(_lm.Regiment, _rules);
         _key = ArmyPosition.Key(bins);
         _noWayOut = false;
         _noMoves = false;
-        if (SortRulebook.IsSorted(bins, SortRules.Army))
+        if (SortRulebook.IsSorted(bins, _rules))
         {
             return;
         }
 
-        if (SortRulebook.LegalMoves(bins, SortRules.Army).Count == 0)
+        if (SortRulebook.LegalMoves(bins, _rules).Count == 0)
         {
             _noMoves = true;
             return;
@@ -168,11 +207,13 @@ public sealed class HintController : Behaviour
         }
 
         _frameSolver ??= new SortSolver(new SolverLimits { MaxStates = _frameStates });
-        var result = _frameSolver.Solve(board, SortRules.Army, SearchMode.Shortest);
+        var rules = _rules;
+        var result = _frameSolver.Solve(board, rules, SearchMode.Shortest);
         if (result.Status == SolveStatus.LimitReached)
         {
             _jobKey = ArmyPosition.Key(bins);
-            _job = Task.Run(() => SolveFully(board));
+            _jobRules = rules;
+            _job = Task.Run(() => SolveFully(board, rules));
             return;
         }
 
@@ -180,11 +221,11 @@ public sealed class HintController : Behaviour
     }
 
     // A board too large for the frame: a proven shortest if the full limits allow, any solution otherwise.
-    private static SolveResult SolveFully(SortBoard board)
+    private static SolveResult SolveFully(SortBoard board, SortRules rules)
     {
         var solver = new SortSolver();
-        var result = solver.Solve(board, SortRules.Army, SearchMode.Shortest);
-        return result.Status == SolveStatus.LimitReached ? solver.Solve(board, SortRules.Army, SearchMode.Any) : result;
+        var result = solver.Solve(board, rules, SearchMode.Shortest);
+        return result.Status == SolveStatus.LimitReached ? solver.Solve(board, rules, SearchMode.Any) : result;
     }
 
     private void Take(SolveResult result, List<List<int>> bins)
@@ -207,24 +248,33 @@ public sealed class HintController : Behaviour
         {
             _planKeys.Add(ArmyPosition.Key(walk));
             _planMoves.Add(move);
-            SortRulebook.TryApply(walk, move, SortRules.Army, out _);
+            SortRulebook.TryApply(walk, move, _rules, out _);
         }
 
         _planKeys.Add(ArmyPosition.Key(walk));
         if (key == _startKey && result.Shortest)
         {
-            StartShortest ??= result.Length;
+            _startShortest[RuleIndex(_rules)] ??= result.Length;
         }
     }
 
     protected override void Update()
     {
+        if (_parJob is { IsCompleted: true } parJob)
+        {
+            _parJob = null;
+            if (parJob.IsCompletedSuccessfully && parJob.Result is { Solved: true, Shortest: true } par)
+            {
+                _startShortest[RuleIndex(_parRules)] ??= par.Length;
+            }
+        }
+
         if (_job is { IsCompleted: true } job)
         {
             _job = null;
             if (job.IsCompletedSuccessfully)
             {
-                var bins = _jobKey == _key ? ArmyPosition.Of(_lm.Regiment) : null;
+                var bins = _jobKey == _key && _jobRules == _rules ? ArmyPosition.Of(_lm.Regiment, _rules) : null;
                 if (bins is not null)
                 {
                     Take(job.Result, bins);

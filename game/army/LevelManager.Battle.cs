@@ -1,4 +1,5 @@
 using System.Collections;
+using Halvane.Solver;
 
 namespace Halvane;
 
@@ -25,6 +26,15 @@ public sealed partial class LevelManager
 
     /// <summary>This board ends through the fight (the Battle switch was on when it was built or turned on before it was sorted).</summary>
     internal bool BattleOn => _battleOn;
+
+    /// <summary>
+    /// The sorting rules the board is played by now: with the battle on a completed stand keeps its
+    /// soldiers (they march), so it takes no further part; with it off they fly off and free the stand.
+    /// </summary>
+    internal SortRules Rules => _battleOn ? SortRules.ArmyKept : SortRules.Army;
+
+    /// <summary>The Battle switch turned on a board not yet sorted: <see cref="Rules"/> changed.</summary>
+    internal event Action? RulesChanged;
 
     /// <summary>The level has ended (won or lost); later calls to end it are ignored.</summary>
     internal bool LevelEnded => _levelEnded;
@@ -89,7 +99,7 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>The player flipped the Battle switch: a board not yet sorted follows it at once.</summary>
+    /// <summary>The player flipped the Battle switch: a board not yet sorted follows it at once, its enemies and its rules.</summary>
     internal void OnBattleSwitchChanged()
     {
         bool on = BattleSwitch.IsOn;
@@ -100,6 +110,7 @@ public sealed partial class LevelManager
 
         _battleOn = on;
         BuildEnemies();
+        RulesChanged?.Invoke();
     }
 
     /// <summary>The board is sorted with the battle on: the clock stops and the stands form up.</summary>

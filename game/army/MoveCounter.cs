@@ -4,8 +4,9 @@ namespace Halvane;
 
 /// <summary>
 /// Counts the moves made on the current board (an undo does not take one back) and knows its
-/// par, the length of a shortest solution: the shipped level data's figure for a level played
-/// from its file, the solver's for a dealt board. The result's stars come from the two.
+/// par, the length of a shortest solution under the rules in play (completed stands kept with the
+/// battle on, flown off without): the shipped level data's figure for a level played from its
+/// file, the solver's for a dealt board. The result's stars come from the two.
 /// </summary>
 public sealed class MoveCounter : Behaviour
 {
@@ -14,14 +15,14 @@ public sealed class MoveCounter : Behaviour
     private LevelManager _lm = null!;
     private LevelManifest? _manifest;
     private bool _manifestRead;
-    private int? _shippedPar;
+    private LevelManifest.Entry? _shipped;
 
     public static MoveCounter? Instance => _instance.Value;
 
     public int Moves { get; private set; }
 
-    /// <summary>The board's par, or null while it is not known.</summary>
-    public int? Par => _shippedPar ?? HintController.Instance?.StartShortest;
+    /// <summary>The board's par under the rules in play, or null while it is not known.</summary>
+    public int? Par => ShippedPar(_lm.Rules) ?? HintController.Instance?.StartShortest;
 
     /// <summary>The stars the board would earn if it were sorted now.</summary>
     public int Stars => StarsFor(Moves, Par);
@@ -61,12 +62,19 @@ public sealed class MoveCounter : Behaviour
     private void OnBoardBuilt()
     {
         Moves = 0;
-        _shippedPar = _lm.BoardFromFile ? ShippedPar(_lm.Level) : null;
+        _shipped = _lm.BoardFromFile ? ShippedEntry(_lm.Level) : null;
     }
 
     private void OnMoveRecorded() => Moves++;
 
-    private int? ShippedPar(int level)
+    // A manifest written before the kept figure existed has none: the solver's stands in for it.
+    private int? ShippedPar(SortRules rules)
+    {
+        int par = _shipped is null ? 0 : rules == SortRules.ArmyKept ? _shipped.KeptShortest : _shipped.Shortest;
+        return par > 0 ? par : null;
+    }
+
+    private LevelManifest.Entry? ShippedEntry(int level)
     {
         if (!_manifestRead)
         {
@@ -74,7 +82,6 @@ public sealed class MoveCounter : Behaviour
             _manifest = LevelFiles.Manifest();
         }
 
-        var entry = _manifest?.Army.FirstOrDefault(e => e.No == level);
-        return entry is { Shortest: > 0 } ? entry.Shortest : null;
+        return _manifest?.Army.FirstOrDefault(e => e.No == level);
     }
 }

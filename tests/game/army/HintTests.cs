@@ -25,18 +25,29 @@ public class HintTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(10)]
-    [InlineData(30)]
-    [InlineData(50)]
-    [InlineData(75)]
-    [InlineData(100)]
-    [InlineData(150)]
-    [InlineData(200)]
-    public void Following_the_hints_wins_a_shipped_level_in_its_par(int level)
+    [InlineData(2, false)]
+    [InlineData(10, false)]
+    [InlineData(30, false)]
+    [InlineData(50, false)]
+    [InlineData(75, false)]
+    [InlineData(100, false)]
+    [InlineData(150, false)]
+    [InlineData(200, false)]
+    [InlineData(2, true)]
+    [InlineData(15, true)]
+    [InlineData(23, true)]
+    [InlineData(30, true)]
+    [InlineData(59, true)]
+    [InlineData(80, true)]
+    [InlineData(100, true)]
+    [InlineData(140, true)]
+    [InlineData(200, true)]
+    public void Following_the_hints_sorts_a_shipped_level_in_its_par(int level, bool battle)
     {
-        using var b = ArmyBoard.OpenShipped(level);
+        using var b = battle ? ArmyBoard.OpenShippedBattle(level) : ArmyBoard.OpenShipped(level);
         int par = MoveCounter.Instance!.Par!.Value;
+        var entry = LevelManifest.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "levels", "manifest.json")))!.Army.Single(e => e.No == level);
+        Assert.Equal(battle ? entry.KeptShortest : entry.Shortest, par);
         for (int move = 0; move < 200 && !b.LM.SortDone; move++)
         {
             var hint = AskHint(b);
@@ -45,11 +56,13 @@ public class HintTests
             Assert.True(from.IsHinted && to.IsHinted);
             b.Tap(hint.From);
             b.Tap(hint.To);
+            Assert.True(MoveCounter.Instance!.Moves == move + 1, $"the hint {hint} was refused");
             Assert.False(from.IsHinted, "the pulse outlives the move");
             b.Settle();
         }
 
-        Assert.Equal(1, b.EventCount("level_win"));
+        Assert.True(b.LM.SortDone);
+        Assert.Equal(battle ? 0 : 1, b.EventCount("level_win"));
         Assert.Equal(par, MoveCounter.Instance!.Moves);
         Assert.Null(Hints.Notice);
     }
@@ -120,7 +133,7 @@ public class HintTests
     {
         using var b = ArmyBoard.OpenShipped(50);
         var ui = b.LM.UIMgr!;
-        var (first, second) = DeadEndOf(ArmyPosition.Of(b.Stands));
+        var (first, second) = DeadEndOf(ArmyPosition.Of(b.Stands, SortRules.Army));
         b.Tap(first.From);
         b.Tap(first.To);
         b.Settle();

@@ -74,7 +74,7 @@ public class MovesAndStarsTests
             Thread.Yield();
         }
 
-        var board = Halvane.Solver.SortBoard.Create(ArmyPosition.Of(b.Stands));
+        var board = Halvane.Solver.SortBoard.Create(ArmyPosition.Of(b.Stands, Halvane.Solver.SortRules.Army));
         var best = new Halvane.Solver.SortSolver().Solve(board, Halvane.Solver.SortRules.Army, Halvane.Solver.SearchMode.Shortest);
         Assert.Equal(best.Length, MoveCounter.Instance!.Par);
     }

@@ -4,8 +4,10 @@ using System.Text.Json.Serialization;
 namespace Halvane.Solver;
 
 /// <summary>
-/// What the shipped level data holds, level by level: colours, bins and the length of a shortest
-/// solution. Written next to the level files by the level generator; tests and the game read it.
+/// What the shipped level data holds, level by level: colours, bins, the length of a shortest
+/// solution and the level's score (how many random players get stuck, its dead positions). Written
+/// next to the level files by the level generator; tests and the game read it. Fields are only
+/// ever added: a reader that knows fewer of them reads the file as before.
 /// </summary>
 public sealed partial class LevelManifest
 {
@@ -48,7 +50,11 @@ public sealed partial class LevelManifest
         }
     }
 
-    /// <summary>One level: its number, colours (kinds for the army), bins (stands or tubes) and shortest solution length.</summary>
+    /// <summary>
+    /// One level: its number, colours (kinds for the army), bins (stands or tubes) and shortest
+    /// solution length (for the army with completed stands flying off), then its score. Score fields
+    /// are 0 in a manifest written without them.
+    /// </summary>
     public sealed class Entry
     {
         [JsonPropertyName("no")]
@@ -62,6 +68,44 @@ public sealed partial class LevelManifest
 
         [JsonPropertyName("shortest")]
         public int Shortest { get; set; }
+
+        /// <summary>Army: the shortest solution with completed stands kept (the battle on).</summary>
+        [JsonPropertyName("keptShortest")]
+        public int KeptShortest { get; set; }
+
+        /// <summary>The seed of the chosen deal, from which the planner deals the same level again (0 for the tutorial).</summary>
+        [JsonPropertyName("seed")]
+        public int Seed { get; set; }
+
+        /// <summary>Bins empty at the start.</summary>
+        [JsonPropertyName("empty")]
+        public int Empty { get; set; }
+
+        /// <summary>Per cent of random players who get stuck (army: completed stands kept).</summary>
+        [JsonPropertyName("stuck")]
+        public double Stuck { get; set; }
+
+        /// <summary>Army: per cent of random players who get stuck when completed stands fly off.</summary>
+        [JsonPropertyName("stuckFlyOff")]
+        public double StuckFlyOff { get; set; }
+
+        /// <summary>Positions reachable from the start, and how many of them cannot be won (counted exactly when <see cref="Exact"/>, else those the playouts met).</summary>
+        [JsonPropertyName("reachable")]
+        public long Reachable { get; set; }
+
+        [JsonPropertyName("dead")]
+        public long Dead { get; set; }
+
+        [JsonPropertyName("exact")]
+        public bool Exact { get; set; }
+
+        /// <summary>The fewest moves from the start into a position that cannot be won; 0 when there is none.</summary>
+        [JsonPropertyName("firstDead")]
+        public int FirstDead { get; set; }
+
+        /// <summary>First moves after which the level cannot be won.</summary>
+        [JsonPropertyName("fatalFirst")]
+        public int FatalFirst { get; set; }
     }
 
     /// <summary>The manifest's shape for the JSON reader, worked out when the game is built.</summary>
