@@ -5,8 +5,9 @@ namespace Halvane.App.Commands;
 
 /// <summary>
 /// "levels generate": writes the shipped level data (army stand layouts, enemy formations, the
-/// liquid game's three level groups and the manifest) into the resources folder, checking
-/// every level with the solver, with a progress bar.
+/// liquid game's three level groups and the manifest) into the resources folder, every level
+/// chosen by the difficulty curve and checked with the solver, with a progress bar.
+/// "levels score" is <see cref="LevelScoreCommand"/>.
 /// </summary>
 internal static class LevelsCommand
 {
@@ -18,6 +19,7 @@ internal static class LevelsCommand
         generate.SetAction(parse => Generate(parse.GetValue(output), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         var levels = new Command("levels", "The shipped level data.");
         levels.Subcommands.Add(generate);
+        levels.Subcommands.Add(LevelScoreCommand.Create());
         return levels;
     }
 

@@ -108,9 +108,10 @@ public static class LevelFiles
             if (kept < LiquidLevelGenerator.LEVELS_PER_MODE)
             {
                 CheckedFile.Report(subject, $"it breaks off after {kept} levels: {broken}", $"dealing levels {kept + 1} to {LiquidLevelGenerator.LEVELS_PER_MODE} instead");
+                var manifest = Manifest();
                 for (int slot = kept + 1; slot <= LiquidLevelGenerator.LEVELS_PER_MODE; slot++)
                 {
-                    levels.Add(LiquidLevelGenerator.ToLevel(LiquidLevelGenerator.Plan(mode, slot)));
+                    levels.Add(LiquidLevelGenerator.ShippedLevel(mode, slot, manifest));
                 }
             }
             else

@@ -7,8 +7,8 @@ namespace Halvane;
 
 /// <summary>
 /// Writes the shipped level data into a resources folder: the army stand-layout files, the army
-/// enemy formations, the liquid game's three level groups and the manifest. The same seeds give
-/// the same bytes on every run.
+/// enemy formations, the liquid game's three level groups and the manifest with every level's
+/// score. The same seeds give the same bytes on every run.
 /// </summary>
 public static class LevelDataWriter
 {
@@ -24,22 +24,43 @@ public static class LevelDataWriter
         int done = 0;
         int total = TotalSteps;
 
-        // Army levels are independent of each other: deal them in parallel, write them in order.
-        var plans = new ArmyLevelPlan[ArmyLevelGenerator.LAST_FILE_LEVEL];
+        // Every level is independent of the others: all are planned at once, the largest boards
+        // first so that no thread is left with a slow one at the end, and written in order.
+        var army = new ArmyLevelPlan[ArmyLevelGenerator.LAST_FILE_LEVEL];
+        var flyOff = new LevelScore[ArmyLevelGenerator.LAST_FILE_LEVEL];
+        var liquid = new LiquidLevelPlan[3, LiquidLevelGenerator.LEVELS_PER_MODE];
+        var work = Enumerable.Range(1, ArmyLevelGenerator.LAST_FILE_LEVEL).Select(level => (Army: true, Mode: 0, No: level))
+            .Concat(Enumerable.Range(0, 3).SelectMany(m => Enumerable.Range(1, LiquidLevelGenerator.LEVELS_PER_MODE).Select(no => (Army: false, Mode: m, No: no))))
+            .OrderByDescending(w => w.Army ? ArmyLevelPlanner.GroupsOf(w.No) + 1 : LiquidLevelPlanner.ColorsOf(w.Mode, w.No))
+            .ToList();
         var gate = new object();
-        Parallel.For(1, ArmyLevelGenerator.LAST_FILE_LEVEL + 1, level =>
+        Parallel.ForEach(work, w =>
         {
-            plans[level - 1] = ArmyLevelPlanner.Plan(level);
+            if (w.Army)
+            {
+                var plan = ArmyLevelPlanner.Plan(w.No);
+                army[w.No - 1] = plan;
+                flyOff[w.No - 1] = new LevelScorer().Score(SortBoard.Create(plan.Stands), SortRules.Army);
+            }
+            else
+            {
+                liquid[w.Mode, w.No - 1] = LiquidLevelGenerator.Plan((GameMode)w.Mode, w.No);
+            }
+
             lock (gate)
             {
                 progress?.Invoke(++done, total);
             }
         });
 
-        foreach (var plan in plans)
+        for (int i = 0; i < army.Length; i++)
         {
+            var plan = army[i];
             File.WriteAllText(Path.Combine(dir, plan.Level.ToString(CultureInfo.InvariantCulture) + ".json"), StandLayoutJson(plan.Stands));
-            manifest.Army.Add(new LevelManifest.Entry { No = plan.Level, Colors = plan.Kinds, Bins = plan.Stands.Count, Shortest = plan.Shortest });
+            var entry = Entry(plan.Level, plan.Kinds, plan.Stands.Count, plan.Shortest, plan.Seed, plan.Empty, plan.Score!);
+            entry.KeptShortest = plan.KeptShortest;
+            entry.StuckFlyOff = flyOff[i].StuckShare;
+            manifest.Army.Add(entry);
         }
 
         var formations = Enumerable.Range(1, EnemyFormationGenerator.FORMATIONS).Select(EnemyFormationGenerator.Formation).ToList();
@@ -48,25 +69,32 @@ public static class LevelDataWriter
 
         foreach (var mode in new[] { GameMode.Easy, GameMode.Normal, GameMode.Hard })
         {
-            var liquid = new LiquidLevelPlan[LiquidLevelGenerator.LEVELS_PER_MODE];
-            Parallel.For(1, LiquidLevelGenerator.LEVELS_PER_MODE + 1, no =>
-            {
-                liquid[no - 1] = LiquidLevelGenerator.Plan(mode, no);
-                lock (gate)
-                {
-                    progress?.Invoke(++done, total);
-                }
-            });
-
+            var plans = Enumerable.Range(0, LiquidLevelGenerator.LEVELS_PER_MODE).Select(i => liquid[(int)mode, i]).ToList();
             File.WriteAllText(
                 Path.Combine(resourcesDir, LevelManifest.LIQUID_LEVELS[(int)mode] + ".json"),
-                LevelGroupJson(liquid.Select(LiquidLevelGenerator.ToLevel)));
-            manifest.Liquid.Add(liquid.Select(p => new LevelManifest.Entry { No = p.No, Colors = p.Colors, Bins = p.Tubes.Count, Shortest = p.Shortest }).ToList());
+                LevelGroupJson(plans.Select(LiquidLevelGenerator.ToLevel)));
+            manifest.Liquid.Add(plans.Select(p => Entry(p.No, p.Colors, p.Tubes.Count, p.Shortest, p.Seed, p.Empty, p.Score!)).ToList());
         }
 
         File.WriteAllText(Path.Combine(resourcesDir, LevelManifest.RESOURCE + ".json"), ManifestJson(manifest));
         return manifest;
     }
+
+    private static LevelManifest.Entry Entry(int no, int colors, int bins, int shortest, int seed, int empty, LevelScore score) => new()
+    {
+        No = no,
+        Colors = colors,
+        Bins = bins,
+        Shortest = shortest,
+        Seed = seed,
+        Empty = empty,
+        Stuck = score.StuckShare,
+        Reachable = score.Reachable,
+        Dead = score.Dead,
+        Exact = score.Exact,
+        FirstDead = score.FirstDead ?? 0,
+        FatalFirst = score.FatalFirst,
+    };
 
     /// <summary>A stand-layout file: one stand per line; side follows the stand's index (0 left, 1 right).</summary>
     public static string StandLayoutJson(IReadOnlyList<IReadOnlyList<int>> stands)
@@ -103,15 +131,39 @@ public static class LevelDataWriter
 
     private static string ManifestJson(LevelManifest manifest)
     {
-        static string Entries(IEnumerable<LevelManifest.Entry> entries, string indent) =>
-            string.Join(",\n", entries.Select(e => string.Create(CultureInfo.InvariantCulture, $"{indent}{{ \"no\": {e.No}, \"colors\": {e.Colors}, \"bins\": {e.Bins}, \"shortest\": {e.Shortest} }}")));
+        // One level a line; the army's lines carry its kept-stand par and fly-off share as well.
+        static string Entries(IEnumerable<LevelManifest.Entry> entries, string indent, bool army)
+        {
+            var ci = CultureInfo.InvariantCulture;
+            var lines = new List<string>();
+            foreach (var e in entries)
+            {
+                var line = new StringBuilder(indent);
+                line.Append(ci, $"{{ \"no\": {e.No}, \"colors\": {e.Colors}, \"bins\": {e.Bins}, \"shortest\": {e.Shortest}, ");
+                if (army)
+                {
+                    line.Append(ci, $"\"keptShortest\": {e.KeptShortest}, ");
+                }
+
+                line.Append(ci, $"\"seed\": {e.Seed}, \"empty\": {e.Empty}, \"stuck\": {e.Stuck:0.###}, ");
+                if (army)
+                {
+                    line.Append(ci, $"\"stuckFlyOff\": {e.StuckFlyOff:0.###}, ");
+                }
+
+                line.Append(ci, $"\"reachable\": {e.Reachable}, \"dead\": {e.Dead}, \"exact\": {(e.Exact ? "true" : "false")}, \"firstDead\": {e.FirstDead}, \"fatalFirst\": {e.FatalFirst} }}");
+                lines.Add(line.ToString());
+            }
+
+            return string.Join(",\n", lines);
+        }
 
         var sb = new StringBuilder("{\n  \"army\": [\n");
-        sb.Append(Entries(manifest.Army, "    "));
+        sb.Append(Entries(manifest.Army, "    ", army: true));
         sb.Append("\n  ],\n  \"armyEnemies\": ").Append(manifest.ArmyEnemies).Append(",\n  \"liquid\": [\n");
         for (int m = 0; m < manifest.Liquid.Count; m++)
         {
-            sb.Append("    [\n").Append(Entries(manifest.Liquid[m], "      ")).Append("\n    ]").Append(m + 1 < manifest.Liquid.Count ? ",\n" : "\n");
+            sb.Append("    [\n").Append(Entries(manifest.Liquid[m], "      ", army: false)).Append("\n    ]").Append(m + 1 < manifest.Liquid.Count ? ",\n" : "\n");
         }
 
         var text = sb.Append("  ]\n}\n").ToString();

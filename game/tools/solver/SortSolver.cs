@@ -140,6 +140,13 @@ public sealed partial class SortSolver
         };
     }
 
+    /// <summary>
+    /// Any solution under the rules as they are, without the army's second search for a shorter
+    /// answer: for asking only whether a board can be sorted at all.
+    /// </summary>
+    internal SolveResult SolveOnce(SortBoard board, SortRules rules) =>
+        board.IsLarge || UseWideSearch ? Solve(board, rules, SearchMode.Any) : SolveCore(board, rules, SearchMode.Any, int.MaxValue);
+
     private static bool Replays(SortBoard board, IReadOnlyList<SortMove> moves, SortRules rules)
     {
         var bins = board.Bins.Select(b => b.ToList()).ToList();

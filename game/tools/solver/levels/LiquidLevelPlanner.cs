@@ -1,35 +1,38 @@
 namespace Halvane.Solver;
 
 /// <summary>
-/// The liquid game's levels, one group per difficulty, dealt deterministically: each level is
-/// four units of each colour shuffled into full tubes plus two empty tubes, solvable under the
-/// tube rules, with no tube sorted at the start. Easy runs from 3 to 6 colours, Normal from 6
-/// to 8, Hard from 9 to 10 (12 tubes, two rows); within a stretch of one colour count the
-/// chosen deal moves from the easiest of a few candidates to the hardest.
+/// The liquid game's levels, one group per difficulty, dealt deterministically and chosen by the
+/// difficulty curve (<see cref="LevelCurve.Liquid"/>): four units of each colour shuffled into
+/// full tubes plus empty tubes, solvable under the tube rules, with no tube sorted at the start.
+/// Easy runs from 3 to 6 colours, Normal from 6 to 8, Hard from 9 to 10 (12 tubes, two rows).
+/// A level is dealt with two empty tubes; one that the curve wants easier than any such deal
+/// (a breather, a calm level) may take a third, when the screen's twelve tubes allow it.
 /// </summary>
 public static class LiquidLevelPlanner
 {
     public const int LEVELS_PER_MODE = 60;
 
-    public const int CANDIDATES = 10;
-
     /// <summary>Difficulties, 0 the easiest.</summary>
     public const int MODES = 3;
 
-    private const int EMPTY_TUBES = 2;
+    /// <summary>Empty tubes of a level, unless the curve needs a third.</summary>
+    public const int EMPTY_TUBES = 2;
+
+    /// <summary>The most tubes a level lays out.</summary>
+    public const int MAX_TUBES = 12;
 
     // Per mode: (first level, colours) stretches.
     private static readonly (int From, int Colors)[][] Stretches =
     [
-        [(1, 3), (11, 4), (26, 5), (46, 6)],
-        [(1, 6), (16, 7), (36, 8)],
+        [(1, 3), (8, 4), (18, 5), (46, 6)],
+        [(1, 6), (6, 7), (26, 8)],
         [(1, 9), (31, 10)],
     ];
 
-    private static readonly ThreadLocal<SortSolver> Solvers = new(() => new SortSolver(new SolverLimits { MaxStates = 400_000 }));
+    private static readonly ThreadLocal<LevelScorer> Scorers = new(() => new LevelScorer());
 
-    /// <summary>Level <paramref name="no"/> (from 1) of difficulty <paramref name="mode"/> (0 to 2): its tubes, colour groups 0 to 9, bottom first.</summary>
-    public static LiquidLevelPlan Plan(int mode, int no)
+    /// <summary>Colours of level <paramref name="no"/> of difficulty <paramref name="mode"/> (a breather at ten colours takes nine and a third empty tube).</summary>
+    public static int ColorsOf(int mode, int no)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(mode);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(mode, MODES);
@@ -40,30 +43,38 @@ public static class LiquidLevelPlanner
             s--;
         }
 
-        int from = stretches[s].From;
-        int to = s + 1 < stretches.Length ? stretches[s + 1].From - 1 : LEVELS_PER_MODE;
-        double progress = to <= from ? 0 : Math.Clamp((no - from) / (double)(to - from), 0, 1);
-        int colors = stretches[s].Colors;
+        return stretches[s].Colors;
+    }
 
-        var candidates = new List<(List<List<int>> Tubes, int Length, int Seed)>();
-        for (int c = 0; candidates.Count < CANDIDATES && c < CANDIDATES * 20; c++)
+    /// <summary>Level <paramref name="no"/> (from 1) of difficulty <paramref name="mode"/> (0 to 2), chosen by the curve: its tubes, colour groups 0 to 9, bottom first.</summary>
+    public static LiquidLevelPlan Plan(int mode, int no)
+    {
+        int colors = ColorsOf(mode, no);
+        var slot = LevelCurve.Liquid(mode, no);
+        var ways = new List<CurveDeal> { c => Candidate(mode, no, colors, EMPTY_TUBES, 0, c) };
+        if (slot.Role is CurveRole.Breather or CurveRole.Calm)
         {
-            int seed = unchecked((mode * 100_003) + (no * 1_009) + (c * 7_919) + 77);
-            var tubes = SortDeal.Deal(colors, new Rng(seed), EMPTY_TUBES);
-            if (tubes.Any(t => SortRulebook.IsComplete(t)))
-            {
-                continue;
-            }
-
-            var result = Solvers.Value!.Solve(SortBoard.Create(tubes), SortRules.Liquid, SearchMode.Shortest);
-            if (result.Solved)
-            {
-                candidates.Add((tubes, result.Length, seed));
-            }
+            // Easier than two empty tubes allow: a third, with a colour fewer when twelve tubes would not hold it.
+            int fewer = colors + EMPTY_TUBES + 1 > MAX_TUBES ? MAX_TUBES - EMPTY_TUBES - 1 : colors;
+            ways.Add(c => Candidate(mode, no, fewer, EMPTY_TUBES + 1, 1, c));
         }
 
-        candidates.Sort((x, y) => x.Length != y.Length ? x.Length.CompareTo(y.Length) : x.Seed.CompareTo(y.Seed));
-        var pick = candidates[(int)Math.Round(progress * (candidates.Count - 1), MidpointRounding.AwayFromZero)];
-        return new LiquidLevelPlan(mode, no, pick.Tubes, colors, pick.Length, pick.Seed);
+        var pick = CurvePicker.Pick(slot, ways, SortRules.Liquid, Scorers.Value!);
+        int dealt = pick.Bins.Count(t => t.Count > 0);
+        return new LiquidLevelPlan(mode, no, pick.Bins, dealt, pick.Score.Shortest, pick.Seed)
+        {
+            Empty = pick.Bins.Count - dealt,
+            Score = pick.Score,
+        };
+    }
+
+    /// <summary>The deal of a seed, as <see cref="Plan"/> made it: <paramref name="colors"/> full tubes and <paramref name="empty"/> empty ones.</summary>
+    public static List<List<int>> Replay(int colors, int empty, int seed) => SortDeal.Deal(colors, new Rng(seed), empty);
+
+    private static (List<List<int>> Bins, int Seed)? Candidate(int mode, int no, int colors, int empty, int way, int c)
+    {
+        int seed = unchecked((mode * 100_003) + (no * 1_009) + (c * 7_919) + (way * 104_729) + 77);
+        var tubes = Replay(colors, empty, seed);
+        return tubes.Any(t => SortRulebook.IsComplete(t)) ? null : (tubes, seed);
     }
 }
