@@ -161,8 +161,17 @@ public sealed class HintController : Behaviour
         Refresh();
         if (StartShortest is null && _parJob is null && _key != _startKey && SortBoard.TryCreate(_startBins, out var start, out _))
         {
-            // The par is the start's: a board moved on since is solved from where it was built, off the frame.
+            // The par is the start's: a board moved on since is solved from where it was built,
+            // within the frame when it is small, else on a worker.
             var rules = _rules;
+            _frameSolver ??= new SortSolver(new SolverLimits { MaxStates = _frameStates });
+            var quick = _frameSolver.Solve(start, rules, SearchMode.Shortest);
+            if (quick.Status != SolveStatus.LimitReached)
+            {
+                _startShortest[RuleIndex(rules)] = quick is { Solved: true, Shortest: true } ? quick.Length : null;
+                return;
+            }
+
             _parRules = rules;
             _parJob = Task.Run(() => SolveFully(start, rules));
         }

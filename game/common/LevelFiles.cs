@@ -57,6 +57,10 @@ public static class LevelFiles
         return status == CheckedFileStatus.Read ? read : null;
     }
 
+    /// <summary>The manifest as the running game reads it (<see cref="Manifest"/>); without a running game, the one beside the program, unchecked.</summary>
+    public static LevelManifest? ShippedManifest() =>
+        World.CurrentOrNull is null ? LevelManifest.Read(new TextResources(null).LoadText(LevelManifest.RESOURCE, CheckedFile.MAX_BYTES, out _)) : Manifest();
+
     /// <summary>
     /// The levels of a liquid difficulty from its level group, checked level by level: a level that
     /// does not read or breaks a tube rule (<see cref="LiquidLevelRules"/>) is named in the log and dealt
@@ -108,7 +112,7 @@ public static class LevelFiles
             if (kept < LiquidLevelGenerator.LEVELS_PER_MODE)
             {
                 CheckedFile.Report(subject, $"it breaks off after {kept} levels: {broken}", $"dealing levels {kept + 1} to {LiquidLevelGenerator.LEVELS_PER_MODE} instead");
-                var manifest = Manifest();
+                var manifest = ShippedManifest();
                 for (int slot = kept + 1; slot <= LiquidLevelGenerator.LEVELS_PER_MODE; slot++)
                 {
                     levels.Add(LiquidLevelGenerator.ShippedLevel(mode, slot, manifest));

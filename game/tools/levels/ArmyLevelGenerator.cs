@@ -6,8 +6,8 @@ namespace Halvane;
 /// The army game's levels as the game reads them: the solver library's planner deals the
 /// stands, this turns them into the game's level columns. Past the shipped files the level
 /// manager deals every level here. The manifest keeps the seed of every file level's deal, so a
-/// level is dealt again at once; without the manifest the planner chooses it anew by the curve,
-/// which takes a few seconds.
+/// level is dealt again at once; without it (missing or damaged) a level gets the first deal of
+/// its shape that can be sorted, since choosing by the curve takes seconds.
 /// </summary>
 public static class ArmyLevelGenerator
 {
@@ -16,13 +16,13 @@ public static class ArmyLevelGenerator
 
     /// <summary>The stands of a level, bottom soldier first, as kind ids 0 to 7 (levels below 1 deal level 1).</summary>
     public static List<LevelColumn> DealLevel(int level) =>
-        DealStands(level, LevelFiles.Manifest()).Select(s => new LevelColumn(new List<int>(s))).ToList();
+        DealStands(level, LevelFiles.ShippedManifest()).Select(s => new LevelColumn(new List<int>(s))).ToList();
 
     /// <summary>The stands of a level as <see cref="DealLevel"/> deals them, from the seeds in <paramref name="manifest"/> when it has them.</summary>
     public static List<List<int>> DealStands(int level, LevelManifest? manifest)
     {
         int source = ArmyLevelPlanner.SourceOf(level);
-        var stands = ShippedDeal(source, manifest) ?? ArmyLevelPlanner.Plan(source).Stands;
+        var stands = ShippedDeal(source, manifest) ?? ArmyLevelPlanner.QuickDeal(source);
         return level > LAST_FILE_LEVEL ? ArmyLevelPlanner.Relabel(stands, level) : stands;
     }
 

@@ -6,7 +6,8 @@ namespace Halvane;
 /// <summary>
 /// The liquid game's levels by difficulty, planned by the solver library and turned into the
 /// game's level records. What stands in for a level file that does not read is dealt from the
-/// seeds the manifest keeps (at once), or chosen anew by the curve without the manifest.
+/// seeds the manifest keeps (at once); without the manifest, the first deal of the level's colours
+/// that can be sorted (choosing by the curve takes seconds).
 /// </summary>
 public static class LiquidLevelGenerator
 {
@@ -25,7 +26,7 @@ public static class LiquidLevelGenerator
     private static Level ToLevel(int no, IEnumerable<List<int>> tubes) =>
         new() { no = no, map = tubes.Select(t => new LevelColumn(new List<int>(t))).ToList() };
 
-    /// <summary>The tubes of the shipped level <paramref name="no"/> of a difficulty: from its seed in the manifest, else chosen anew by the curve.</summary>
+    /// <summary>The tubes of the shipped level <paramref name="no"/> of a difficulty: from its seed in the manifest, else the first deal of its colours that can be sorted.</summary>
     public static List<List<int>> ShippedTubes(GameMode mode, int no, LevelManifest? manifest)
     {
         int m = (int)mode;
@@ -35,7 +36,7 @@ public static class LiquidLevelGenerator
             return LiquidLevelPlanner.Replay(entry.Colors, entry.Empty, entry.Seed);
         }
 
-        return Plan(mode, no).Tubes;
+        return LiquidLevelPlanner.QuickDeal(m, no);
     }
 
     /// <summary>The shipped level <paramref name="no"/> of a difficulty as the game's level record (see <see cref="ShippedTubes"/>).</summary>
@@ -49,7 +50,7 @@ public static class LiquidLevelGenerator
     /// </summary>
     public static Level DealInPlaceOf(GameMode mode, int slot, int no, int tubes)
     {
-        var shipped = ShippedTubes(mode, slot, LevelFiles.Manifest());
+        var shipped = ShippedTubes(mode, slot, LevelFiles.ShippedManifest());
         int colors = tubes - LiquidLevelPlanner.EMPTY_TUBES;
         if (tubes == shipped.Count || colors < 2 || colors > LiquidPalette.Count || tubes > LiquidLevelRules.MAX_TUBES)
         {
@@ -72,7 +73,7 @@ public static class LiquidLevelGenerator
     /// <summary>Every shipped level of a difficulty, in order: what a level file that does not read falls back to.</summary>
     public static List<Level> PlannedLevels(GameMode mode)
     {
-        var manifest = LevelFiles.Manifest();
+        var manifest = LevelFiles.ShippedManifest();
         return Enumerable.Range(1, LEVELS_PER_MODE).Select(no => ShippedLevel(mode, no, manifest)).ToList();
     }
 }

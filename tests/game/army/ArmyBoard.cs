@@ -85,6 +85,13 @@ public sealed class ArmyBoard : IDisposable
         return board;
     }
 
+    /// <summary>
+    /// What the game deals for a level in these boards' level folders, which hold no manifest (its
+    /// pars would stand for the hand-made boards'): the first deal of the level's shape that can be sorted.
+    /// </summary>
+    public static List<LevelColumn> DealtWithoutManifest(int level) =>
+        ArmyLevelGenerator.DealStands(level, manifest: null).Select(s => new LevelColumn(s)).ToList();
+
     /// <summary>A stand-layout file's text for these stands (ids bottom first).</summary>
     public static string Layout(params int[][] stands)
     {

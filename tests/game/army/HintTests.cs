@@ -107,7 +107,7 @@ public class HintTests
         Assert.False(Hints.RequestHint());
     }
 
-    // The way into a dead end the shipped level 50 allows: two moves after which no move is left.
+    // The way into a dead end the shipped level 49 (a spike) allows: two moves after which no move is left.
     private static (SortMove, SortMove) DeadEndOf(List<List<int>> start)
     {
         foreach (var first in SortRulebook.LegalMoves(start, SortRules.Army))
@@ -131,7 +131,7 @@ public class HintTests
     [Fact]
     public void Walking_into_a_dead_end_shows_the_notice_in_that_frame_and_undo_takes_it_away()
     {
-        using var b = ArmyBoard.OpenShipped(50);
+        using var b = ArmyBoard.OpenShipped(49);
         var ui = b.LM.UIMgr!;
         var (first, second) = DeadEndOf(ArmyPosition.Of(b.Stands, SortRules.Army));
         b.Tap(first.From);

@@ -7,6 +7,7 @@ public class LevelFileRulesTests
 {
     private static string Describe(List<LevelColumn> columns) => string.Join('|', columns.Select(c => string.Join(',', c.values.Select(v => v % 8))));
 
+
     private static string Stands(int count, Func<int, string> stand) =>
         "{\"standConfig\":[" + string.Join(',', Enumerable.Range(0, count).Select(i => $"{{\"idBirds\":[{stand(i)}]}}")) + "]}";
 
@@ -42,7 +43,7 @@ public class LevelFileRulesTests
         var line = Assert.Single(b.World.Log.History, l => l.StartsWith("error: ", StringComparison.Ordinal));
         Assert.Contains("levels/6", line, StringComparison.Ordinal);
         Assert.Contains(rule, line, StringComparison.Ordinal);
-        Assert.Equal(Describe(ArmyLevelGenerator.DealLevel(6)), b.Describe());
+        Assert.Equal(Describe(ArmyBoard.DealtWithoutManifest(6)), b.Describe());
         Assert.All(b.Stands, s => Assert.True(s.Soldiers.Count() <= Constant.MAX_SOLDIER));
         Assert.Equal(1, b.EventCount("level_start"));
     }
@@ -88,7 +89,7 @@ public class LevelFileRulesTests
         using var b = ArmyBoard.Open(4, 540, 960, 1, f => f[4] = huge, checkLayouts: true);
         Assert.Contains(b.World.Log.History, l => l.Contains("levels/4", StringComparison.Ordinal) && l.Contains("larger than", StringComparison.Ordinal));
         Assert.All(b.World.Log.History, l => Assert.True(l.Length < 10_000));
-        Assert.Equal(Describe(ArmyLevelGenerator.DealLevel(4)), b.Describe());
+        Assert.Equal(Describe(ArmyBoard.DealtWithoutManifest(4)), b.Describe());
     }
 
     [Fact]

@@ -4,6 +4,7 @@ public class LevelFileTests
 {
     private static string Describe(List<LevelColumn> columns) => string.Join('|', columns.Select(c => string.Join(',', c.values.Select(v => v % 8))));
 
+
     [Theory]
     [InlineData("{\"standConfig\":[{\"idBirds\":[1,2]")]
     [InlineData("not a level")]
@@ -13,7 +14,7 @@ public class LevelFileTests
     {
         using var b = ArmyBoard.Open(5, 540, 960, 1, f => f[5] = text);
         Assert.Contains(b.World.Log.History, l => l.StartsWith("error: ", StringComparison.Ordinal) && l.Contains("levels/5", StringComparison.Ordinal));
-        Assert.Equal(Describe(ArmyLevelGenerator.DealLevel(5)), b.Describe());
+        Assert.Equal(Describe(ArmyBoard.DealtWithoutManifest(5)), b.Describe());
         Assert.NotEmpty(b.Stands);
         Assert.Equal(1, b.EventCount("level_start"));
     }
@@ -30,7 +31,7 @@ public class LevelFileTests
 
         var first = Board();
         Assert.Equal(first, Board());
-        Assert.Equal(Describe(ArmyLevelGenerator.DealLevel(ArmyLevelGenerator.LAST_FILE_LEVEL + 3)), first);
+        Assert.Equal(Describe(ArmyBoard.DealtWithoutManifest(ArmyLevelGenerator.LAST_FILE_LEVEL + 3)), first);
         Assert.Contains('|', first);
     }
 

@@ -33,12 +33,18 @@ public sealed class LiquidLevelFileTests
 
     private static int[] Units(int count, int colour) => Enumerable.Repeat(colour, count).ToArray();
 
-    // What the game's levels of Easy are when its file holds `text`, and the log's lines.
-    private static (List<Level> Levels, List<string> Log) Read(string text)
+    // What the game's levels of Easy are when its file holds `text` (beside the shipped manifest,
+    // which keeps the seed of every level's deal, unless `manifest` is false), and the log's lines.
+    private static (List<Level> Levels, List<string> Log) Read(string text, bool manifest = true)
     {
         var root = TestWorld.TempDir();
         Directory.CreateDirectory(Path.Combine(root, "levels"));
         File.WriteAllText(Path.Combine(root, EASY + ".json"), text);
+        if (manifest)
+        {
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "resources", LevelManifest.RESOURCE + ".json"), Path.Combine(root, LevelManifest.RESOURCE + ".json"));
+        }
+
         using var w = new World(new WorldOptions { DataDir = TestWorld.TempDir(), LogToFile = false, ResourceRoots = [root] });
         using var _ = w.Enter();
         var levels = ResourceManager.GetLevels(GameMode.Easy).ToList();
@@ -135,6 +141,20 @@ public sealed class LiquidLevelFileTests
         var (levels, log) = Read(text);
         Assert.Single(log, l => l.StartsWith("error: ", StringComparison.Ordinal) && l.Contains(EASY, StringComparison.Ordinal));
         Assert.Equal(Shipped().Select(Describe), levels.Select(Describe));
+    }
+
+    [Fact]
+    public void Without_the_manifest_a_file_that_does_not_read_gives_playable_levels_of_the_same_colours_at_once()
+    {
+        var (levels, _) = Read("not a level file", manifest: false);
+        var shipped = Shipped();
+        Assert.Equal(shipped.Count, levels.Count);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            Assert.Equal(shipped[i].no, levels[i].no);
+            Assert.Equal(LiquidLevelPlanner.ColorsOf(0, i + 1), levels[i].map.SelectMany(c => c.values).Distinct().Count());
+            AssertPlayable(levels[i]);
+        }
     }
 
     [Fact]

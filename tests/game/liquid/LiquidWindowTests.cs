@@ -68,9 +68,12 @@ public class LiquidWindowTests
 
             var from = Tube(a.From, n);
             var to = Tube(a.To, n);
+            // The same pour can come twice: its line is waited for as many times as it was made.
+            string done = $"Liquid pour done: tube {a.From} -> {a.To}.";
+            int before = p.Count(done);
             xdo.ClickAt(win, from.X, from.Y);
             xdo.ClickAt(win, to.X, to.Y);
-            Wait($"Liquid pour done: tube {a.From} -> {a.To}.");
+            WaitFor.Output(p, done, before + 1, Patience);
             Solver.SortRulebook.TryApply(bins, new Solver.SortMove(a.From, a.To), Solver.SortRules.Liquid, out _);
         }
 

@@ -110,6 +110,29 @@ public static class ArmyLevelPlanner
         };
     }
 
+    /// <summary>
+    /// A level of the level's shape without the curve's choice, in milliseconds: the first deal that
+    /// can be sorted with completed stands kept. What stands in when the seed of the chosen deal is
+    /// not known (the manifest that keeps the seeds is missing or damaged).
+    /// </summary>
+    public static List<List<int>> QuickDeal(int level)
+    {
+        int source = SourceOf(level);
+        if (source <= 1)
+        {
+            return TutorialStands();
+        }
+
+        int groups = GroupsOf(source);
+        for (int c = 0; ; c++)
+        {
+            if (Candidate(source, groups, EMPTY_STANDS, 0, c) is { } deal && Solvers.Value!.Solve(SortBoard.Create(deal.Bins), SortRules.ArmyKept, SearchMode.Any).Solved)
+            {
+                return deal.Bins;
+            }
+        }
+    }
+
     /// <summary>The deal of a seed, as <see cref="Plan"/> made it: <paramref name="groups"/> full stands and <paramref name="empty"/> empty ones.</summary>
     public static List<List<int>> Replay(int groups, int empty, int seed) => Deal(groups, empty, new Rng(seed));
 

@@ -68,6 +68,23 @@ public static class LiquidLevelPlanner
         };
     }
 
+    /// <summary>
+    /// A level of the level's colours without the curve's choice, in milliseconds: the first deal
+    /// with two empty tubes that can be sorted. What stands in when the chosen deal's seed is not known.
+    /// </summary>
+    public static List<List<int>> QuickDeal(int mode, int no)
+    {
+        int colors = ColorsOf(mode, no);
+        var solver = new SortSolver(new SolverLimits { MaxStates = 400_000 });
+        for (int c = 0; ; c++)
+        {
+            if (Candidate(mode, no, colors, EMPTY_TUBES, 0, c) is { } deal && solver.Solve(SortBoard.Create(deal.Bins), SortRules.Liquid, SearchMode.Any).Solved)
+            {
+                return deal.Bins;
+            }
+        }
+    }
+
     /// <summary>The deal of a seed, as <see cref="Plan"/> made it: <paramref name="colors"/> full tubes and <paramref name="empty"/> empty ones.</summary>
     public static List<List<int>> Replay(int colors, int empty, int seed) => SortDeal.Deal(colors, new Rng(seed), empty);
 
