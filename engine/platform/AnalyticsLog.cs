@@ -53,8 +53,15 @@ public sealed class AnalyticsLog
             return;
         }
 
+        string path = Path.Combine(_world.Paths.PersistentDataPath, FileName);
         try
         {
+            // Appending to a named pipe would wait for a reader for ever.
+            if (FileKinds.NotAFile(path) is { } why)
+            {
+                throw new IOException($"{path}: {why}");
+            }
+
             File.AppendAllText(_world.Paths.File(FileName), line + "\n");
             if (_failing)
             {
@@ -68,7 +75,7 @@ public sealed class AnalyticsLog
             if (!_failing)
             {
                 _failing = true;
-                _world.Log.Warn($"analytics file unavailable: {ex.Message}");
+                _world.Log.Warn($"analytics file unavailable: {FileKinds.Problem(path, ex)}");
             }
         }
     }

@@ -34,6 +34,7 @@ public class AutoplayAndCloseTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
     public void A_termination_signal_ends_the_run_cleanly_with_exit_code_zero(string signal)
     {
         string dir = TestWorld.TempDir();
@@ -43,6 +44,7 @@ public class AutoplayAndCloseTests
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not end");
         Assert.True(p.ExitCode == 0, p.Stderr);
         Assert.Contains("Close requested", p.Stderr);
+        Assert.Contains("Finished after ", p.Stderr);
         Assert.Equal(1, SavedLevel(dir));
     }
 
@@ -60,15 +62,17 @@ public class AutoplayAndCloseTests
         Assert.Equal(4, SavedLevel(dir));
     }
 
-    [WindowFact]
-    public void A_termination_signal_right_after_a_win_keeps_the_win()
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_termination_signal_right_after_a_win_keeps_the_win(string signal)
     {
         string dir = TestWorld.TempDir();
         using var p = AppProcess.Start(["--game", "army", "--autoplay", "--data-dir", dir], _x.Display);
         Assert.True(WaitFor.Poll(() => Logged(dir, "level_win", 1), Patience, () => p.HasExited), "level 1 was not won\n" + p.Stderr);
 
         // The result is still on its way or open: the close claims it, as No thanks would.
-        p.Signal("TERM");
+        p.Signal(signal);
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not end");
         Assert.True(p.ExitCode == 0, p.Stderr);
         Assert.Equal(2, SavedLevel(dir));
