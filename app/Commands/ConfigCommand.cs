@@ -52,7 +52,12 @@ internal static class ConfigCommand
             bool off = parse.GetValue(state) == "off";
             using var world = new World(new WorldOptions { DataDir = dir, LogToFile = false });
             world.Prefs.SetInt(ServiceSettings.PREF_ADS_OFF, off ? 1 : 0);
-            world.Prefs.Save();
+            if (!world.Prefs.Save())
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"halvane config: the switch could not be written ({world.Prefs.WriteProblem}); nothing was changed.");
+                return Cli.ExitOutput;
+            }
+
             output.WriteLine(off ? "Advertisements are off: Skip and More gold act at once." : "Advertisements are on.");
             return Cli.ExitOk;
         });

@@ -96,6 +96,34 @@ public class ConfigCommandTests
         Assert.Equal(2, bad.Code);
     }
 
+    [Fact]
+    public void Turning_ads_off_where_the_preferences_cannot_be_written_says_which_file_and_exits_1()
+    {
+        string dir = TestWorld.TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, Halvane.Engine.PrefsStore.FileName));
+        var (code, stdout, stderr) = Run("config", "ads", "off", "--data-dir", dir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"halvane config: the switch could not be written ({Path.Combine(dir, Halvane.Engine.PrefsStore.FileName)}: it is a folder); nothing was changed.", stderr.Trim());
+    }
+
+    [ImmutableFolderFact]
+    public void Turning_ads_off_in_a_folder_that_takes_no_files_prints_no_success()
+    {
+        string dir = TestWorld.TempDir();
+        (int Code, string Out, string Err) r;
+        using (ImmutableFolder.Lock(dir))
+        {
+            r = Run("config", "ads", "off", "--data-dir", dir);
+        }
+
+        Assert.Equal(1, r.Code);
+        Assert.Equal("", r.Out);
+        Assert.StartsWith("halvane config: the switch could not be written (", r.Err, StringComparison.Ordinal);
+        Assert.Single(r.Err.Trim().Split('\n'));
+    }
+
     [Theory]
     [InlineData("--no-ads", "Advertisements are off: Skip and More gold act at once.")]
     [InlineData("--ads-fail", "HandleFailedToReceiveAd event received with message: No fill")]
