@@ -70,9 +70,10 @@ internal static class OptionValues
             return "not a usable path";
         }
 
-        if (Directory.Exists(full))
+        // Opening a named pipe for writing would wait for a reader for ever.
+        if (Engine.FileKinds.NotAFile(full) is { } why)
         {
-            return "it is a folder";
+            return why;
         }
 
         string? folder = Path.GetDirectoryName(full);

@@ -57,7 +57,7 @@ public sealed class AnalyticsLog
         try
         {
             // Appending to a named pipe would wait for a reader for ever.
-            if (FileKinds.NotAFile(path) is { } why)
+            if (FileKinds.Unusable(path) is { } why)
             {
                 throw new IOException($"{path}: {why}");
             }

@@ -15,10 +15,9 @@ public static class BoundedFile
     /// </summary>
     public static string? ReadText(string path, int maxBytes)
     {
-        var kind = FileKinds.Of(path);
-        if (kind is FileKind.Folder or FileKind.Fifo or FileKind.Socket)
+        if (FileKinds.Unusable(path) is { } why)
         {
-            throw new IOException($"{path}: it is {FileKinds.Describe(kind)}");
+            throw new IOException($"{path}: {why}");
         }
 
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);

@@ -56,6 +56,18 @@ public static partial class FileKinds
     }
 
     /// <summary>
+    /// Why <paramref name="path"/> cannot be used as a stream of bytes at all ("it is a folder"),
+    /// or null. Looser than <see cref="NotAFile"/>: devices pass (a log linked to /dev/null is a
+    /// choice), while a folder, a named pipe or a socket is refused, since opening or reading the
+    /// last two waits for another program that may never come.
+    /// </summary>
+    public static string? Unusable(string path)
+    {
+        var kind = Of(path);
+        return kind is FileKind.Folder or FileKind.Fifo or FileKind.Socket ? "it is " + Describe(kind) : null;
+    }
+
+    /// <summary>
     /// The reason to give for a failed open or write of <paramref name="path"/>: what stands there
     /// instead of a file when that is the cause, else the system's own words.
     /// </summary>

@@ -151,7 +151,7 @@ public sealed class Log : IDisposable
             if (_file is null)
             {
                 _paths.EnsureDataDir();
-                if (FileKinds.NotAFile(path) is { } why)
+                if (FileKinds.Unusable(path) is { } why)
                 {
                     throw new IOException($"{path}: {why}");
                 }

@@ -138,6 +138,13 @@ public sealed class RemoteConfigService : IRemoteConfigService
         }
 
         string path = uri is { IsFile: true } ? uri.LocalPath : source;
+
+        // A named pipe would be waited on until the time limit, and a device read to the ceiling.
+        if (FileKinds.NotAFile(path) is { } why)
+        {
+            throw new FetchRefusedException($"{path}: {why}, not a file");
+        }
+
         if (new FileInfo(path) is { Exists: true, Length: > MAX_DOCUMENT_BYTES })
         {
             throw TooLarge();
