@@ -34,6 +34,15 @@ internal static class GameRunner
             return Cli.ExitUsage;
         }
 
+        // A second copy on the same folder would overwrite the first one's progress with its own.
+        DataFolderLock? folderLock = null;
+        if (unwritable is null && !DataFolder.TryLock(dataDir, stderr, out folderLock))
+        {
+            return Cli.ExitUsage;
+        }
+
+        using var heldFolder = folderLock;
+
         // Sounds made in code are kept between runs, so a start never waits for them to be made again.
         if (SoundCache.DefaultFolder() is { } cacheFolder)
         {

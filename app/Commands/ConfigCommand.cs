@@ -50,6 +50,11 @@ internal static class ConfigCommand
                 return Cli.ExitUsage;
             }
 
+            if (!DataFolder.Free(dir, "config", parse.InvocationConfiguration.Error))
+            {
+                return Cli.ExitUsage;
+            }
+
             bool off = parse.GetValue(state) == "off";
             using var world = new World(new WorldOptions { DataDir = dir, LogToFile = false });
             world.Prefs.SetInt(ServiceSettings.PREF_ADS_OFF, off ? 1 : 0);

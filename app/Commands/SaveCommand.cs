@@ -79,6 +79,11 @@ internal static class SaveCommand
             return Cli.ExitUsage;
         }
 
+        if (!DataFolder.Free(dir, "save", error))
+        {
+            return Cli.ExitUsage;
+        }
+
         // Found out before anything is moved: a reset half done in a folder that takes no files helps nobody.
         if (AtomicFile.CheckWritable(dir) is { } unwritable)
         {
