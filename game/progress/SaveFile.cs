@@ -79,6 +79,12 @@ internal sealed class SaveFile
             return data;
         }
 
+        // A folder (or a pipe) standing where the save belongs is someone's: left alone, and nothing is saved over it.
+        if (FileKinds.NotAFile(FilePath) is { } notAFile)
+        {
+            return Unusable($"save file \"{Name}\" cannot be used ({FilePath}: {notAFile})");
+        }
+
         string aside;
         try
         {
@@ -86,16 +92,7 @@ internal sealed class SaveFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _savingBlocked = true;
-            if (File.Exists(BackupPath) && TryReadFile(BackupPath, out var inMemory, out _, out _))
-            {
-                _log.Error($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message}); playing on from the backup \"{BackupName}\" without saving");
-                Complete(inMemory, BackupName, saveNow: false);
-                return inMemory;
-            }
-
-            _log.Error($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message}); playing without saving");
-            return NewRecord();
+            return Unusable($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message})");
         }
 
         StepDone?.Invoke("damaged kept aside");
@@ -121,6 +118,21 @@ internal sealed class SaveFile
 
         _log.Warn($"{problem}; started a new save");
         return Fresh();
+    }
+
+    // The save can neither be read nor replaced: the game plays from the backup, or afresh, without saving.
+    private GameData Unusable(string problem)
+    {
+        _savingBlocked = true;
+        if (File.Exists(BackupPath) && TryReadFile(BackupPath, out var inMemory, out _, out _))
+        {
+            _log.Error($"{problem}; playing on from the backup \"{BackupName}\" without saving");
+            Complete(inMemory, BackupName, saveNow: false);
+            return inMemory;
+        }
+
+        _log.Error($"{problem}; playing without saving");
+        return NewRecord();
     }
 
     /// <summary>Writes the whole record; failures are logged, the game plays on with it in memory.</summary>
