@@ -106,14 +106,15 @@ internal static class GameRunner
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
         signals.Attach(world);
+        var began = DateTime.UtcNow;
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
             int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
-            if (o.Screenshot is not null && !File.Exists(o.Screenshot))
+            if (o.Screenshot is not null && OptionValues.ScreenshotProblem(o.Screenshot, began) is { } why)
             {
-                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
-                return 1;
+                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}: {why}");
+                return Cli.ExitOutput;
             }
 
             world.Log.Info($"Finished after {frames} frames.");

@@ -108,6 +108,21 @@ internal static class OptionValues
         }
     }
 
+    /// <summary>
+    /// Why no screenshot was written at <paramref name="path"/> by a run that began at
+    /// <paramref name="since"/>, or null when it was. A file left from an earlier run is no proof.
+    /// </summary>
+    internal static string? ScreenshotProblem(string path, DateTime since)
+    {
+        var file = new FileInfo(path);
+        if (file.Exists && file.LastWriteTimeUtc >= since.AddSeconds(-1))
+        {
+            return null;
+        }
+
+        return WhyNotWritable(path) ?? "the picture could not be saved there";
+    }
+
     private static int? Parse(ArgumentResult r, string name, int min, int max)
     {
         string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

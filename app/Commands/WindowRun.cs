@@ -22,6 +22,7 @@ internal static class WindowRun
 
         world.Scenes.Register(name, build);
         signals.Attach(world);
+        var began = DateTime.UtcNow;
         try
         {
             using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });
@@ -30,6 +31,12 @@ internal static class WindowRun
                 w.Scenes.LoadSceneNow(name);
                 started?.Invoke(w, backend);
             });
+            if (screenshot is not null && OptionValues.ScreenshotProblem(screenshot, began) is { } why)
+            {
+                stderr.WriteLine($"halvane: the screenshot could not be written to {screenshot}: {why}");
+                return Cli.ExitOutput;
+            }
+
             world.Log.Info($"Finished after {ran} frames.");
             return 0;
         }

@@ -33,4 +33,16 @@ public class DataFileFaultTests
         Assert.Contains($"{Path.Combine(dir, name)}: it is a folder", line, StringComparison.Ordinal);
         Assert.DoesNotContain("denied", line, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Sounds_export_names_the_file_it_could_not_write_and_exits_1()
+    {
+        string dir = TestWorld.TempDir();
+        string blocked = Path.Combine(dir, "music_0.wav");
+        Directory.CreateDirectory(blocked);
+        var (code, stdout, stderr) = InProcessCli.Run("sounds", "export", dir);
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"halvane sounds export: could not write {blocked}: it is a folder", stderr.Trim());
+    }
 }
