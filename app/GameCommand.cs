@@ -80,6 +80,13 @@ internal static class GameCommand
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game army or liquid): a demo in the window, with --headless --frames N an unattended run." };
 
+        var monkey = new Option<int>("--monkey")
+        {
+            Description = "Soak run: random taps, drags and keys at a player's pace from the random seed N, in every game and menu; logs a line when play makes no progress for a minute.",
+            HelpName = "N",
+        };
+        monkey.CustomParser = r => WholeNumber(r, "--monkey", int.MinValue);
+
         root.Options.Add(game);
         root.Options.Add(battle);
         root.Options.Add(dataDir);
@@ -91,12 +98,18 @@ internal static class GameCommand
         root.Options.Add(noAds);
         root.Options.Add(adsFail);
         root.Options.Add(autoplay);
+        root.Options.Add(monkey);
 
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
             {
                 r.AddError("--screenshot needs the window; it cannot be used with --headless.");
+            }
+
+            if (r.GetValue(autoplay) && r.GetResult(monkey) is not null)
+            {
+                r.AddError("--monkey plays at random and --autoplay plays to win; give one of them.");
             }
         });
 
@@ -123,6 +136,7 @@ internal static class GameCommand
                     NoAds = parse.GetValue(noAds),
                     AdsFail = parse.GetValue(adsFail),
                     Autoplay = parse.GetValue(autoplay),
+                    Monkey = parse.GetResult(monkey) is null ? null : parse.GetValue(monkey),
                     Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
                 },
                 parse.InvocationConfiguration.Error);

@@ -102,6 +102,12 @@ internal static class GameRunner
             start!.Autoplay!(world);
         }
 
+        // Escape on the launcher would end a soak run.
+        if (o.Monkey is int monkeySeed)
+        {
+            Monkey.Enable(world, monkeySeed, noEscapeIn: [LauncherScene.Name]);
+        }
+
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
