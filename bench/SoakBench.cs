@@ -104,7 +104,9 @@ internal static class SoakBench
                 }
                 else if (message.StartsWith("monkey: no progress", StringComparison.Ordinal))
                 {
-                    totals.Stalls.Add($"world {seed}, frame {world.Time.FrameCount}: {message}");
+                    // What led up to it, for whoever has to find out why.
+                    var before = world.Log.History.TakeLast(12).Where(l => !l.StartsWith("Handle", StringComparison.Ordinal));
+                    totals.Stalls.Add($"world {seed}, frame {world.Time.FrameCount}: {message}\n      " + string.Join("\n      ", before));
                 }
             };
             monkey = Monkey.Enable(world, seed, noEscapeIn: [LAUNCHER]);
