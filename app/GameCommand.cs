@@ -110,6 +110,13 @@ internal static class GameCommand
                 return Cli.ExitUsage;
             }
 
+            int timeScale = TestTimeScale.Resolve(out string? badScale);
+            if (badScale is not null)
+            {
+                parse.InvocationConfiguration.Error.WriteLine("halvane: " + badScale);
+                return Cli.ExitUsage;
+            }
+
             return GameRunner.Run(
                 new RunOptions
                 {
@@ -124,6 +131,7 @@ internal static class GameCommand
                     AdsFail = parse.GetValue(adsFail),
                     Autoplay = parse.GetValue(autoplay),
                     Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
+                    TestTimeScale = timeScale,
                 },
                 parse.InvocationConfiguration.Error);
         });

@@ -96,11 +96,17 @@ internal static class GameRunner
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
+        int stepsPerFrame = o.Headless ? 1 : o.TestTimeScale;
+        if (stepsPerFrame > 1)
+        {
+            world.Log.Info($"Test time scale: {stepsPerFrame} game steps for every frame shown.");
+        }
+
         signals.Attach(world);
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
-            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
+            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless), stepsPerFrame);
             if (o.Screenshot is not null && !File.Exists(o.Screenshot))
             {
                 stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");

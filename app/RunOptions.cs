@@ -27,4 +27,7 @@ internal sealed class RunOptions
 
     /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Game steps per frame shown in the window (<see cref="App.TestTimeScale"/>); 1 is normal speed.</summary>
+    public int TestTimeScale { get; init; } = 1;
 }
