@@ -322,9 +322,8 @@ public class AudioSourceTests
         const int over = 10;
         var click = Clip("click", 0.01f);
         IReadOnlyList<AudioPlayRecord> history;
-        using (var w = TestWorld.Create())
+        using (var w = TestWorld.Entered())
         {
-            using var _ = w.Enter();
             var src = NewSource();
             for (int i = 0; i < AudioSystem.HistoryCapacity + over; i++)
             {

@@ -180,20 +180,11 @@ public class PhysicsTests
 
     private sealed class Scene : IDisposable
     {
-        public readonly World W = TestWorld.Create();
-        private readonly World.Scope _scope;
+        public readonly World W = TestWorld.Entered();
 
-        public Scene()
-        {
-            _scope = W.Enter();
-            TriggerLog.Calls = new List<string>();
-        }
+        public Scene() => TriggerLog.Calls = new List<string>();
 
-        public void Dispose()
-        {
-            _scope.Dispose();
-            W.Dispose();
-        }
+        public void Dispose() => W.Dispose();
     }
 
     /// <summary>A trigger bolt flying right at 6 units/s towards a unit standing at x = 1.</summary>
