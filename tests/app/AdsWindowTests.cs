@@ -34,7 +34,7 @@ public class AdsWindowTests : WindowTest
         WaitFor.Condition(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, "a new screenshot in the data folder", () => p.Stderr);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Skip_by_button_and_by_S_shows_the_card_Escape_closes_it_after_the_countdown_and_a_close_request_over_it_pays_nothing()
     {
         string dir = SavedAtLevel(7);

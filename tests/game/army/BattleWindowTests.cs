@@ -8,7 +8,7 @@ public class BattleWindowTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Level_one_sorted_by_clicks_forms_up_marches_fights_and_reaches_its_result()
     {
         string dir = TestWorld.TempDir();

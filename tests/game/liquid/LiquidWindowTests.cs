@@ -22,7 +22,7 @@ public class LiquidWindowTests : WindowTest
         return ((int)MathF.Round(270 + (x * ppu)), (int)MathF.Round(480 - (0.6f * ppu)));
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void A_new_player_goes_from_the_splash_to_level_1_of_Easy_and_solves_it_by_clicks()
     {
         string dir = TestWorld.TempDir();
