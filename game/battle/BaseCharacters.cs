@@ -12,27 +12,32 @@ namespace Halvane;
 /// <item>BaseCharacters (this file): the unit's template values and shared state (all declared
 /// here, in one list), set-up before the first frame, the frame itself (the combat step, then the
 /// bars), entering and leaving the fight, and the empty hooks for stun, poison and the bonus that
-/// soldiers fill. Working state that only one concern touches is declared in that concern's file.</item>
+/// soldiers fill. A concern's own working state (its timers, the animations it waits on) is
+/// declared in that concern's file.</item>
 /// <item>BaseCharacters.Targeting: who to fight. Searches the opponents' layers within
 /// <see cref="SEARCH_RADIUS"/> and picks a target (at random, the nearest, or an assassin's
 /// preference); it never moves or turns the unit and never starts an attack.</item>
 /// <item>BaseCharacters.Combat: one frame of fighting by behaviour group (<see cref="OnFightStep"/>):
 /// walking up to the target and facing it, counting the interval and starting the attack when it
-/// runs out. Close combat's approach (<see cref="CloseIn"/>) serves the boss too.</item>
+/// runs out. Close combat's approach (<see cref="CloseIn"/>) and the attack timing
+/// (<see cref="StrikeWhenDue"/>) serve the boss too.</item>
 /// <item>BaseCharacters.Assassin: the assassin's teleport beside its target and its strikes from
 /// where it reappears.</item>
 /// <item>BaseCharacters.Attacks: an attack from its animation to its hit: <see cref="OnAttack"/>
 /// plays it, and the "attack" event lands it as a direct hit (<see cref="OnAttackAround"/>) or a
 /// projectile (<see cref="OnADAttack"/>, which each side fills with its <see cref="ProjectileSet"/>).</item>
 /// <item>BaseCharacters.Damage: taking a hit (<see cref="OnPushDame"/>) and dying: hit points, the
-/// death animation and sound, and the removal callback once the animation ends. It hands what a
-/// hit looks like to the health bar and reads nothing back from it.</item>
+/// death animation and sound, and the removal callback once the animation ends. A unit dies on
+/// the hit that leaves its bar nothing to show (<see cref="BarWidthFor"/> at 0, so at 0 hit points
+/// or fewer); apart from that width it hands the health bar what a hit looks like and reads
+/// nothing back.</item>
 /// <item>BaseCharacters.HealthBar: what hits look like: the bar and its trailing bar, the bar's
 /// fade after the hits stop, and the floating damage number. It reads the hit points and never
 /// changes them or anything a fight decides on.</item>
 /// <item>BaseCharacters.View: the skeleton: skin, current and one-time animations and the kind's
 /// animation names, outline and tint, the aim bone, and telling apart which awaited animation a
-/// completed track was. Fight rules reach the skeleton only through these helpers.</item>
+/// completed track was. Past the set-up, the unit and its subclasses reach the skeleton only
+/// through these helpers.</item>
 /// </list>
 /// </remarks>
 public partial class BaseCharacters : Behaviour
