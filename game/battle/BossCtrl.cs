@@ -109,7 +109,10 @@ public sealed class BossCtrl : BaseCharacters
         _animDead = "die";
     }
 
-    /// <summary>Closes in like a swordsman; in reach, five blows and then the skill, and again.</summary>
+    /// <summary>
+    /// Closes in like a close-combat unit, but takes a new target in the frame the old one goes; in
+    /// reach, five blows, then the skill when the next interval runs out, and over again.
+    /// </summary>
     protected override void OnFightStep()
     {
         if (!CloseIn(retargetAtOnce: true))
