@@ -1,3 +1,4 @@
+using Halvane.App.Desktop;
 using Halvane.App.Launcher;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
@@ -48,6 +49,8 @@ internal static class GameRunner
             LogToStderr = true,
             LogToFile = true,
             ReadOnlyData = unwritable is not null,
+            ScreenWidth = o.WindowSize?.Width ?? WindowPlacement.DefaultWidth,
+            ScreenHeight = o.WindowSize?.Height ?? WindowPlacement.DefaultHeight,
         });
         if (unwritable is not null)
         {
@@ -95,12 +98,20 @@ internal static class GameRunner
 
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
+        world.Rendering.FrameRate.Visible = o.ShowFps;
 
         signals.Attach(world);
         try
         {
-            using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
+            using IBackend backend = o.Headless ? new HeadlessBackend() : OpenWindow(o, world);
             int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
+
+            // However the run ended (the close button, a signal, the game's own quit, a counted run),
+            // the window is remembered as it is now, before it closes.
+            if (backend is RaylibBackend window && o.WindowSize is null)
+            {
+                window.Placement.Write(world.Prefs);
+            }
             if (o.Screenshot is not null && !File.Exists(o.Screenshot))
             {
                 stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
@@ -116,6 +127,15 @@ internal static class GameRunner
             return 1;
         }
     }
+
+    /// <summary>The game's window: as the player left it, or at the size asked for this run.</summary>
+    private static RaylibBackend OpenWindow(RunOptions o, World world) => new(new RaylibBackendOptions
+    {
+        Width = o.WindowSize?.Width ?? WindowPlacement.DefaultWidth,
+        Height = o.WindowSize?.Height ?? WindowPlacement.DefaultHeight,
+        Placement = o.WindowSize is null ? WindowPlacement.Read(world.Prefs, world.Log) : null,
+        Icons = AppIcon.ForWindow(),
+    });
 
     // How long a player waited for the first picture, counted from the start of the process.
     private static void LogStartUp(World world, bool headless)

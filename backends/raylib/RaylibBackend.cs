@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Halvane.Engine;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -19,6 +20,17 @@ public sealed class RaylibBackendOptions
 
     /// <summary>Cap the frame rate at 60 (off only for measuring how fast frames can be drawn).</summary>
     public bool CapFrameRate { get; init; } = true;
+
+    /// <summary>
+    /// The window as it was left: it opens at that size where the size fits the screen (else at
+    /// <see cref="Width"/> x <see cref="Height"/>), at that position where the window lies wholly on a
+    /// screen, and full screen again. Null opens at <see cref="Width"/> x <see cref="Height"/> where the
+    /// window system puts it.
+    /// </summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>The window's icon in several sizes (the window manager picks the nearest); none keeps the system's.</summary>
+    public IReadOnlyList<Halvane.Engine.Texture2D> Icons { get; init; } = [];
 }
 
 /// <summary>The window could not be opened (no display, no GL).</summary>
@@ -52,6 +64,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private int _width;
     private int _height;
 
+    // The size and position the window has when not full screen, which is what is remembered.
+    private WindowPlacement _windowed;
+
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
 
     /// <summary>
@@ -72,6 +87,26 @@ public sealed unsafe class RaylibBackend : IBackend
     public string FontDescription => _fonts?.Description ?? "";
 
     public int TransitionShaderCount => _effects?.ShaderCount ?? 0;
+
+    /// <summary>
+    /// How the window is now: full screen or not, and its windowed size and position (while full
+    /// screen, the ones it had before and goes back to). The position is null where the window
+    /// system does not tell it.
+    /// </summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (_windowOpen && !IsFullScreen)
+            {
+                RememberWindowed();
+            }
+
+            return _windowed with { FullScreen = _windowOpen ? IsFullScreen : _windowed.FullScreen };
+        }
+    }
+
+    private static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Turns the 60 fps cap on or off (off only to measure how fast frames can be drawn).</summary>
     public void SetFrameRateCap(bool capped) => RL.SetTargetFPS(capped ? 60 : 0);
@@ -103,7 +138,8 @@ public sealed unsafe class RaylibBackend : IBackend
                 throw new WindowUnavailableException($"Could not open a window: {refused}. Use --headless to run without one.");
             }
 
-            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            _windowed = OpeningSize(world.Log);
+            RL.InitWindow(_windowed.Width, _windowed.Height, _options.Title);
             if (!RL.IsWindowReady())
             {
                 throw new WindowUnavailableException("Could not open a window: no display or no OpenGL 3.3 driver. Use --headless to run without one.");
@@ -120,7 +156,9 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (pause, back), not to raylib's quit.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.CapFrameRate ? 60 : 0);
-        RL.SetWindowMinSize(270, 360);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcons();
+        PlaceAsLeft(world.Log);
 
         _fonts = FontSet.Load(world.Log, glyphs);
         world.Rendering.SetTextMeasurer(_fonts);
@@ -190,6 +228,10 @@ public sealed unsafe class RaylibBackend : IBackend
             world.Screen.Resize(_width, _height);
             UpdateCursorScale();
             world.Log.Info($"Window resized to {_width}x{_height}.");
+            if (!IsFullScreen)
+            {
+                _windowed = _windowed with { Width = _width, Height = _height };
+            }
         }
 
         bool focused = RL.IsWindowFocused();
@@ -284,8 +326,161 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private void ToggleFullscreen()
     {
+        // Leaving the window for full screen: what it was is what it returns to, and what is remembered.
+        if (!IsFullScreen)
+        {
+            RememberWindowed();
+        }
+
         RL.ToggleBorderlessWindowed();
-        _world?.Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen." : "Windowed.");
+        _world?.Log.Info(IsFullScreen ? "Full screen." : "Windowed.");
+    }
+
+    private void RememberWindowed()
+    {
+        var at = RL.GetWindowPosition();
+        _windowed = _windowed with { Width = _width, Height = _height, X = (int)at.X, Y = (int)at.Y };
+    }
+
+    /// <summary>
+    /// The size the window opens at: the remembered one when it fits the screen it would open on.
+    /// Screens are known here once the window system has started; where they are not, the window
+    /// opens at the remembered size and <see cref="PlaceAsLeft"/> checks it.
+    /// </summary>
+    private WindowPlacement OpeningSize(Log log)
+    {
+        var fallback = new WindowPlacement(_options.Width, _options.Height);
+        if (_options.Placement is not { } left)
+        {
+            return fallback;
+        }
+
+        if (ScreenFor(left) is { } screen && (left.Width > screen.Width || left.Height > screen.Height))
+        {
+            log.Info($"The window as it was left ({left.Width}x{left.Height}) does not fit the screen ({screen.Width}x{screen.Height}); it opens at {fallback.Width}x{fallback.Height}.");
+            return fallback with { X = null, Y = null, FullScreen = left.FullScreen };
+        }
+
+        return left;
+    }
+
+    /// <summary>Moves the new window where it was left, checks that it fits, and goes full screen if it was.</summary>
+    private void PlaceAsLeft(Log log)
+    {
+        ReadSize();
+        if (_options.Placement is not { } left)
+        {
+            _windowed = _windowed with { Width = _width, Height = _height };
+            return;
+        }
+
+        if (ScreenFor(left) is { } screen && (_width > screen.Width || _height > screen.Height))
+        {
+            log.Info($"The window as it was left ({_width}x{_height}) does not fit the screen ({screen.Width}x{screen.Height}); it opens at {_options.Width}x{_options.Height}.");
+            RL.SetWindowSize(_options.Width, _options.Height);
+            _windowed = _windowed with { X = null, Y = null };
+        }
+
+        if (_windowed is { X: int x, Y: int y } && OnAScreen(x, y, _windowed.Width, _windowed.Height))
+        {
+            RL.SetWindowPosition(x, y);
+        }
+
+        ReadSize();
+        RememberWindowed();
+        log.Info($"Window as it was left: {_windowed.Width}x{_windowed.Height} at {_windowed.X},{_windowed.Y}{(left.FullScreen ? ", full screen" : "")}.");
+        if (left.FullScreen)
+        {
+            ToggleFullscreen();
+            ReadSize();
+        }
+    }
+
+    /// <summary>The screen a window placed so opens on (the one holding its corner, else the first), or null when screens are not known yet.</summary>
+    private static RectPx? ScreenFor(WindowPlacement p)
+    {
+        int n = RL.GetMonitorCount();
+        if (n <= 0)
+        {
+            return null;
+        }
+
+        for (int i = 0; i < n && p is { X: int x, Y: int y }; i++)
+        {
+            var s = Monitor(i);
+            if (x >= s.X && y >= s.Y && x < s.X + s.Width && y < s.Y + s.Height)
+            {
+                return s;
+            }
+        }
+
+        return Monitor(0);
+    }
+
+    /// <summary>True when a window of that size at that position lies wholly on one screen.</summary>
+    private static bool OnAScreen(int x, int y, int width, int height)
+    {
+        int n = RL.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var s = Monitor(i);
+            if (x >= s.X && y >= s.Y && x + width <= s.X + s.Width && y + height <= s.Y + s.Height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static RectPx Monitor(int i)
+    {
+        var at = RL.GetMonitorPosition(i);
+        return new RectPx(at.X, at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
+    }
+
+    /// <summary>Sets the icons on the window (GLFW copies the pixels).</summary>
+    private void SetIcons()
+    {
+        int n = _options.Icons.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var pins = new GCHandle[n];
+        var images = new Raylib_cs.Image[n];
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var icon = _options.Icons[i];
+                pins[i] = GCHandle.Alloc(icon.Pixels, GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icon.Width,
+                    Height = icon.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            fixed (Raylib_cs.Image* first = images)
+            {
+                RL.SetWindowIcons(first, n);
+            }
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated)
+                {
+                    pin.Free();
+                }
+            }
+        }
     }
 
     private void ReadSize()
