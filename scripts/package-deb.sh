@@ -2,9 +2,10 @@
 # Builds a Debian package of the players' build (Native AOT):
 #   scripts/package-deb.sh [--build DIR] [--out DIR] [--fast]
 # Without --build it publishes the players' build into out/halvane first. --fast packs with zstd
-# (a tenth of the time, a third larger; dpkg reads it from Debian 12 on) instead of xz. The package puts the
-# program, its library and its level files in /usr/lib/halvane, a launcher in /usr/bin, the desktop
-# entry in /usr/share/applications and the icon, drawn by the program itself, in the hicolor theme.
+# (a tenth of the time, a third larger; dpkg reads it from Debian 12 on) instead of xz. The
+# package puts the program, its library and its level files in /usr/lib/halvane, a launcher in
+# /usr/bin, the desktop entry in /usr/share/applications and the icon, drawn by the program
+# itself, in the hicolor theme.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(dirname "$here")"
@@ -26,22 +27,15 @@ while [ $# -gt 0 ]; do
 done
 
 command -v dpkg-deb >/dev/null 2>&1 || fail "dpkg-deb is not installed (it comes with Debian's dpkg)"
-if [ -z "$build" ]; then
-  build="$repo/out/halvane"
-  echo "Publishing the players' build into $build"
-  dotnet publish "$repo/app" -c Release -r linux-x64 -o "$build" -nologo -v q
-fi
-[ -x "$build/halvane" ] && [ -f "$build/libraylib.so" ] && [ -d "$build/resources" ] ||
-  fail "$build does not hold a players' build (halvane, libraylib.so and resources/)" 2
-
-version="$("$build/halvane" --version)"
-name="halvane_${version}_amd64"
 stage="$(mktemp -d)"
 trap 'rm -rf "$stage"' EXIT
-root="$stage/$name"
+root="$stage/root"
 
-# The same files and places as an install into /usr, laid out in the package's tree.
-"$here/install.sh" --prefix /usr --destdir "$root" --build "$build" >/dev/null
+# The same files and places as an install into /usr, laid out in the package's tree (the install
+# publishes the players' build when none is given).
+"$here/install.sh" --prefix /usr --destdir "$root" ${build:+--build "$build"}
+version="$("$root/usr/lib/halvane/halvane" --version)"
+name="halvane_${version}_amd64"
 install -d "$root/DEBIAN"
 
 # raylib's window system opens the X11 and GL libraries at run time, so they are named here;
