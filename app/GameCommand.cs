@@ -124,6 +124,8 @@ internal static class GameCommand
             return GameRunner.Run(
                 new RunOptions
                 {
+                    WindowSize = parse.GetValue(windowSize),
+                    ShowFps = parse.GetValue(fps),
                     Game = parse.GetValue(game),
                     DataDir = parse.GetValue(dataDir),
                     Headless = parse.GetValue(headless),
@@ -135,8 +137,6 @@ internal static class GameCommand
                     AdsFail = parse.GetValue(adsFail),
                     Autoplay = parse.GetValue(autoplay),
                     Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
-                    WindowSize = parse.GetValue(windowSize),
-                    ShowFps = parse.GetValue(fps),
                 },
                 parse.InvocationConfiguration.Error);
         });

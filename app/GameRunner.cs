@@ -58,6 +58,7 @@ internal static class GameRunner
         }
 
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
+        world.Rendering.FrameRate.Visible = o.ShowFps;
 
         using (world.Enter())
         {
@@ -98,20 +99,12 @@ internal static class GameRunner
 
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
-        world.Rendering.FrameRate.Visible = o.ShowFps;
 
         signals.Attach(world);
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : OpenWindow(o, world);
             int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
-
-            // However the run ended (the close button, a signal, the game's own quit, a counted run),
-            // the window is remembered as it is now, before it closes.
-            if (backend is RaylibBackend window && o.WindowSize is null)
-            {
-                window.Placement.Write(world.Prefs);
-            }
             if (o.Screenshot is not null && !File.Exists(o.Screenshot))
             {
                 stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
@@ -128,12 +121,15 @@ internal static class GameRunner
         }
     }
 
-    /// <summary>The game's window: as the player left it, or at the size asked for this run.</summary>
+    /// <summary>
+    /// The game's window: as the player left it, and remembered again as it closes, however the
+    /// run ends; or at the size asked for this run, leaving the remembered one alone.
+    /// </summary>
     private static RaylibBackend OpenWindow(RunOptions o, World world) => new(new RaylibBackendOptions
     {
         Width = o.WindowSize?.Width ?? WindowPlacement.DefaultWidth,
         Height = o.WindowSize?.Height ?? WindowPlacement.DefaultHeight,
-        Placement = o.WindowSize is null ? WindowPlacement.Read(world.Prefs, world.Log) : null,
+        RememberIn = o.WindowSize is null ? world.Prefs : null,
         Icons = AppIcon.ForWindow(),
     });
 

@@ -52,7 +52,7 @@ public sealed unsafe partial class RaylibBackend
     private WindowPlacement OpeningSize(Log log)
     {
         var fallback = new WindowPlacement(_options.Width, _options.Height);
-        if (_options.Placement is not { } left)
+        if (_left is not { } left)
         {
             return fallback;
         }
@@ -70,7 +70,7 @@ public sealed unsafe partial class RaylibBackend
     private void PlaceAsLeft(Log log)
     {
         ReadSize();
-        if (_options.Placement is not { } left)
+        if (_left is not { } left)
         {
             _windowed = _windowed with { Width = _width, Height = _height };
             return;

@@ -21,12 +21,13 @@ public sealed class RaylibBackendOptions
     public bool CapFrameRate { get; init; } = true;
 
     /// <summary>
-    /// The window as it was left: it opens at that size where the size fits the screen (else at
-    /// <see cref="Width"/> x <see cref="Height"/>), at that position where the window lies wholly on a
-    /// screen, and full screen again. Null opens at <see cref="Width"/> x <see cref="Height"/> where the
-    /// window system puts it.
+    /// Where the window remembers itself (<see cref="WindowPlacement"/>): it opens as it was left
+    /// there, at that size where the size fits the screen (else at <see cref="Width"/> x
+    /// <see cref="Height"/>), at that position where the window lies wholly on a screen, and full
+    /// screen again; and it writes itself back as it closes, however the run ended. Null opens at
+    /// <see cref="Width"/> x <see cref="Height"/> where the window system puts it, and keeps nothing.
     /// </summary>
-    public WindowPlacement? Placement { get; init; }
+    public PrefsStore? RememberIn { get; init; }
 
     /// <summary>The window's icon in several sizes (the window manager picks the nearest); none keeps the system's.</summary>
     public IReadOnlyList<Halvane.Engine.Texture2D> Icons { get; init; } = [];
@@ -67,6 +68,9 @@ public sealed unsafe partial class RaylibBackend : IBackend
 
     // The size and position the window has when not full screen, which is what is remembered.
     private WindowPlacement _windowed;
+
+    // How the window was left, when it remembers itself and a placement was kept.
+    private WindowPlacement? _left;
 
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
 
@@ -119,6 +123,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
                 throw new WindowUnavailableException($"Could not open a window: {refused}. Use --headless to run without one.");
             }
 
+            _left = _options.RememberIn is { } kept ? WindowPlacement.Read(kept, world.Log) : null;
             _windowed = OpeningSize(world.Log);
             RL.InitWindow(_windowed.Width, _windowed.Height, _options.Title);
             if (!RL.IsWindowReady())
@@ -424,6 +429,12 @@ public sealed unsafe partial class RaylibBackend : IBackend
         _fonts = null;
         if (_windowOpen)
         {
+            // The last moment the window can tell its size and place; the world writes the store after.
+            if (_options.RememberIn is { } prefs)
+            {
+                Placement.Write(prefs);
+            }
+
             RL.CloseWindow();
             _windowOpen = false;
         }
