@@ -6,7 +6,7 @@ namespace Halvane.Tests.Support;
 
 /// <summary>
 /// SIGINT for the programs the tests start. A program inherits an ignored SIGINT from whoever
-/// started it (a shell's background job, nohup, setsid wrappers), and .NET leaves an inherited
+/// started it (a background job of a non-interactive shell ignores it), and .NET leaves an inherited
 /// ignore alone, so such a program never hears Ctrl+C. When this test run ignores SIGINT, each
 /// program is started through <c>env --default-signal=INT</c>, which hands it the signal's default
 /// again before the program's own handler is installed.
@@ -54,7 +54,7 @@ public static class ChildSignals
         {
             throw new XunitException(
                 "The program ignores SIGINT: it inherited the ignore from the shell that started the tests " +
-                "(a background job, nohup or setsid), and env here cannot reset it. Run the tests from a shell that lets SIGINT through.");
+                "(a background job?), and env here cannot reset it. Run the tests from a shell that lets SIGINT through.");
         }
     }
 

@@ -4,7 +4,7 @@ namespace Halvane.Tests.Support;
 /// The base of every class of window tests. xunit makes a new instance of the class for each test,
 /// so each test gets an X display of its own (started when the test first asks for it, stopped when
 /// the test ends): no window, pointer or keyboard focus is shared, and window test classes run side
-/// by side like any other test class.
+/// by side like any other test class, and start first (<see cref="StartFirstAttribute"/>).
 /// <para>
 /// The rule for a new window test: derive its class from this one and mark the test
 /// <see cref="WindowFactAttribute"/> or <see cref="WindowTheoryAttribute"/>; give it no collection.
@@ -12,6 +12,7 @@ namespace Halvane.Tests.Support;
 /// ten seconds gets a class of its own rather than holding up its neighbours.
 /// </para>
 /// </summary>
+[StartFirst]
 public abstract class WindowTest : IDisposable
 {
     private readonly Lazy<XvfbSession> _display = new(() => XvfbSession.Start());
