@@ -5,14 +5,15 @@ namespace Halvane.Tests.Tools;
 /// <summary>
 /// The wide bins' info table is filled in a unit at a time, for the colours a board holds and
 /// then for more: every word must say what reading the bin's four 5-bit units from scratch says,
-/// and no word of a colour not yet filled in may be written.
+/// and no word of a colour not yet filled in may be written. The bottom colour is the bin's own
+/// top five bits.
 /// </summary>
 public class WideBinsTests
 {
     [Fact]
     public void Filling_in_more_colours_later_gives_every_word_read_from_scratch_and_touches_no_colour_beyond()
     {
-        var table = new uint[1 << 20];
+        var table = new ushort[1 << 20];
         WideBins.Fill(table, 0, 3);
         AssertWords(table, filled: 3);
         WideBins.Fill(table, 3, 16);
@@ -36,16 +37,17 @@ public class WideBinsTests
     [InlineData(new[] { 5, 18, 5, 18 }, 4, 18, 1, 3, 5, false)]
     public void A_bin_reads_back_its_count_top_run_breaks_and_bottom(int[] units, int count, int top, int run, int breaks, int bottom, bool uniform)
     {
-        uint info = WideBins.TableFor(20)[WideBins.Pack(units)];
+        uint bin = WideBins.Pack(units);
+        uint info = WideBins.TableFor(20)[bin];
         Assert.Equal(count, WideBins.Count(info));
         Assert.Equal(top, WideBins.Top(info));
         Assert.Equal(run, WideBins.Run(info));
         Assert.Equal(breaks, WideBins.Breaks(info));
-        Assert.Equal(bottom, WideBins.Bottom(info));
+        Assert.Equal(bottom, WideBins.BottomOf(bin));
         Assert.Equal(uniform, WideBins.Uniform(info));
     }
 
-    private static void AssertWords(uint[] table, int filled)
+    private static void AssertWords(ushort[] table, int filled)
     {
         int bins = 0;
         for (int v = 0; v < table.Length; v++)
@@ -96,7 +98,7 @@ public class WideBinsTests
         int count = units.Count, top = units[^1];
         int run = units.AsEnumerable().Reverse().TakeWhile(u => u == top).Count();
         int breaks = Enumerable.Range(1, count - 1).Count(k => units[k] != units[k - 1]);
-        uint word = (uint)count | ((uint)top << 3) | ((uint)run << 8) | ((uint)breaks << 11) | ((uint)units[0] << 13);
-        return run == count ? word | (1u << 18) : word;
+        uint word = (uint)count | ((uint)top << 3) | ((uint)run << 8) | ((uint)breaks << 11);
+        return run == count ? word | (1u << 13) : word;
     }
 }
