@@ -354,7 +354,9 @@ internal sealed class WideSearch
             child = _p;
             uint from2 = WideBins.Take(_p[from], WideBins.Count(fa), units);
             uint to2 = WideBins.Put(_p[to], WideBins.Count(_info[to]), WideBins.Top(fa), units);
-            SortedBins.Pour(ref child[0], _search._n, from, to, from2, to2);
+            ref uint c0 = ref child[0];
+            int at = SortedBins.Replace(ref c0, _search._n, from, from2);
+            SortedBins.Replace(ref c0, _search._n, from > to && at <= to ? to + 1 : to, to2);
             _search._childBound[k] = _search.PlainBounds ? _search.Bound(in child) : bound;
             _search._childMove[k] = (from << 5) | to;
             return k + 1;
