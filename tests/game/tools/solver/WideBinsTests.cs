@@ -71,34 +71,12 @@ public class WideBinsTests
     /// <summary>The word as its fields are defined, read off the value unit by unit; 0 for a value that is no bin.</summary>
     private static uint FromScratch(long v)
     {
-        var units = new List<int>();
-        for (int k = 0; k < 4; k++)
+        if (BinFacts.Read(v, bits: 5, maxColor: WideBins.MaxColors) is not { } f)
         {
-            int unit = (int)((v >> (5 * (3 - k))) & 31);
-            if (unit == 0)
-            {
-                // Everything above a free slot must be free too.
-                bool rest = (v & ((1L << (5 * (3 - k))) - 1)) == 0;
-                return rest && k > 0 ? Word(units) : 0;
-            }
-
-            if (unit > WideBins.MaxColors)
-            {
-                return 0;
-            }
-
-            units.Add(unit);
+            return 0;
         }
 
-        return Word(units);
-    }
-
-    private static uint Word(List<int> units)
-    {
-        int count = units.Count, top = units[^1];
-        int run = units.AsEnumerable().Reverse().TakeWhile(u => u == top).Count();
-        int breaks = Enumerable.Range(1, count - 1).Count(k => units[k] != units[k - 1]);
-        uint word = (uint)count | ((uint)top << 3) | ((uint)run << 8) | ((uint)breaks << 11);
-        return run == count ? word | (1u << 13) : word;
+        uint word = (uint)f.Count | ((uint)f.Top << 3) | ((uint)f.Run << 8) | ((uint)f.Breaks << 11);
+        return f.Uniform ? word | (1u << 13) : word;
     }
 }
