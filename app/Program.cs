@@ -10,7 +10,7 @@ public static class Program
         StandardStreams.Install();
 
         // A well-formed solve is over in a few milliseconds: its report goes out on a plain stream,
-        // without the console's terminal set-up (everything else, and every error, as before).
+        // without the console's terminal set-up (everything else, and every error, via the console).
         if (Cli.SolveAlone(args) is { } solve && StandardOutput.OpenWriter() is { } stdout)
         {
             StandardStreams.Out.Use(stdout);

@@ -1,3 +1,4 @@
+using Halvane.App.Desktop;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
 
@@ -25,7 +26,7 @@ internal static class WindowRun
         var began = DateTime.UtcNow;
         try
         {
-            using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });
+            using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}", Icons = AppIcon.ForWindow() });
             int ran = GameHost.Run(world, backend, frames, screenshot, w =>
             {
                 w.Scenes.LoadSceneNow(name);

@@ -62,11 +62,12 @@ public sealed class AnalyticsLog
                 throw new IOException($"{path}: {why}");
             }
 
-            File.AppendAllText(_world.Paths.File(FileName), line + "\n");
+            _world.Paths.EnsureDataDir();
+            File.AppendAllText(path, line + "\n");
             if (_failing)
             {
                 _failing = false;
-                _world.Log.Info("analytics file written again");
+                _world.Log.Info($"analytics file {path} written again (event \"{name}\"); the events it missed are in memory only");
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -1,21 +1,28 @@
+using System.Globalization;
 using System.Text;
 
 namespace Halvane.Engine;
 
-/// <summary>Text from outside (a key of a file, a remote document) made fit for one log line.</summary>
+/// <summary>
+/// Text from outside (a file, a key of a document) made fit for one log line: control, format and
+/// line-breaking characters written as escapes (\n, \u001B), so that outside bytes can neither
+/// break the log into false lines nor drive the terminal that shows it.
+/// </summary>
 public static class LogText
 {
-    /// <summary>
-    /// At most <paramref name="max"/> characters of <paramref name="text"/>, control characters
-    /// written as escapes (\n, \u001b), with "…" when it was cut.
-    /// </summary>
-    public static string Excerpt(string text, int max = 40)
+    /// <summary>The whole of <paramref name="text"/> with its unsafe characters escaped.</summary>
+    public static string Escaped(ReadOnlySpan<char> text)
     {
-        var sb = new StringBuilder(Math.Min(text.Length, max) + 8);
-        int n = Math.Min(text.Length, max);
-        for (int i = 0; i < n; i++)
+        var sb = new StringBuilder(text.Length + 16);
+        for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+
             switch (c)
             {
                 case '\n':
@@ -28,9 +35,9 @@ public static class LogText
                     sb.Append("\\t");
                     break;
                 default:
-                    if (char.IsControl(c))
+                    if (NeedsEscape(c))
                     {
-                        sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                        sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
                     }
                     else
                     {
@@ -41,6 +48,13 @@ public static class LogText
             }
         }
 
-        return text.Length > max ? sb.Append('…').ToString() : sb.ToString();
+        return sb.ToString();
     }
+
+    /// <summary>At most <paramref name="max"/> characters of <paramref name="text"/>, escaped, with "…" when it was cut.</summary>
+    public static string Excerpt(string text, int max = 40) =>
+        text.Length > max ? Escaped(text.AsSpan(0, max)) + "…" : Escaped(text);
+
+    private static bool NeedsEscape(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control
+        or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate;
 }

@@ -126,7 +126,7 @@ public sealed class PrefsStore
             if (_writeFailing)
             {
                 _writeFailing = false;
-                _log.Info("Preferences saved again.");
+                _log.Info($"Preferences saved again to {FilePath}.");
             }
 
             return true;

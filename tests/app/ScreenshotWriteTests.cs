@@ -3,13 +3,9 @@ using Halvane.Tests.Support;
 namespace Halvane.Tests.App;
 
 /// <summary>A screenshot that could not be written at the end of a run is reported, even when an older file of that name is there.</summary>
-[Collection(WindowCollection.Name)]
-public class ScreenshotWriteTests
+public class ScreenshotWriteTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly XvfbFixture _x;
-
-    public ScreenshotWriteTests(XvfbFixture x) => _x = x;
 
     [WindowTheory(UsesImmutableFolder = true)]
     [InlineData("visuals-demo", "Window ")]
@@ -25,13 +21,13 @@ public class ScreenshotWriteTests
         string[] args = command == "visuals-demo"
             ? ["visuals-demo", "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(root, "data")]
             : ["--game", "army", "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(root, "data")];
-        using var p = AppProcess.Start(args, _x.Display);
+        using var p = AppProcess.Start(args, Display);
         WaitFor.Output(p, started, Patience);
 
         // The path was good when the run started; now nothing in that folder may change.
         using (ImmutableFolder.Lock(shot))
         {
-            Assert.True(p.WaitForExit(Patience), "the run did not end\n" + p.Stderr);
+            WaitFor.Exit(p, Patience);
         }
 
         Assert.True(p.ExitCode == 1, $"exit {p.ExitCode}\n{p.Stderr}");
