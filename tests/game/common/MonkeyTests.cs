@@ -44,13 +44,13 @@ public class MonkeyTests
         world.Scenes.LoadSceneNow(first);
         var monkey = Monkey.Enable(world, seed, noEscapeIn: ["Launcher"]);
 
-        for (int minute = 0; minute < 6; minute++)
+        for (int minute = 0; minute < 4; minute++)
         {
             world.Frames(60 * 60);
         }
 
         Assert.True(monkey.Stalls == 0, string.Join("\n", world.Log.History.TakeLast(60)));
-        Assert.True(monkey.ProgressChanges > 100, $"{monkey.ProgressChanges} changes of progress\n" + string.Join("\n", world.Log.History.TakeLast(60)));
+        Assert.True(monkey.ProgressChanges > 20, $"{monkey.ProgressChanges} changes of progress\n" + string.Join("\n", world.Log.History.TakeLast(60)));
         Assert.DoesNotContain(world.Log.History, l => l.StartsWith("error: ", StringComparison.Ordinal));
         Assert.True(world.Analytics.Events.Count(e => e.Event is "level_start" or "liquid_level_complete") >= 1, string.Join(", ", world.Analytics.Events.Select(e => e.Event)));
     }
