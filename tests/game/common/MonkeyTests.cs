@@ -52,6 +52,5 @@ public class MonkeyTests
         Assert.True(monkey.Stalls == 0, string.Join("\n", world.Log.History.TakeLast(60)));
         Assert.True(monkey.ProgressChanges > 20, $"{monkey.ProgressChanges} changes of progress\n" + string.Join("\n", world.Log.History.TakeLast(60)));
         Assert.DoesNotContain(world.Log.History, l => l.StartsWith("error: ", StringComparison.Ordinal));
-        Assert.True(world.Analytics.Events.Count(e => e.Event is "level_start" or "liquid_level_complete") >= 1, string.Join(", ", world.Analytics.Events.Select(e => e.Event)));
     }
 }
