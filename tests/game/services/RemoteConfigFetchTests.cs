@@ -5,27 +5,9 @@ using Halvane.Tests.Support;
 namespace Halvane.Tests.Services;
 
 /// <summary>The remote values fetched from a source: a local HTTP server started by each test, or a file.</summary>
-public sealed class RemoteConfigFetchTests : IDisposable
+public sealed class RemoteConfigFetchTests : RemoteFetchTest
 {
-    private readonly World _world = TestWorld.Create();
-
-    public void Dispose() => _world.Dispose();
-
-    private string CachePath => Path.Combine(_world.Paths.PersistentDataPath, RemoteConfigService.CACHE_FILE);
-
-    // A generous time by default: a loaded machine must not turn a served answer into a timeout.
-    private async Task<RemoteConfigService> Fetched(string source, double timeoutSeconds = 60)
-    {
-        var service = new RemoteConfigService(
-            new ServiceSettings { RemoteSource = source, FetchTimeout = TimeSpan.FromSeconds(timeoutSeconds) },
-            _world.Log,
-            CachePath);
-        await service.SetDefaultsAsync(RemoteConfigCtrl.DEFAULTS);
-        await service.FetchAndActivateAsync();
-        return service;
-    }
-
-    private int Warnings(string fragment) => _world.Log.History.Count(l => l.StartsWith("warning: remote config", StringComparison.Ordinal) && l.Contains(fragment, StringComparison.Ordinal));
+    private int Warnings(string fragment) => World.Log.History.Count(l => l.StartsWith("warning: remote config", StringComparison.Ordinal) && l.Contains(fragment, StringComparison.Ordinal));
 
     public static TheoryData<string, int, string, string, string, int> Documents => new()
     {

@@ -6,26 +6,9 @@ using Halvane.Tests.Support;
 namespace Halvane.Tests.Services;
 
 /// <summary>Sources that redirect, refuse, flood or stall: the values kept from the last good fetch of the same source survive them all.</summary>
-public sealed class RemoteConfigHostileTests : IDisposable
+public sealed class RemoteConfigHostileTests : RemoteFetchTest
 {
-    private readonly World _world = TestWorld.Create();
-
-    public void Dispose() => _world.Dispose();
-
-    private string CachePath => Path.Combine(_world.Paths.PersistentDataPath, RemoteConfigService.CACHE_FILE);
-
-    private async Task<RemoteConfigService> Fetched(string source, double timeoutSeconds = 60)
-    {
-        var service = new RemoteConfigService(
-            new ServiceSettings { RemoteSource = source, FetchTimeout = TimeSpan.FromSeconds(timeoutSeconds) },
-            _world.Log,
-            CachePath);
-        await service.SetDefaultsAsync(RemoteConfigCtrl.DEFAULTS);
-        await service.FetchAndActivateAsync();
-        return service;
-    }
-
-    private List<string> Warnings() => _world.Log.History.Where(l => l.StartsWith("warning: remote config", StringComparison.Ordinal)).ToList();
+    private List<string> Warnings() => World.Log.History.Where(l => l.StartsWith("warning: remote config", StringComparison.Ordinal)).ToList();
 
     // A server whose answers change: first the good document, then whatever the test sets.
     private sealed class Changing : IDisposable
@@ -144,7 +127,7 @@ public sealed class RemoteConfigHostileTests : IDisposable
         var other = await Fetched($"http://127.0.0.1:{LocalHttpServer.FreePort()}/b.json");
         Assert.Equal("", other.GetValue(Constant.KEY_TIMEMATCH_A));
         Assert.Equal("defaults", other.Origin);
-        Assert.Contains(_world.Log.History, l => l.Contains("the values kept are from http://127.0.0.1:", StringComparison.Ordinal) && l.Contains("the defaults stay", StringComparison.Ordinal));
+        Assert.Contains(World.Log.History, l => l.Contains("the values kept are from http://127.0.0.1:", StringComparison.Ordinal) && l.Contains("the defaults stay", StringComparison.Ordinal));
     }
 
     [Fact]
