@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Halvane.Engine;
 
 namespace Halvane.App;
 
@@ -78,7 +79,22 @@ internal static class GameCommand
             }
         });
 
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at WIDTHxHEIGHT pixels for this run (the remembered size and position are left as they are); headless, the screen's size.",
+            HelpName = "WxH",
+            CustomParser = r => WindowSize(r),
+        };
+        var fps = new Option<bool>("--fps") { Description = "Show the frame-rate counter from the start (F3 turns it on and off)." };
+
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game army or liquid): a demo in the window, with --headless --frames N an unattended run." };
+
+        var monkey = new Option<int>("--monkey")
+        {
+            Description = "Soak run: random taps, drags and keys at a player's pace from the random seed N, in every game and menu; logs a line when play makes no progress for a minute.",
+            HelpName = "N",
+        };
+        monkey.CustomParser = r => WholeNumber(r, "--monkey", int.MinValue);
 
         root.Options.Add(game);
         root.Options.Add(battle);
@@ -91,12 +107,20 @@ internal static class GameCommand
         root.Options.Add(noAds);
         root.Options.Add(adsFail);
         root.Options.Add(autoplay);
+        root.Options.Add(monkey);
+        root.Options.Add(windowSize);
+        root.Options.Add(fps);
 
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
             {
                 r.AddError("--screenshot needs the window; it cannot be used with --headless.");
+            }
+
+            if (r.GetValue(autoplay) && r.GetResult(monkey) is not null)
+            {
+                r.AddError("--monkey plays at random and --autoplay plays to win; give one of them.");
             }
         });
 
@@ -110,9 +134,18 @@ internal static class GameCommand
                 return Cli.ExitUsage;
             }
 
+            int timeScale = TestTimeScale.Resolve(out string? badScale);
+            if (badScale is not null)
+            {
+                parse.InvocationConfiguration.Error.WriteLine("halvane: " + badScale);
+                return Cli.ExitUsage;
+            }
+
             return GameRunner.Run(
                 new RunOptions
                 {
+                    WindowSize = parse.GetValue(windowSize),
+                    ShowFps = parse.GetValue(fps),
                     Game = parse.GetValue(game),
                     DataDir = parse.GetValue(dataDir),
                     Headless = parse.GetValue(headless),
@@ -123,10 +156,29 @@ internal static class GameCommand
                     NoAds = parse.GetValue(noAds),
                     AdsFail = parse.GetValue(adsFail),
                     Autoplay = parse.GetValue(autoplay),
+                    Monkey = parse.GetResult(monkey) is null ? null : parse.GetValue(monkey),
                     Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
+                    TestTimeScale = timeScale,
                 },
                 parse.InvocationConfiguration.Error);
         });
+    }
+
+    /// <summary>"WIDTHxHEIGHT" in pixels, within the sizes a window can have.</summary>
+    private static (int Width, int Height)? WindowSize(ArgumentResult r)
+    {
+        string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && WindowPlacement.UsableSize(w, h))
+        {
+            return (w, h);
+        }
+
+        r.AddError($"--window-size needs WIDTHxHEIGHT in pixels, from {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight} to {WindowPlacement.MaxSide}x{WindowPlacement.MaxSide} (not '{value}').");
+        return null;
     }
 
     private static int WholeNumber(ArgumentResult r, string option, int min)

@@ -1,3 +1,4 @@
+using Halvane.App.Desktop;
 using Halvane.App.Launcher;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
@@ -34,6 +35,15 @@ internal static class GameRunner
             return Cli.ExitUsage;
         }
 
+        // A second copy on the same folder would overwrite the first one's progress with its own.
+        DataFolderLock? folderLock = null;
+        if (unwritable is null && !DataFolder.TryLock(dataDir, stderr, out folderLock))
+        {
+            return Cli.ExitUsage;
+        }
+
+        using var heldFolder = folderLock;
+
         // Sounds made in code are kept between runs, so a start never waits for them to be made again.
         if (SoundCache.DefaultFolder() is { } cacheFolder)
         {
@@ -48,6 +58,8 @@ internal static class GameRunner
             LogToStderr = true,
             LogToFile = true,
             ReadOnlyData = unwritable is not null,
+            ScreenWidth = o.WindowSize?.Width ?? WindowPlacement.DefaultWidth,
+            ScreenHeight = o.WindowSize?.Height ?? WindowPlacement.DefaultHeight,
         });
         if (unwritable is not null)
         {
@@ -55,6 +67,7 @@ internal static class GameRunner
         }
 
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
+        world.Rendering.FrameRate.Visible = o.ShowFps;
 
         using (world.Enter())
         {
@@ -93,18 +106,31 @@ internal static class GameRunner
             start!.Autoplay!(world);
         }
 
+        // Escape on the launcher would end a soak run.
+        if (o.Monkey is int monkeySeed)
+        {
+            Monkey.Enable(world, monkeySeed, noEscapeIn: [LauncherScene.Name]);
+        }
+
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
+        int stepsPerFrame = o.Headless ? 1 : o.TestTimeScale;
+        if (stepsPerFrame > 1)
+        {
+            world.Log.Info($"Test time scale: {stepsPerFrame} game steps for every frame shown.");
+        }
+
         signals.Attach(world);
+        var began = DateTime.UtcNow;
         try
         {
-            using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
-            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
-            if (o.Screenshot is not null && !File.Exists(o.Screenshot))
+            using IBackend backend = o.Headless ? new HeadlessBackend() : OpenWindow(o, world);
+            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless), stepsPerFrame);
+            if (o.Screenshot is not null && OptionValues.ScreenshotProblem(o.Screenshot, began) is { } why)
             {
-                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
-                return 1;
+                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}: {why}");
+                return Cli.ExitOutput;
             }
 
             world.Log.Info($"Finished after {frames} frames.");
@@ -116,6 +142,18 @@ internal static class GameRunner
             return 1;
         }
     }
+
+    /// <summary>
+    /// The game's window: as the player left it, and remembered again as it closes, however the
+    /// run ends; or at the size asked for this run, leaving the remembered one alone.
+    /// </summary>
+    private static RaylibBackend OpenWindow(RunOptions o, World world) => new(new RaylibBackendOptions
+    {
+        Width = o.WindowSize?.Width ?? WindowPlacement.DefaultWidth,
+        Height = o.WindowSize?.Height ?? WindowPlacement.DefaultHeight,
+        RememberIn = o.WindowSize is null ? world.Prefs : null,
+        Icons = AppIcon.ForWindow(),
+    });
 
     // How long a player waited for the first picture, counted from the start of the process.
     private static void LogStartUp(World world, bool headless)

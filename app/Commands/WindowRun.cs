@@ -1,3 +1,4 @@
+using Halvane.App.Desktop;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
 
@@ -22,14 +23,21 @@ internal static class WindowRun
 
         world.Scenes.Register(name, build);
         signals.Attach(world);
+        var began = DateTime.UtcNow;
         try
         {
-            using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });
+            using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}", Icons = AppIcon.ForWindow() });
             int ran = GameHost.Run(world, backend, frames, screenshot, w =>
             {
                 w.Scenes.LoadSceneNow(name);
                 started?.Invoke(w, backend);
             });
+            if (screenshot is not null && OptionValues.ScreenshotProblem(screenshot, began) is { } why)
+            {
+                stderr.WriteLine($"halvane: the screenshot could not be written to {screenshot}: {why}");
+                return Cli.ExitOutput;
+            }
+
             world.Log.Info($"Finished after {ran} frames.");
             return 0;
         }

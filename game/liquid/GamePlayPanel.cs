@@ -27,7 +27,7 @@ public sealed class GamePlayPanel : Behaviour
     public ParticleSystem? _winFx;
     public Text? _winLine;
 
-    private float _hintShown = -1f;
+    private double _hintShown = -1;
     private bool _leaving;
     private bool _subscribed;
     private bool _readyLogged;
@@ -93,7 +93,7 @@ public sealed class GamePlayPanel : Behaviour
 
         if (_hintText is not null && _hintShown >= 0)
         {
-            float age = World.Time.UnscaledTimeSinceStart - _hintShown;
+            float age = (float)(World.Time.UnscaledTimeSinceStart - _hintShown);
             _hintText.Color = _hintText.Color.WithAlpha(Math.Clamp(4f - age, 0f, 1f));
         }
 
@@ -152,7 +152,7 @@ public sealed class GamePlayPanel : Behaviour
         }
 
         _hintText.Value = message;
-        _hintShown = string.IsNullOrEmpty(message) ? -1f : World.Time.UnscaledTimeSinceStart;
+        _hintShown = string.IsNullOrEmpty(message) ? -1 : World.Time.UnscaledTimeSinceStart;
         _hintText.Color = _hintText.Color.WithAlpha(string.IsNullOrEmpty(message) ? 0f : 1f);
     }
 

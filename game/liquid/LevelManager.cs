@@ -39,7 +39,7 @@ public sealed class LevelManager : Behaviour, IWater
 
     private readonly List<Holder> _holders = new();
     private readonly Stack<MoveData> _undoStack = new();
-    private float _timeStep;
+    private double _timeStep;
     private Vector2 _pressScreen;
     private bool _pressOnTubes;
     private int _poursRunning;

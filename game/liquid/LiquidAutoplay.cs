@@ -13,8 +13,8 @@ public sealed class LiquidAutoplay : Behaviour
     public const float PAUSE = 0.35f;
 
     private string? _scene;
-    private float _sceneTime;
-    private float _nextAction;
+    private double _sceneTime;
+    private double _nextAction;
     private int _menuStep;
 
     public int PoursPlayed { get; private set; }
@@ -32,7 +32,7 @@ public sealed class LiquidAutoplay : Behaviour
 
     protected override void Update()
     {
-        float now = World.Time.UnscaledTimeSinceStart;
+        double now = World.Time.UnscaledTimeSinceStart;
         if (World.Scenes.ActiveSceneName != _scene)
         {
             _scene = World.Scenes.ActiveSceneName;
@@ -65,9 +65,9 @@ public sealed class LiquidAutoplay : Behaviour
         }
     }
 
-    private void Later(float now, float seconds = PAUSE) => _nextAction = now + seconds;
+    private void Later(double now, float seconds = PAUSE) => _nextAction = now + seconds;
 
-    private void StepMenu(float now)
+    private void StepMenu(double now)
     {
         var ui = MainMenu.UIManager.Instance;
         if (ui is null)
@@ -101,7 +101,7 @@ public sealed class LiquidAutoplay : Behaviour
         Later(now);
     }
 
-    private void StepLevel(float now)
+    private void StepLevel(double now)
     {
         var lm = global::LevelManager.Instance;
         if (lm is null)

@@ -163,7 +163,10 @@ public sealed partial class SortSolver
 
         ref var child = ref _childPos[k];
         child = parent;
-        SortedBins.Pour(ref child[0], _n, i, j, a2, b2);
+        ref ushort c0 = ref child[0];
+        int at = SortedBins.Replace(ref c0, _n, i, a2);
+        int to = i > j && at <= j ? j + 1 : j;
+        SortedBins.Replace(ref c0, _n, to, b2);
         _childBound[k] = bound;
         _childMove[k] = (i << 4) | j;
         return k + 1;

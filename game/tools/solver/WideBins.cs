@@ -5,10 +5,11 @@ namespace Halvane.Solver;
 /// <summary>
 /// A bin of a board too large for <see cref="PackedBins"/>: four 5-bit units in 20 bits, bottom unit
 /// most significant, colours 1 to 20, 0 for a free slot; <see cref="Pad"/> fills unused places.
-/// The facts of every bin value come from one table indexed by the value. Only the bins of the
-/// colours a board holds are filled in, when a board of more colours than any before is solved:
-/// a deal of 16 colours reads 70,000 words of it, where all 2^20 values cost a process more time
-/// to derive than a small search takes.
+/// The facts of every bin value come from one table indexed by the value, but for the bottom
+/// colour, which is the value's top five bits. Only the bins of the colours a board holds are
+/// filled in, when a board of more colours than any before is solved: a deal of 16 colours reads
+/// 70,000 words of it, where all 2^20 values cost a process more time to derive (and to map into
+/// memory) than a small search takes.
 /// </summary>
 internal static class WideBins
 {
@@ -17,23 +18,24 @@ internal static class WideBins
     public const uint Pad = uint.MaxValue;
     private const int UnitBits = 5;
 
-    // Info word: count bits 0-2, top colour 3-7, top run 8-10, colour changes 11-12,
-    // bottom colour 13-17, single colour (non-empty) bit 18. Words of values that are no bin, or
-    // hold a colour past the filled ones, are 0. Memory is touched only where bins are filled in:
-    // the bins over one pair of bottom units lie together in about a page.
-    private static readonly uint[] InfoTable = new uint[1 << (UnitBits * Capacity)];
+    // Info word: count bits 0-2, top colour 3-7, top run 8-10, colour changes 11-12, single colour
+    // (non-empty) bit 13. Words of values that are no bin, or hold a colour past the filled ones,
+    // are 0. Sixteen bits a word keep the table half the memory: the pages a process touches (and
+    // the kernel must hand it) are the ones bins are filled in on, the bins over one pair of bottom
+    // units lying together in half a page.
+    private static readonly ushort[] InfoTable = new ushort[1 << (UnitBits * Capacity)];
     private static readonly Lock Filling = new();
     private static volatile int _filledColors;
 
     /// <summary>The info words; only bins of colours up to the last <see cref="TableFor"/> are filled in.</summary>
-    public static uint[] Table => InfoTable;
+    public static ushort[] Table => InfoTable;
 
     /// <summary>
     /// The info words with every bin of colours 1 to <paramref name="colors"/> filled in. Searches on
     /// other threads may be reading the table meanwhile: filling in more colours writes only words
     /// that hold a colour none of them reads.
     /// </summary>
-    public static uint[] TableFor(int colors)
+    public static ushort[] TableFor(int colors)
     {
         if (_filledColors < colors)
         {
@@ -62,11 +64,12 @@ internal static class WideBins
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Breaks(uint info) => (int)((info >> 11) & 3);
 
+    /// <summary>The bottom colour of a bin, read off the bin itself (0 for the empty bin).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Bottom(uint info) => (int)((info >> 13) & 31);
+    public static int BottomOf(uint bin) => (int)(bin >> Shift(0));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Uniform(uint info) => (info & (1u << 18)) != 0;
+    public static bool Uniform(uint info) => (info & (1u << 13)) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Shift(int k) => UnitBits * (Capacity - 1 - k);
@@ -104,7 +107,7 @@ internal static class WideBins
     /// above <paramref name="to"/>. Bins are built up a unit at a time from the bins one unit
     /// shorter, so each costs a few operations.
     /// </summary>
-    internal static void Fill(uint[] table, int from, int to)
+    internal static void Fill(ushort[] table, int from, int to)
     {
         to = Math.Min(to, MaxColors);
         for (int a = 1; a <= to; a++)
@@ -114,7 +117,7 @@ internal static class WideBins
             bool na = a > from;
             if (na)
             {
-                table[va] = ia;
+                table[va] = (ushort)ia;
             }
 
             for (int b = 1; b <= to; b++)
@@ -124,7 +127,7 @@ internal static class WideBins
                 bool nb = na || b > from;
                 if (nb)
                 {
-                    table[vb] = ib;
+                    table[vb] = (ushort)ib;
                 }
 
                 for (int c = 1; c <= to; c++)
@@ -134,22 +137,22 @@ internal static class WideBins
                     bool nc = nb || c > from;
                     if (nc)
                     {
-                        table[vc] = ic;
+                        table[vc] = (ushort)ic;
                     }
 
                     // The fourth unit: a new run of one on every colour but the top's, which
                     // lengthens the top run. Only the new colours go on a bin that holds none.
                     int first = nc ? 1 : from + 1;
-                    uint other = Capacity | (1u << 8) | ((uint)(Breaks(ic) + 1) << 11) | ((uint)Bottom(ic) << 13);
+                    uint other = Capacity | (1u << 8) | ((uint)(Breaks(ic) + 1) << 11);
                     for (int d = first; d <= to; d++)
                     {
-                        table[vc | (uint)d] = other | ((uint)d << 3);
+                        table[vc | (uint)d] = (ushort)(other | ((uint)d << 3));
                     }
 
                     int top = Top(ic);
                     if (top >= first)
                     {
-                        table[vc | (uint)top] = Extended(ic, top);
+                        table[vc | (uint)top] = (ushort)Extended(ic, top);
                     }
                 }
             }
@@ -163,14 +166,14 @@ internal static class WideBins
         int count = Count(info);
         if (count == 0)
         {
-            // One unit: its own top, run and bottom, one colour.
-            return 1u | ((uint)color << 3) | (1u << 8) | ((uint)color << 13) | (1u << 18);
+            // One unit: its own top and run, one colour.
+            return 1u | ((uint)color << 3) | (1u << 8) | (1u << 13);
         }
 
         bool same = Top(info) == color;
         int run = same ? Run(info) + 1 : 1;
         int breaks = Breaks(info) + (same ? 0 : 1);
-        uint word = (uint)(count + 1) | ((uint)color << 3) | ((uint)run << 8) | ((uint)breaks << 11) | ((uint)Bottom(info) << 13);
-        return run == count + 1 ? word | (1u << 18) : word;
+        uint word = (uint)(count + 1) | ((uint)color << 3) | ((uint)run << 8) | ((uint)breaks << 11);
+        return run == count + 1 ? word | (1u << 13) : word;
     }
 }

@@ -5,14 +5,15 @@ namespace Halvane.Tests.Tools;
 /// <summary>
 /// The wide bins' info table is filled in a unit at a time, for the colours a board holds and
 /// then for more: every word must say what reading the bin's four 5-bit units from scratch says,
-/// and no word of a colour not yet filled in may be written.
+/// and no word of a colour not yet filled in may be written. The bottom colour is the bin's own
+/// top five bits.
 /// </summary>
 public class WideBinsTests
 {
     [Fact]
     public void Filling_in_more_colours_later_gives_every_word_read_from_scratch_and_touches_no_colour_beyond()
     {
-        var table = new uint[1 << 20];
+        var table = new ushort[1 << 20];
         WideBins.Fill(table, 0, 3);
         AssertWords(table, filled: 3);
         WideBins.Fill(table, 3, 16);
@@ -36,16 +37,17 @@ public class WideBinsTests
     [InlineData(new[] { 5, 18, 5, 18 }, 4, 18, 1, 3, 5, false)]
     public void A_bin_reads_back_its_count_top_run_breaks_and_bottom(int[] units, int count, int top, int run, int breaks, int bottom, bool uniform)
     {
-        uint info = WideBins.TableFor(20)[WideBins.Pack(units)];
+        uint bin = WideBins.Pack(units);
+        uint info = WideBins.TableFor(20)[bin];
         Assert.Equal(count, WideBins.Count(info));
         Assert.Equal(top, WideBins.Top(info));
         Assert.Equal(run, WideBins.Run(info));
         Assert.Equal(breaks, WideBins.Breaks(info));
-        Assert.Equal(bottom, WideBins.Bottom(info));
+        Assert.Equal(bottom, WideBins.BottomOf(bin));
         Assert.Equal(uniform, WideBins.Uniform(info));
     }
 
-    private static void AssertWords(uint[] table, int filled)
+    private static void AssertWords(ushort[] table, int filled)
     {
         int bins = 0;
         for (int v = 0; v < table.Length; v++)
@@ -69,34 +71,12 @@ public class WideBinsTests
     /// <summary>The word as its fields are defined, read off the value unit by unit; 0 for a value that is no bin.</summary>
     private static uint FromScratch(long v)
     {
-        var units = new List<int>();
-        for (int k = 0; k < 4; k++)
+        if (BinFacts.Read(v, bits: 5, maxColor: WideBins.MaxColors) is not { } f)
         {
-            int unit = (int)((v >> (5 * (3 - k))) & 31);
-            if (unit == 0)
-            {
-                // Everything above a free slot must be free too.
-                bool rest = (v & ((1L << (5 * (3 - k))) - 1)) == 0;
-                return rest && k > 0 ? Word(units) : 0;
-            }
-
-            if (unit > WideBins.MaxColors)
-            {
-                return 0;
-            }
-
-            units.Add(unit);
+            return 0;
         }
 
-        return Word(units);
-    }
-
-    private static uint Word(List<int> units)
-    {
-        int count = units.Count, top = units[^1];
-        int run = units.AsEnumerable().Reverse().TakeWhile(u => u == top).Count();
-        int breaks = Enumerable.Range(1, count - 1).Count(k => units[k] != units[k - 1]);
-        uint word = (uint)count | ((uint)top << 3) | ((uint)run << 8) | ((uint)breaks << 11) | ((uint)units[0] << 13);
-        return run == count ? word | (1u << 18) : word;
+        uint word = (uint)f.Count | ((uint)f.Top << 3) | ((uint)f.Run << 8) | ((uint)f.Breaks << 11);
+        return f.Uniform ? word | (1u << 13) : word;
     }
 }
