@@ -60,6 +60,14 @@ public class CommandLineErrorTests
     [InlineData("--seed", "solve", "--rules", "army", "--file", "board.txt", "--seed", "3")]
     [InlineData("--window", "battle-sim", "--level", "3", "--frames", "10")]
     [InlineData("--data-dir", "--data-dir", "somewhere", "save", "show")]
+    [InlineData("--mode", "levels", "score", "--mode", "hard")]
+    [InlineData("--to", "levels", "score", "--from", "9", "--to", "3")]
+    [InlineData("--csv", "levels", "score", "--json", "--csv")]
+    [InlineData("'liquid'", "levels", "score", "--rules", "liquid")]
+    [InlineData("--check", "levels", "score", "--rules", "army", "--check")]
+    [InlineData("'chess'", "levels", "score", "--game", "chess")]
+    [InlineData("--playouts", "levels", "score", "--playouts", "0")]
+    [InlineData("61", "levels", "score", "--game", "liquid", "--to", "61")]
     public void A_bad_command_line_is_one_plain_line_and_exit_2(string named, params string[] args)
     {
         string line = AssertOneLineRefusal(args);

@@ -90,9 +90,12 @@ internal static class PackedMoves
                     b2 = 0;
                 }
 
+                // The source only moves down; when it passes the target, the target is one place on.
                 ref var child = ref children[k++];
                 child = p;
-                SortedBins.Pour(ref child[0], n, i, j, a2, b2);
+                ref ushort c0 = ref child[0];
+                int at = SortedBins.Replace(ref c0, n, i, a2);
+                SortedBins.Replace(ref c0, n, i > j && at <= j ? j + 1 : j, b2);
             }
         }
 
