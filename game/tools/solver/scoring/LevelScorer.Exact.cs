@@ -9,6 +9,7 @@ public sealed partial class LevelScorer
     private const byte Alive = 2;
 
     private readonly PositionTable _table = new(16);
+    private readonly int[] _same = new int[PackedMoves.MaxMoves];
 
     // The graph: position e's moves are _edges[_offsets[e] .. _offsets[e + 1]), one per legal
     // move (with repeats, so a uniform draw among them is a random player's move).
@@ -86,11 +87,20 @@ public sealed partial class LevelScorer
             }
 
             _flags[e] = 0;
-            int k = PackedMoves.Children(in p, _n, _rules, _children);
+            int k = PackedMoves.Children(in p, _n, _rules, _children, _same);
             Grow(ref _edges, edges + k);
             int depth = _depth[e] + 1;
+            int first = edges;
+
             for (int c = 0; c < k; c++)
             {
+                if (_same[c] >= 0)
+                {
+                    // The same position as an earlier move's: looked up once.
+                    _edges[edges++] = _edges[first + _same[c]];
+                    continue;
+                }
+
                 int child = _table.FindOrAdd(in _children[c], out bool added);
                 if (child < 0)
                 {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Halvane.Solver;
@@ -27,14 +28,46 @@ internal static class PackedMoves
     }
 
     /// <summary>Fills <paramref name="children"/> with the child of every legal move of the first <paramref name="n"/> bins; returns how many.</summary>
+    public static int Children(in Position p, int n, SortRules rules, Span<Position> children) => Children(in p, n, rules, children, []);
+
+    /// <summary>
+    /// As <see cref="Children(in Position, int, SortRules, Span{Position})"/>, and for each child the
+    /// index of an earlier child that is the same position, or -1 (when <paramref name="same"/> is
+    /// given): bins are in order, so equal bins sit side by side, and moves onto two equal bins, or
+    /// out of two equal bins, lead to the same position.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Children(in Position p, int n, SortRules rules, Span<Position> children)
+    public static int Children(in Position p, int n, SortRules rules, Span<Position> children, Span<int> same)
     {
         var table = PackedBins.Table;
         bool army = SortRulebook.IsArmy(rules);
         bool bench = rules == SortRules.Bench;
         bool flyOff = rules == SortRules.Army;
+
+        // Each bin's facts once, and per top colour the bins a run of it may go onto (empty bins
+        // take any colour); targets are then taken in bin order, as the rulebook lists moves.
+        Span<uint> info = stackalloc uint[Position.MaxBins];
+        Span<int> onto = stackalloc int[16];
+        int empty = 0;
+        for (int j = 0; j < n; j++)
+        {
+            ushort b = p[j];
+            if (b == 0)
+            {
+                empty |= 1 << j;
+                continue;
+            }
+
+            uint fb = table[b];
+            info[j] = fb;
+            if (PackedBins.Count(fb) < PackedBins.Capacity)
+            {
+                onto[PackedBins.Top(fb)] |= 1 << j;
+            }
+        }
+
         int k = 0;
+        int lastFrom = -1, lastStart = 0;
         for (int i = 0; i < n; i++)
         {
             ushort a = p[i];
@@ -43,30 +76,59 @@ internal static class PackedMoves
                 continue;
             }
 
-            uint fa = table[a];
+            uint fa = info[i];
             if (army && PackedBins.Complete(fa))
             {
                 continue;
             }
 
+            // Out of a bin equal to the one before: the same children, in the same order (the move
+            // between the two lands where the move onto itself would be).
+            if (lastFrom >= 0 && lastFrom == i - 1 && p[lastFrom] == a)
+            {
+                int count = k - lastStart;
+                for (int c = 0; c < count; c++)
+                {
+                    children[k + c] = children[lastStart + c];
+                    if (!same.IsEmpty)
+                    {
+                        same[k + c] = same[lastStart + c] >= 0 ? same[lastStart + c] : lastStart + c;
+                    }
+                }
+
+                lastFrom = i;
+                lastStart = k;
+                k += count;
+                continue;
+            }
+
+            lastFrom = i;
+            lastStart = k;
+            int lastTo = -1;
             int cnt = PackedBins.Count(fa);
             int top = PackedBins.Top(fa);
             int run = PackedBins.Run(fa);
-            for (int j = 0; j < n; j++)
+            int mask = (onto[top] | empty) & ~(1 << i);
+            while (mask != 0)
             {
-                if (j == i)
-                {
-                    continue;
-                }
-
+                int j = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
                 ushort b = p[j];
-                uint fb = table[b];
-                int bc = b == 0 ? 0 : PackedBins.Count(fb);
-                if (bc >= PackedBins.Capacity || (bc > 0 && PackedBins.Top(fb) != top))
+
+                // Onto a bin equal to the last target taken: the same child.
+                if (lastTo >= 0 && p[lastTo] == b)
                 {
+                    children[k] = children[k - 1];
+                    if (!same.IsEmpty)
+                    {
+                        same[k] = same[k - 1] >= 0 ? same[k - 1] : k - 1;
+                    }
+
+                    k++;
                     continue;
                 }
 
+                int bc = b == 0 ? 0 : PackedBins.Count(info[j]);
                 int room = PackedBins.Capacity - bc;
                 int m;
                 if (bench)
@@ -88,6 +150,12 @@ internal static class PackedMoves
                 if (flyOff && PackedBins.Complete(table[b2]))
                 {
                     b2 = 0;
+                }
+
+                lastTo = j;
+                if (!same.IsEmpty)
+                {
+                    same[k] = -1;
                 }
 
                 // The source only moves down; when it passes the target, the target is one place on.

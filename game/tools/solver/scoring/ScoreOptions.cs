@@ -7,7 +7,7 @@ public sealed record ScoreOptions
     public const int DEFAULT_PLAYOUTS = 1000;
 
     /// <summary>Reachable positions counted exactly, at most; past it the level is scored from its playouts alone (about 150 bytes a position).</summary>
-    public const int DEFAULT_MAX_EXACT = 600_000;
+    public const int DEFAULT_MAX_EXACT = 1_000_000;
 
     /// <summary>Moves a random player makes at most; one still playing then counts as not stuck, and is reported.</summary>
     public const int DEFAULT_MAX_MOVES = 3000;
