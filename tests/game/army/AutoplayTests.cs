@@ -28,6 +28,28 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void With_the_battle_on_autoplay_sorts_every_board_under_the_kept_rule_and_plays_on()
+    {
+        // Level 23 once held autoplay for good: its hint was a fly-off move onto a completed stand.
+        using var b = ArmyBoard.OpenShippedBattle(21);
+        b.LM.GetComponent<ArmyAutoplay>()!.On = true;
+        for (int i = 0; i < 60 * 60 * 10 && Utils.CURRENT_LEVEL < 26; i++)
+        {
+            b.World.Frames(1);
+            if (HintController.Instance!.Thinking)
+            {
+                Thread.Yield();
+            }
+        }
+
+        Assert.Equal(26, Utils.CURRENT_LEVEL);
+        foreach (int level in Enumerable.Range(21, 5))
+        {
+            Assert.Contains($"Battle: level {level} sorted", string.Join('\n', b.World.Log.History));
+        }
+    }
+
+    [Fact]
     public void Autoplay_waits_while_paused()
     {
         using var b = ArmyBoard.OpenShipped(3);
