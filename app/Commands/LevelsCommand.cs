@@ -14,7 +14,7 @@ internal static class LevelsCommand
     public static Command Create()
     {
         var output = new Option<string>("--out") { Description = "Resources folder to write into (default: game/resources of this checkout).", HelpName = "DIR" };
-        var generate = new Command("generate", "Write the level files, every level checked by the solver.");
+        var generate = new Command("generate", "Write the level files, every level chosen by the difficulty curve and checked by the solver.");
         generate.Options.Add(output);
         generate.SetAction(parse => Generate(parse.GetValue(output), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         var levels = new Command("levels", "The shipped level data.");

@@ -34,13 +34,16 @@ public static class LevelDataWriter
             .OrderByDescending(w => w.Army ? ArmyLevelPlanner.GroupsOf(w.No) + 1 : LiquidLevelPlanner.ColorsOf(w.Mode, w.No))
             .ToList();
         var gate = new object();
+
+        // A scorer holds its tables for the next level: one a thread, not one a level.
+        using var scorers = new ThreadLocal<LevelScorer>(() => new LevelScorer());
         Parallel.ForEach(work, w =>
         {
             if (w.Army)
             {
                 var plan = ArmyLevelPlanner.Plan(w.No);
                 army[w.No - 1] = plan;
-                flyOff[w.No - 1] = new LevelScorer().Score(SortBoard.Create(plan.Stands), SortRules.Army);
+                flyOff[w.No - 1] = scorers.Value!.Score(SortBoard.Create(plan.Stands), SortRules.Army);
             }
             else
             {

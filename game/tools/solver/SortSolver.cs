@@ -28,8 +28,10 @@ namespace Halvane.Solver;
 /// queues every child that is new or reached by a shorter way; ends at a sorted position, an empty
 /// open list or a full table, whose report says what the search held.</item>
 /// <item>SortSolver.Expand: every child of a position under any rules, bounds from scratch: army
-/// completions, partial expansion's one level at a time, and the gathering moves that make a child
-/// the only one built. Also the lower bound of any position from scratch.</item>
+/// completions (a completed stand empties under the fly-off rule, and under the kept rule stays
+/// full and is never a source), partial expansion's one level at a time, and the gathering moves
+/// that make a child the only one built (fly-off only: their proof needs the completed stand
+/// freed). Also the lower bound of any position from scratch.</item>
 /// <item>SortSolver.Tubes: the children under the bench and liquid rules when all are wanted at
 /// once, through the pour rules shared with the wide search: bounds carried over from the parent,
 /// the way back left out before it is looked up. They store what building from scratch stores.</item>

@@ -5,12 +5,18 @@ public sealed partial class LevelScorer
 {
     private readonly Dictionary<(ulong, ulong, ulong, ulong), bool> _known = new();
     private SortSolver? _checker;
+    private int _checkerStates;
     private SortSolver? _shortest;
 
     private LevelScore Sampled(in Position start, SortBoard board)
     {
         _known.Clear();
-        _checker = new SortSolver(new SolverLimits { MaxStates = _options.SampledCheckStates });
+        if (_checker is null || _checkerStates != _options.SampledCheckStates)
+        {
+            _checkerStates = _options.SampledCheckStates;
+            _checker = new SortSolver(new SolverLimits { MaxStates = _checkerStates });
+        }
+
         _shortest ??= new SortSolver(new SolverLimits { MaxStates = SolverLimits.DefaultMaxStatesFor(_rules) });
         var best = _shortest.Solve(board, _rules, SearchMode.Shortest);
         if (best.Status == SolveStatus.LimitReached)
