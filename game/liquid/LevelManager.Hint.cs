@@ -1,0 +1,61 @@
+using Halvane.LiquidSort;
+
+// The hint: the next pour of a shortest solution from the board as it stands, or that there is none.
+public sealed partial class LevelManager
+{
+    public void OnClickHint()
+    {
+        if (CurrentState != State.Playing || _poursRunning > 0)
+        {
+            return;
+        }
+
+        var answer = AskHint();
+        ClearHint();
+        switch (answer.Outcome)
+        {
+            case LiquidHint.Outcome.Pour:
+                // A tube lifted by hand is put down unless it is the one to pour, so the hint reads as two taps.
+                foreach (var h in _holders.Where(h => h.IsPending && !ReferenceEquals(h, _holders[answer.From])))
+                {
+                    h.ClearPending();
+                    h.IsBusy = false;
+                }
+
+                _holders[answer.From].HintRole = 1;
+                _holders[answer.To].HintRole = 2;
+                World.Log.Info($"Liquid hint: pour tube {answer.From + 1} into tube {answer.To + 1} ({answer.Length} pours left).");
+                HintMessage?.Invoke($"Pour tube {answer.From + 1} into tube {answer.To + 1}");
+                break;
+            case LiquidHint.Outcome.NoWay:
+                World.Log.Info("Liquid hint: no way out.");
+                HintMessage?.Invoke(NO_WAY_OUT);
+                break;
+            case LiquidHint.Outcome.Unknown:
+                HintMessage?.Invoke("No hint found from here: try undo");
+                break;
+        }
+    }
+
+    /// <summary>What the hint would say now, without showing it.</summary>
+    public LiquidHint.Answer AskHint()
+    {
+        _hint ??= new LiquidHint();
+        return _hint.Next(LiquidHint.Board(_holders));
+    }
+
+    private void ClearHint()
+    {
+        bool had = false;
+        foreach (var h in _holders)
+        {
+            had |= h.HintRole != 0;
+            h.HintRole = 0;
+        }
+
+        if (had)
+        {
+            HintMessage?.Invoke("");
+        }
+    }
+}
