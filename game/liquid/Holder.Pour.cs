@@ -7,12 +7,15 @@ namespace Halvane.LiquidSort;
 public sealed partial class Holder
 {
     /// <summary>The pour of this tube's top segment into <paramref name="holder"/>, as one frame routine.</summary>
-    public IEnumerator MoveAndTransferLiquid(Holder holder, Action? onLiquidTransferComplete)
+    public IEnumerator MoveAndTransferLiquid(Holder holder, Action? onLiquidTransferComplete) => MoveAndTransferLiquid(holder, onLiquidTransferComplete, null);
+
+    /// <summary>
+    /// The pour along a plan made beforehand (none: planned now, at the chosen pace). One routine
+    /// runs every motion in turn, so a pour costs nothing per frame once it has begun.
+    /// </summary>
+    public IEnumerator MoveAndTransferLiquid(Holder holder, Action? onLiquidTransferComplete, PourPlan? plan)
     {
         IsPending = false;
-        float deliverAbsAngle = DELIVER_ANGLE;
-        var deliverTopPosition = holder.Transform.TransformPoint(new Vector3(0, DELIVER_HEIGHT, 0));
-
         var mine = TopLiquid;
         var theirs = holder.TopLiquid;
         if (holder.IsFull || mine is null || (theirs is not null && theirs.GroupId != mine.GroupId))
@@ -24,25 +27,49 @@ public sealed partial class Holder
 
         // A pouring tube is drawn in front, over the other tubes (a lift or a drop has set this already).
         IsFront = true;
-        var (toRight, tilt, nudge, near) = ChoosePourSide(holder, deliverTopPosition);
-        deliverAbsAngle = tilt;
-        deliverTopPosition += new Vector3(nudge, 0);
-        yield return MoveNearToHolderForTransfer(near);
+        var pace = PourPace.Current;
+        var route = plan ?? PlanPour(holder, pace);
+        _room?.Hold(this, route.SweptMin, route.SweptMax);
 
-        var sidePoint = (toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint) ?? Transform;
-        float angle = toRight ? -deliverAbsAngle : deliverAbsAngle;
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
-        var targetHolderPoint = Vector3.Transform(Transform.Position - sidePoint.Position, rotation) + deliverTopPosition;
-        var targetHolderRotation = rotation;
+        // Beside the target, upright.
+        StopMoveIfAlready();
+        var from = Transform.Position;
+        var near = new Vector3(route.Near.X, route.Near.Y, 0);
+        float speed = pace.SpeedFor(Flat(from, near));
+        float k = 0f;
+        while (true)
+        {
+            bool done = ProgressRun.Step(ref k, speed);
+            Transform.Position = Vector3.Lerp(from, near, k);
+            if (done)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        var sidePoint = (route.ToRight ? _rightSideDeliverPoint : _leftSideDeliverPoint) ?? Transform;
+        var lipOffset = Transform.Position - sidePoint.Position;
         var startPoint = Transform.Position;
         var startRotation = Transform.Rotation;
+        var targetHolderRotation = Tipped(route.ToRight, route.StartTilt);
+        var targetHolderPoint = Vector3.Transform(lipOffset, targetHolderRotation) + route.Lip;
         var thisLiquid = _liquids[^1];
 
-        yield return ProgressRun.Run(TILT_SPEED, p =>
+        k = 0f;
+        while (true)
         {
-            Transform.Position = Vector3.Lerp(startPoint, targetHolderPoint, p);
-            Transform.Rotation = Quaternion.Lerp(startRotation, targetHolderRotation, p);
-        });
+            bool done = ProgressRun.Step(ref k, pace.TiltSpeed);
+            Transform.Position = Vector3.Lerp(startPoint, targetHolderPoint, k);
+            Transform.Rotation = Quaternion.Lerp(startRotation, targetHolderRotation, k);
+            if (done)
+            {
+                break;
+            }
+
+            yield return null;
+        }
 
         float thisLiquidStartValue = thisLiquid.Value;
         float transferValue = MathF.Min(thisLiquidStartValue, holder._maxValue - holder.CurrentTotal);
@@ -63,11 +90,27 @@ public sealed partial class Holder
             _audio.Play();
         }
 
-        yield return ProgressRun.Run(TILT_SPEED, p =>
+        // As the liquid runs out the tube tips on round its lip (a quick pour), so what is left keeps reaching the rim.
+        k = 0f;
+        while (true)
         {
-            thisLiquid.Value = thisLiquidStartValue - (transferValue * p);
-            targetLiquid.Value = targetLiquidStartValue + (transferValue * p);
-        });
+            bool done = ProgressRun.Step(ref k, pace.PourSpeed);
+            thisLiquid.Value = thisLiquidStartValue - (transferValue * k);
+            targetLiquid.Value = targetLiquidStartValue + (transferValue * k);
+            if (route.EndTilt > route.StartTilt)
+            {
+                var r = Tipped(route.ToRight, route.StartTilt + ((route.EndTilt - route.StartTilt) * k));
+                Transform.Rotation = r;
+                Transform.Position = Vector3.Transform(lipOffset, r) + route.Lip;
+            }
+
+            if (done)
+            {
+                break;
+            }
+
+            yield return null;
+        }
 
         if (thisLiquid.Value <= SLIVER)
         {
@@ -87,16 +130,49 @@ public sealed partial class Holder
         LastTransferMadeSegment = madeSegment;
         onLiquidTransferComplete?.Invoke();
 
-        yield return ProgressRun.Run(TILT_SPEED, p =>
+        var tippedPoint = Transform.Position;
+        var tippedRotation = Transform.Rotation;
+        k = 0f;
+        while (true)
         {
-            Transform.Position = Vector3.Lerp(targetHolderPoint, startPoint, p);
-            Transform.Rotation = Quaternion.Lerp(targetHolderRotation, startRotation, p);
-        });
+            bool done = ProgressRun.Step(ref k, pace.TiltSpeed);
+            Transform.Position = Vector3.Lerp(tippedPoint, startPoint, k);
+            Transform.Rotation = Quaternion.Lerp(tippedRotation, startRotation, k);
+            if (done)
+            {
+                break;
+            }
 
-        yield return ReturnToOriginalPoint();
+            yield return null;
+        }
+
+        // Home, wherever home is now (the window may have changed shape meanwhile).
+        StopMoveIfAlready();
+        from = Transform.Position;
+        var home = new Vector3(OriginalPoint.X, OriginalPoint.Y, 0);
+        speed = pace.SpeedFor(Flat(from, home));
+        k = 0f;
+        while (true)
+        {
+            bool done = ProgressRun.Step(ref k, speed);
+            Transform.Position = Vector3.Lerp(from, new Vector3(OriginalPoint.X, OriginalPoint.Y, 0), k);
+            if (done)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
         IsFront = false;
         IsPouring = false;
+        _room?.Release(this);
     }
+
+    private static Quaternion Tipped(bool toRight, float tilt) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (toRight ? -tilt : tilt) * MathF.PI / 180f);
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
 
     private void ShowStream(Transform sidePoint, Holder holder, Liquid thisLiquid)
     {
@@ -112,19 +188,5 @@ public sealed partial class Holder
         line.LocalScale = new Vector3(s.X, sidePoint.Position.Y - holder.Transform.Position.Y, s.Z);
         _liquidLine.Color = thisLiquid.Renderer?.Color ?? LiquidPalette.Of(thisLiquid.GroupId);
         line.Rotation = Quaternion.Identity;
-    }
-
-    private IEnumerator MoveNearToHolderForTransfer(Vector3 near)
-    {
-        StopMoveIfAlready();
-        float distance = Vector2.Distance(new Vector2(Transform.Position.X, Transform.Position.Y), new Vector2(near.X, near.Y));
-        yield return MoveToEnumerator(new Vector2(near.X, near.Y), MathF.Max(GetSpeedForDistance(distance), 3f));
-    }
-
-    private IEnumerator ReturnToOriginalPoint()
-    {
-        StopMoveIfAlready();
-        float distance = Vector2.Distance(new Vector2(Transform.Position.X, Transform.Position.Y), new Vector2(OriginalPoint.X, OriginalPoint.Y));
-        yield return MoveToEnumerator(new Vector2(OriginalPoint.X, OriginalPoint.Y), MathF.Max(GetSpeedForDistance(distance), 3f));
     }
 }

@@ -286,8 +286,6 @@ public sealed partial class Holder : Behaviour, IPointerDownHandler, IPointerUpH
         return ProgressRun.Run(speed, p => Transform.Position = Vector3.Lerp(start, end, Math.Clamp(p, 0f, 1f)));
     }
 
-    private static float GetSpeedForDistance(float distance) => 5f / distance;
-
     private void StopMoveIfAlready()
     {
         if (!_moveRoutine.IsNone)

@@ -41,8 +41,13 @@ public sealed partial class LevelManager : Behaviour, IWater
     public Holder? _holderTemplate;
     public AudioClip? _winClip;
 
+    /// <summary>Canvas units (of the 1080 x 1920 interface) that the screen's top and bottom bars take; tipped tubes stay between them.</summary>
+    public float _topBarCanvas;
+    public float _bottomBarCanvas;
+
     private readonly List<Holder> _holders = new();
     private readonly Stack<MoveData> _undoStack = new();
+    private PourRoom? _room;
     private float _timeStep;
     private Vector2 _pressScreen;
     private bool _pressOnTubes;
@@ -90,12 +95,6 @@ public sealed partial class LevelManager : Behaviour, IWater
     public int UndoCount => _undoStack.Count;
 
     public IReadOnlyList<Holder> Holders => _holders;
-
-    /// <summary>
-    /// The smallest view height a layout needs, so a wide window never cuts the tubes off and two
-    /// rows, with a lifted tube and the star over a finished one, fit between the screen's bars.
-    /// </summary>
-    public static float MinViewHeight(int count) => count <= 6 ? 10f : 14f;
 
     protected override void Awake()
     {

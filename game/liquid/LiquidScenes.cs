@@ -17,6 +17,10 @@ public static class LiquidScenes
     /// <summary>Where the level controller stands: the centre of the play area, in world units below the view's middle.</summary>
     public const float PLAY_CENTRE_Y = -1f;
 
+    /// <summary>Canvas units the level screen's top bar takes, and the bottom bar with the hint's line over it.</summary>
+    public const float TOP_BAR = 230f;
+    public const float BOTTOM_BAR = 320f;
+
     public static void Register(World world)
     {
         world.Scenes.Register(SPLASH, BuildSplash);
@@ -265,6 +269,8 @@ public static class LiquidScenes
         lm._camera = cam;
         lm._holderTemplate = TubeFactory.TubeTemplate();
         lm._winClip = LiquidSounds.Win;
+        lm._topBarCanvas = TOP_BAR;
+        lm._bottomBarCanvas = BOTTOM_BAR;
         lmGo.SetActive(true);
         screen.GameObject.SetActive(true);
     }

@@ -58,8 +58,9 @@ public static class TubeFactory
         stream.CornerRadius = 0.05f;
         stream.Size = new Vector2(0.17f, 1f);
         stream.Pivot = new Vector2(0.5f, 1f);
+        // Over every tube, the lifted and pouring ones too: no tube ever hides a stream.
         stream.SortingLayerName = "Front";
-        stream.SortingOrder = -5;
+        stream.SortingOrder = 20;
         stream.GameObject.SetActive(false);
         holder._liquidLine = stream;
 
