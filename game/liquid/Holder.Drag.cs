@@ -113,6 +113,8 @@ public sealed partial class Holder
         var theirs = other.TopLiquid;
         if (theirs is not null && (theirs.GroupId != mine.GroupId || other.IsFull))
         {
+            // Home again, and the tube it was dropped on shakes: it cannot take this liquid.
+            other.OnShake();
             OnPutBack();
             return;
         }

@@ -1,11 +1,38 @@
 using Halvane.LiquidSort;
 
-// The hint: the next pour of a shortest solution from the board as it stands, or that there is none.
+// The hint: the next pour of a shortest solution from the board as it stands, or that there is
+// none; and the notice of a lost board, which shows without being asked for and goes with the
+// next undo.
 public sealed partial class LevelManager
 {
+    private string? _announced;
+
+    /// <summary>"No moves left" or "No way out from here" while the board being played cannot be won; else null.</summary>
+    public string? DeadEndNotice => CurrentState == State.Playing ? _deadEnd.Notice : null;
+
+    /// <summary>A check of the board is still running on a worker thread.</summary>
+    public bool CheckingBoard => _deadEnd.Thinking;
+
+    private void AnnounceDeadEnd()
+    {
+        var notice = DeadEndNotice;
+        if (notice == _announced)
+        {
+            return;
+        }
+
+        _announced = notice;
+        if (notice is not null)
+        {
+            World.Log.Info($"Liquid dead end: {notice}.");
+            World.Analytics.LogEvent("liquid_dead_end", ("Mode", GameMode.ToString()), ("Level", Level.no), ("Moves", Moves));
+        }
+    }
+
+    /// <summary>Shows the next pour of a shortest solution from here, or says there is none.</summary>
     public void OnClickHint()
     {
-        if (CurrentState != State.Playing || _poursRunning > 0)
+        if (CurrentState != State.Playing || _poursRunning > 0 || TutorialRunning)
         {
             return;
         }

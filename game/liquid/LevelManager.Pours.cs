@@ -1,30 +1,84 @@
 using System.Collections;
 using Halvane.LiquidSort;
 
-// The pours this controller starts, their undo entries, and taking a pour back.
+// The pours this controller starts (a pour whose path would cross a running one waits for it),
+// their undo entries, the move count, and taking a pour back: at once, or as soon as the pours
+// running when it was asked for are over.
 public sealed partial class LevelManager
 {
+    /// <summary>Loudness of the chime of a tube that a pour has just finished.</summary>
+    public const float DONE_VOLUME = 0.4f;
+
+    private readonly List<(Holder From, Holder To)> _waitingPours = new();
+    private int _undosWanted;
+
+    /// <summary>Pours delivered since the level began (an undo does not take one back).</summary>
+    public int Moves { get; private set; }
+
+    /// <summary>Undo presses waiting for the running pours to end.</summary>
+    public int UndosWanted => _undosWanted;
+
     private void StartPour(Holder from, Holder to)
     {
         IsTransfer = true;
-        _poursRunning++;
         from.IsBusy = true;
         to.IsBusy = true;
-        StartCoroutine(Pour(from, to));
+        var plan = from.PlanPour(to, PourPace.Current);
+        if (plan.Blocked)
+        {
+            // Its path crosses a running pour: the source waits where it is, and the target is marked.
+            from.OnWait();
+            _waitingPours.Add((from, to));
+            to.IsQueued = true;
+            World.Log.Info($"Liquid pour: tube {from.GameObject.Name} -> {to.GameObject.Name} waits for a running pour to pass.");
+            return;
+        }
+
+        _poursRunning++;
+        StartCoroutine(Pour(from, to, plan));
     }
 
-    private IEnumerator Pour(Holder from, Holder to)
+    // Each frame: a waiting pour goes as soon as its path is clear (at the latest when nothing else pours).
+    private void StartWaitingPours()
+    {
+        for (int i = 0; i < _waitingPours.Count; i++)
+        {
+            var (from, to) = _waitingPours[i];
+            var plan = from.PlanPour(to, PourPace.Current);
+            if (plan.Blocked && _poursRunning > 0)
+            {
+                continue;
+            }
+
+            _waitingPours.RemoveAt(i);
+            to.IsQueued = false;
+            _poursRunning++;
+            StartCoroutine(Pour(from, to, plan with { Blocked = false }));
+            return;
+        }
+    }
+
+    private IEnumerator Pour(Holder from, Holder to, PourPlan plan)
     {
         bool delivered = false;
         int group = from.TopLiquid?.GroupId ?? -1;
         var segment = from.TopLiquid;
+        bool wasFinished = to.IsFinished;
         yield return from.MoveAndTransferLiquid(to, () =>
         {
             delivered = true;
+            Moves++;
             _undoStack.Push(new MoveData(from, to, segment, group, from.LastTransferValue, from.LastTransferMadeSegment));
             World.Log.Info($"Liquid pour: tube {from.GameObject.Name} -> {to.GameObject.Name}, {from.LastTransferValue:0} of colour {group}.");
+            if (to.IsFinished && !wasFinished)
+            {
+                PlayClipIfCan(_doneClip, DONE_VOLUME);
+                World.Log.Info($"Liquid tube {to.GameObject.Name} finished.");
+            }
+
             CheckAndGameOver();
-        });
+            OnBoardChanged();
+        }, plan);
 
         // A pour refused at its start leaves the tube where it was picked: send it home.
         if (!delivered)
@@ -33,7 +87,7 @@ public sealed partial class LevelManager
         }
 
         _poursRunning--;
-        IsTransfer = _poursRunning > 0;
+        IsTransfer = _poursRunning > 0 || _waitingPours.Count > 0;
         from.IsBusy = false;
         to.IsBusy = false;
         if (delivered)
@@ -42,15 +96,33 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>Takes back the last pour, exactly; any number of times, while playing and no pour runs.</summary>
+    /// <summary>
+    /// Takes back the last pour, exactly; any number of times while playing. Pressed while pours
+    /// run (or wait), it drops the taps still waiting and takes the last pour back the moment they
+    /// are over.
+    /// </summary>
     public void OnClickUndo()
     {
-        if (CurrentState != State.Playing || _undoStack.Count == 0 || _poursRunning > 0)
+        if (CurrentState != State.Playing || TutorialRunning)
+        {
+            return;
+        }
+
+        if (_poursRunning > 0 || _waitingPours.Count > 0)
+        {
+            DropWaitingTaps();
+            _undosWanted++;
+            World.Log.Info("Liquid undo: waits for the running pours.");
+            return;
+        }
+
+        if (_undoStack.Count == 0)
         {
             return;
         }
 
         ClearHint();
+        DropWaitingTaps();
         foreach (var h in _holders)
         {
             if (h.IsPending)
@@ -64,7 +136,22 @@ public sealed partial class LevelManager
         move.ToHolder.OnTakeBack(move.Amount);
         move.FromHolder.OnGiveBack(move.GroupId, move.Amount);
         World.Log.Info($"Liquid undo: {move.Amount:0} of colour {move.GroupId} back from tube {move.ToHolder.GameObject.Name} to {move.FromHolder.GameObject.Name}.");
+        OnBoardChanged();
     }
 
-    /// <summary>Shows the next pour of a shortest solution from here, or says there is none.</summary>
+    // Each frame: the undos pressed during pours, once nothing pours any more.
+    private void CarryOutWantedUndos()
+    {
+        while (_undosWanted > 0 && _poursRunning == 0 && _waitingPours.Count == 0)
+        {
+            _undosWanted--;
+            if (_undoStack.Count == 0)
+            {
+                _undosWanted = 0;
+                return;
+            }
+
+            OnClickUndo();
+        }
+    }
 }

@@ -41,16 +41,56 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>A tap on a tube (or its key): lift it, put it back, move the pick, or pour.</summary>
+    /// <summary>How many taps a quick player may have waiting at once; one more is refused with a shake.</summary>
+    public const int MAX_WAITING_TAPS = 6;
+
+    /// <summary>
+    /// A tap on a tube (or its key): lift it, put it back, move the pick, or pour. With quick pours
+    /// a tap on a tube that is busy, or any tap while one waits, is kept and carried out in turn as
+    /// soon as its tube is free; otherwise a tap the rules cannot take shakes its tube.
+    /// </summary>
     public void OnClickHolder(Holder holder)
     {
-        if (CurrentState != State.Playing || (holder.IsBusy && !holder.IsPending) || holder.IsDragged)
+        if (CurrentState != State.Playing || holder.IsDragged)
         {
             return;
         }
 
+        if (TutorialRefuses(holder))
+        {
+            return;
+        }
+
+        if (LiquidSettings.QuickPours && (_waitingTaps.Count > 0 || IsTaken(holder)))
+        {
+            if (_waitingTaps.Count >= MAX_WAITING_TAPS)
+            {
+                Refuse(holder, "too many taps waiting");
+                return;
+            }
+
+            _waitingTaps.Enqueue(holder);
+            holder.IsQueued = true;
+            World.Log.Info($"Liquid tap on tube {holder.GameObject.Name} waits for it to be free.");
+            return;
+        }
+
+        Tap(holder);
+    }
+
+    // Busy without being the lifted one: pouring, poured into, or waiting to pour.
+    private static bool IsTaken(Holder holder) => holder.IsBusy && !holder.IsPending;
+
+    private void Tap(Holder holder)
+    {
+        if (IsTaken(holder))
+        {
+            Refuse(holder, "busy");
+            return;
+        }
+
         ClearHint();
-        Holder? pending = _holders.FirstOrDefault(h => h.IsPending);
+        var pending = Lifted();
         if (pending is not null && !ReferenceEquals(pending, holder))
         {
             var top = holder.TopLiquid;
@@ -61,13 +101,10 @@ public sealed partial class LevelManager
                 return;
             }
 
+            // The rules move the pick to the tapped tube; its shake says it could not take the pour.
             pending.ClearPending();
             pending.IsBusy = false;
-            if (holder.TopLiquid is null)
-            {
-                return;
-            }
-
+            Refuse(holder, "cannot take that pour");
             holder.StartPending();
             holder.IsBusy = true;
             return;
@@ -75,6 +112,7 @@ public sealed partial class LevelManager
 
         if (holder.TopLiquid is null)
         {
+            Refuse(holder, "empty");
             return;
         }
 
@@ -90,17 +128,77 @@ public sealed partial class LevelManager
         }
     }
 
+    // The lifted tube the next tap pours from.
+    private Holder? Lifted()
+    {
+        foreach (var h in _holders)
+        {
+            if (h.IsPending)
+            {
+                return h;
+            }
+        }
+
+        return null;
+    }
+
+    private void Refuse(Holder holder, string why)
+    {
+        holder.OnShake();
+        World.Log.Info($"Liquid tap on tube {holder.GameObject.Name} refused: {why}.");
+    }
+
+    // Each frame: the waiting taps whose tubes are free now, in the order they came.
+    private void CarryOutWaitingTaps()
+    {
+        while (_waitingTaps.Count > 0)
+        {
+            if (CurrentState != State.Playing)
+            {
+                DropWaitingTaps();
+                return;
+            }
+
+            var next = _waitingTaps.Peek();
+            if (IsTaken(next))
+            {
+                return;
+            }
+
+            _waitingTaps.Dequeue();
+            next.IsQueued = _waitingTaps.Contains(next);
+            Tap(next);
+        }
+    }
+
+    private void DropWaitingTaps()
+    {
+        foreach (var h in _waitingTaps)
+        {
+            h.IsQueued = false;
+        }
+
+        _waitingTaps.Clear();
+    }
+
     public void OnMergeWater(Holder pendingHolder, Holder holder)
     {
         // Refused: after the win, onto a tube that is busy (picked or pouring), from or onto a
-        // tube inside a pour. The dragged tube goes home instead.
-        if (CurrentState != State.Playing || ReferenceEquals(pendingHolder, holder) || holder.IsBusy || holder.IsPouring || pendingHolder.IsPouring)
+        // tube inside a pour, or in the tutorial anything but the pour it shows. The dragged tube
+        // goes home instead.
+        if (CurrentState != State.Playing || ReferenceEquals(pendingHolder, holder) || holder.IsBusy || holder.IsPouring || pendingHolder.IsPouring || TutorialRefusesDrop(pendingHolder, holder))
         {
+            if (holder.IsBusy || holder.IsPouring)
+            {
+                holder.OnShake();
+            }
+
             pendingHolder.OnPutBack();
             return;
         }
 
         ClearHint();
         StartPour(pendingHolder, holder);
+        TutorialPourStarted();
     }
 }

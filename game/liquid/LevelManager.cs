@@ -4,13 +4,16 @@ using Halvane.LiquidSort;
 /// <summary>
 /// Runs one level of the liquid game: lays out one tube per column of the level in one or two
 /// centred rows, fits the camera to them, turns taps, keys and drops into pours, keeps every
-/// pour for undo, answers the hint, and when every colour lies in a tube of its own records the
-/// level as completed and tells the in-level screen.
+/// pour for undo, answers the hint, says at once when the board can no longer be won, and when
+/// every colour lies in a tube of its own records the level as completed (with its stars) and
+/// tells the in-level screen.
 /// </summary>
 /// <remarks>
 /// One concern per file: the layout of the tubes and the camera (LevelManager.Layout), taps,
-/// keys and drops (LevelManager.Taps), pours and undo (LevelManager.Pours) and the hint
-/// (LevelManager.Hint). This file holds the level's life cycle and the win rule.
+/// keys and drops, with the taps a quick player makes ahead (LevelManager.Taps), pours, the move
+/// count and undo (LevelManager.Pours), the hint and the dead-end notice (LevelManager.Hint), the
+/// par, stars and the extra tube (LevelManager.Progress) and the first level's pointing hand
+/// (LevelManager.Tutorial). This file holds the level's life cycle, its frame and the win rule.
 /// </remarks>
 public sealed partial class LevelManager : Behaviour, IWater
 {
@@ -24,11 +27,11 @@ public sealed partial class LevelManager : Behaviour, IWater
     /// <summary>The undo entry of one pour: which tubes, which colour, how much, and whether the target's segment was new.</summary>
     public readonly record struct MoveData(Holder FromHolder, Holder ToHolder, Liquid? Liquid, int GroupId, float Amount, bool NewSegment);
 
-    /// <summary>Keys that pick tubes 1 to 12 in column order.</summary>
+    /// <summary>Keys that pick tubes 1 to 13 in column order (a thirteenth is only ever an added tube).</summary>
     public static readonly Key[] TubeKeys =
     [
         Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6,
-        Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0, Key.Minus, Key.Equals,
+        Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0, Key.Minus, Key.Equals, Key.LeftBracket,
     ];
 
     public const string NO_WAY_OUT = "No way out from here: undo or restart";
@@ -40,6 +43,7 @@ public sealed partial class LevelManager : Behaviour, IWater
     public Camera? _camera;
     public Holder? _holderTemplate;
     public AudioClip? _winClip;
+    public AudioClip? _doneClip;
 
     /// <summary>Canvas units (of the 1080 x 1920 interface) that the screen's top and bottom bars take; tipped tubes stay between them.</summary>
     public float _topBarCanvas;
@@ -47,6 +51,8 @@ public sealed partial class LevelManager : Behaviour, IWater
 
     private readonly List<Holder> _holders = new();
     private readonly Stack<MoveData> _undoStack = new();
+    private readonly Queue<Holder> _waitingTaps = new();
+    private readonly DeadEndWatch _deadEnd = new();
     private PourRoom? _room;
     private float _timeStep;
     private Vector2 _pressScreen;
@@ -96,6 +102,9 @@ public sealed partial class LevelManager : Behaviour, IWater
 
     public IReadOnlyList<Holder> Holders => _holders;
 
+    /// <summary>This win solved the last unsolved level of its difficulty: the whole difficulty is done.</summary>
+    public bool CompletedMode { get; private set; }
+
     protected override void Awake()
     {
         InstanceSlot.Value = this;
@@ -114,6 +123,10 @@ public sealed partial class LevelManager : Behaviour, IWater
         LoadLevel();
         CurrentState = State.Playing;
         World.Log.Info($"Liquid level {GameMode} {Level.no} ready: {_holders.Count} tubes.");
+        BeginProgress();
+        _deadEnd.Check(LiquidHint.Board(_holders), isStart: Par is null);
+        AnnounceDeadEnd();
+        BeginTutorial();
     }
 
     protected override void OnDestroy()
@@ -131,12 +144,30 @@ public sealed partial class LevelManager : Behaviour, IWater
             Refit();
         }
 
+        if (_deadEnd.Poll())
+        {
+            AnnounceDeadEnd();
+        }
+
         if (CurrentState != State.Playing)
         {
+            DropWaitingTaps();
             return;
         }
 
         ReadTaps(World.Input);
+        CarryOutWaitingTaps();
+        StartWaitingPours();
+        CarryOutWantedUndos();
+        AddEarnedTube();
+    }
+
+    // After every pour and undo (and a tube added): is the board lost, and where does the tutorial point now.
+    private void OnBoardChanged()
+    {
+        _deadEnd.Check(LiquidHint.Board(_holders));
+        AnnounceDeadEnd();
+        AdvanceTutorial();
     }
 
     /// <summary>The win rule: every tube holds at most one segment and no colour is split over two tubes.</summary>
@@ -167,9 +198,17 @@ public sealed partial class LevelManager : Behaviour, IWater
 
         PlayClipIfCan(_winClip, Holder.CLIP_VOLUME);
         CurrentState = State.Over;
+        bool modeWasSolved = LiquidProgress.AllSolved(GameMode);
         ResourceManager.CompleteLevel(GameMode, Level.no);
+        CompletedMode = !modeWasSolved && LiquidProgress.AllSolved(GameMode);
+        if (IsShipped())
+        {
+            LiquidProgress.Record(GameMode, Level.no, Stars, Boosted);
+        }
+
         World.Log.Info($"Liquid level complete: {GameMode} {Level.no}.");
-        World.Analytics.LogEvent("liquid_level_complete", ("Mode", GameMode.ToString()), ("Level", Level.no));
+        World.Log.Info($"Liquid stars: {Stars} for {Moves} pours, par {(Par is { } p ? p.ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown")}{(Boosted ? ", with the extra tube" : "")}.");
+        World.Analytics.LogEvent("liquid_level_complete", ("Mode", GameMode.ToString()), ("Level", Level.no), ("Moves", Moves), ("Stars", Stars), ("Boosted", Boosted ? 1 : 0));
         if (CompletedHandlers.Value is { Count: > 0 } handlers)
         {
             foreach (var h in handlers.ToArray())

@@ -34,16 +34,19 @@ public static class TubeFactory
         rb.BodyType = RigidbodyType2D.Kinematic;
         rb.GravityScale = 0;
 
-        var back = Child(go, "Glass Back", Vector3.Zero).AddComponent<TubeRenderer>();
+        // Everything the tube draws hangs under one child, which a shake moves without moving the tube.
+        var drawing = Child(go, "Drawing", Vector3.Zero);
+        holder._drawing = drawing.Transform;
+        var back = Child(drawing, "Glass Back", Vector3.Zero).AddComponent<TubeRenderer>();
         back._holder = holder;
         back._capacity = capacity;
         back.SortingOrder = -2;
 
-        var content = Child(go, "Content", Vector3.Zero);
+        var content = Child(drawing, "Content", Vector3.Zero);
         holder._content = content.Transform;
         holder._liquidTemplate = LiquidTemplate(capacity);
 
-        var front = Child(go, "Glass Front", Vector3.Zero).AddComponent<TubeRenderer>();
+        var front = Child(drawing, "Glass Front", Vector3.Zero).AddComponent<TubeRenderer>();
         front._holder = holder;
         front._front = true;
         front._capacity = capacity;
@@ -68,6 +71,7 @@ public static class TubeFactory
         holder._liquidTransferClip = LiquidSounds.Pour;
         holder._popClip = LiquidSounds.Pop;
         holder._putClip = LiquidSounds.Put;
+        holder._refuseClip = LiquidSounds.Refuse;
         return holder;
     }
 
