@@ -9,6 +9,7 @@ public sealed partial class GamePlayPanel
 {
     public GameObject? _notice;
     public Text? _noticeText;
+    public Text? _noticeWhy;
     public Button? _noticeUndo;
     public Button? _noticeRestart;
 
@@ -19,13 +20,12 @@ public sealed partial class GamePlayPanel
     private float _addTubeRefused = -10f;
     private Vector2? _addTubeRest;
 
-    /// <summary>What the subtitle says: the difficulty, the pours made and the level's par.</summary>
-    public static string Counters(GameMode mode, int moves, int? par) => string.Format(
-        CultureInfo.InvariantCulture,
-        "{0}  \u00B7  Moves {1}  \u00B7  Par {2}",
-        mode,
-        moves,
-        par is { } p ? p.ToString(CultureInfo.InvariantCulture) : "-");
+    /// <summary>What the subtitle says: the difficulty (none for a board of the player's own), the pours made and the level's par.</summary>
+    public static string Counters(GameMode? mode, int moves, int? par)
+    {
+        string counts = string.Format(CultureInfo.InvariantCulture, "Moves {0}  \u00B7  Par {1}", moves, par is { } p ? p.ToString(CultureInfo.InvariantCulture) : "-");
+        return mode is { } m ? $"{m}  \u00B7  {counts}" : counts;
+    }
 
     private void ShowHint(string message)
     {
@@ -51,7 +51,7 @@ public sealed partial class GamePlayPanel
         {
             _shownMoves = lm.Moves;
             _shownPar = lm.Par;
-            _subtitle.Value = Counters(lm.GameMode, lm.Moves, lm.Par);
+            _subtitle.Value = Counters(lm.Level.no > 0 ? lm.GameMode : null, lm.Moves, lm.Par);
         }
 
         ShowLine(lm);
@@ -64,6 +64,10 @@ public sealed partial class GamePlayPanel
         if (notice is not null && _noticeText is not null && _noticeText.Value != notice)
         {
             _noticeText.Value = notice;
+            if (_noticeWhy is not null)
+            {
+                _noticeWhy.Value = lm.CanAddTube ? "Undo a pour, add a tube or start again" : "Undo a pour, or start again";
+            }
         }
 
         if (_undo is not null)

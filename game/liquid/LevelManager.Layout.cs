@@ -40,7 +40,7 @@ public sealed partial class LevelManager
         bool oneRow = OneRow(count);
         int t = oneRow ? count : (count + 1) / 2;
         int b = count - t;
-        expectWidth = oneRow ? MathF.Max(4 * d, count * d) : MathF.Max(4 * d, (t + 1) * d);
+        expectWidth = oneRow ? OneRowWidth(count) : MathF.Max(4 * d, (t + 1) * d);
         float h = ViewHeight(oneRow ? 1 : 2, expectWidth);
         Transform.Position = new Vector3(Transform.Position.X, PlayCentreY(h, oneRow ? 0f : h / 6f), 0);
         var p = new Vector2(Transform.Position.X, Transform.Position.Y);
@@ -91,7 +91,15 @@ public sealed partial class LevelManager
 
         float d = _minXDistanceBetweenHolders;
         int t = (count + 1) / 2;
-        return ViewHeight(1, MathF.Max(4 * d, count * d)) <= ViewHeight(2, MathF.Max(4 * d, (t + 1) * d));
+        return ViewHeight(1, OneRowWidth(count)) <= ViewHeight(2, MathF.Max(4 * d, (t + 1) * d));
+    }
+
+    // The Part's width for one row of up to six; a longer row (in a wide window) keeps a little
+    // room beyond its end tubes.
+    private float OneRowWidth(int count)
+    {
+        float d = _minXDistanceBetweenHolders;
+        return count <= 6 ? MathF.Max(4 * d, count * d) : (count + 0.6f) * d;
     }
 
     // The visible height once the camera shows the width: the screen's shape decides, but never

@@ -6,7 +6,7 @@ namespace Halvane.LiquidSort;
 public static partial class LiquidScenes
 {
     /// <summary>How much larger than the army game's the pointing hand is drawn, beside the tubes.</summary>
-    public const float HAND_SCALE = 1.3f;
+    public const float HAND_SCALE = 1.5f;
 
     public static void BuildLevel(World world)
     {
@@ -114,7 +114,7 @@ public static partial class LiquidScenes
         card.GameObject.SetActive(false);
         p._notice = card.GameObject;
         p._noticeText = LiquidUi.Label(card.Transform, "Text", "No way out from here", 56, LiquidUi.RoseDark, new Vector2(0, 0.5f), new Vector2(250, 30), new Vector2(460, 80), TextAlign.Center, shadow: false);
-        LiquidUi.Label(card.Transform, "Why", "Undo a pour, or start again", 36, LiquidUi.Slate, new Vector2(0, 0.5f), new Vector2(250, -40), new Vector2(460, 50), TextAlign.Center, shadow: false, style: FontStyle.Regular);
+        p._noticeWhy = LiquidUi.Label(card.Transform, "Why", "Undo a pour, or start again", 36, LiquidUi.Slate, new Vector2(0, 0.5f), new Vector2(250, -40), new Vector2(460, 50), TextAlign.Center, shadow: false, style: FontStyle.Regular);
         p._noticeUndo = LiquidUi.Button(card.Transform, "Undo", "Undo", new Vector2(1, 0.5f), new Vector2(-370, 0), new Vector2(200, 130), LiquidUi.Aqua, LiquidUi.AquaDark, 48);
         p._noticeRestart = LiquidUi.Button(card.Transform, "Restart", "Restart", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(220, 130), LiquidUi.Orange, LiquidUi.OrangeDark, 48);
     }
