@@ -8,6 +8,8 @@ need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v sox >/dev/null 2>&1 || need+=(sox)
+# The desktop entry is checked with the validator desktops use.
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v fc-list >/dev/null 2>&1 || need+=(fontconfig)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 # libraylib.so loads these at run time (GLFW's X11 and GL back ends); `ldd` shows only libc and libm.

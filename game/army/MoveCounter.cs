@@ -71,7 +71,7 @@ public sealed class MoveCounter : Behaviour
         if (!_manifestRead)
         {
             _manifestRead = true;
-            _manifest = LevelManifest.Read(Resources.LoadText(LevelManifest.RESOURCE));
+            _manifest = LevelFiles.Manifest();
         }
 
         var entry = _manifest?.Army.FirstOrDefault(e => e.No == level);

@@ -104,35 +104,22 @@ public sealed class BossCtrl : BaseCharacters
 
         _soldierID = type;
         _bossType = (BossType)type;
-        if (_skelSoldier != null)
-        {
-            _skelSoldier.SetSkin(SkinOf(type));
-        }
-
+        ViewSetSkin(SkinOf(type));
         ViewSetCurrent("idle");
         _animDead = "die";
     }
 
+    /// <summary>
+    /// Closes in like a close-combat unit, but takes a new target in the frame the old one goes; in
+    /// reach, five blows, then the skill when the next interval runs out, and over again.
+    /// </summary>
     protected override void OnFightStep()
     {
-        if (TargetLost)
-        {
-            int n = SearchTargets();
-            if (n > 0)
-            {
-                _nearEnemies = NearestFound(n);
-            }
-
-            return;
-        }
-
-        if (!InReach())
+        if (!CloseIn(retargetAtOnce: true))
         {
             return;
         }
 
-        _countAttack += Time.DeltaTime;
-        Face(_nearEnemies!.Position);
         if (_countHit >= 5 && _countAttack >= _timeAttack)
         {
             _countHit = 0;
@@ -160,16 +147,9 @@ public sealed class BossCtrl : BaseCharacters
                     break;
             }
         }
-        else if (_countAttack >= _timeAttack)
+        else if (StrikeWhenDue(1f, 2f, "attack"))
         {
-            _countAttack = 0;
             _countHit++;
-            _timeAttack = Random.Range(1f, 2f);
-            OnAttack("attack");
-        }
-        else if (_atkDone)
-        {
-            ViewSetCurrent("idle");
         }
     }
 

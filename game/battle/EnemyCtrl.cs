@@ -6,6 +6,9 @@ namespace Halvane;
 /// </summary>
 public sealed class EnemyCtrl : BaseCharacters
 {
+    /// <summary>The enemy's projectiles, aimed at the target's origin (a soldier's feet).</summary>
+    private static readonly ProjectileSet Shots = new(Arrow: Weapon.Arrow_Enemy, Bomb: Weapon.Bomberman_Enemy, Magic: Weapon.Magic_Enemy, Raise: 0f);
+
     /// <summary>Takes the kind and base stats of the id, binds as an enemy, then scales the damage.</summary>
     public override void SetID(int id, Action<BaseCharacters>? remove, bool isEnemy)
     {
@@ -39,19 +42,5 @@ public sealed class EnemyCtrl : BaseCharacters
     public static float DefeatFactor(int defeats) => Math.Clamp(1f - (0.1f * defeats), 0.1f, 1f);
 
     /// <summary>Arrows, stones and dark bolts, aimed at the soldier's feet.</summary>
-    protected override void OnADAttack()
-    {
-        switch (_myType)
-        {
-            case HeroType.BomberMan:
-                FireShot(Weapon.Bomberman_Enemy, SoundType.Throw_Stone, 0f);
-                break;
-            case HeroType.Archer:
-                FireShot(Weapon.Arrow_Enemy, SoundType.Arrow_Attack, 0f);
-                break;
-            default:
-                FireShot(Weapon.Magic_Enemy, SoundType.Arrow_Attack, 0f);
-                break;
-        }
-    }
+    protected override void OnADAttack() => FireShotOf(Shots);
 }

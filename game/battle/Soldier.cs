@@ -15,6 +15,9 @@ public sealed class Soldier : BaseCharacters
 
     private const float STUN_SECONDS = 3f;
 
+    /// <summary>The player's projectiles, aimed 0.6 units above the target's feet (at its body).</summary>
+    private static readonly ProjectileSet Shots = new(Arrow: Weapon.Arrow_Soldier, Bomb: Weapon.Bomberman_Soldier, Magic: Weapon.Magic_Soldier, Raise: 0.6f);
+
     private static readonly WaitForSeconds SettleWait = new(0.2f);
     private static readonly WaitForSeconds PoisonTick = new(0.5f);
 
@@ -220,21 +223,7 @@ public sealed class Soldier : BaseCharacters
     }
 
     /// <summary>An arrow, a bomb or a magic bolt at the target, aimed a little above its feet.</summary>
-    protected override void OnADAttack()
-    {
-        switch (_myType)
-        {
-            case HeroType.BomberMan:
-                FireShot(Weapon.Bomberman_Soldier, SoundType.Throw_Stone, 0.6f);
-                break;
-            case HeroType.Archer:
-                FireShot(Weapon.Arrow_Soldier, SoundType.Arrow_Attack, 0.6f);
-                break;
-            default:
-                FireShot(Weapon.Magic_Soldier, SoundType.Arrow_Attack, 0.6f);
-                break;
-        }
-    }
+    protected override void OnADAttack() => FireShotOf(Shots);
 
     public void OnBonus(float hp, float dmg)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Halvane;
@@ -97,6 +98,89 @@ public static class LevelReader
         {
             error = ex.Message;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads a level-group file level by level, so one bad level, or a file cut short, costs only
+    /// what it breaks: each entry is a level or the reason it does not read, and
+    /// <see cref="LevelEntries.BrokenOff"/> says why the text stops making sense after the last entry.
+    /// False with a reason when not even the start of a level list reads.
+    /// </summary>
+    public static bool TryReadLevelEntries(string? json, out LevelEntries entries, out string error)
+    {
+        var list = new List<LevelEntry>();
+        entries = new LevelEntries(list, null);
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            error = "the file is empty";
+            return false;
+        }
+
+        var bytes = Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes);
+        bool sawLevels = false;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                error = "not a JSON object";
+                return false;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isLevels = !sawLevels && reader.ValueTextEquals("levels");
+                reader.Read();
+                if (!isLevels)
+                {
+                    reader.Skip();
+                    continue;
+                }
+
+                if (reader.TokenType != JsonTokenType.StartArray)
+                {
+                    error = "\"levels\" is not an array";
+                    return false;
+                }
+
+                sawLevels = true;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    int start = (int)reader.TokenStartIndex;
+                    reader.Skip();
+                    list.Add(ReadEntry(bytes.AsMemory(start, (int)reader.BytesConsumed - start)));
+                }
+            }
+
+            // Nothing may follow the object (the reader throws on anything but white space).
+            reader.Read();
+        }
+        catch (JsonException ex)
+        {
+            if (list.Count == 0)
+            {
+                error = ex.Message;
+                return false;
+            }
+
+            entries = new LevelEntries(list, ex.Message);
+        }
+
+        error = "";
+        return true;
+    }
+
+    private static LevelEntry ReadEntry(ReadOnlyMemory<byte> json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            return new LevelEntry(ReadLevel(doc.RootElement), null);
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        {
+            return new LevelEntry(default, ex.Message);
         }
     }
 

@@ -9,62 +9,28 @@ public static class StandLayoutRules
     /// <summary>The most stands a board lays out (seven rows of two fit the view).</summary>
     public const int MAX_STANDS = 14;
 
-    /// <summary>Stand-layout and level-group files are a few kilobytes; anything far larger is refused unread.</summary>
-    public const int MAX_FILE_BYTES = 1 << 20;
+    // Files hold kinds 0 to 7: a larger id would pass as its remainder and hide the fault.
+    private static readonly SortLayoutLimits Limits =
+        new(MAX_STANDS, Constant.MAX_SOLDIER, Constant.KIND_COUNT, "stand", "soldiers", "soldier kind", "kind");
+
+    /// <summary>
+    /// Null when the file makes a playable board, else the rule it breaks, in words: the board's
+    /// rules, and a slot count, where a stand gives one, of 1 to <see cref="Constant.MAX_SOLDIER"/>.
+    /// </summary>
+    public static string? Check(Root root)
+    {
+        for (int i = 0; i < root.standConfig.Count; i++)
+        {
+            // The board ignores the slot count, but one outside what a stand can be marks a file gone wrong.
+            if (root.standConfig[i].standData is { HasNumSlot: true, numSlot: var slots } && (slots < 1 || slots > Constant.MAX_SOLDIER))
+            {
+                return $"stand {i} has numSlot {slots}, not a slot count of 1 to {Constant.MAX_SOLDIER}";
+            }
+        }
+
+        return Check(LevelReader.ToColumns(root));
+    }
 
     /// <summary>Null when the columns make a playable board, else the rule they break, in words.</summary>
-    public static string? Check(IReadOnlyList<LevelColumn> columns)
-    {
-        if (columns.Count == 0)
-        {
-            return "it has no stands";
-        }
-
-        if (columns.Count > MAX_STANDS)
-        {
-            return $"it has {columns.Count} stands, more than {MAX_STANDS}";
-        }
-
-        var counts = new int[Constant.KIND_COUNT];
-        bool anyRoom = false;
-        bool anyToSort = false;
-        for (int i = 0; i < columns.Count; i++)
-        {
-            var values = columns[i].values ?? [];
-            if (values.Count > Constant.MAX_SOLDIER)
-            {
-                return $"stand {i} holds {values.Count} soldiers, more than {Constant.MAX_SOLDIER}";
-            }
-
-            foreach (int id in values)
-            {
-                int kind = Constant.KindIndex(id);
-                if (kind < 0 || kind >= Constant.KIND_COUNT)
-                {
-                    return $"stand {i} holds the unknown soldier kind {id}";
-                }
-
-                counts[kind]++;
-            }
-
-            anyRoom |= values.Count < Constant.MAX_SOLDIER;
-            bool finished = values.Count == Constant.MAX_SOLDIER && values.All(v => Constant.KindIndex(v) == Constant.KindIndex(values[0]));
-            anyToSort |= values.Count > 0 && !finished;
-        }
-
-        for (int kind = 0; kind < counts.Length; kind++)
-        {
-            if (counts[kind] % Constant.MAX_SOLDIER != 0)
-            {
-                return $"kind {kind} occurs {counts[kind]} times, not a multiple of {Constant.MAX_SOLDIER}";
-            }
-        }
-
-        if (!anyToSort)
-        {
-            return "nothing to sort: every stand is empty or already sorted";
-        }
-
-        return anyRoom ? null : "no stand has room for a move";
-    }
+    public static string? Check(IReadOnlyList<LevelColumn> columns) => SortLayoutRules.Check(columns, Limits);
 }

@@ -18,20 +18,13 @@ public static class ResourceManager
 
     public static string CompleteKey(GameMode mode) => $"{mode}_Level_Complete";
 
-    /// <summary>The levels of a mode in file order; empty when the file is missing or broken.</summary>
+    /// <summary>The levels of a mode in file order; a damaged level or file is dealt anew (see <see cref="LevelFiles.LiquidLevels"/>).</summary>
     public static IReadOnlyList<Level> GetLevels(GameMode mode)
     {
         var cache = Cache.GetOrCreate(() => new Dictionary<GameMode, List<Level>>());
         if (!cache.TryGetValue(mode, out var levels))
         {
-            string path = LevelFile(mode);
-            string? text = Resources.LoadText(path);
-            if (!LevelReader.TryReadLevelGroup(text, out var group, out string error))
-            {
-                Debug.LogWarning($"Liquid levels {path} could not be read: {error}");
-            }
-
-            levels = group.levels ?? [];
+            levels = LevelFiles.LiquidLevels(mode, LevelFile(mode));
             cache[mode] = levels;
         }
 

@@ -32,6 +32,37 @@ internal sealed class BottleSearch
     /// <summary>Distinct boards expanded so far.</summary>
     public int BoardsSeen => _seen.Count;
 
+    /// <summary>
+    /// Appends two empty bottles to <paramref name="board"/> and searches it, pushing candidates on
+    /// <paramref name="moves"/>; the board's bottles are moved about. With <paramref name="logChecks"/>
+    /// every failed sorted-board check is named in the log. An exhausted or cut-off search is logged.
+    /// </summary>
+    public static BottleSearchResult Resolve(List<Bottle> board, Stack<Move> moves, int stepLimit, bool logChecks)
+    {
+        board.Add(new Bottle());
+        board.Add(new Bottle());
+        var search = new BottleSearch(moves, stepLimit);
+        search.Expand(board, 1);
+        while (search.TryNext(out var move))
+        {
+            Pour(move);
+            if (CheckFinish(move.bottles, logChecks))
+            {
+                return new BottleSearchResult(true, move.moveCount, search.Steps);
+            }
+
+            search.Expand(move.bottles, move.moveCount + 1);
+        }
+
+        Debug.Log("Cant find any solution");
+        if (search.StepLimitReached)
+        {
+            Debug.Log($"Search stopped by its step limit: {stepLimit} steps, {search.BoardsSeen} boards seen");
+        }
+
+        return new BottleSearchResult(false, 0, search.Steps);
+    }
+
     /// <summary>Pushes every valid pair of the board as it is now, at the given depth; false when this board was expanded before.</summary>
     public bool Expand(List<Bottle> board, int depth)
     {

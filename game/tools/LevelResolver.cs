@@ -53,50 +53,22 @@ public class LevelResolver : Behaviour
         bottles = _bottles;
         isFinish = false;
         Steps = 0;
-        _bottles.Add(new Bottle());
-        _bottles.Add(new Bottle());
         possibleMoves = new Stack<Move>();
-        var search = new BottleSearch(possibleMoves, stepLimit);
-        search.Expand(_bottles, 1);
-        while (!isFinish)
+        var result = BottleSearch.Resolve(_bottles, possibleMoves, stepLimit, logChecks: true);
+        Steps = result.Steps;
+        if (!result.Solved)
         {
-            if (!search.TryNext(out var move))
-            {
-                Debug.Log("Cant find any solution");
-                if (search.StepLimitReached)
-                {
-                    Debug.Log($"Search stopped by its step limit: {stepLimit} steps, {search.BoardsSeen} boards seen");
-                }
-
-                Steps = search.Steps;
-                return;
-            }
-
-            MoveBottle(move, search);
-        }
-
-        Steps = search.Steps;
-    }
-
-    private void MoveBottle(Move move, BottleSearch search)
-    {
-        BottleSearch.Pour(move);
-        if (CheckFinish(move.bottles))
-        {
-            isFinish = true;
-            MoveCount = move.moveCount;
-            ResultText = "Calculate move to solve: " + move.moveCount;
-            if (countMoveText is not null)
-            {
-                countMoveText.Value = ResultText;
-            }
-
-            Debug.Log("Move Count: " + move.moveCount);
             return;
         }
 
-        search.Expand(move.bottles, move.moveCount + 1);
-    }
+        isFinish = true;
+        MoveCount = result.MoveCount;
+        ResultText = "Calculate move to solve: " + result.MoveCount;
+        if (countMoveText is not null)
+        {
+            countMoveText.Value = ResultText;
+        }
 
-    private static bool CheckFinish(List<Bottle> board) => BottleSearch.CheckFinish(board, log: true);
+        Debug.Log("Move Count: " + result.MoveCount);
+    }
 }

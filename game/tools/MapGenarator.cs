@@ -2,7 +2,8 @@ namespace Halvane;
 
 /// <summary>
 /// Deals random sort layouts: four units of each colour shuffled into one full column per
-/// colour, then two empty columns. Carries its own copy of the bench search.
+/// colour, then two empty columns. It also runs the bench search, quietly: no check lines, only
+/// the depth of the sorting move kept.
 /// </summary>
 public class MapGenarator
 {
@@ -53,38 +54,12 @@ public class MapGenarator
     public void ResolveLevel(List<Bottle> _bottles)
     {
         isFinish = false;
-        _bottles.Add(new Bottle());
-        _bottles.Add(new Bottle());
         possibleMoves = new Stack<Move>();
-        var search = new BottleSearch(possibleMoves, stepLimit);
-        search.Expand(_bottles, 1);
-        while (!isFinish)
-        {
-            if (!search.TryNext(out var move))
-            {
-                Debug.Log("Cant find any solution");
-                if (search.StepLimitReached)
-                {
-                    Debug.Log($"Search stopped by its step limit: {stepLimit} steps, {search.BoardsSeen} boards seen");
-                }
-
-                return;
-            }
-
-            MoveBottle(move, search);
-        }
-    }
-
-    private void MoveBottle(Move move, BottleSearch search)
-    {
-        BottleSearch.Pour(move);
-        if (BottleSearch.CheckFinish(move.bottles, log: false))
+        var result = BottleSearch.Resolve(_bottles, possibleMoves, stepLimit, logChecks: false);
+        if (result.Solved)
         {
             isFinish = true;
-            _totalStep = move.moveCount;
-            return;
+            _totalStep = result.MoveCount;
         }
-
-        search.Expand(move.bottles, move.moveCount + 1);
     }
 }

@@ -23,7 +23,16 @@ public class LevelFileRulesTests
         { ArmyBoard.Layout([5, 5, 5, 5], [6, 6, 6, 6], []), "nothing to sort" },
         { ArmyBoard.Layout([1, 2, 1], [2, 1]), "kind 1 occurs 3 times" },
         { ArmyBoard.Layout([0, 1, 0, 1], [1, 0, 1, 0]), "no stand has room" },
+        { ArmyBoard.Layout([99, 1, 1, 1], [1], []), "unknown soldier kind 99" },
+        { ArmyBoard.Layout([8, 8, 8, 8], [0, 1, 0, 1], [1, 0, 1, 0], []), "unknown soldier kind 8" },
+        { Slots("-2147483648"), "numSlot -2147483648" },
+        { Slots("0"), "numSlot 0" },
+        { Slots("5"), "numSlot 5" },
     };
+
+    // A playable board whose first stand says it has this many slots.
+    private static string Slots(string numSlot) =>
+        "{\"standConfig\":[{\"idBirds\":[0,1,0,1],\"standData\":{\"type\":0,\"numSlot\":" + numSlot + "}},{\"idBirds\":[1,0,1,0]},{\"idBirds\":[]}]}";
 
     [Theory]
     [MemberData(nameof(Nonsense))]
@@ -36,6 +45,27 @@ public class LevelFileRulesTests
         Assert.Equal(Describe(ArmyLevelGenerator.DealLevel(6)), b.Describe());
         Assert.All(b.Stands, s => Assert.True(s.Soldiers.Count() <= Constant.MAX_SOLDIER));
         Assert.Equal(1, b.EventCount("level_start"));
+    }
+
+    [Theory]
+    [InlineData("{\"standConfig\":[{\"idBirds\":[0,1,0,1]},{\"idBirds\":[1,0,1,0]},{\"idBirds\":[]}]}")]
+    [InlineData("{\"standConfig\":[{\"idBirds\":[0,1,0,1],\"standData\":{\"type\":3}},{\"idBirds\":[1,0,1,0],\"standData\":null},{\"idBirds\":[],\"standData\":{\"numSlot\":1}}]}")]
+    [InlineData("{\"standConfig\":[{\"idBirds\":[0,1,0,1],\"standData\":{\"type\":-9,\"numSlot\":4},\"side\":77},{\"idBirds\":[1,0,1,0]},{\"idBirds\":[]}]}")]
+    public void Stand_data_left_out_or_within_its_slots_keeps_the_file(string text)
+    {
+        using var b = ArmyBoard.Open(6, 540, 960, 1, f => f[6] = text, checkLayouts: true);
+        Assert.DoesNotContain(b.World.Log.History, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.Equal("0,1,0,1|1,0,1,0|", b.Describe());
+    }
+
+    [Fact]
+    public void A_level_files_text_reaches_the_log_with_its_control_characters_escaped()
+    {
+        string text = ArmyBoard.Layout([0, 0, 0], [0], []).Insert(1, "\"note\":\"\u001b[2J\u0007\",\r\n") + "\u0000";
+        using var b = ArmyBoard.Open(4, 540, 960, 1, f => f[4] = text, checkLayouts: true);
+        Assert.All(b.World.Log.History, l => Assert.DoesNotContain(l, char.IsControl));
+        Assert.Contains(b.World.Log.History, l => l.Contains("\\u001B[2J\\u0007", StringComparison.Ordinal) && l.Contains("\\r\\n", StringComparison.Ordinal));
+        Assert.Single(b.World.Log.History, l => l.StartsWith("error: ", StringComparison.Ordinal) && l.Contains("levels/4", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,69 @@
+namespace Halvane;
+
+// Building a board: the old stands go, the level's columns become stands in rows of two, and
+// the match, the battle's enemies, the camera, the tutorial, the background and the music start over.
+public sealed partial class LevelManager
+{
+    private static readonly float[] StandX = [4.3f, -4.3f];
+
+    /// <summary>A new board is built (also a replay of the same level).</summary>
+    internal event Action? BoardBuilt;
+
+    /// <summary>Builds the board of the saved level in place of the current one.</summary>
+    public void OnLoadLevel()
+    {
+        _level = Utils.CURRENT_LEVEL;
+        foreach (var b in _regiment)
+        {
+            if (b != null)
+            {
+                EngineObject.Destroy(b.GameObject);
+            }
+        }
+
+        _regiment.Clear();
+        _dicBattalion.Clear();
+        _undoStack.Clear();
+        _listSoldier.Clear();
+        StopCoroutine(_crtBonus);
+        StopCoroutine(_crtAttack);
+
+        var columns = LoadColumns(_level);
+        int n = columns.Count;
+        int q = n / 4;
+        for (int i = 0; i < n; i++)
+        {
+            float x = StandX[(i + 1) % 2];
+            float y = (2 * (i / 2)) - q - 1;
+            var go = EngineObject.Instantiate(_prfBattalion, new Vector3(x, y, y), Quaternion.Identity);
+            go.Transform.EulerAngles = x >= 0 ? new Vector3(0, 180, 0) : Vector3.Zero;
+            var batta = go.GetComponent<Battalion>()!;
+            batta.InitBattalion(columns[i].values, OnAddSoldier, OnRemoveSol);
+            _regiment.Add(batta);
+        }
+
+        if (_uiMgr != null)
+        {
+            _uiMgr.StartMatch();
+        }
+
+        _sortDone = false;
+        _distanceRows = n < 5 ? -1.5f : ((n - 4) * 0.1f) - 1.5f;
+        PrepareBattle();
+        CameraMove.Instance?.ResetMove();
+        StartTutorial();
+        if (_bgCtrl != null)
+        {
+            _bgCtrl.OnUpdateBG();
+        }
+
+        if (_animPotion != null)
+        {
+            _animPotion.Play("potion-idle");
+        }
+
+        SoundManager.Instance?.PlayBGMusic();
+        World.Analytics.LogEvent("level_start", ("Level", _level));
+        BoardBuilt?.Invoke();
+    }
+}

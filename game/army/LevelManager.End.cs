@@ -1,0 +1,136 @@
+namespace Halvane;
+
+// The end of a level: the living soldiers, the level's gold, the result screen and the analytics
+// event; the last soldier to fall ends it as a loss.
+public sealed partial class LevelManager
+{
+    private static readonly HeroType[] GoldOrder =
+    [
+        HeroType.Sword, HeroType.Archer, HeroType.Assasin, HeroType.Magician,
+        HeroType.SpearMan, HeroType.Healer, HeroType.Flying, HeroType.BomberMan,
+    ];
+
+    /// <summary>Ends the level: soldiers cheer, the result opens with the gold, the end is logged.</summary>
+    public void OnEndGame(bool isWin)
+    {
+        // The last enemy and the last soldier can fall in one frame: the first end stands.
+        if (_levelEnded)
+        {
+            return;
+        }
+
+        _levelEnded = true;
+        _phase = BattlePhase.Ended;
+        foreach (var b in _regiment)
+        {
+            b.OnEndGame();
+        }
+
+        if (_enemyMgr != null)
+        {
+            _enemyMgr.OnEndGame();
+        }
+
+        int gold = CaculGold();
+        LastGold = isWin ? gold * 2 : gold;
+        LastWin = isWin;
+        if (_uiMgr != null)
+        {
+            _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);
+        }
+
+        if (!isWin)
+        {
+            // Each loss softens the enemies of the levels to come.
+            Utils.Defeat += 1;
+        }
+
+        World.Analytics.LogEvent(isWin ? "level_win" : "level_lose", ("Level", _level));
+    }
+
+    /// <summary>The level's gold before the win bonus: the damage dealt shared out by each fighting kind's hit points.</summary>
+    public int CaculGold()
+    {
+        float dmg = _enemyMgr != null ? _enemyMgr.CaculDealDmg() : 0f;
+        if (_sortDone && (_enemyMgr == null || !_enemyMgr.HasFormation))
+        {
+            // Won by sorting alone, with no fight: the sorted army takes the level's whole formation.
+            dmg = FormationHP();
+        }
+
+        // A boss stands for its short record with ten times its hit points: a beaten one pays for all of
+        // them, or a boss level would pay less than the row level before it.
+        if (_enemyMgr != null)
+        {
+            dmg = MathF.Max(dmg, _enemyMgr.BeatenBossHP);
+        }
+
+        // A lost boss level can leave the damage below zero; gold never is.
+        dmg = MathF.Max(dmg, 0f);
+
+        int gold = 0;
+        foreach (var type in GoldOrder)
+        {
+            if (_dicBattalion.ContainsKey(type))
+            {
+                gold += (int)(dmg / GoldDivisor(type));
+            }
+        }
+
+        return gold;
+    }
+
+    /// <summary>
+    /// The starting hit points of this level's enemy formation: the level group's record for the
+    /// level (records repeat once the group runs out), each enemy at its kind's base stats.
+    /// </summary>
+    internal float FormationHP()
+    {
+        var levels = _levelConfig.levels;
+        if (levels is null || levels.Count == 0 || _level < 1)
+        {
+            return 0f;
+        }
+
+        var record = levels[(_level - 1) % levels.Count];
+        float hp = 0f;
+        foreach (var column in record.map ?? [])
+        {
+            foreach (var id in column.values ?? [])
+            {
+                hp += Utils.GetBaseStat((HeroType)Constant.KindIndex(id))?.Hp ?? 0f;
+            }
+        }
+
+        // On a boss level the formation is the boss, with its own hit points.
+        return _level % 10 == 0 ? BossCtrl.StartingHPFor(hp) : hp;
+    }
+
+    private static float GoldDivisor(HeroType type) => type switch
+    {
+        HeroType.Sword => Utils.SWORD_HP,
+        HeroType.Archer => Utils.ARCHER_HP,
+        HeroType.Assasin => Utils.ASSASIN_HP,
+        HeroType.Magician => Utils.MAGIC_HP,
+        HeroType.SpearMan => Utils.SPEARMAN_HP,
+        HeroType.Healer => Utils.HEALER_HP,
+        HeroType.Flying => Utils.FLYING_HP,
+        _ => Utils.BOMBERMAN_HP,
+    };
+
+    private void OnAddSoldier(BaseCharacters sol)
+    {
+        if (!_listSoldier.Contains(sol))
+        {
+            _listSoldier.Add(sol);
+        }
+    }
+
+    private void OnRemoveSol(BaseCharacters sol)
+    {
+        if (_listSoldier.Remove(sol) && _listSoldier.Count == 0)
+        {
+            OnEndGame(false);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Halvane;
+
+// The match screen: the top bar with the clock, the level and its stage markers, the gold pill,
+// pause, and the bottom row of undo, heroes and skip with the move counter and Hint above it.
+public static partial class MatchScreen
+{
+    private static void BuildHud(UIManager ui, Transform parent)
+    {
+        var hud = UiKit.Fill(parent, "HUD").Transform;
+
+        // The bar runs across the whole top edge, however wide the window.
+        var bar = UiKit.Panel(hud, "Top Bar", UiKit.Top, new Vector2(0, -100), new Vector2(-30, 180), UiKit.NavyLight, UiKit.Navy, UiKit.Ink).GetComponent<RectTransform>()!;
+        bar.AnchorMin = new Vector2(0, 1);
+        bar.AnchorMax = new Vector2(1, 1);
+
+        // The clock: a dial and the seconds left.
+        var clock = UiKit.Icon(hud, "Clock", UiIcon.Kind.Clock, UiKit.Cream, UiKit.TopLeft, new Vector2(95, -100), 112, UiKit.Ink);
+        ui._txtTimeLeft = UiKit.Label(hud, "Time Left", "0", 72, UiKit.Cream, UiKit.TopLeft, new Vector2(235, -100), new Vector2(170, 100), TextAlign.Left);
+        var clockPoint = new GameObject("Clock Point");
+        var anchor = clock.GameObject.AddComponent<UiWorldAnchor>();
+        anchor._target = clockPoint.Transform;
+        ui._transClock = clockPoint.Transform;
+
+        // Level and the markers of the levels done in this group of ten.
+        ui._txtStage = UiKit.Label(hud, "Stage", "Level 1", 66, UiKit.Gold, UiKit.Top, new Vector2(0, -72), new Vector2(380, 84));
+        var markers = UiKit.Node(hud, "Stage Markers", UiKit.Top, new Vector2(0, -148), new Vector2(420, 40)).Transform;
+        for (int i = 0; i < 10; i++)
+        {
+            var pos = new Vector2((i - 4.5f) * 40f, 0);
+            var slot = UiKit.Shape(markers, "Slot " + i, SpriteShape.Ellipse, UiKit.Ink.WithAlpha(0.7f), UiKit.Middle, pos, new Vector2(26, 26));
+            var star = UiKit.Icon(slot.Transform, "Done", UiIcon.Kind.Star, UiKit.Gold, UiKit.Middle, Vector2.Zero, 40);
+            ui._stages.Add(star.GameObject);
+        }
+
+        // Gold owned: just above the Heroes button it pays for, clear of the top stands of a tall board.
+        var pill = UiKit.Panel(hud, "Gold", UiKit.Bottom, new Vector2(0, 322), new Vector2(290, 96), UiKit.Ink, UiKit.Ink, UiKit.Darker(UiKit.Gold, 0.35f), 0.25f);
+        UiKit.Icon(pill.Transform, "Coin", UiIcon.Kind.Coin, UiKit.Gold, new Vector2(0, 0.5f), new Vector2(48, 0), 72, UiKit.GoldDark);
+        ui._txtTotalGold = UiKit.Label(pill.Transform, "Total Gold", "0", 56, UiKit.Cream, UiKit.Middle, new Vector2(35, 0), new Vector2(170, 80), TextAlign.Right);
+
+        ui._btnPause = UiKit.IconButton(hud, "Pause", UiKit.TopRight, new Vector2(-105, -100), 128, UiIcon.Kind.Pause, UiKit.Blue, UiKit.BlueDark);
+
+        // Bottom row: undo, heroes, skip, on a backing of their own; the move counter and Hint above it.
+        MatchHelp.BuildBottomBacking(ui, hud);
+        MatchHelp.BuildCounterAndHint(ui, hud, pill.GetComponent<RectTransform>()!);
+        ui._btnRollback = LabeledButton(hud, "Undo", UiKit.Bottom, new Vector2(-345, 150), new Vector2(260, 200), UiIcon.Kind.Undo, "Undo", UiKit.Blue, UiKit.BlueDark);
+        ui._btnUpgrade = LabeledButton(hud, "Upgrade", UiKit.Bottom, new Vector2(0, 150), new Vector2(300, 200), UiIcon.Kind.Up, "Heroes", UiKit.Orange, UiKit.OrangeDark);
+        ui._btnSkipLevel = LabeledButton(hud, "Skip Level", UiKit.Bottom, new Vector2(345, 150), new Vector2(260, 200), UiIcon.Kind.Skip, "Skip", Purple, UiKit.Darker(Purple, 0.45f));
+        AdTag(ui._btnSkipLevel.Transform, new Vector2(95, 75));
+        ui._btnSkipLevel.GameObject.AddComponent<AdGate>();
+        UpgradeReadyMark(ui);
+        MatchHelp.BuildNotice(ui, hud);
+    }
+
+    // A gold coin on the Heroes button's corner while some upgrade is affordable.
+    private static void UpgradeReadyMark(UIManager ui)
+    {
+        var mark = UiKit.Icon(ui._btnUpgrade!.Transform, "Ready", UiIcon.Kind.Coin, UiKit.Gold, UiKit.Middle, new Vector2(118, 78), 64, UiKit.GoldDark);
+        mark.GameObject.SetActive(false);
+        ui._objUpgradeReady = mark.GameObject;
+    }
+}
