@@ -14,6 +14,12 @@ public sealed partial class Holder
     /// <summary>How far past the angle at which its liquid reaches the rim a quick pour tips, so the liquid runs.</summary>
     public const float POUR_MARGIN = 6f;
 
+    /// <summary>
+    /// The least a quick pour tips: a full tube would pour at less, but its body would then hang
+    /// down over the tubes beside the target; from here on the tilt follows what the tube holds.
+    /// </summary>
+    public const float QUICK_LEAST_TILT = 70f;
+
     /// <summary>How far inside the view's edge a tipped tube keeps.</summary>
     public const float VIEW_MARGIN = 0.1f;
 
@@ -56,7 +62,7 @@ public sealed partial class Holder
         {
             float total = CurrentTotal;
             float moved = MathF.Min(top.Value, holder._maxValue - holder.CurrentTotal);
-            preferred = Math.Clamp(TiltedFill.PourAngle(_maxValue, total) + POUR_MARGIN, MIN_DELIVER_ANGLE, MAX_DELIVER_ANGLE);
+            preferred = Math.Clamp(TiltedFill.PourAngle(_maxValue, total) + POUR_MARGIN, QUICK_LEAST_TILT, MAX_DELIVER_ANGLE);
             preferredEnd = Math.Clamp(TiltedFill.PourAngle(_maxValue, total - moved) + POUR_MARGIN, preferred, MAX_DELIVER_ANGLE);
         }
 

@@ -58,6 +58,20 @@ public sealed partial class LevelManager
         }
     }
 
+    // The level is over: a pour still waiting will not come; its tubes go home, free.
+    private void DropWaitingPours()
+    {
+        foreach (var (from, to) in _waitingPours)
+        {
+            from.OnPutBack();
+            to.IsBusy = false;
+            to.IsQueued = false;
+        }
+
+        _waitingPours.Clear();
+        IsTransfer = _poursRunning > 0;
+    }
+
     private IEnumerator Pour(Holder from, Holder to, PourPlan plan)
     {
         bool delivered = false;
@@ -116,12 +130,7 @@ public sealed partial class LevelManager
             return;
         }
 
-        if (_undoStack.Count == 0)
-        {
-            return;
-        }
-
-        ClearHint();
+        // A tube lifted by hand goes down first, also when there is nothing to take back.
         DropWaitingTaps();
         foreach (var h in _holders)
         {
@@ -131,6 +140,13 @@ public sealed partial class LevelManager
                 h.IsBusy = false;
             }
         }
+
+        if (_undoStack.Count == 0)
+        {
+            return;
+        }
+
+        ClearHint();
 
         var move = _undoStack.Pop();
         move.ToHolder.OnTakeBack(move.Amount);

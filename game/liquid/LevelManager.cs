@@ -152,6 +152,7 @@ public sealed partial class LevelManager : Behaviour, IWater
         if (CurrentState != State.Playing)
         {
             DropWaitingTaps();
+            DropWaitingPours();
             return;
         }
 

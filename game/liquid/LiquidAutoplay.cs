@@ -139,20 +139,20 @@ public sealed class LiquidAutoplay : Behaviour
             return;
         }
 
-        if (lm.CurrentState != global::LevelManager.State.Playing || lm.IsTransfer || lm.Holders.Any(h => h.IsBusy || h.IsPouring))
-        {
-            return;
-        }
-
         // The first level's hand: one tap where it points, and a moment to see it move on.
-        if (lm.TutorialRunning)
+        if (lm.TutorialRunning && lm.CurrentState == global::LevelManager.State.Playing)
         {
-            if (lm.TutorialTube >= 0)
+            if (lm.TutorialTube >= 0 && !lm.IsTransfer)
             {
                 lm.OnClickHolder(lm.Holders[lm.TutorialTube]);
             }
 
             Later(now, 0.6f);
+            return;
+        }
+
+        if (lm.CurrentState != global::LevelManager.State.Playing || lm.IsTransfer || lm.Holders.Any(h => h.IsBusy || h.IsPouring))
+        {
             return;
         }
 

@@ -108,7 +108,7 @@ public sealed class LiquidBoard : IDisposable
 
     public void Drag(int from, int to) => DragTo(from, ScreenOf(to));
 
-    /// <summary>Steps until no tube is busy, lifted, pouring or moving home (at most <paramref name="maxSeconds"/>); returns the seconds it took.</summary>
+    /// <summary>Steps until no tube is busy, lifted, pouring, waited for or moving home and no undo waits (at most <paramref name="maxSeconds"/>); returns the seconds it took.</summary>
     public float Settle(float maxSeconds = 20f)
     {
         int frames = 0;
@@ -121,7 +121,7 @@ public sealed class LiquidBoard : IDisposable
         return frames / 60f;
     }
 
-    public bool AtRest() => Tubes.All(t => !t.IsBusy && !t.IsPouring && !t.IsPending && Vector3.Distance(t.Transform.Position, t.OriginalPoint) < 1e-3f);
+    public bool AtRest() => LM.UndosWanted == 0 && Tubes.All(t => !t.IsBusy && !t.IsPouring && !t.IsPending && !t.IsQueued && Vector3.Distance(t.Transform.Position, t.OriginalPoint) < 1e-3f);
 
     public void Dispose()
     {
