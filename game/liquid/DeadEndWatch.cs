@@ -18,13 +18,16 @@ public sealed class DeadEndWatch
     /// <summary>Positions a worker may examine before it gives up (and the board counts as not lost).</summary>
     public const int WORKER_STATES = 1_500_000;
 
-    private readonly SortSolver _frameSolver = new(new SolverLimits { MaxStates = FRAME_STATES });
+    private readonly SortSolver _frameSolver;
     private Task<SolveResult>? _job;
     private int _jobBoard;
     private int _board;
     private bool _jobIsStart;
     private List<List<int>>? _waiting;
     private bool _waitingIsStart;
+
+    /// <summary>A watch whose checks within the frame stop at <paramref name="frameStates"/> positions.</summary>
+    public DeadEndWatch(int frameStates = FRAME_STATES) => _frameSolver = new SortSolver(new SolverLimits { MaxStates = frameStates });
 
     /// <summary>What the player is told when the board is lost ("No moves left", "No way out from here"), or null.</summary>
     public string? Notice { get; private set; }

@@ -142,6 +142,17 @@ public static partial class LiquidScenes
         lockIcon.Color = LiquidUi.Cream.WithAlpha(0.7f);
         lockIcon.RaycastTarget = false;
         tile._lockMark = lockGo;
+
+        // The best stars, along the bottom left of the face (the tick keeps its corner).
+        for (int i = 0; i < 3; i++)
+        {
+            var star = LiquidUi.Node(go.Transform, "Star " + i, LiquidUi.Middle, new Vector2(-52 + (i * 30), -50), new Vector2(32, 32)).AddComponent<LiquidIcon>();
+            star.Icon = LiquidIcon.Kind.Star;
+            star.RaycastTarget = false;
+            star.GameObject.SetActive(false);
+            tile._stars[i] = star;
+        }
+
         return tile;
     }
 
