@@ -49,20 +49,19 @@ public sealed partial class Holder
             yield return null;
         }
 
+        // Tilt: the lip runs straight to the pour's point while the tube turns about it.
         var sidePoint = (route.ToRight ? _rightSideDeliverPoint : _leftSideDeliverPoint) ?? Transform;
+        var lipLocal = sidePoint == Transform ? Vector3.Zero : sidePoint.LocalPosition;
         var lipOffset = Transform.Position - sidePoint.Position;
         var startPoint = Transform.Position;
-        var startRotation = Transform.Rotation;
         var targetHolderRotation = Tipped(route.ToRight, route.StartTilt);
-        var targetHolderPoint = Vector3.Transform(lipOffset, targetHolderRotation) + route.Lip;
         var thisLiquid = _liquids[^1];
 
         k = 0f;
         while (true)
         {
             bool done = ProgressRun.Step(ref k, pace.TiltSpeed);
-            Transform.Position = Vector3.Lerp(startPoint, targetHolderPoint, k);
-            Transform.Rotation = Quaternion.Lerp(startRotation, targetHolderRotation, k);
+            (Transform.Position, Transform.Rotation) = SwingPose(startPoint, lipLocal, route.Lip, targetHolderRotation, k);
             if (done)
             {
                 break;
@@ -130,14 +129,13 @@ public sealed partial class Holder
         LastTransferMadeSegment = madeSegment;
         onLiquidTransferComplete?.Invoke();
 
-        var tippedPoint = Transform.Position;
+        // Tilt back the same way, from the last tilt of the pour.
         var tippedRotation = Transform.Rotation;
         k = 0f;
         while (true)
         {
             bool done = ProgressRun.Step(ref k, pace.TiltSpeed);
-            Transform.Position = Vector3.Lerp(tippedPoint, startPoint, k);
-            Transform.Rotation = Quaternion.Lerp(tippedRotation, startRotation, k);
+            (Transform.Position, Transform.Rotation) = SwingPose(startPoint, lipLocal, route.Lip, tippedRotation, 1f - k);
             if (done)
             {
                 break;

@@ -8,8 +8,8 @@ public sealed partial class Holder
     /// <summary>The least a tube tips to pour when a narrow view has no room for the full tilt.</summary>
     public const float MIN_DELIVER_ANGLE = 40f;
 
-    /// <summary>The most a tube tips: the last of its liquid running out.</summary>
-    public const float MAX_DELIVER_ANGLE = 95f;
+    /// <summary>The most a tube tips, flat: the last of its liquid running out (tipped further, its floor would rise over its lip).</summary>
+    public const float MAX_DELIVER_ANGLE = 90f;
 
     /// <summary>How far past the angle at which its liquid reaches the rim a quick pour tips, so the liquid runs.</summary>
     public const float POUR_MARGIN = 6f;
@@ -36,7 +36,10 @@ public sealed partial class Holder
 
     // How far round a mouth a tipped tube keeps off, and how high over it (the cap of a finished tube).
     private const float MOUTH_MARGIN = 0.04f;
-    private const float MOUTH_CAP = 0.3f;
+    private const float MOUTH_CAP = 0.12f;
+
+    // From how far it tips a tube counts as tipped (and keeps off the mouths); upright it only passes by.
+    private const float TIPPED = 30f;
 
     private PourRoom? _room;
 
@@ -71,18 +74,22 @@ public sealed partial class Holder
             return new PourPlan(natural, preferred, preferredEnd, baseLip, NearPoint(holder, natural), Vector2.Zero, Vector2.Zero);
         }
 
-        // First every rule; where the room is too small to pass over the other tubes' mouths, the
-        // mouths give way, and where even that leaves the room between the bars, the bars do (the
-        // tube still keeps inside the window). A pose that would cross a running pour waits for it.
+        // First every rule, at the pace's tilt or further; where the room is too small for them
+        // all, the swing into the tilt may pass over a mouth (the pour itself still does not);
+        // only then less tilt, the same two ways; then the pour may cover a mouth too, and last
+        // the bars give way (the tube still keeps inside the window). A pose that would cross a
+        // running pour waits for it instead.
+        int ups = UpSteps(preferred);
         bool blocked = false;
-        for (int pass = 0; pass < 3 && !blocked; pass++)
+        for (int phase = 0; phase < Phases.Length && !blocked; phase++)
         {
-            if (pass == 2 && !TryRoom(out lo, out hi, withBars: false))
+            var (rules, further) = Phases[phase];
+            if (rules == Rules.Window && !TryRoom(out lo, out hi, withBars: false))
             {
                 break;
             }
 
-            for (int step = 0; NextTilt(preferred, step) is float tilt; step++)
+            for (int step = further ? 0 : ups + 1; NextTilt(preferred, step) is float tilt && (!further || step <= ups); step++)
             {
                 float end = pace.FollowsFill ? MathF.Max(tilt, preferredEnd) : tilt;
                 for (int s = 0; s < 2; s++)
@@ -92,8 +99,9 @@ public sealed partial class Holder
                     {
                         var lip = baseLip + new Vector3(0, raise, 0);
                         if (FitPose(toRight, tilt, end, lip, lo, hi) is not { } fitted
-                            || (pass == 0 && !MouthsClear(holder, toRight, tilt, end, fitted))
-                            || FitSwing(holder, toRight, tilt, fitted, lo, hi) is not { } near)
+                            || (rules <= Rules.Pose && !MouthsClear(holder, toRight, tilt, end, fitted))
+                            || FitSwing(holder, toRight, tilt, fitted, lo, hi) is not { } near
+                            || (rules == Rules.All && !SwingClearsMouths(holder, toRight, tilt, fitted, near)))
                         {
                             continue;
                         }
@@ -117,13 +125,31 @@ public sealed partial class Holder
         return new PourPlan(natural, MIN_DELIVER_ANGLE, MIN_DELIVER_ANGLE, baseLip, fallback, fmin, fmax, blocked);
     }
 
+    // What a pose must keep to, from all of it down to staying inside the window.
+    private enum Rules
+    {
+        All,
+        Pose,
+        Bars,
+        Window,
+    }
+
+    // The order poses are tried in: each set of rules with the tilt or further, then with less.
+    private static readonly (Rules Rules, bool Further)[] Phases =
+    [
+        (Rules.All, true), (Rules.Pose, true), (Rules.All, false), (Rules.Pose, false), (Rules.Bars, true), (Rules.Bars, false), (Rules.Window, true), (Rules.Window, false),
+    ];
+
+    private const float UP = 3f;
+    private const float DOWN = 2f;
+
+    private static int UpSteps(float preferred) => (int)MathF.Floor((MAX_DELIVER_ANGLE - preferred) / UP);
+
     // The tilts to try in turn: the preferred one, then further (a flatter body clears the mouths
     // beside the target), then less, down to the least.
     private static float? NextTilt(float preferred, int step)
     {
-        const float UP = 3f;
-        const float DOWN = 2f;
-        int ups = (int)MathF.Floor((MAX_DELIVER_ANGLE - preferred) / UP);
+        int ups = UpSteps(preferred);
         if (step <= ups)
         {
             return preferred + (step * UP);
@@ -274,34 +300,25 @@ public sealed partial class Holder
 
     /// <summary>
     /// The world box the drawn tube sweeps while it tips from upright at <paramref name="near"/>
-    /// into its pose (as the tilt moves it: position and rotation both eased in a straight line),
+    /// into its pose (its lip going straight to the pour's point while the tube turns about it),
     /// and how far the waiting point must come down for the sweep to clear <paramref name="top"/>.
     /// </summary>
     private (Vector2 Min, Vector2 Max) SwingBox(bool toRight, float tilt, Vector3 lip, Vector3 near, float top, out float lower)
     {
         const int STEPS = 40;
-        var lipT = toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint;
-        var lipLocal = lipT is null ? Vector3.Zero : lipT.LocalPosition;
-        float a = (toRight ? -tilt : tilt) * MathF.PI / 180f;
-        var startRotation = Transform.Rotation;
-        var endRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
-        var end = Vector3.Transform(-Vector3.Transform(lipLocal, startRotation), endRotation) + lip;
-        var (blo, bhi) = TubeShape.DrawnBox(_maxValue);
-        Span<Vector2> corners = [blo, bhi, new Vector2(blo.X, bhi.Y), new Vector2(bhi.X, blo.Y)];
+        Span<Vector2> corners = stackalloc Vector2[4];
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         lower = 0f;
         for (int k = 0; k <= STEPS; k++)
         {
             float p = k / (float)STEPS;
-            var pos = Vector3.Lerp(near, end, p);
-            var rot = Quaternion.Lerp(startRotation, endRotation, p);
+            SwingCorners(toRight, tilt, lip, near, p, corners);
             float high = float.MinValue;
-            foreach (var corner in corners)
+            foreach (var w in corners)
             {
-                var w = Vector3.Transform(new Vector3(corner, 0), rot) + pos;
-                min = Vector2.Min(min, new Vector2(w.X, w.Y));
-                max = Vector2.Max(max, new Vector2(w.X, w.Y));
+                min = Vector2.Min(min, w);
+                max = Vector2.Max(max, w);
                 high = MathF.Max(high, w.Y);
             }
 
@@ -314,6 +331,69 @@ public sealed partial class Holder
 
         return (min, max);
     }
+
+    /// <summary>Whether the swing, once the tube is tipped far enough to count as tipped, stays off the other tubes' mouths.</summary>
+    private bool SwingClearsMouths(Holder target, bool toRight, float tilt, Vector3 lip, Vector3 near)
+    {
+        const int STEPS = 20;
+        if (_room is null)
+        {
+            return true;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int k = 1; k < STEPS; k++)
+        {
+            float p = k / (float)STEPS;
+            if (tilt * p < TIPPED)
+            {
+                continue;
+            }
+
+            SwingCorners(toRight, tilt, lip, near, p, corners);
+            foreach (var other in _room.Tubes)
+            {
+                if (!ReferenceEquals(other, this) && !ReferenceEquals(other, target))
+                {
+                    var (mlo, mhi) = other.MouthBox();
+                    if (Overlaps(corners, mlo, mhi))
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return true;
+    }
+
+    // The drawn box's corners part of the way (p) through the swing from upright at near into the tilt with the lip on lip.
+    private void SwingCorners(bool toRight, float tilt, Vector3 lip, Vector3 near, float p, Span<Vector2> corners)
+    {
+        var lipT = toRight ? _rightSideDeliverPoint : _leftSideDeliverPoint;
+        var lipLocal = lipT is null ? Vector3.Zero : lipT.LocalPosition;
+        var (pos, rot) = SwingPose(near, lipLocal, lip, Tipped(toRight, tilt), p);
+        var (blo, bhi) = TubeShape.DrawnBox(_maxValue);
+        corners[0] = Flat(Vector3.Transform(new Vector3(blo, 0), rot) + pos);
+        corners[1] = Flat(Vector3.Transform(new Vector3(bhi.X, blo.Y, 0), rot) + pos);
+        corners[2] = Flat(Vector3.Transform(new Vector3(bhi, 0), rot) + pos);
+        corners[3] = Flat(Vector3.Transform(new Vector3(blo.X, bhi.Y, 0), rot) + pos);
+    }
+
+    /// <summary>
+    /// Where the tube stands and how it is turned part of the way (<paramref name="p"/>) through a
+    /// swing from upright at <paramref name="upright"/> to the tilt <paramref name="tipped"/>: its
+    /// lip (at <paramref name="lipLocal"/> in its own units) runs straight to <paramref name="lip"/>
+    /// while the tube turns about it, so nothing rises far above the lip's own path.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) SwingPose(Vector3 upright, Vector3 lipLocal, Vector3 lip, Quaternion tipped, float p)
+    {
+        var rot = Quaternion.Lerp(Quaternion.Identity, tipped, p);
+        var lipNow = Vector3.Lerp(upright + lipLocal, lip, p);
+        return (lipNow - Vector3.Transform(lipLocal, rot), rot);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>Everything the pour's motion covers: the tube where it stands now, beside the target, the swing and the whole tilt.</summary>
     private (Vector2 Min, Vector2 Max) Swept(bool toRight, float tilt, float end, Vector3 lip, Vector3 near, float top)

@@ -176,22 +176,25 @@ public sealed class StarsAndBoosterTests
     {
         using var b = LiquidBoard.Open([1, 2], [2, 1], [], []);
         Reload(b, new ServiceSettings { AdLoadSeconds = 0f });
-        for (int frames = 0; frames < 300 && !b.LM.OnClickAddTube(); frames++)
+        // The advertisement loads on a worker; the button shows it once it has.
+        Assert.True(Halvane.Tests.Support.WaitFor.Poll(() =>
         {
             b.World.Frames(1);
-            Thread.Sleep(1);
-        }
+            return b.LM.OnClickAddTube();
+        }), "no advertisement loaded");
 
         var overlay = AdOverlay.Current!;
         Assert.True(overlay.IsCardOpen);
         Assert.Equal(4, b.Tubes.Count);
         b.World.Frames((int)((AdOverlay.COUNTDOWN_SECONDS + 0.1f) * 60));
         Assert.True(overlay.TryClose());
-        for (int frames = 0; frames < 300 && b.Tubes.Count == 4; frames++)
-        {
-            b.World.Frames(1);
-            Thread.Sleep(1);
-        }
+        Halvane.Tests.Support.WaitFor.Condition(
+            () =>
+            {
+                b.World.Frames(1);
+                return b.Tubes.Count == 5;
+            },
+            "the extra tube after the card closed");
 
         Assert.Equal(5, b.Tubes.Count);
         Assert.True(b.LM.Boosted);
