@@ -72,10 +72,13 @@ public sealed partial class GamePlayPanel : Behaviour
         RefreshSwitches();
     }
 
+    // After the board's own frame (its pours run as routines after the updates), so the counter
+    // and a notice show in the frame of the pour that changed them.
+    protected override void LateUpdate() => ShowHelp(global::LevelManager.Instance);
+
     protected override void Update()
     {
         var lm = global::LevelManager.Instance;
-        ShowHelp(lm);
         var input = World.Input;
         if (_leaving || World.Transitions.IsPlaying || Halvane.AdOverlay.BlocksInput)
         {
