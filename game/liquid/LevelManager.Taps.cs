@@ -42,7 +42,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>How many taps a quick player may have waiting at once; one more is refused with a shake.</summary>
-    public const int MAX_WAITING_TAPS = 6;
+    public const int MAX_WAITING_TAPS = 16;
 
     /// <summary>
     /// A tap on a tube (or its key): lift it, put it back, move the pick, or pour. With quick pours
@@ -56,12 +56,14 @@ public sealed partial class LevelManager
             return;
         }
 
-        if (TutorialRefuses(holder))
+        // A quick player's tap during the tutorial's own pour waits for the hand's next step.
+        bool ahead = LiquidSettings.QuickPours && (_waitingTaps.Count > 0 || IsTaken(holder) || (TutorialRunning && TutorialTube < 0));
+        if (!ahead && TutorialTakes(holder))
         {
             return;
         }
 
-        if (LiquidSettings.QuickPours && (_waitingTaps.Count > 0 || IsTaken(holder)))
+        if (ahead)
         {
             if (_waitingTaps.Count >= MAX_WAITING_TAPS)
             {
@@ -165,9 +167,18 @@ public sealed partial class LevelManager
                 return;
             }
 
+            // The tutorial's pour is still running: its hand has not moved on yet.
+            if (TutorialRunning && TutorialTube < 0)
+            {
+                return;
+            }
+
             _waitingTaps.Dequeue();
             next.IsQueued = _waitingTaps.Contains(next);
-            Tap(next);
+            if (!TutorialTakes(next))
+            {
+                Tap(next);
+            }
         }
     }
 

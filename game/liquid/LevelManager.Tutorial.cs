@@ -86,8 +86,9 @@ public sealed partial class LevelManager
         _handTutorial.Transform.Position = new Vector3(t.X, t.Y + (h * 0.62f), 0);
     }
 
-    // A tap the tutorial does not take: anything but the tube the hand points at.
-    private bool TutorialRefuses(Holder holder)
+    // The tutorial deals with every tap itself: where the hand points it is carried out (and the
+    // hand moves on), anywhere else it is refused. False when no tutorial runs.
+    private bool TutorialTakes(Holder holder)
     {
         if (!_tutorial)
         {

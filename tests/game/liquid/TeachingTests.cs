@@ -75,6 +75,32 @@ public sealed class TeachingTests
         Assert.True(b.LM.CanAddTube);
     }
 
+    [Fact]
+    public void With_quick_pours_a_player_who_taps_the_whole_solution_ahead_is_led_and_loses_no_tap()
+    {
+        using var b = LiquidBoard.OpenShipped(GameMode.Easy, 0);
+        LiquidSettings.QuickPours = true;
+        var bins = b.Board();
+        var hint = new LiquidHint();
+        var taps = new List<int>();
+        for (var a = hint.Next(bins.Select(x => (IReadOnlyList<int>)x).ToList()); a.Outcome == LiquidHint.Outcome.Pour; a = hint.Next(bins.Select(x => (IReadOnlyList<int>)x).ToList()))
+        {
+            taps.Add(a.From);
+            taps.Add(a.To);
+            Halvane.Solver.SortRulebook.TryApply(bins, new Halvane.Solver.SortMove(a.From, a.To), Halvane.Solver.SortRules.Liquid, out _);
+        }
+
+        foreach (int tube in taps)
+        {
+            b.Key(global::LevelManager.TubeKeys[tube]);
+        }
+
+        b.Settle();
+        Assert.Equal(global::LevelManager.State.Over, b.LM.CurrentState);
+        Assert.Equal(taps.Count / 2, b.LM.Moves);
+        Assert.True(LiquidProgress.TutorialDone);
+    }
+
     [Theory]
     [InlineData(GameMode.Easy, 0, true)]
     [InlineData(GameMode.Easy, 1, false)]
