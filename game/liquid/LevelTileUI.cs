@@ -19,6 +19,9 @@ public sealed class LevelTileUI : Behaviour
     public LiquidIcon?[] _stars = new LiquidIcon?[3];
     private ViewModel _mViewModel;
 
+    /// <summary>A star not won, deep on the tile's light face.</summary>
+    public static readonly Color Unlit = new(0.08f, 0.22f, 0.45f, 0.45f);
+
     public event Action<LevelTileUI>? Clicked;
 
     public ViewModel MViewModel
@@ -58,7 +61,7 @@ public sealed class LevelTileUI : Behaviour
             if (_stars[i] is { } star)
             {
                 star.GameObject.SetActive(best.Won);
-                star.Color = i < best.Stars ? lit : GamePlayPanel.Unlit;
+                star.Color = i < best.Stars ? lit : Unlit;
             }
         }
     }

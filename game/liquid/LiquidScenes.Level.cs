@@ -134,9 +134,9 @@ public static partial class LiquidScenes
         }
 
         LiquidUi.Label(card.Transform, "Title", "Splendid!", 110, LiquidUi.Ink, LiquidUi.Middle, new Vector2(0, 110), new Vector2(760, 140), shadow: false);
-        p._winLine = LiquidUi.Label(card.Transform, "Line", "Level solved", 50, LiquidUi.Slate, LiquidUi.Middle, new Vector2(0, 20), new Vector2(760, 70), shadow: false, style: FontStyle.Regular);
-        p._winMoves = LiquidUi.Label(card.Transform, "Moves", "", 42, LiquidUi.Slate, LiquidUi.Middle, new Vector2(0, -50), new Vector2(760, 60), shadow: false, style: FontStyle.Regular);
-        p._continue = LiquidUi.Button(card.Transform, "Continue", "Continue", LiquidUi.Bottom, new Vector2(0, 290), new Vector2(600, 180), LiquidUi.Green, LiquidUi.GreenDark, 76);
+        p._winLine = LiquidUi.Label(card.Transform, "Line", "Level solved", 50, LiquidUi.Slate, LiquidUi.Middle, new Vector2(0, 30), new Vector2(760, 70), shadow: false, style: FontStyle.Regular);
+        p._winMoves = LiquidUi.Label(card.Transform, "Moves", "", 42, LiquidUi.OrangeDark, LiquidUi.Middle, new Vector2(0, -32), new Vector2(760, 56), shadow: false, style: FontStyle.Regular);
+        p._continue = LiquidUi.Button(card.Transform, "Continue", "Continue", LiquidUi.Bottom, new Vector2(0, 268), new Vector2(600, 170), LiquidUi.Green, LiquidUi.GreenDark, 76);
         p._mainMenu = LiquidUi.Button(card.Transform, "Main Menu", "Main menu", LiquidUi.Bottom, new Vector2(0, 110), new Vector2(600, 130), LiquidUi.Slate, LiquidUi.SlateDark, 54);
         p._confetti = Confetti(win.Transform);
         var panel = win.AddComponent<ShowHidePanel>();

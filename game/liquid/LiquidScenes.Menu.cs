@@ -121,9 +121,10 @@ public static partial class LiquidScenes
         faceImg.RaycastTarget = false;
         tile._fillImg = faceImg;
 
-        tile._txt = LiquidUi.Label(go.Transform, "Number", "1", 66, LiquidUi.Cream, LiquidUi.Middle, new Vector2(0, 12), new Vector2(140, 96));
+        tile._txt = LiquidUi.Label(go.Transform, "Number", "1", 66, LiquidUi.Cream, LiquidUi.Middle, new Vector2(0, 16), new Vector2(140, 96));
 
-        var done = LiquidUi.Node(go.Transform, "Complete", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(64, 64));
+        // The tick sits on the top right corner, so the best stars have the bottom to themselves.
+        var done = LiquidUi.Node(go.Transform, "Complete", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(54, 54));
         var doneDisc = done.AddComponent<Image>();
         doneDisc.Shape = SpriteShape.Ellipse;
         doneDisc.Color = LiquidUi.Green;
@@ -143,10 +144,10 @@ public static partial class LiquidScenes
         lockIcon.RaycastTarget = false;
         tile._lockMark = lockGo;
 
-        // The best stars, along the bottom left of the face (the tick keeps its corner).
+        // The best stars, along the bottom of the face.
         for (int i = 0; i < 3; i++)
         {
-            var star = LiquidUi.Node(go.Transform, "Star " + i, LiquidUi.Middle, new Vector2(-52 + (i * 30), -50), new Vector2(32, 32)).AddComponent<LiquidIcon>();
+            var star = LiquidUi.Node(go.Transform, "Star " + i, LiquidUi.Middle, new Vector2((i - 1) * 40, -52), new Vector2(40, 40)).AddComponent<LiquidIcon>();
             star.Icon = LiquidIcon.Kind.Star;
             star.RaycastTarget = false;
             star.GameObject.SetActive(false);

@@ -122,7 +122,7 @@ public sealed class StarsAndBoosterTests
         var tiles = levels.Tiles;
         Assert.Equal([true, true, true], tiles[0]._stars.Select(s => s!.GameObject.ActiveSelf));
         Assert.Equal([LiquidUi.Gold, LiquidUi.Gold, LiquidUi.Gold], tiles[0]._stars.Select(s => s!.Color));
-        Assert.Equal([GamePlayPanel.Silver, GamePlayPanel.Silver, GamePlayPanel.Unlit], tiles[1]._stars.Select(s => s!.Color));
+        Assert.Equal([GamePlayPanel.Silver, GamePlayPanel.Silver, MainMenu.LevelTileUI.Unlit], tiles[1]._stars.Select(s => s!.Color));
 
         // Solved before stars were kept (level 3), or not solved: no stars.
         Assert.All(tiles.Skip(2), t => Assert.All(t._stars, s => Assert.False(s!.GameObject.ActiveSelf)));
