@@ -109,6 +109,13 @@ internal static class GameCommand
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game army or liquid): a demo in the window, with --headless --frames N an unattended run." };
 
+        var monkey = new Option<int>("--monkey")
+        {
+            Description = "Soak run: random taps, drags and keys at a player's pace from the random seed N, in every game and menu; logs a line when play makes no progress for a minute.",
+            HelpName = "N",
+        };
+        monkey.CustomParser = r => WholeNumber(r, "--monkey", int.MinValue);
+
         root.Options.Add(game);
         root.Options.Add(battle);
         root.Options.Add(dataDir);
@@ -122,6 +129,7 @@ internal static class GameCommand
         root.Options.Add(autoplay);
         root.Options.Add(pourSpeed);
         root.Options.Add(liquidBoard);
+        root.Options.Add(monkey);
         root.Options.Add(windowSize);
         root.Options.Add(fps);
 
@@ -136,6 +144,11 @@ internal static class GameCommand
             {
                 r.AddError("--liquid-board plays a board of the liquid game: add --game liquid.");
             }
+
+            if (r.GetValue(autoplay) && r.GetResult(monkey) is not null)
+            {
+                r.AddError("--monkey plays at random and --autoplay plays to win; give one of them.");
+            }
         });
 
         root.SetAction(parse =>
@@ -145,6 +158,13 @@ internal static class GameCommand
             if (problem is not null)
             {
                 parse.InvocationConfiguration.Error.WriteLine("halvane: " + problem);
+                return Cli.ExitUsage;
+            }
+
+            int timeScale = TestTimeScale.Resolve(out string? badScale);
+            if (badScale is not null)
+            {
+                parse.InvocationConfiguration.Error.WriteLine("halvane: " + badScale);
                 return Cli.ExitUsage;
             }
 
@@ -163,9 +183,11 @@ internal static class GameCommand
                     NoAds = parse.GetValue(noAds),
                     AdsFail = parse.GetValue(adsFail),
                     Autoplay = parse.GetValue(autoplay),
+                    Monkey = parse.GetResult(monkey) is null ? null : parse.GetValue(monkey),
                     Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
                     QuickPours = parse.GetValue(pourSpeed) is { } s ? s.Equals("quick", StringComparison.OrdinalIgnoreCase) : null,
                     LiquidBoard = parse.GetValue(liquidBoard),
+                    TestTimeScale = timeScale,
                 },
                 parse.InvocationConfiguration.Error);
         });

@@ -48,6 +48,15 @@ internal static class GameRunner
             return Cli.ExitUsage;
         }
 
+        // A second copy on the same folder would overwrite the first one's progress with its own.
+        DataFolderLock? folderLock = null;
+        if (unwritable is null && !DataFolder.TryLock(dataDir, stderr, out folderLock))
+        {
+            return Cli.ExitUsage;
+        }
+
+        using var heldFolder = folderLock;
+
         // Sounds made in code are kept between runs, so a start never waits for them to be made again.
         if (SoundCache.DefaultFolder() is { } cacheFolder)
         {
@@ -129,18 +138,31 @@ internal static class GameRunner
             start!.Autoplay!(world);
         }
 
+        // Escape on the launcher would end a soak run.
+        if (o.Monkey is int monkeySeed)
+        {
+            Monkey.Enable(world, monkeySeed, noEscapeIn: [LauncherScene.Name]);
+        }
+
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = board is not null ? LiquidScenes.LEVEL : start?.StartScene ?? LauncherScene.Name;
 
+        int stepsPerFrame = o.Headless ? 1 : o.TestTimeScale;
+        if (stepsPerFrame > 1)
+        {
+            world.Log.Info($"Test time scale: {stepsPerFrame} game steps for every frame shown.");
+        }
+
         signals.Attach(world);
+        var began = DateTime.UtcNow;
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : OpenWindow(o, world);
-            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
-            if (o.Screenshot is not null && !File.Exists(o.Screenshot))
+            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless), stepsPerFrame);
+            if (o.Screenshot is not null && OptionValues.ScreenshotProblem(o.Screenshot, began) is { } why)
             {
-                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
-                return 1;
+                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}: {why}");
+                return Cli.ExitOutput;
             }
 
             world.Log.Info($"Finished after {frames} frames.");

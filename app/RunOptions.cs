@@ -39,4 +39,10 @@ internal sealed class RunOptions
 
     /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The seed of random play for a soak run (taps, drags and keys anywhere), or null.</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>Game steps per frame shown in the window (<see cref="App.TestTimeScale"/>); 1 is normal speed.</summary>
+    public int TestTimeScale { get; init; } = 1;
 }

@@ -31,6 +31,17 @@ if [ ${#need[@]} -gt 0 ]; then
   fi
 fi
 
+# A background job of a non-interactive shell (bash -c 'cmd &') runs with SIGINT ignored, and programs
+# inherit that: say so, since the tests that send SIGINT must then hand the program the signal back.
+sigign=$(awk '/^SigIgn:/ {print $2}' /proc/$$/status 2>/dev/null || true)
+if [ -n "$sigign" ] && (( (16#$sigign >> 1) & 1 )); then
+  if env --default-signal=INT true 2>/dev/null; then
+    echo "note: SIGINT is ignored here (a background job?); the tests start the program with env --default-signal=INT so it still hears Ctrl+C"
+  else
+    echo "warning: SIGINT is ignored here (a background job?) and env cannot reset it: the tests that send SIGINT will fail; run from a shell that lets SIGINT through" >&2
+  fi
+fi
+
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Halvane.slnx -c Release -nologo -v q
 out="$(pwd)/.test-out"

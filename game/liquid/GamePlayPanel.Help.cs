@@ -13,11 +13,11 @@ public sealed partial class GamePlayPanel
     public Button? _noticeUndo;
     public Button? _noticeRestart;
 
-    private float _hintShown = -1f;
+    private double _hintShown = -1;
     private int _shownMoves = -1;
     private int? _shownPar = -2;
     private string _shownLine = "";
-    private float _addTubeRefused = -10f;
+    private double _addTubeRefused = -10;
     private Vector2? _addTubeRest;
 
     /// <summary>What the subtitle says: the difficulty (none for a board of the player's own), the pours made and the level's par.</summary>
@@ -35,7 +35,7 @@ public sealed partial class GamePlayPanel
         }
 
         _hintText.Value = message;
-        _hintShown = string.IsNullOrEmpty(message) ? -1f : World.Time.UnscaledTimeSinceStart;
+        _hintShown = string.IsNullOrEmpty(message) ? -1 : World.Time.UnscaledTimeSinceStart;
         _hintText.Color = _hintText.Color.WithAlpha(string.IsNullOrEmpty(message) ? 0f : 1f);
     }
 
@@ -75,7 +75,7 @@ public sealed partial class GamePlayPanel
             _undo.Interactable = playing && !lm.TutorialRunning && (lm.HaveUndo || lm.IsTransfer);
 
             // While the board is lost the Undo button pulses with the notice.
-            float s = notice is not null ? 1f + (0.07f * (0.5f - (0.5f * MathF.Cos(World.Time.UnscaledTimeSinceStart * 6f)))) : 1f;
+            float s = notice is not null ? 1f + (0.07f * (0.5f - (0.5f * MathF.Cos(GameTime.Angle(World.Time.UnscaledTimeSinceStart, 6))))) : 1f;
             _undo.Transform.LocalScale = new Vector3(s, s, 1);
         }
 
@@ -89,7 +89,7 @@ public sealed partial class GamePlayPanel
             _addTube.Interactable = lm.CanAddTube;
 
             // A press that brought no tube (no advertisement ready) shakes the button.
-            float age = World.Time.UnscaledTimeSinceStart - _addTubeRefused;
+            float age = (float)(World.Time.UnscaledTimeSinceStart - _addTubeRefused);
             float dx = age < 0.3f ? MathF.Sin(age * 55f) * 10f * (1f - (age / 0.3f)) : 0f;
             if (_addTube.GetComponent<RectTransform>() is { } rt)
             {
@@ -114,7 +114,7 @@ public sealed partial class GamePlayPanel
             {
                 _shownLine = line;
                 _hintText.Value = line;
-                _hintShown = -1f;
+                _hintShown = -1;
             }
 
             _hintText.Color = _hintText.Color.WithAlpha(line.Length > 0 ? 1f : 0f);
@@ -126,7 +126,7 @@ public sealed partial class GamePlayPanel
 
         if (_hintShown >= 0)
         {
-            float age = World.Time.UnscaledTimeSinceStart - _hintShown;
+            float age = (float)(World.Time.UnscaledTimeSinceStart - _hintShown);
             _hintText.Color = _hintText.Color.WithAlpha(Math.Clamp(4f - age, 0f, 1f));
         }
     }

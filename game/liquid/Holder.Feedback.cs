@@ -18,7 +18,7 @@ public sealed partial class Holder
     public AudioClip? _refuseClip;
 
     private float _shakeLeft;
-    private float _finishedSince = -1f;
+    private double _finishedSince = -1;
 
     public bool IsShaking => _shakeLeft > 0f;
 
@@ -29,7 +29,7 @@ public sealed partial class Holder
     public bool IsFinished => _liquids.Count == 1 && IsFull;
 
     /// <summary>Seconds since the tube was last seen finished and at rest, or -1 while it is not.</summary>
-    public float FinishedFor => _finishedSince < 0f ? -1f : World.Time.TimeSinceStart - _finishedSince;
+    public float FinishedFor => _finishedSince < 0 ? -1f : (float)(World.Time.TimeSinceStart - _finishedSince);
 
     /// <summary>The tube stays where it stands, no longer picked and still busy: its pour waits for another to pass.</summary>
     public void OnWait()
@@ -58,13 +58,13 @@ public sealed partial class Holder
         }
 
         bool finished = IsFinished && !IsPouring;
-        if (finished && _finishedSince < 0f)
+        if (finished && _finishedSince < 0)
         {
             _finishedSince = World.Time.TimeSinceStart;
         }
         else if (!finished)
         {
-            _finishedSince = -1f;
+            _finishedSince = -1;
         }
     }
 }

@@ -54,7 +54,7 @@ public sealed partial class LevelManager : Behaviour, IWater
     private readonly Queue<Holder> _waitingTaps = new();
     private readonly DeadEndWatch _deadEnd = new();
     private PourRoom? _room;
-    private float _timeStep;
+    private double _timeStep;
     private Vector2 _pressScreen;
     private bool _pressOnTubes;
     private int _poursRunning;

@@ -15,8 +15,8 @@ public sealed class LiquidAutoplay : Behaviour
     public const float PAUSE = 0.35f;
 
     private string? _scene;
-    private float _sceneTime;
-    private float _nextAction;
+    private double _sceneTime;
+    private double _nextAction;
     private int _menuStep;
 
     public int PoursPlayed { get; private set; }
@@ -34,7 +34,7 @@ public sealed class LiquidAutoplay : Behaviour
 
     protected override void Update()
     {
-        float now = World.Time.UnscaledTimeSinceStart;
+        double now = World.Time.UnscaledTimeSinceStart;
         if (World.Scenes.ActiveSceneName != _scene)
         {
             _scene = World.Scenes.ActiveSceneName;
@@ -67,9 +67,9 @@ public sealed class LiquidAutoplay : Behaviour
         }
     }
 
-    private void Later(float now, float seconds = PAUSE) => _nextAction = now + seconds;
+    private void Later(double now, float seconds = PAUSE) => _nextAction = now + seconds;
 
-    private void StepMenu(float now)
+    private void StepMenu(double now)
     {
         var ui = MainMenu.UIManager.Instance;
         if (ui is null)
@@ -122,7 +122,7 @@ public sealed class LiquidAutoplay : Behaviour
         return GameMode.Easy;
     }
 
-    private void StepLevel(float now)
+    private void StepLevel(double now)
     {
         var lm = global::LevelManager.Instance;
         if (lm is null)

@@ -75,7 +75,7 @@ public sealed class TubeRenderer : Renderer
 
         if (_holder is { IsPouring: false, Liquids.Count: 1 } && _holder.IsFull)
         {
-            float bob = MathF.Sin((World.Time.UnscaledTimeSinceStart * 3f) + Transform.Position.X) * 0.05f;
+            float bob = MathF.Sin(GameTime.Angle(World.Time.UnscaledTimeSinceStart, 3) + Transform.Position.X) * 0.05f;
             var c = new Vector2(0, h + 0.42f + bob);
             Shapes.Star(list, m, c, 0.24f, 0.11f, 5, 0f, new Color(0.6f, 0.38f, 0.05f, 0.5f * a).ToColor32());
             Shapes.Star(list, m, c + new Vector2(0, 0.02f), 0.21f, 0.095f, 5, 0f, (LiquidUi.Gold with { A = a }).ToColor32());
@@ -100,7 +100,7 @@ public sealed class TubeRenderer : Renderer
             return;
         }
 
-        float pulse = _holder.HintRole != 0 || _holder.IsQueued ? 0.75f + (0.25f * MathF.Sin(World.Time.UnscaledTimeSinceStart * 7f)) : 0.85f;
+        float pulse = _holder.HintRole != 0 || _holder.IsQueued ? 0.75f + (0.25f * MathF.Sin(GameTime.Angle(World.Time.UnscaledTimeSinceStart, 7))) : 0.85f;
         // A soft halo: wide faint bands under a bright thin one.
         Band(list, m, r + 0.26f, h + 0.22f, 0.12f, (g with { A = 0.12f * pulse * a }).ToColor32());
         Band(list, m, r + 0.19f, h + 0.18f, 0.1f, (g with { A = 0.3f * pulse * a }).ToColor32());

@@ -36,12 +36,8 @@ public sealed class Xdotool
             return code == 0 && !string.IsNullOrEmpty(id);
         }
 
-        if (WaitFor.Poll(Found, timeout, giveUp))
-        {
-            return id!;
-        }
-
-        throw new TimeoutException($"No window titled '{title}' appeared on {_display.DisplayName}.");
+        WaitFor.Condition(Found, $"a window titled '{title}' on {_display.DisplayName}", timeout: timeout, giveUp: giveUp);
+        return id!;
     }
 
     /// <summary>Moves the pointer to a point given in the window's own pixels.</summary>

@@ -10,22 +10,18 @@ namespace Halvane.Tests.App;
 /// state it was left in, whichever way it was closed; a remembered size that no longer fits opens
 /// the default window; it carries the program's icon; F3 and --fps show the frame-rate counter.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class DesktopWindowTests
+public class DesktopWindowTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly XvfbFixture _x;
-
-    public DesktopWindowTests(XvfbFixture x) => _x = x;
 
     [WindowFact(UsesXdotool = true)]
     public void The_window_comes_back_as_it_was_left_through_the_close_button_and_signals()
     {
         string dir = TestWorld.TempDir();
-        var xdo = _x.Xdotool;
+        var xdo = Xdotool;
 
         // Resized and moved, then closed by its close button.
-        using (var p = AppProcess.Start(["--data-dir", dir], _x.Display))
+        using (var p = AppProcess.Start(["--data-dir", dir], Display))
         {
             string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
             WaitFor.Output(p, "Launcher open", Patience);
@@ -33,14 +29,14 @@ public class DesktopWindowTests
             WaitFor.Output(p, "Window resized to 640x720");
             xdo.Move(win, 100, 60);
             WaitFor.Condition(() => xdo.Position(win) == (100, 60), "the window to move to 100,60", () => p.Stderr);
-            WindowCloseButton.Press(_x.Display, win);
+            WindowCloseButton.Press(Display, win);
             AssertEndedCleanly(p);
         }
 
         Assert.Equal(new WindowPlacement(640, 720, 100, 60, false), Kept(dir));
 
         // Back as it was; full screen (F3's counter on the way), then a termination signal.
-        using (var p = AppProcess.Start(["--data-dir", dir], _x.Display))
+        using (var p = AppProcess.Start(["--data-dir", dir], Display))
         {
             string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
             WaitFor.Output(p, "Window as it was left: 640x720 at 100,60.", Patience);
@@ -58,7 +54,7 @@ public class DesktopWindowTests
         // Full screen is remembered with the windowed size and place it goes back to.
         Assert.Equal(new WindowPlacement(640, 720, 100, 60, true), Kept(dir));
 
-        using (var p = AppProcess.Start(["--data-dir", dir], _x.Display))
+        using (var p = AppProcess.Start(["--data-dir", dir], Display))
         {
             string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
             WaitFor.Output(p, "Window as it was left: 640x720 at 100,60, full screen.", Patience);
@@ -85,7 +81,7 @@ public class DesktopWindowTests
         string dir = TestWorld.TempDir();
         File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), prefs);
         string shot = Path.Combine(dir, "shot.png");
-        using var p = AppProcess.Run(["--data-dir", dir, "--frames", "5", "--screenshot", shot], Patience, _x.Display);
+        using var p = AppProcess.Run(["--data-dir", dir, "--frames", "5", "--screenshot", shot], Patience, Display);
         Assert.True(p.ExitCode == 0, p.Stderr);
         Assert.Contains(said, p.Stderr, StringComparison.Ordinal);
         var png = PngImage.Load(shot);
@@ -102,7 +98,7 @@ public class DesktopWindowTests
         File.WriteAllText(prefs, "{\"window_width\":{\"int\":700},\"window_height\":{\"int\":800},\"window_fullscreen\":{\"int\":1}}");
         string before = File.ReadAllText(prefs);
         string shot = Path.Combine(dir, "shot.png");
-        using var p = AppProcess.Run(["--data-dir", dir, "--window-size", "600x700", "--frames", "5", "--screenshot", shot], Patience, _x.Display);
+        using var p = AppProcess.Run(["--data-dir", dir, "--window-size", "600x700", "--frames", "5", "--screenshot", shot], Patience, Display);
         Assert.True(p.ExitCode == 0, p.Stderr);
         var png = PngImage.Load(shot);
         Assert.Equal((600, 700), (png.Width, png.Height));
@@ -115,7 +111,7 @@ public class DesktopWindowTests
     {
         string dir = TestWorld.TempDir();
         string shot = Path.Combine(dir, "shot.png");
-        using var p = AppProcess.Run(["--data-dir", dir, "--fps", "--frames", "45", "--screenshot", shot], Patience, _x.Display);
+        using var p = AppProcess.Run(["--data-dir", dir, "--fps", "--frames", "45", "--screenshot", shot], Patience, Display);
         Assert.True(p.ExitCode == 0, p.Stderr);
         var png = PngImage.Load(shot);
 
@@ -129,10 +125,10 @@ public class DesktopWindowTests
     public void The_window_carries_the_programs_icon_in_several_sizes()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["--data-dir", dir], _x.Display);
-        string win = _x.Xdotool.FindWindow("Halvane", Patience, () => p.HasExited);
+        using var p = AppProcess.Start(["--data-dir", dir], Display);
+        string win = Xdotool.FindWindow("Halvane", Patience, () => p.HasExited);
         WaitFor.Output(p, "Launcher open", Patience);
-        var icons = WindowIcons.Read(_x.Display, win);
+        var icons = WindowIcons.Read(Display, win);
         Assert.True(p.Interrupt());
         AssertEndedCleanly(p);
 
@@ -149,7 +145,7 @@ public class DesktopWindowTests
 
     private static void AssertEndedCleanly(AppProcess p)
     {
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), $"the program did not end\n{p.Stderr}");
+        WaitFor.Exit(p, TimeSpan.FromSeconds(30));
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Stderr}");
         Assert.Contains("Finished after ", p.Stderr);
     }

@@ -11,6 +11,7 @@ namespace Halvane.Tests.Scripts;
 /// uninstall takes back what the install put down and nothing else.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+[StartFirst]
 public class PackagingTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
