@@ -32,41 +32,28 @@ public sealed class PourRoomTests
         var faults = new List<string>();
         var list = new DrawList();
         var ctx = new DrawContext(list, ApproximateTextMeasurer.Instance);
-        for (int from = 0; from < count; from++)
+        foreach (var (from, to) in b.EveryPour(3))
         {
-            for (int to = 0; to < count; to++)
+            var src = b.Tubes[from];
+            var dst = b.Tubes[to];
+            int covered = -1;
+            var pair = $"{from} -> {to}";
+            for (int frame = 0; frame == 0 || src.IsPouring; frame++)
             {
-                if (from == to)
+                Assert.True(frame < 1200, $"{pair}: the pour never ended");
+                LevelScreenBars.Check(faults, $"{pair} at frame {frame}", DrawnBox.Of(src, cam), controls);
+                if (covered < 0 && src._liquidLine!.GameObject.ActiveSelf && CoveredMouth(src, dst, b.Tubes, cam, list, ctx) is int m)
                 {
-                    continue;
+                    covered = m;
+                    faults.Add($"{pair}: covers the mouth of tube {m} at frame {frame}");
                 }
 
-                var src = b.Tubes[from];
-                var dst = b.Tubes[to];
-                src.StartCoroutine(src.MoveAndTransferLiquid(dst, null));
-                int covered = -1;
-                var pair = $"{from} -> {to}";
-                for (int frame = 0; frame == 0 || src.IsPouring; frame++)
+                if (src._liquidLine!.GameObject.ActiveSelf)
                 {
-                    Assert.True(frame < 1200, $"{pair}: the pour never ended");
-                    LevelScreenBars.Check(faults, $"{pair} at frame {frame}", DrawnBox.Of(src, cam), controls);
-                    if (covered < 0 && src._liquidLine!.GameObject.ActiveSelf && CoveredMouth(src, dst, b.Tubes, cam, list, ctx) is int m)
-                    {
-                        covered = m;
-                        faults.Add($"{pair}: covers the mouth of tube {m} at frame {frame}");
-                    }
-
-                    if (src._liquidLine!.GameObject.ActiveSelf)
-                    {
-                        AssertOverEveryTube(src._liquidLine, b.Tubes, pair);
-                    }
-
-                    b.World.Frames(1);
+                    AssertOverEveryTube(src._liquidLine, b.Tubes, pair);
                 }
 
-                b.Settle();
-                src.OnGiveBack(3, 1);
-                dst.OnTakeBack(1);
+                b.World.Frames(1);
             }
         }
 
