@@ -13,6 +13,9 @@ public sealed partial class GamePlayPanel
     public Button? _noticeUndo;
     public Button? _noticeRestart;
 
+    private const string WHY = "Undo a pour, or start again";
+    private const string WHY_WITH_TUBE = "Undo, add a tube or restart";
+
     private double _hintShown = -1;
     private int _shownMoves = -1;
     private int? _shownPar = -2;
@@ -61,12 +64,17 @@ public sealed partial class GamePlayPanel
             _notice.SetActive(notice is not null);
         }
 
-        if (notice is not null && _noticeText is not null && _noticeText.Value != notice)
+        if (notice is not null)
         {
-            _noticeText.Value = notice;
-            if (_noticeWhy is not null)
+            if (_noticeText is not null && _noticeText.Value != notice)
             {
-                _noticeWhy.Value = lm.CanAddTube ? "Undo a pour, add a tube or start again" : "Undo a pour, or start again";
+                _noticeText.Value = notice;
+            }
+
+            string why = lm.CanAddTube ? WHY_WITH_TUBE : WHY;
+            if (_noticeWhy is not null && !ReferenceEquals(_noticeWhy.Value, why))
+            {
+                _noticeWhy.Value = why;
             }
         }
 
