@@ -2,6 +2,7 @@ using Halvane.App.Desktop;
 using Halvane.App.Launcher;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
+using Halvane.LiquidSort;
 
 namespace Halvane.App;
 
@@ -28,6 +29,18 @@ internal static class GameRunner
                 ? "halvane: --autoplay needs a game to play: add --game army or --game liquid."
                 : $"halvane: {start.Title} cannot play itself; --autoplay works with --game army or --game liquid.");
             return Cli.ExitUsage;
+        }
+
+        Level? board = null;
+        if (o.LiquidBoard is { } boardPath)
+        {
+            if (!LiquidBoardFile.TryRead(boardPath, out var read, out string why))
+            {
+                stderr.WriteLine($"halvane: --liquid-board: {why}");
+                return Cli.ExitUsage;
+            }
+
+            board = read;
         }
 
         if (DataFolder.Choose(o.DataDir, stderr, out var unwritable) is not { } dataDir)
@@ -95,6 +108,25 @@ internal static class GameRunner
             }
         }
 
+        if (o.QuickPours is bool quick)
+        {
+            using (world.Enter())
+            {
+                LiquidSettings.QuickPoursForThisRun(quick);
+            }
+        }
+
+        if (board is { } level)
+        {
+            // Straight into the level scene with the player's board, as a board of its own (no level number).
+            using (world.Enter())
+            {
+                GameLoader.LoadGameData = new LoadGameData(GameMode.Easy, level);
+            }
+
+            world.Log.Info($"Liquid board from {o.LiquidBoard}: {level.map.Count} tubes.");
+        }
+
         foreach (var g in GameCatalog.All)
         {
             g.Register(world);
@@ -113,7 +145,7 @@ internal static class GameRunner
         }
 
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
-        string firstScene = start?.StartScene ?? LauncherScene.Name;
+        string firstScene = board is not null ? LiquidScenes.LEVEL : start?.StartScene ?? LauncherScene.Name;
 
         int stepsPerFrame = o.Headless ? 1 : o.TestTimeScale;
         if (stepsPerFrame > 1)

@@ -31,6 +31,12 @@ internal sealed class RunOptions
     /// <summary>The army game's Battle switch for this run, when given.</summary>
     public bool? Battle { get; init; }
 
+    /// <summary>The liquid game's pace for this run (quick pours or classic), when given.</summary>
+    public bool? QuickPours { get; init; }
+
+    /// <summary>A board file the liquid game plays at once, when given.</summary>
+    public string? LiquidBoard { get; init; }
+
     /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
     public bool Autoplay { get; init; }
 
