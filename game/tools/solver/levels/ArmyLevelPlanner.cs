@@ -61,6 +61,22 @@ public static class ArmyLevelPlanner
         return 2;
     }
 
+    /// <summary>How far into its band of one number of groups a file level lies, 0 at the band's first level to 1 at its last.</summary>
+    public static double BandProgress(int level)
+    {
+        level = SourceOf(level);
+        for (int b = Bands.Length - 1; b >= 0; b--)
+        {
+            if (level >= Bands[b].From)
+            {
+                int to = b + 1 < Bands.Length ? Bands[b + 1].From - 1 : LAST_FILE_LEVEL;
+                return to <= Bands[b].From ? 0 : (level - Bands[b].From) / (double)(to - Bands[b].From);
+            }
+        }
+
+        return 0;
+    }
+
     /// <summary>The file level a level is played from: itself up to the last file, then 151 to 200 in turn.</summary>
     public static int SourceOf(int level)
     {
@@ -101,7 +117,7 @@ public static class ArmyLevelPlanner
 
         int groups = GroupsOf(source);
         var slot = SlotOf(source);
-        var pick = CurvePicker.Pick(slot, [c => Candidate(source, groups, EMPTY_STANDS, 0, c)], SortRules.ArmyKept, scorer);
+        var pick = CurvePicker.Pick(slot, [c => Candidate(source, groups, EMPTY_STANDS, 0, c)], SortRules.ArmyKept, scorer, BandProgress(source));
         return new ArmyLevelPlan(source, pick.Bins, groups, FlyOffShortest(SortBoard.Create(pick.Bins)), pick.Seed)
         {
             KeptShortest = pick.Score.Shortest,

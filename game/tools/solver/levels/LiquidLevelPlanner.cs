@@ -34,6 +34,22 @@ public static class LiquidLevelPlanner
     /// <summary>Colours of level <paramref name="no"/> of difficulty <paramref name="mode"/> (a breather at ten colours takes nine and a third empty tube).</summary>
     public static int ColorsOf(int mode, int no)
     {
+        int s = StretchOf(mode, no);
+        return Stretches[mode][s].Colors;
+    }
+
+    /// <summary>How far into its stretch of one number of colours level <paramref name="no"/> lies, 0 to 1.</summary>
+    public static double StretchProgress(int mode, int no)
+    {
+        int s = StretchOf(mode, no);
+        var stretches = Stretches[mode];
+        int from = stretches[s].From;
+        int to = s + 1 < stretches.Length ? stretches[s + 1].From - 1 : LEVELS_PER_MODE;
+        return to <= from ? 0 : Math.Clamp((no - from) / (double)(to - from), 0, 1);
+    }
+
+    private static int StretchOf(int mode, int no)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(mode);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(mode, MODES);
         var stretches = Stretches[mode];
@@ -43,7 +59,7 @@ public static class LiquidLevelPlanner
             s--;
         }
 
-        return stretches[s].Colors;
+        return s;
     }
 
     /// <summary>Level <paramref name="no"/> (from 1) of difficulty <paramref name="mode"/> (0 to 2), chosen by the curve: its tubes, colour groups 0 to 9, bottom first.</summary>
@@ -59,7 +75,7 @@ public static class LiquidLevelPlanner
             ways.Add(c => Candidate(mode, no, fewer, EMPTY_TUBES + 1, 1, c));
         }
 
-        var pick = CurvePicker.Pick(slot, ways, SortRules.Liquid, Scorers.Value!);
+        var pick = CurvePicker.Pick(slot, ways, SortRules.Liquid, Scorers.Value!, StretchProgress(mode, no));
         int dealt = pick.Bins.Count(t => t.Count > 0);
         return new LiquidLevelPlan(mode, no, pick.Bins, dealt, pick.Score.Shortest, pick.Seed)
         {
