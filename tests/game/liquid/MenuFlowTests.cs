@@ -84,6 +84,49 @@ public sealed class MenuFlowTests
         Assert.False(SharedUIManager.Instance!.ConsentPanel!.IsShowing);
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("tap")]
+    public void A_tap_or_key_during_the_reveal_shows_the_name_at_once_and_moves_on(string how)
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1));
+        var splash = g.World.Scene.FindFirst<Splash>()!;
+        g.World.Frames(20);
+        Assert.Equal("reveal", splash.Stage);
+        if (how == "tap")
+        {
+            g.World.Input.Push(InputEvent.Move(270, 480));
+            g.World.Input.Push(InputEvent.Down(270, 480));
+            g.World.Frames(1);
+            g.World.Input.Push(InputEvent.Up(270, 480));
+        }
+        else
+        {
+            g.Key(how == "Enter" ? Halvane.Engine.Key.Enter : Halvane.Engine.Key.Space);
+        }
+
+        g.World.Frames(2);
+        Assert.Equal("leaving", splash.Stage);
+        Assert.Equal(1f, splash._imgNameSlide!.FillAmount);
+        Assert.True(splash._gameNameFX!.ActiveSelf);
+
+        // The menu takes input from the ripple's middle on: a second after the tap instead of three.
+        float wait = g.Until(() => g.World.Scenes.ActiveSceneName == LiquidScenes.MENU);
+        Assert.InRange(wait, 0.8f, 1.2f);
+    }
+
+    [Fact]
+    public void The_key_that_answers_the_consent_question_does_not_skip_the_reveal()
+    {
+        using var g = new Game();
+        var splash = g.World.Scene.FindFirst<Splash>()!;
+        g.Key(Halvane.Engine.Key.Enter);
+        Assert.False(SharedUIManager.Instance!.ConsentPanel!.IsShowing);
+        Assert.Equal("reveal", splash.Stage);
+        Assert.InRange(g.Until(() => splash.Stage == "leaving"), 1.8f, 2.1f);
+    }
+
     [Fact]
     public void A_very_slow_first_frame_still_shows_the_effect_and_moves_on()
     {
