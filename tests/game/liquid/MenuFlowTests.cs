@@ -143,6 +143,37 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void A_tap_on_a_locked_tile_shakes_it_with_a_soft_knock_and_opens_nothing()
+    {
+        using var g = new Game(w => w.Prefs.SetInt("Easy_Level_Complete", 2), LiquidScenes.MENU);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        g.World.Frames(60);
+        var locked = levels.Tiles[5];
+        var number = locked._txt!.GetComponent<RectTransform>()!;
+        var rest = number.AnchoredPosition;
+        g.World.Audio.ClearHistory();
+        locked.OnPointerClick();
+        Assert.True(locked.IsShaking);
+        Assert.Equal(1, g.World.Audio.PlayCount("liquid_refuse"));
+        g.World.Frames(3);
+        Assert.NotEqual(rest.X, number.AnchoredPosition.X);
+
+        // The shake ends where it began, and no level was loaded.
+        g.World.Frames(30);
+        Assert.False(locked.IsShaking);
+        Assert.Equal(rest, number.AnchoredPosition);
+        Assert.Equal(LiquidScenes.MENU, g.World.Scenes.ActiveSceneName);
+
+        // An open tile does not shake: it starts its level.
+        g.World.Audio.ClearHistory();
+        levels.Tiles[2].OnPointerClick();
+        Assert.False(levels.Tiles[2].IsShaking);
+        Assert.Equal(0, g.World.Audio.PlayCount("liquid_refuse"));
+    }
+
+    [Fact]
     public void With_level_4_of_Normal_done_tiles_1_to_4_are_complete_5_is_open_and_the_rest_locked()
     {
         using var g = new Game(w => w.Prefs.SetInt("Normal_Level_Complete", 4), LiquidScenes.MENU);
