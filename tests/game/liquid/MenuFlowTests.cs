@@ -254,6 +254,18 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void Escape_is_taken_once_the_next_screen_shows_not_only_when_its_transition_has_ended()
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1), LiquidScenes.MENU);
+        var ui = MainMenu.UIManager.Instance!;
+        g.Key(Halvane.Engine.Key.Enter);
+        g.Until(() => ui.GameModePanel!.IsShowing && g.World.Transitions.Active is { PastMidpoint: true });
+        Assert.True(g.World.Transitions.IsPlaying);
+        g.Key(Halvane.Engine.Key.Escape);
+        Assert.False(ui.GameModePanel!.IsShowing);
+    }
+
+    [Fact]
     public void A_won_level_continues_to_the_next_and_is_marked_complete_in_the_grid_after_a_restart()
     {
         string dataDir;
