@@ -142,6 +142,66 @@ public sealed class MenuFlowTests
         Assert.True(splash._gameNameFX!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 10, true)]
+    [InlineData(1920, 1080, 10, true)]
+    [InlineData(540, 960, 5, false)]
+    [InlineData(1080, 1920, 5, false)]
+    [InlineData(700, 800, 5, false)]
+    public void A_wide_window_shows_a_difficultys_sixty_levels_ten_a_row_without_scrolling(int width, int height, int columns, bool allInSight)
+    {
+        using var w = LiquidBoard.NewWorld(width, height);
+        using var _ = w.Enter();
+        LiquidScenes.Register(w);
+        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
+        w.Frames(1);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        w.Frames(60);
+        Assert.Equal(columns, levels.Columns);
+        Assert.Equal(columns, levels._focus!.Columns);
+        var frame = levels._scroll!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(frame.X >= 0 && frame.X + frame.Width <= width && frame.Y >= 0 && frame.Y + frame.Height <= height, $"grid frame {frame} in a {width}x{height} window");
+        Assert.Equal(allInSight, levels.Tiles.All(t => Inside(t.GetComponent<RectTransform>()!.ScreenRect, frame)));
+
+        // Down steps a whole row.
+        var focus = levels._focus;
+        int before = focus.FocusedIndex;
+        w.Input.Push(InputEvent.KeyPress(Halvane.Engine.Key.Down));
+        w.Frames(1);
+        w.Input.Push(InputEvent.KeyRelease(Halvane.Engine.Key.Down));
+        w.Frames(1);
+        Assert.Equal(before + columns, focus.FocusedIndex);
+    }
+
+    [Fact]
+    public void The_level_grid_follows_the_window_from_wide_to_portrait_and_keeps_the_focused_tile_in_sight()
+    {
+        using var w = LiquidBoard.NewWorld(1280, 720);
+        using var _ = w.Enter();
+        w.Prefs.SetInt("Easy_Level_Complete", 49);
+        LiquidScenes.Register(w);
+        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
+        w.Frames(1);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        w.Frames(60);
+        Assert.Equal(10, levels.Columns);
+        Assert.Equal(49, levels._focus!.FocusedIndex);
+
+        w.Screen.Resize(540, 960);
+        w.Frames(30);
+        Assert.Equal(5, levels.Columns);
+        var frame = levels._scroll!.GetComponent<RectTransform>()!.ScreenRect;
+        var tile = levels.Tiles[49].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(tile, frame), $"tile 50 at {tile}, grid frame {frame}");
+    }
+
+    private static bool Inside(RectPx r, RectPx frame) =>
+        r.X >= frame.X - 0.5f && r.Y >= frame.Y - 0.5f && r.X + r.Width <= frame.X + frame.Width + 0.5f && r.Y + r.Height <= frame.Y + frame.Height + 0.5f;
+
     [Fact]
     public void A_tap_on_a_locked_tile_shakes_it_with_a_soft_knock_and_opens_nothing()
     {
