@@ -144,6 +144,24 @@ public sealed class QuickPourTests
     }
 
     [Fact]
+    public void Keys_typed_so_fast_that_they_share_one_frame_are_taken_in_the_order_typed_and_every_one_counts()
+    {
+        // Tube 3 into 1, tube 4 into 2, then tube 1 into 5 (the key 1 twice): in key order they would be refusals.
+        using var b = LiquidBoard.Open([1], [2], [1], [2, 2, 2], []);
+        LiquidSettings.QuickPours = true;
+        foreach (var key in new[] { Key.Digit3, Key.Digit1, Key.Digit4, Key.Digit2, Key.Digit1, Key.Digit5 })
+        {
+            b.World.Input.Push(InputEvent.KeyPress(key));
+            b.World.Input.Push(InputEvent.KeyRelease(key));
+        }
+
+        b.World.Frames(1);
+        b.Settle();
+        Assert.Equal(" | 2,2,2,2 |  |  | 1,1", b.Text());
+        Assert.Equal(3, b.LM.Moves);
+    }
+
+    [Fact]
     public void With_the_classic_pace_a_tap_on_a_pouring_tube_shakes_it_with_a_soft_sound_and_changes_nothing()
     {
         using var b = LiquidBoard.Open([1, 2], [2], [1], []);
