@@ -152,13 +152,7 @@ public sealed class MenuFlowTests
     {
         using var w = LiquidBoard.NewWorld(width, height);
         using var _ = w.Enter();
-        LiquidScenes.Register(w);
-        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
-        w.Frames(1);
-        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
-        levels.SetMode(GameMode.Easy);
-        levels.Show();
-        w.Frames(60);
+        var levels = ShowEasyGrid(w);
         Assert.Equal(columns, levels.Columns);
         Assert.Equal(columns, levels._focus!.Columns);
         var frame = levels._scroll!.GetComponent<RectTransform>()!.ScreenRect;
@@ -181,13 +175,7 @@ public sealed class MenuFlowTests
         using var w = LiquidBoard.NewWorld(1280, 720);
         using var _ = w.Enter();
         w.Prefs.SetInt("Easy_Level_Complete", 49);
-        LiquidScenes.Register(w);
-        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
-        w.Frames(1);
-        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
-        levels.SetMode(GameMode.Easy);
-        levels.Show();
-        w.Frames(60);
+        var levels = ShowEasyGrid(w);
         Assert.Equal(10, levels.Columns);
         Assert.Equal(49, levels._focus!.FocusedIndex);
 
@@ -197,6 +185,19 @@ public sealed class MenuFlowTests
         var frame = levels._scroll!.GetComponent<RectTransform>()!.ScreenRect;
         var tile = levels.Tiles[49].GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(Inside(tile, frame), $"tile 50 at {tile}, grid frame {frame}");
+    }
+
+    // The menu scene with Easy's level grid showing and settled.
+    private static LevelsPanel ShowEasyGrid(World w)
+    {
+        LiquidScenes.Register(w);
+        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
+        w.Frames(1);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        w.Frames(60);
+        return levels;
     }
 
     private static bool Inside(RectPx r, RectPx frame) =>

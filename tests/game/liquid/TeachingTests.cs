@@ -142,12 +142,9 @@ public sealed class TeachingTests
     {
         using var w = LiquidBoard.NewWorld();
         using var _ = w.Enter();
-        w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1);
-        w.Prefs.SetInt("Normal_Level_Complete", 2);
         LiquidProgress.LastMode = GameMode.Normal;
-        LiquidScenes.Register(w);
-        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
-        w.Frames(2);
+        Begin(w, LiquidScenes.MENU, ("Normal_Level_Complete", 2));
+        w.Frames(1);
         var menu = w.Scene.FindFirst<MenuPanel>()!;
         Assert.Equal("Normal, level 3", menu._continue!.Transform.Find("Subtitle")!.GameObject.GetComponent<Text>()!.Value);
 
@@ -170,10 +167,7 @@ public sealed class TeachingTests
     {
         using var w = LiquidBoard.NewWorld();
         using var _ = w.Enter();
-        w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1);
-        w.Prefs.SetInt("Easy_Level_Complete", 3);
-        LiquidScenes.Register(w);
-        w.Scenes.LoadSceneNow(LiquidScenes.SPLASH);
+        Begin(w, LiquidScenes.SPLASH, ("Easy_Level_Complete", 3));
         int frames = 0;
         while (w.Scenes.ActiveSceneName != LiquidScenes.MENU && frames++ < 600)
         {
@@ -201,5 +195,19 @@ public sealed class TeachingTests
 
         Assert.Equal((GameMode.Easy, 4), (global::LevelManager.Instance!.GameMode, global::LevelManager.Instance.Level.no));
         Assert.Equal(1, w.Log.History.Count(l => l.StartsWith("Liquid menu: continue with", StringComparison.Ordinal)));
+    }
+
+    // The liquid game opened on a scene, the consent answered and the given progress kept.
+    private static void Begin(World w, string scene, params (string Key, int Value)[] prefs)
+    {
+        w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1);
+        foreach (var (key, value) in prefs)
+        {
+            w.Prefs.SetInt(key, value);
+        }
+
+        LiquidScenes.Register(w);
+        w.Scenes.LoadSceneNow(scene);
+        w.Frames(1);
     }
 }
