@@ -327,6 +327,18 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void The_level_screens_keys_work_as_soon_as_the_level_shows_through_the_loaders_transition()
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1), LiquidScenes.MENU);
+        LiquidProgress.TutorialDone = true;
+        GameLoader.LoadGame(GameMode.Easy, ResourceManager.GetLevels(GameMode.Easy)[0]);
+        g.Until(() => g.World.Scenes.ActiveSceneName == LiquidScenes.LEVEL && g.World.Transitions.Active is { PastMidpoint: true });
+        g.Key(Halvane.Engine.Key.H);
+        Assert.True(g.World.Transitions.IsPlaying);
+        Assert.Contains(global::LevelManager.Instance!.Holders, t => t.HintRole == 1);
+    }
+
+    [Fact]
     public void A_won_level_continues_to_the_next_and_is_marked_complete_in_the_grid_after_a_restart()
     {
         string dataDir;
