@@ -14,6 +14,7 @@ public static partial class MatchScreen
         // The new-map panel of every tenth level.
         var map = BuildNewMapPanel(ui, results);
         ui._sprNewMap = MapPictures.SharedPictures();
+        BuildDefeatPanel(ui, results);
 
         // Banner, level and firework: shown over whichever result panel is open.
         BuildResultHeader(ui, results, end, map);

@@ -27,6 +27,10 @@ public partial class UIManager
         {
             OnClickReloadLevel();
         }
+        else if (input.GetKeyDown(Key.R) && !ctrl && Open(_pnDefeat) && !Open(_objPausePanel))
+        {
+            ClickShown(_btnRetry);
+        }
 
         if (ctrl && input.GetKeyDown(Key.Z) && Shown(_btnRollback) && IsMatchInteractive())
         {
@@ -67,7 +71,7 @@ public partial class UIManager
             return;
         }
 
-        if ((Open(_pnEndGames) && Shown(_btnNoTks)) || (Open(_panelNewBG) && Shown(_btnClaim)))
+        if ((Open(_pnEndGames) && Shown(_btnNoTks)) || (Open(_panelNewBG) && Shown(_btnClaim)) || Open(_pnDefeat))
         {
             OnClickNoTks();
         }
@@ -76,7 +80,7 @@ public partial class UIManager
     private bool IsMatchInteractive() =>
         _isPlay && !_levelChanging && !ResultShown() && !Open(_objUpgradePanel) && !Open(_objPausePanel);
 
-    private bool ResultShown() => Open(_pnEndGames) || Open(_panelNewBG);
+    private bool ResultShown() => Open(_pnEndGames) || Open(_panelNewBG) || Open(_pnDefeat);
 
     private static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
