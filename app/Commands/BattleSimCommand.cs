@@ -179,7 +179,7 @@ internal static class BattleSimCommand
             int enemiesLeft = enemies is null ? 0 : enemies.Enemies.Count(e => !e.HasDead);
             string? winner = !lm.LevelEnded ? null : lm.LastWin ? "soldiers" : "enemies";
             string? boss = enemies?.BossType?.ToString();
-            return new Outcome(winner, fightStart < 0 ? 0f : t - fightStart, soldiersLeft, enemiesLeft, enemies?.TotalHP ?? 0f, lm.LastGold, boss);
+            return new Outcome(winner, fightStart < 0 ? 0f : t - fightStart, soldiersLeft, enemiesLeft, enemies?.DamageDealt ?? 0f, lm.LastGold, boss);
         }
         finally
         {

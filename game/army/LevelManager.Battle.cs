@@ -89,17 +89,36 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>The player flipped the Battle switch: a board not yet sorted follows it at once.</summary>
+    /// <summary>
+    /// The player flipped the Battle switch: a board not yet sorted follows it at once, unless a stand
+    /// has already flown off (its soldiers are gone and could never fight), when it waits for the next board.
+    /// </summary>
     internal void OnBattleSwitchChanged()
     {
         bool on = BattleSwitch.IsOn;
-        if (_sortDone || on == _battleOn)
+        if (_sortDone || on == _battleOn || (on && AnySoldierFlown()))
         {
             return;
         }
 
         _battleOn = on;
         BuildEnemies();
+    }
+
+    /// <summary>The switch says otherwise than this board plays: the change waits for the next board.</summary>
+    internal bool BattleSwitchWaits => BattleSwitch.IsOn != _battleOn;
+
+    private bool AnySoldierFlown()
+    {
+        foreach (var s in _listSoldier)
+        {
+            if (s is Soldier { IsFlown: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The board is sorted with the battle on: the clock stops and the stands form up.</summary>
@@ -193,7 +212,7 @@ public sealed partial class LevelManager
         bool hasFlying = _dicBattalion.ContainsKey(HeroType.Flying);
         Place(HeroType.BomberMan, hasFlying ? r : k, centre: true);
 
-        // The flank kinds stand in the side columns: a second stand of one stands a row behind the first.
+        // The flank kinds stand in the side columns: a second stand of one stands behind the first.
         foreach (var type in new[] { HeroType.Assasin, HeroType.Flying, HeroType.BomberMan })
         {
             if (_dicBattalion.TryGetValue(type, out var first))
@@ -203,8 +222,10 @@ public sealed partial class LevelManager
                 {
                     if (extra.BattaType == type)
                     {
+                        // Each flank stand fills two rows (its third and fourth soldier a row above the first two),
+                        // so the next one starts two rows behind, never on another's places.
                         n++;
-                        extra.OnSetSwapPos(new Vector2(0, first.SwapPosition.Y + (n * d)));
+                        extra.OnSetSwapPos(new Vector2(0, first.SwapPosition.Y + (2 * n * d)));
                     }
                 }
             }

@@ -82,6 +82,9 @@ public sealed class Soldier : BaseCharacters
             _timeStunt += dt;
             if (_timeStunt < STUN_SECONDS)
             {
+                // Stunned: no fighting or walking, but the stars spin and the bars still follow the hits.
+                StepBars();
+                ShowStun();
                 return;
             }
         }

@@ -121,6 +121,15 @@ public sealed class ArmyBoard : IDisposable
         World.Frames(1);
     }
 
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Press(Key key)
+    {
+        World.Input.Push(InputEvent.KeyPress(key));
+        World.Frames(1);
+        World.Input.Push(InputEvent.KeyRelease(key));
+        World.Frames(1);
+    }
+
     public void PressK()
     {
         World.Input.Push(InputEvent.KeyPress(Key.K));

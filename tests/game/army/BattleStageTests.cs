@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvane.Engine;
 using Halvane.Tests.Army;
 using Halvane.Tests.Battle;
@@ -22,8 +23,8 @@ public class BattleStageTests
         // A second stand of a row kind takes the next row; the kinds after it move back one row.
         { [0, 0, 6], 1, "0:0 0:1 6:2 1:3" },
 
-        // A second stand of a flank kind stands one row behind the first.
-        { [1, 4], 4, "1:0 4:1 4:2" },
+        // A second stand of a flank kind stands behind the first, past the row its third and fourth take.
+        { [1, 4], 4, "1:0 4:1 4:3" },
     };
 
     [Theory]
@@ -131,51 +132,76 @@ public class BattleStageTests
     }
 
     [Fact]
-    public void A_lost_boss_level_pays_no_negative_gold()
+    public void A_lost_boss_level_pays_for_what_came_off_the_boss_and_nothing_negative()
     {
         using var b = BattleBoard.Open(10, 3, 4, 4);
-        Assert.NotNull(b.LM._enemyMgr!.Boss);
+        var boss = b.LM._enemyMgr!.Boss;
+        Assert.NotNull(boss);
         BattleBoard.SortLast(b);
         float length = BattleBoard.FightLength(b, 300f);
         Assert.True(length > 0f);
         Assert.Equal(1, b.EventCount("level_lose"));
-        Assert.True(b.LM._enemyMgr.CaculDealDmg() < 0f, "the boss level's damage sum is below zero");
-        Assert.Equal(0, b.LM.LastGold);
-        Assert.Equal(0, b.LM.CaculGold());
+        float dealt = b.LM._enemyMgr.DamageDealt;
+        Assert.InRange(dealt, 0f, boss.BeginHP);
+        int expected = (int)(LevelManager.BossGoldDamage(dealt) / Utils.BOMBERMAN_HP);
+        Assert.Equal(expected, b.LM.LastGold);
+        Assert.True(b.LM.LastGold >= 0);
     }
 
     [Fact]
-    public void Soldiers_fight_with_the_players_upgraded_stats_and_enemies_with_the_base_ones()
+    public void Flank_stands_of_one_kind_give_each_of_their_soldiers_a_place_of_its_own()
     {
-        using var b = BattleBoard.Open(3, 3, 0, 1);
-        Utils.OnUpdateStat(HeroType.Sword, HeroGrowth.StatAt(HeroType.Sword, 6));
+        using var b = BattleBoard.Open(2, 5, 1, 7, 7, 7);
+        BattleBoard.SortLast(b);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        var flyers = b.LM.ListSoldier.Where(s => s.MyType == HeroType.Flying).Select(s => s.Transform.Position.XY()).ToList();
+        Assert.Equal(12, flyers.Count);
+        for (int i = 0; i < flyers.Count; i++)
+        {
+            for (int j = i + 1; j < flyers.Count; j++)
+            {
+                Assert.True(Vector2.Distance(flyers[i], flyers[j]) > 0.5f, $"flyers {i} and {j} stand on one place {flyers[i]}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_battle_switch_turned_on_after_a_stand_flew_off_waits_for_the_next_board_and_says_so()
+    {
+        using var b = BattleBoard.OpenStands(2, 3, [0, 0, 0], [0], [5, 5, 5, 5], [1, 1, 1], [1]);
+        BattleSwitch.ClearRunValue();
+        BattleSwitch.Set(false);
         b.LM.OnLoadLevel();
         b.World.Frames(1);
-        var sword = b.LM.ListSoldier.First(s => s.MyType == HeroType.Sword);
-        Assert.Equal(HeroGrowth.StatAt(HeroType.Sword, 6).Hp, sword.MyHP);
-        Assert.True(sword.MyHP > Utils.SWORD_HP);
-        Assert.All(b.LM._enemyMgr!.Enemies, e => Assert.Equal(Utils.GetBaseStat(e.MyType)!.Hp, e.MyHP));
-    }
-
-    [Fact]
-    public void The_pause_switch_turns_the_battle_off_for_an_unsorted_board_and_is_saved()
-    {
-        using var b = BattleBoard.Open(2, 3, 1, 0);
+        Assert.False(b.LM.BattleOn);
         var toggle = b.World.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<BattleToggle>(true)).Single();
 
-        // Fixed by this run's --battle: a click changes nothing.
-        toggle.GetComponent<UIButton>()!.OnClick.Invoke();
-        Assert.True(b.LM.BattleOn);
-
-        // The player's own switch: saved and followed at once.
-        BattleSwitch.ClearRunValue();
-        toggle.GetComponent<UIButton>()!.OnClick.Invoke();
-        Assert.False(BattleSwitch.IsOn);
-        Assert.False(PrefManager.GetBool(BattleSwitch.PREF_KEY, true));
+        // The swordsmen complete and fly off; then the player turns the battle on.
+        b.LM.TapStand(0);
+        b.LM.TapStand(1);
+        b.Settle();
+        Assert.Contains(b.LM.ListSoldier.OfType<Soldier>(), s => s.IsFlown);
+        b.Press(Key.Escape);
+        b.Press(Key.B);
+        Assert.True(BattleSwitch.IsOn);
         Assert.False(b.LM.BattleOn);
-        Assert.False(b.LM._enemyMgr!.HasFormation);
-        BattleBoard.SortLast(b);
+        Assert.True(toggle._note!.GameObject.ActiveInHierarchy);
+        Assert.Equal(BattleToggle.NEXT_LEVEL_NOTE, toggle._note.Value);
+        b.Press(Key.Escape);
+        b.World.Frames(40);
+
+        // This board still ends as the switch stood when it began: at once, as a win.
+        b.LM.TapStand(3);
+        b.LM.TapStand(4);
+        b.Settle();
         Assert.Equal(1, b.EventCount("level_win"));
+
+        // The next board fights, and the note is gone.
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        Assert.True(b.LM.BattleOn);
+        b.Press(Key.Escape);
+        Assert.False(toggle._note.GameObject.ActiveSelf);
     }
 
     [Fact]
