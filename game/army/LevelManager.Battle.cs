@@ -138,7 +138,8 @@ public sealed partial class LevelManager
         }
 
         RegisterSortedStands();
-        World.Log.Info($"Battle: level {_level} sorted, {_dicBattalion.Count + _extraBattalions.Count} stands form up.");
+        StageSpeed.Begin();
+        World.Log.Info($"Battle: level {_level} sorted, {_dicBattalion.Count + _extraBattalions.Count} stands form up at {StageSpeed.Label(StageSpeed.Current)}.");
         OnSwapSquad();
     }
 

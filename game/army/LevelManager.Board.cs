@@ -27,6 +27,7 @@ public sealed partial class LevelManager
         _listSoldier.Clear();
         StopCoroutine(_crtBonus);
         StopCoroutine(_crtAttack);
+        StageSpeed.End();
 
         var columns = LoadColumns(_level);
         int n = columns.Count;

@@ -40,6 +40,7 @@ public static partial class MatchScreen
         ui._txtTotalGold = UiKit.Label(pill.Transform, "Total Gold", "0", 56, UiKit.Cream, UiKit.Middle, new Vector2(35, 0), new Vector2(170, 80), TextAlign.Right);
 
         ui._btnPause = UiKit.IconButton(hud, "Pause", UiKit.TopRight, new Vector2(-105, -100), 128, UiIcon.Kind.Pause, UiKit.Blue, UiKit.BlueDark);
+        BuildSpeedControl(ui, hud);
 
         // Bottom row: undo, heroes, skip, on a backing of their own; the move counter and Hint above it.
         MatchHelp.BuildBottomBacking(ui, hud);
@@ -51,6 +52,16 @@ public static partial class MatchScreen
         ui._btnSkipLevel.GameObject.AddComponent<AdGate>();
         UpgradeReadyMark(ui);
         MatchHelp.BuildNotice(ui, hud);
+    }
+
+    // The stage's speed, beside pause: shown only while a sorted board forms up, marches and fights.
+    private static void BuildSpeedControl(UIManager ui, Transform hud)
+    {
+        var speed = UiKit.Button(hud, "Speed", UiKit.TopRight, new Vector2(-255, -100), new Vector2(150, 128), UiKit.Orange, UiKit.OrangeDark);
+        UiKit.Icon(speed.Transform, "Icon", UiIcon.Kind.Skip, UiKit.Cream, UiKit.Middle, new Vector2(-34, 0), 56);
+        ui._txtSpeed = UiKit.Label(speed.Transform, "Label", StageSpeed.Label(1), 56, UiKit.Cream, UiKit.Middle, new Vector2(26, 0), new Vector2(90, 80));
+        speed.GameObject.SetActive(false);
+        ui._btnSpeed = speed;
     }
 
     // A gold coin on the Heroes button's corner while some upgrade is affordable.

@@ -1,6 +1,6 @@
 namespace Halvane;
 
-// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip (the panels' own keys: UIManager.PanelKeys).
+// Desktop keys: Escape, Enter, R to replay (or retry a defeat), Ctrl+Z to undo, F for the stage's speed and S to skip (the panels' own keys: UIManager.PanelKeys).
 public partial class UIManager
 {
     private void ReadKeys()
@@ -42,6 +42,11 @@ public partial class UIManager
             OnClickHint();
         }
 
+        if (input.GetKeyDown(SPEED_KEY) && !ctrl)
+        {
+            OnClickSpeed();
+        }
+
         ReadSkipKey(input, ctrl);
         ReadPanelKeys(input, ctrl);
     }
@@ -57,8 +62,9 @@ public partial class UIManager
         {
             OnClickHideUpgrade();
         }
-        else if (_isPlay && !_levelChanging && !ResultShown())
+        else if ((_isPlay || InStage) && !_levelChanging && !ResultShown() && !_resultPending)
         {
+            // During the stage too: the pause panel freezes the march and the fight.
             OnClickPause();
         }
     }

@@ -96,6 +96,9 @@ public partial class UIManager
     private IEnumerator IEDelayShowResult()
     {
         yield return new WaitForSeconds(RESULT_DELAY);
+
+        // The stage is over: the result screen runs at the game's own pace.
+        StageSpeed.End();
         int level = Utils.CURRENT_LEVEL;
         if (!_resultWin)
         {

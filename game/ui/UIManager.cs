@@ -11,8 +11,8 @@ namespace Halvane;
 /// One concern per file: the clock (UIManager.Clock), the match-screen buttons (UIManager.Controls),
 /// the pause panel (UIManager.Pause), gold and the hero upgrades (UIManager.Upgrades), level changes
 /// (UIManager.Levels), the result screen (UIManager.Result), the roulette (UIManager.Roulette),
-/// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues) and the
-/// desktop keys (UIManager.Keys). This file holds the life cycle and the small helpers they share.
+/// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues), the
+/// defeat screen (UIManager.Defeat), the stage's speed (UIManager.Speed) and the desktop keys (UIManager.Keys). This file holds the life cycle and the small helpers they share.
 /// </remarks>
 public partial class UIManager : Behaviour
 {
@@ -25,6 +25,7 @@ public partial class UIManager : Behaviour
         BindResult();
         BindHelp();
         BindQuit();
+        BindSpeed();
         ListenForRemoteValues();
     }
 
@@ -40,6 +41,7 @@ public partial class UIManager : Behaviour
         TickClock();
         ReadKeys();
         ShowUndoAvailability();
+        ShowSpeed();
     }
 
     // After the board's own frame, so a notice shows in the frame of the move that caused it.
