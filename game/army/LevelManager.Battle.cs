@@ -129,12 +129,6 @@ public sealed partial class LevelManager
         {
             _uiMgr.OnSortDone(ref timeLeft);
             _bonusFactor = PotionFactor(timeLeft, _uiMgr.TimeMatchA + (_uiMgr.TimeMatchB * (MathF.Round(_level * 1.05f, MidpointRounding.ToEven) + 3)));
-
-            // The fight fills the screen down to its last rows: the Heroes button would hide them, and gold is spent between levels.
-            if (_uiMgr._btnUpgrade != null)
-            {
-                _uiMgr._btnUpgrade.GameObject.SetActive(false);
-            }
         }
 
         RegisterSortedStands();
@@ -330,6 +324,13 @@ public sealed partial class LevelManager
     private IEnumerator IEAttack()
     {
         yield return MarchLeadWait;
+
+        // Upgrades bought now still count in this fight: the march waits while the hero panel is open.
+        while (_uiMgr != null && _uiMgr.UpgradePanelOpen)
+        {
+            yield return null;
+        }
+
         _phase = BattlePhase.March;
         foreach (var b in _dicBattalion.Values)
         {

@@ -34,6 +34,10 @@ public sealed class Soldier : BaseCharacters
     private bool _isMoveToSquad;
     private Vector2 _toPoint;
 
+    // The potion's factors taken so far, so the fight's start can apply them to the saved stats.
+    private float _bonusHp = 1f;
+    private float _bonusDmg = 1f;
+
     // Each walk to a slot takes a ticket; a soldier handed on before it settled (an undo during
     // the walk) finishes only its latest walk, so the stand it never reached hears nothing.
     private int _walkTicket;
@@ -233,6 +237,24 @@ public sealed class Soldier : BaseCharacters
         _myHP *= hp;
         _myDMG *= dmg;
         _beginHP = _myHP;
+        _bonusHp *= hp;
+        _bonusDmg *= dmg;
+    }
+
+    /// <summary>
+    /// Enters the fight with the player's stats as saved now (an upgrade bought after the board was
+    /// built counts), times the potion's bonus it took.
+    /// </summary>
+    public override void OnStartMatch()
+    {
+        if (_myType is >= HeroType.Sword and <= HeroType.Flying && Utils.GetHeroStats(_myType) is { } stats)
+        {
+            _myHP = stats.Hp * _bonusHp;
+            _myDMG = stats.Atk * _bonusDmg;
+            _beginHP = _myHP;
+        }
+
+        base.OnStartMatch();
     }
 
     public override void ShowFXBuff()

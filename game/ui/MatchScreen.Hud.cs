@@ -70,5 +70,15 @@ public static partial class MatchScreen
         var mark = UiKit.Icon(ui._btnUpgrade!.Transform, "Ready", UiIcon.Kind.Coin, UiKit.Gold, UiKit.Middle, new Vector2(118, 78), 64, UiKit.GoldDark);
         mark.GameObject.SetActive(false);
         ui._objUpgradeReady = mark.GameObject;
+
+        // On a boss level, while an upgrade is affordable: a tag over the button.
+        var tag = UiKit.Panel(ui._btnUpgrade.Transform, "Boss Ahead", UiKit.Middle, new Vector2(0, 132), new Vector2(270, 64), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Red, UiKit.Darker(UiKit.Red, 0.5f), 0.2f);
+        tag.RaycastTarget = false;
+        UiKit.Label(tag.Transform, "Text", BOSS_AHEAD, 40, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(250, 56), TextAlign.Center, 4);
+        tag.GameObject.SetActive(false);
+        ui._objBossAhead = tag.GameObject;
     }
+
+    /// <summary>The tag over the Heroes button before a boss fight while an upgrade is affordable.</summary>
+    public const string BOSS_AHEAD = "Boss ahead";
 }

@@ -18,7 +18,8 @@ public partial class UIManager
 
     private void OnClickSpeed()
     {
-        if (!InStage || Open(_objPausePanel))
+        // Not while the game is held (the pause panel, an advertisement's card).
+        if (!InStage || Time.TimeScale == 0f)
         {
             return;
         }

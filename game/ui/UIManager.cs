@@ -42,6 +42,7 @@ public partial class UIManager : Behaviour
         ReadKeys();
         ShowUndoAvailability();
         ShowSpeed();
+        HideHeroesOnceMarching();
     }
 
     // After the board's own frame, so a notice shows in the frame of the move that caused it.

@@ -148,6 +148,106 @@ public class BattleStageTests
         Assert.True(b.LM.LastGold >= 0);
     }
 
+    // A swordsman used to fight with the 12 hit points it was dealt with, whatever was bought since.
+    [Fact]
+    public void An_upgrade_bought_after_the_sort_counts_in_the_fight_and_the_march_waits_for_the_panel()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        Utils.OnAddGold(1000);
+        BattleBoard.SortLast(b);
+        var ui = b.LM.UIMgr!;
+        Assert.True(ui._btnUpgrade!.GameObject.ActiveInHierarchy, "the Heroes button left with the sort");
+        b.Press(Key.U);
+        Assert.True(ui.UpgradePanelOpen);
+        var sword = ui._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>().Single(c => c.Type == HeroType.Sword);
+        sword._btnUpgrade!.Click();
+        var bought = Utils.GetHeroStats(HeroType.Sword)!;
+        Assert.Equal(2, bought.Level);
+
+        // The march holds while the panel is open, and starts once it is closed.
+        Assert.False(BattleBoard.RunUntil(b, () => b.LM.Phase >= BattlePhase.March, 6f));
+        b.Press(Key.U);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        Assert.False(ui._btnUpgrade.GameObject.ActiveInHierarchy, "the Heroes button stays over the fight");
+        float factor = b.LM.BonusFactor;
+        Assert.All(b.LM.ListSoldier.Where(s => s.MyType == HeroType.Sword), s =>
+        {
+            Assert.Equal(bought.Hp * factor, s.MyHP, 3);
+            Assert.Equal(bought.Atk * factor, s.MyDMG, 3);
+            Assert.Equal(s.MyHP, s.BeginHP);
+        });
+    }
+
+    [Fact]
+    public void The_stage_runs_at_the_players_speed_the_pause_freezes_it_and_the_sorting_and_result_run_at_x1()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        var ui = b.LM.UIMgr!;
+        Assert.False(ui._btnSpeed!.GameObject.ActiveInHierarchy, "the speed control shows while sorting");
+        Assert.Equal(1f, Time.TimeScale);
+
+        BattleBoard.SortLast(b);
+        b.World.Frames(1);
+        Assert.True(ui._btnSpeed.GameObject.ActiveInHierarchy);
+        Assert.Equal("x1", ui._txtSpeed!.Value);
+        b.Press(UIManager.SPEED_KEY);
+        Assert.Equal(2f, Time.TimeScale);
+        Assert.Equal("x2", ui._txtSpeed.Value);
+        Assert.Equal(2, PrefManager.GetInt(StageSpeed.PREF_KEY));
+
+        // Escape during the stage opens the pause panel and freezes it; Continue comes back at x2.
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 12f));
+        b.Press(Key.Escape);
+        Assert.True(ui._objPausePanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        var hp = b.LM.ListSoldier.Concat(b.LM._enemyMgr!.Enemies).Select(u => u.MyHP).ToList();
+        b.World.Frames(120);
+        Assert.Equal(hp, b.LM.ListSoldier.Concat(b.LM._enemyMgr.Enemies).Select(u => u.MyHP).ToList());
+        b.Press(Key.Escape);
+        Assert.Equal(2f, Time.TimeScale);
+
+        // Up to x3, then round to x1 again.
+        b.Press(UIManager.SPEED_KEY);
+        Assert.Equal(3f, Time.TimeScale);
+        b.Press(UIManager.SPEED_KEY);
+        Assert.Equal(1f, Time.TimeScale);
+        b.Press(UIManager.SPEED_KEY);
+        Assert.True(BattleBoard.RunUntil(b, () => ui.CanClaim, 120f), "no result");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(ui._btnSpeed.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 20f)]
+    [InlineData(2, 2, 10f)]
+    public void From_the_last_sort_to_a_result_the_player_can_take_is_short_at_x2(int level, int speed, float most)
+    {
+        using var b = BattleBoard.Open(level, 3, 1, 0, 5);
+        PrefManager.SetInt(StageSpeed.PREF_KEY, speed);
+        BattleBoard.SortLast(b);
+        float start = b.World.Time.UnscaledTimeSinceStart;
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.UIMgr!.CanClaim, 60f), "no result");
+        Assert.InRange(b.World.Time.UnscaledTimeSinceStart - start, 1f, most);
+    }
+
+    [Theory]
+    [InlineData(10, 205, true)]
+    [InlineData(10, 204, false)]
+    [InlineData(9, 205, false)]
+    public void A_boss_level_says_a_boss_is_ahead_on_the_heroes_button_while_an_upgrade_is_affordable(int level, int gold, bool shown)
+    {
+        using var b = BattleBoard.Open(level, 3, 1, 0);
+        Utils.OnAddGold(gold);
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        var tag = b.LM.UIMgr!._objBossAhead!;
+        Assert.Equal(shown, tag.ActiveInHierarchy);
+        if (shown)
+        {
+            Assert.Equal(MatchScreen.BOSS_AHEAD, tag.GetComponentsInChildren<Text>().Single().Value);
+        }
+    }
+
     [Fact]
     public void Flank_stands_of_one_kind_give_each_of_their_soldiers_a_place_of_its_own()
     {
@@ -197,8 +297,9 @@ public class BattleStageTests
         Assert.Equal(1, b.EventCount("level_win"));
 
         // The next board fights, and the note is gone.
-        b.LM.OnLoadLevel();
-        b.World.Frames(1);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.UIMgr!._btnNoTks!.GameObject.ActiveInHierarchy, 4f));
+        b.Press(Key.Enter);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Level == 3, 2f));
         Assert.True(b.LM.BattleOn);
         b.Press(Key.Escape);
         Assert.False(toggle._note.GameObject.ActiveSelf);
