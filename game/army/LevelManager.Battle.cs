@@ -48,7 +48,11 @@ public sealed partial class LevelManager
 
     internal float BonusFactor => _bonusFactor;
 
-    /// <summary>The enemy formation's level record for a level number: the group's records repeat once they run out.</summary>
+    /// <summary>
+    /// The enemy formation's level record for a level number: the group's record, and past its last
+    /// one the formation the group's own rule draws for that level (larger as levels go on, never
+    /// the first levels' again). No group at all (a damaged file) gives none.
+    /// </summary>
     internal Level? EnemyRecord(int level)
     {
         var levels = _levelConfig.levels;
@@ -57,7 +61,7 @@ public sealed partial class LevelManager
             return null;
         }
 
-        return levels[(level - 1) % levels.Count];
+        return level <= levels.Count ? levels[level - 1] : EnemyFormationGenerator.Formation(level);
     }
 
     /// <summary>At board build: the enemies wait above the view when the battle is on, and nothing is left of the last fight.</summary>

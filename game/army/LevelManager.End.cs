@@ -39,10 +39,15 @@ public sealed partial class LevelManager
             _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);
         }
 
+        // Losses in a row soften the enemies until the player wins again: a mercy for a level the
+        // player is stuck on, not a discount on every level after nine losses.
         if (!isWin)
         {
-            // Each loss softens the enemies of the levels to come.
             Utils.Defeat += 1;
+        }
+        else if (Utils.Defeat != 0)
+        {
+            Utils.Defeat = 0;
         }
 
         World.Analytics.LogEvent(isWin ? "level_win" : "level_lose", ("Level", _level));
@@ -91,7 +96,7 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// The damage this level's enemy formation counts for when it is won without its fight: the
-    /// record's hit points, each enemy at its kind's base stats; on a boss level the boss's share.
+    /// record's hit points, each enemy as strong as it is on this level; on a boss level the boss's share.
     /// </summary>
     internal float FormationHP()
     {
@@ -105,7 +110,10 @@ public sealed partial class LevelManager
         {
             foreach (var id in column.values ?? [])
             {
-                hp += Utils.GetBaseStat((HeroType)Constant.KindIndex(id))?.Hp ?? 0f;
+                if (Utils.GetBaseStat((HeroType)Constant.KindIndex(id)) is { } stat)
+                {
+                    hp += _level % 10 == 0 ? stat.Hp * EnemyGrowth.BossFactor(_level) : EnemyGrowth.Hp(stat, _level);
+                }
             }
         }
 

@@ -137,6 +137,7 @@ public class EnemiesMgr : Behaviour
     {
         _totalHP = 0;
         float dmg = 0;
+        float grown = EnemyGrowth.BossFactor((_lvMgr ?? LevelManager.Instance)?.Level ?? Utils.CURRENT_LEVEL);
         foreach (var column in lv.map ?? [])
         {
             foreach (int id in column.values ?? [])
@@ -144,8 +145,9 @@ public class EnemiesMgr : Behaviour
                 var stat = Utils.GetBaseStat((HeroType)id);
                 if (stat is not null)
                 {
-                    _totalHP += stat.Hp;
-                    dmg += stat.Atk;
+                    // The boss stands for its record's units, grown with the level.
+                    _totalHP += stat.Hp * grown;
+                    dmg += stat.Atk * grown;
                 }
             }
         }

@@ -131,6 +131,23 @@ public class BattleStageTests
         Assert.False(b.LM.LastWin);
     }
 
+    // Counted for ever, nine losses softened every later enemy to a tenth of its damage, and upgrades stopped mattering.
+    [Fact]
+    public void Losses_in_a_row_soften_the_enemies_and_a_win_ends_the_mercy()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            b.LM.OnLoadLevel();
+            b.LM.OnEndGame(false);
+        }
+
+        Assert.Equal(3, Utils.Defeat);
+        b.LM.OnLoadLevel();
+        b.LM.OnEndGame(true);
+        Assert.Equal(0, Utils.Defeat);
+    }
+
     [Fact]
     public void A_lost_boss_level_pays_for_what_came_off_the_boss_and_nothing_negative()
     {

@@ -68,7 +68,8 @@ public class BossLevelGoldTests
         using var b = ArmyBoard.OpenShipped(level);
         StubRemoteConfig.Use(key => key == Constant.KEY_BOSS_HP ? remoteHp : key == Constant.KEY_BOSS_ATK ? "20" : null);
         Utils.Defeat = defeats;
-        var record = b.LM.LevelConfig.levels[level - 1].map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)Constant.KindIndex(v))!.Hp);
+        var stats = b.LM.LevelConfig.levels[level - 1].map.SelectMany(c => c.values).Select(v => Utils.GetBaseStat((HeroType)Constant.KindIndex(v))!).ToList();
+        float record = level % 10 == 0 ? stats.Sum(s => s.Hp) * EnemyGrowth.BossFactor(level) : stats.Sum(s => EnemyGrowth.Hp(s, level));
 
         // A configured boss has ten times the configured value, whatever its record, and counts with its share.
         float expected = timesRecord * (remoteHp == "150" ? 150f : record);
