@@ -86,4 +86,32 @@ public class StandInputTests
         b.Settle();
         Assert.Equal("1|0,0,0||3", b.Describe());
     }
+
+    // Board: 0 complete (four 0s), 1 full of mixed kinds, 2 a 3 on top, 3 a 1 on top (the source), 4 empty.
+    [Theory]
+    [InlineData("a complete stand", -1, 0, 0)]
+    [InlineData("a full stand", 3, 1, 1)]
+    [InlineData("another kind on top", 3, 2, 2)]
+    public void A_tap_that_makes_no_move_shakes_the_stand_with_a_soft_click(string name, int source, int tapped, int pendingAfter)
+    {
+        using var b = ArmyBoard.Open(2, [0, 0, 0, 0], [1, 3, 1, 3], [3], [1], []);
+
+        // Past the sound guard's first 0.15 s, which holds back a click as the game starts.
+        b.World.Frames(20);
+        if (source >= 0)
+        {
+            b.Tap(source);
+        }
+
+        string before = b.Describe();
+        int clicks = b.World.Audio.History.Count(r => r.Clip == nameof(SoundType.Normal_Click));
+        b.Tap(tapped);
+        Assert.True(b.Stands[tapped].GetComponent<StandView>()!.IsShaking, $"{name}: no shake");
+        var click = b.World.Audio.History.Where(r => r.Clip == nameof(SoundType.Normal_Click)).ToList();
+        Assert.True(clicks + 1 == click.Count, $"{name}: no click");
+        Assert.True(click[^1].Volume < 0.5f, $"{name}: the click is not soft");
+        b.Settle();
+        Assert.Equal(before, b.Describe());
+        Assert.Equal(source < 0 ? -1 : pendingAfter, b.Pending);
+    }
 }

@@ -22,10 +22,32 @@ public class TutorialTests
         Assert.Equal(-1, b.Pending);
         Assert.Equal(0, b.LM.StepTutorial);
 
+        // The refused taps shook their stands; once the shake is over each stands where it stood.
+        Assert.True(b.Stands[2].GetComponent<StandView>()!.IsShaking);
+        Assert.True(b.Stands[1].GetComponent<StandView>()!.IsShaking);
         b.Tap(0);
         Assert.Equal(0, b.Pending);
         Assert.Equal(1, b.LM.StepTutorial);
+        b.World.Frames(30);
         Assert.Equal(b.Stands[1].Transform.Position, Hand.Transform.Position);
+    }
+
+    // The release used to land on a stand whose collider was off, so the drag did nothing.
+    [Fact]
+    public void A_drag_from_the_pointed_stand_to_the_next_makes_the_move()
+    {
+        using var b = ArmyBoard.Open(1, Level1);
+        var from = b.ScreenPointOf(0);
+        var to = b.ScreenPointOf(1);
+        b.World.Input.Push(InputEvent.Move(from.X, from.Y));
+        b.World.Input.Push(InputEvent.Down(from.X, from.Y));
+        b.World.Frames(1);
+        b.World.Input.Push(InputEvent.Move(to.X, to.Y));
+        b.World.Frames(1);
+        b.World.Input.Push(InputEvent.Up(to.X, to.Y));
+        b.World.Frames(1);
+        Assert.Equal(1, b.LM.UndoCount);
+        Assert.Equal(2, b.LM.StepTutorial);
     }
 
     [Fact]
