@@ -60,6 +60,7 @@ public static class ArmyScene
         fxPotion.SortingLayerName = "Front";
         fxPotion.SortingOrder = 45;
         BattleArt.DrawPotion(potion);
+        var bonus = BattleArt.PotionBonusLabel(potion);
 
         var soldier = BuildSoldierTemplate();
         var stand = BuildStandTemplate(soldier);
@@ -87,6 +88,8 @@ public static class ArmyScene
         lm._objRemote = remote;
         lm._animPotion = animPotion;
         lm._fxPotion = fxPotion;
+        lm._potionBonus = bonus;
+        lm._potionBonusAnim = bonus.GetComponent<Animator>();
         lm._uiMgr = uiMgr;
         enemies._lvMgr = lm;
         lmGo.AddComponent<HintController>();

@@ -15,6 +15,10 @@ public sealed partial class LevelManager
 
     private bool _battleOn;
 
+    // The potion's bonus as the player reads it ("+48%"), by the potion; it pops as each trail arrives.
+    internal TextRenderer? _potionBonus;
+    internal Animator? _potionBonusAnim;
+
     // What the potion multiplies each soldier's hit points and damage by when its trail arrives.
     private float _bonusFactor = 1f;
     private bool _levelEnded;
@@ -137,6 +141,7 @@ public sealed partial class LevelManager
 
         RegisterSortedStands();
         StageSpeed.Begin();
+        _uiMgr?.OnStageStarted();
         World.Log.Info($"Battle: level {_level} sorted, {_dicBattalion.Count + _extraBattalions.Count} stands form up at {StageSpeed.Label(StageSpeed.Current)}.");
         OnSwapSquad();
     }
@@ -296,6 +301,7 @@ public sealed partial class LevelManager
 
         yield return PotionShowWait;
         _uiMgr.CountDownTime();
+        ShowPotionBonus();
         foreach (var sol in _listSoldier.ToArray())
         {
             if (sol == null)
@@ -310,6 +316,7 @@ public sealed partial class LevelManager
             {
                 sol.ShowFXBuff();
                 soldier?.OnBonus(factor, factor);
+                _potionBonusAnim?.SetTrigger("show");
             });
             SoundManager.Instance?.OnPlaySound(SoundType.Potion_Buff);
             yield return new WaitForSeconds(Random.Range(0.03f, 0.15f));
@@ -321,7 +328,21 @@ public sealed partial class LevelManager
             _animPotion.SetTrigger("hide");
         }
 
+        if (_potionBonus != null)
+        {
+            _potionBonus.GameObject.SetActive(false);
+        }
+
         _crtAttack = StartCoroutine(IEAttack());
+    }
+
+    private void ShowPotionBonus()
+    {
+        if (_potionBonus != null)
+        {
+            _potionBonus.Text = UIManager.BonusText(_bonusFactor);
+            _potionBonus.GameObject.SetActive(true);
+        }
     }
 
     /// <summary>The march up the screen under the camera pan, the call to fight, and the fight.</summary>

@@ -63,6 +63,11 @@ public sealed partial class LevelManager
             _animPotion.Play("potion-idle");
         }
 
+        if (_potionBonus != null)
+        {
+            _potionBonus.GameObject.SetActive(false);
+        }
+
         SoundManager.Instance?.PlayBGMusic();
         World.Analytics.LogEvent("level_start", ("Level", _level));
         BoardBuilt?.Invoke();

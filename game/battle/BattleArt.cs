@@ -354,6 +354,26 @@ public static class BattleArt
         return trail;
     }
 
+    /// <summary>The potion's bonus beside the flask ("+48%"), hidden until it pours; "show" pops it.</summary>
+    public static TextRenderer PotionBonusLabel(GameObject potion)
+    {
+        var go = Child(potion, "Bonus", new Vector3(1.15f, 0.05f, 0));
+        var txt = go.AddComponent<TextRenderer>();
+        txt.Color = Color.FromHex(0xB8FF7A);
+        txt.FontSize = 0.62f;
+        txt.OutlineColor = Color.FromHex(0x0E2A10);
+        txt.OutlineWidth = 0.06f;
+        txt.SortingLayerName = "Front";
+        txt.SortingOrder = 43;
+        var anim = go.AddComponent<Animator>();
+        anim.AddState("idle");
+        anim.AddState("show").ScalePop(0.7f, 0.2f).Then("idle");
+        anim.AddTransition("show", "show");
+        anim.DefaultState = "idle";
+        go.SetActive(false);
+        return txt;
+    }
+
     /// <summary>The potion flask by the clock: glass, green brew, cork and a shine.</summary>
     public static void DrawPotion(GameObject potion)
     {

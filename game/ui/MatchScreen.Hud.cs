@@ -18,6 +18,7 @@ public static partial class MatchScreen
         // The clock: a dial and the seconds left.
         var clock = UiKit.Icon(hud, "Clock", UiIcon.Kind.Clock, UiKit.Cream, UiKit.TopLeft, new Vector2(95, -100), 112, UiKit.Ink);
         ui._txtTimeLeft = UiKit.Label(hud, "Time Left", "0", 72, UiKit.Cream, UiKit.TopLeft, new Vector2(235, -100), new Vector2(170, 100), TextAlign.Left);
+        BuildClockNotes(ui, hud);
         var clockPoint = new GameObject("Clock Point");
         var anchor = clock.GameObject.AddComponent<UiWorldAnchor>();
         anchor._target = clockPoint.Transform;
@@ -52,6 +53,22 @@ public static partial class MatchScreen
         ui._btnSkipLevel.GameObject.AddComponent<AdGate>();
         UpgradeReadyMark(ui);
         MatchHelp.BuildNotice(ui, hud);
+    }
+
+    // Under the clock, once it has run out: no potion this level. Over the board, the first battle's tip.
+    private static void BuildClockNotes(UIManager ui, Transform hud)
+    {
+        var note = UiKit.Panel(hud, "Clock Out", UiKit.TopLeft, new Vector2(175, -225), new Vector2(300, 64), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Red, UiKit.Darker(UiKit.Red, 0.5f), 0.2f);
+        note.RaycastTarget = false;
+        UiKit.Label(note.Transform, "Text", UIManager.NO_POTION, 42, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(280, 56), TextAlign.Center, 4);
+        note.GameObject.SetActive(false);
+        ui._objClockOut = note.GameObject;
+
+        var tip = UiKit.Panel(hud, "Potion Tip", UiKit.Top, new Vector2(0, -290), new Vector2(1000, 110), UiKit.Ink.WithAlpha(0.9f), UiKit.Ink.WithAlpha(0.9f), UiKit.Gold, 0.25f);
+        tip.RaycastTarget = false;
+        UiKit.Label(tip.Transform, "Text", UIManager.POTION_TIP, 44, UiKit.Gold, UiKit.Middle, new Vector2(0, 2), new Vector2(960, 90), TextAlign.Center, 4);
+        tip.GameObject.SetActive(false);
+        ui._objPotionTip = tip.GameObject;
     }
 
     // The stage's speed, beside pause: shown only while a sorted board forms up, marches and fights.

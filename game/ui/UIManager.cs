@@ -12,7 +12,8 @@ namespace Halvane;
 /// the pause panel (UIManager.Pause), gold and the hero upgrades (UIManager.Upgrades), level changes
 /// (UIManager.Levels), the result screen (UIManager.Result), the roulette (UIManager.Roulette),
 /// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues), the
-/// defeat screen (UIManager.Defeat), the stage's speed (UIManager.Speed) and the desktop keys (UIManager.Keys). This file holds the life cycle and the small helpers they share.
+/// defeat screen (UIManager.Defeat), the stage's speed (UIManager.Speed), what the clock and the potion
+/// mean (UIManager.Potion) and the desktop keys (UIManager.Keys). This file holds the life cycle and the small helpers they share.
 /// </remarks>
 public partial class UIManager : Behaviour
 {
@@ -43,6 +44,7 @@ public partial class UIManager : Behaviour
         ShowUndoAvailability();
         ShowSpeed();
         HideHeroesOnceMarching();
+        ShowPotionNotes();
     }
 
     // After the board's own frame, so a notice shows in the frame of the move that caused it.

@@ -247,6 +247,52 @@ public class BattleStageTests
         Assert.InRange(b.World.Time.UnscaledTimeSinceStart - start, 1f, most);
     }
 
+    [Fact]
+    public void The_first_battle_tells_why_to_sort_quickly_once_and_the_potion_shows_its_bonus()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        var ui = b.LM.UIMgr!;
+        BattleBoard.SortLast(b);
+        b.World.Frames(1);
+        Assert.True(ui._objPotionTip!.ActiveInHierarchy);
+        Assert.Equal(UIManager.POTION_TIP, ui._objPotionTip.GetComponentsInChildren<Text>().Single().Value);
+
+        // As the trails pour, the potion says what they give.
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM._potionBonus!.GameObject.ActiveInHierarchy, 3f), "the bonus never showed");
+        Assert.Equal(UIManager.BonusText(b.LM.BonusFactor), b.LM._potionBonus!.Text);
+        Assert.Matches("^\\+[0-9]+%$", b.LM._potionBonus.Text);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        Assert.False(ui._objPotionTip.ActiveInHierarchy);
+
+        // The next battle of the same save goes without the tip.
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        BattleBoard.SortLast(b);
+        b.World.Frames(1);
+        Assert.False(ui._objPotionTip.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1.48f, "+48%")]
+    [InlineData(1f, "+0%")]
+    [InlineData(2f, "+100%")]
+    public void The_bonus_reads_as_a_percentage(float factor, string shown) => Assert.Equal(shown, UIManager.BonusText(factor));
+
+    [Fact]
+    public void A_clock_that_runs_out_says_there_is_no_potion()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0);
+        var ui = b.LM.UIMgr!;
+        Assert.False(ui._objClockOut!.ActiveInHierarchy);
+        Assert.True(BattleBoard.RunUntil(b, () => ui.TimeCount <= 0f, 60f));
+        b.World.Frames(1);
+        Assert.True(ui._objClockOut.ActiveInHierarchy);
+        Assert.Equal(UIManager.NO_POTION, ui._objClockOut.GetComponentsInChildren<Text>().Single().Value);
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        Assert.False(ui._objClockOut.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(10, 205, true)]
     [InlineData(10, 204, false)]
