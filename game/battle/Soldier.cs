@@ -219,6 +219,15 @@ public sealed class Soldier : BaseCharacters
         _speed = Random.Range(6f, 7f);
         _canMoveWar = true;
         OnAnimRun();
+
+        // Off the stand and into the fight: drawn at the fight's size, on the side's ring.
+        if (_skelSoldier != null && _skelSoldier.HasSkeleton)
+        {
+            _skelSoldier.Skeleton.ScaleX = ArmyScene.FIGHT_ART_SCALE;
+            _skelSoldier.Skeleton.ScaleY = ArmyScene.FIGHT_ART_SCALE;
+        }
+
+        _teamRing?.SetActive(true);
     }
 
     private void ShowStun()

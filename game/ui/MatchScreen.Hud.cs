@@ -27,6 +27,7 @@ public static partial class MatchScreen
         // Level and the markers of the levels done in this group of ten.
         ui._txtStage = UiKit.Label(hud, "Stage", "Level 1", 66, UiKit.Gold, UiKit.Top, new Vector2(0, -72), new Vector2(380, 84));
         var markers = UiKit.Node(hud, "Stage Markers", UiKit.Top, new Vector2(0, -148), new Vector2(420, 40)).Transform;
+        ui._objStageMarkers = markers.GameObject;
         for (int i = 0; i < 10; i++)
         {
             var pos = new Vector2((i - 4.5f) * 40f, 0);
@@ -42,6 +43,7 @@ public static partial class MatchScreen
 
         ui._btnPause = UiKit.IconButton(hud, "Pause", UiKit.TopRight, new Vector2(-105, -100), 128, UiIcon.Kind.Pause, UiKit.Blue, UiKit.BlueDark);
         BuildSpeedControl(ui, hud);
+        BuildBossBar(ui, hud);
 
         // Bottom row: undo, heroes, skip, on a backing of their own; the move counter and Hint above it.
         MatchHelp.BuildBottomBacking(ui, hud);
@@ -69,6 +71,26 @@ public static partial class MatchScreen
         UiKit.Label(tip.Transform, "Text", UIManager.POTION_TIP, 44, UiKit.Gold, UiKit.Middle, new Vector2(0, 2), new Vector2(960, 90), TextAlign.Center, 4);
         tip.GameObject.SetActive(false);
         ui._objPotionTip = tip.GameObject;
+    }
+
+    // In the top bar's middle while a boss fights: its name over its health.
+    private static void BuildBossBar(UIManager ui, Transform hud)
+    {
+        var bar = UiKit.Node(hud, "Boss Bar", UiKit.Top, new Vector2(0, -100), new Vector2(400, 160));
+        ui._txtBossName = UiKit.Label(bar.Transform, "Name", "Troll", 56, UiKit.Gold, UiKit.Middle, new Vector2(0, 36), new Vector2(400, 70));
+        var track = UiKit.Shape(bar.Transform, "Track", SpriteShape.RoundedRectangle, UiKit.Ink, UiKit.Middle, new Vector2(0, -34), new Vector2(390, 46));
+        track.CornerRadius = 14;
+        track.OutlineWidth = 4;
+        track.OutlineColor = UiKit.Cream;
+        var fill = UiKit.Fill(track.Transform, "Health", 6).AddComponent<Image>();
+        fill.Shape = SpriteShape.RoundedRectangle;
+        fill.CornerRadius = 10;
+        fill.Color = BattleArt.EnemyTeam;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        ui._imgBossHP = fill;
+        bar.SetActive(false);
+        ui._objBossBar = bar;
     }
 
     // The stage's speed, beside pause: shown only while a sorted board forms up, marches and fights.

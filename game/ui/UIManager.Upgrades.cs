@@ -91,13 +91,18 @@ public partial class UIManager
         SetActive(_objBossAhead, can && Utils.CURRENT_LEVEL % 10 == 0);
     }
 
-    // Every frame: once the army marches the Heroes button leaves (the fight fills the screen down to its last rows).
+    // Every frame: once the army marches the Heroes button leaves, and the gold and move counter make
+    // way until the fight is over (the fight fills the screen down to its last rows).
     private void HideHeroesOnceMarching()
     {
         if (_btnUpgrade != null && _btnUpgrade.GameObject.ActiveSelf && !HeroesOpenToPlayer)
         {
             HideUpgradeButton();
         }
+
+        bool fighting = LevelManager.Instance is { Phase: BattlePhase.March or BattlePhase.Fight, LevelEnded: false };
+        SetActive(_txtTotalGold?.Transform.Parent?.GameObject, !fighting);
+        SetActive(_txtMoves?.Transform.Parent?.GameObject, !fighting);
     }
 
     // The total gold shows on the match screen and, while it covers that, on the upgrade panel.

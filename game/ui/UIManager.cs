@@ -13,7 +13,7 @@ namespace Halvane;
 /// (UIManager.Levels), the result screen (UIManager.Result), the roulette (UIManager.Roulette),
 /// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues), the
 /// defeat screen (UIManager.Defeat), the stage's speed (UIManager.Speed), what the clock and the potion
-/// mean (UIManager.Potion) and the desktop keys (UIManager.Keys). This file holds the life cycle and the small helpers they share.
+/// mean (UIManager.Potion), the boss in the top bar (UIManager.BossBar) and the desktop keys (UIManager.Keys). This file holds the life cycle and the small helpers they share.
 /// </remarks>
 public partial class UIManager : Behaviour
 {
@@ -45,6 +45,7 @@ public partial class UIManager : Behaviour
         ShowSpeed();
         HideHeroesOnceMarching();
         ShowPotionNotes();
+        ShowBossBar();
     }
 
     // After the board's own frame, so a notice shows in the frame of the move that caused it.
