@@ -1,3 +1,4 @@
+using Halvane.App.Desktop;
 using Halvane.App.Launcher;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
@@ -48,6 +49,8 @@ internal static class GameRunner
             LogToStderr = true,
             LogToFile = true,
             ReadOnlyData = unwritable is not null,
+            ScreenWidth = o.WindowSize?.Width ?? WindowPlacement.DefaultWidth,
+            ScreenHeight = o.WindowSize?.Height ?? WindowPlacement.DefaultHeight,
         });
         if (unwritable is not null)
         {
@@ -55,6 +58,7 @@ internal static class GameRunner
         }
 
         world.Log.Info($"Halvane {AppInfo.Version}: {(start is null ? "launcher" : start.Title)}, {(o.Headless ? "headless" : "window")}, seed {seed}, data in {dataDir}");
+        world.Rendering.FrameRate.Visible = o.ShowFps;
 
         using (world.Enter())
         {
@@ -96,11 +100,17 @@ internal static class GameRunner
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
         string firstScene = start?.StartScene ?? LauncherScene.Name;
 
+        int stepsPerFrame = o.Headless ? 1 : o.TestTimeScale;
+        if (stepsPerFrame > 1)
+        {
+            world.Log.Info($"Test time scale: {stepsPerFrame} game steps for every frame shown.");
+        }
+
         signals.Attach(world);
         try
         {
-            using IBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
-            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless));
+            using IBackend backend = o.Headless ? new HeadlessBackend() : OpenWindow(o, world);
+            int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless), stepsPerFrame);
             if (o.Screenshot is not null && !File.Exists(o.Screenshot))
             {
                 stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
@@ -116,6 +126,18 @@ internal static class GameRunner
             return 1;
         }
     }
+
+    /// <summary>
+    /// The game's window: as the player left it, and remembered again as it closes, however the
+    /// run ends; or at the size asked for this run, leaving the remembered one alone.
+    /// </summary>
+    private static RaylibBackend OpenWindow(RunOptions o, World world) => new(new RaylibBackendOptions
+    {
+        Width = o.WindowSize?.Width ?? WindowPlacement.DefaultWidth,
+        Height = o.WindowSize?.Height ?? WindowPlacement.DefaultHeight,
+        RememberIn = o.WindowSize is null ? world.Prefs : null,
+        Icons = AppIcon.ForWindow(),
+    });
 
     // How long a player waited for the first picture, counted from the start of the process.
     private static void LogStartUp(World world, bool headless)

@@ -8,7 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // A well-formed solve is over in a few milliseconds: its report goes out on a plain stream,
-        // without the console's terminal set-up (everything else, and every error, as before).
+        // without the console's terminal set-up (everything else, and every error, via the console).
         if (Cli.SolveAlone(args) is { } solve && StandardOutput.OpenWriter() is { } stdout)
         {
             return Cli.Invoke(solve, stdout, Console.Error);

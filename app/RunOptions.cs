@@ -13,6 +13,12 @@ internal sealed class RunOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's size for this run (headless, the screen's), instead of the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>The frame-rate counter shows from the start.</summary>
+    public bool ShowFps { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>Where remote values are fetched from (already checked), or null.</summary>
@@ -27,4 +33,7 @@ internal sealed class RunOptions
 
     /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Game steps per frame shown in the window (<see cref="App.TestTimeScale"/>); 1 is normal speed.</summary>
+    public int TestTimeScale { get; init; } = 1;
 }

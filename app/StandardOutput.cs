@@ -24,7 +24,7 @@ internal sealed class StandardOutput : Stream
     /// as the console's does; null for any other output. A file stream writes a regular file at
     /// offsets of its own and leaves the descriptor's offset where it was, so what a shell writes
     /// next through the same descriptor ("{ halvane solve ...; echo; } > f") would land on top of
-    /// the report: such output goes through the console as before.
+    /// the report: such output goes through the console.
     /// </summary>
     public static TextWriter? OpenWriter()
     {

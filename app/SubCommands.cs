@@ -14,6 +14,7 @@ internal static class SubCommands
         yield return SolveCommand.Create();
         yield return LevelsCommand.Create();
         yield return SoundsCommand.Create();
+        yield return IconsCommand.Create();
         yield return VisualsDemoCommand.Create();
         yield return ConfigCommand.Create();
         yield return BattleSimCommand.Create();

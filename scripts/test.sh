@@ -8,6 +8,8 @@ need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v sox >/dev/null 2>&1 || need+=(sox)
+# The desktop entry is checked with the validator desktops use.
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v fc-list >/dev/null 2>&1 || need+=(fontconfig)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 # libraylib.so loads these at run time (GLFW's X11 and GL back ends); `ldd` shows only libc and libm.
@@ -26,6 +28,17 @@ if [ ${#need[@]} -gt 0 ]; then
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
   else
     echo "warning: missing ${need[*]} (run as root to install them); window tests may be skipped" >&2
+  fi
+fi
+
+# A background job of a non-interactive shell (bash -c 'cmd &') runs with SIGINT ignored, and programs
+# inherit that: say so, since the tests that send SIGINT must then hand the program the signal back.
+sigign=$(awk '/^SigIgn:/ {print $2}' /proc/$$/status 2>/dev/null || true)
+if [ -n "$sigign" ] && (( (16#$sigign >> 1) & 1 )); then
+  if env --default-signal=INT true 2>/dev/null; then
+    echo "note: SIGINT is ignored here (a background job?); the tests start the program with env --default-signal=INT so it still hears Ctrl+C"
+  else
+    echo "warning: SIGINT is ignored here (a background job?) and env cannot reset it: the tests that send SIGINT will fail; run from a shell that lets SIGINT through" >&2
   fi
 fi
 

@@ -15,6 +15,17 @@ public static class TestWorld
             LogToFile = false,
         });
 
+    /// <summary>
+    /// A world as <see cref="Create"/> makes it, already entered on this thread until it is disposed:
+    /// the start of most headless tests (<c>using var w = TestWorld.Entered();</c>).
+    /// </summary>
+    public static World Entered(int seed = 1234, int width = 540, int height = 960)
+    {
+        var world = Create(seed, width, height);
+        world.Enter();
+        return world;
+    }
+
     /// <summary>A fresh empty folder of its own under this run's folder, which goes when the run ends.</summary>
     public static string TempDir()
     {

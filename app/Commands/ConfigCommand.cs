@@ -84,7 +84,8 @@ internal static class ConfigCommand
         }
 
         // The same start-up as in the game: step frames until it has finished (the fetch has its own time limit).
-        var deadline = DateTime.UtcNow + settings.FetchTimeout + TimeSpan.FromSeconds(5);
+        var patience = settings.FetchTimeout + TimeSpan.FromSeconds(5);
+        var deadline = DateTime.UtcNow + patience;
         while (!ready && DateTime.UtcNow < deadline)
         {
             world.Step(1f / 60f);
@@ -96,7 +97,7 @@ internal static class ConfigCommand
 
         if (!ready)
         {
-            error.WriteLine("halvane config: the remote values did not become ready.");
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"halvane config: the remote values did not become ready within {patience.TotalSeconds:0.#} s."));
             return 1;
         }
 

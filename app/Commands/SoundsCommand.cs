@@ -12,20 +12,7 @@ internal static class SoundsCommand
 {
     public static Command Create()
     {
-        var dir = new Argument<string>("dir") { Description = "Folder to write the WAV files into (created when missing)." };
-        dir.Validators.Add(r =>
-        {
-            string? value = r.GetValueOrDefault<string>();
-            if (string.IsNullOrWhiteSpace(value))
-            {
-                r.AddError("needs a folder to write into.");
-            }
-            else if (value.StartsWith('-'))
-            {
-                // A mistyped option would otherwise become a folder of that name.
-                r.AddError($"unknown option '{value}' (a folder of that name is written ./{value}).");
-            }
-        });
+        var dir = ExportFolder.Argument("Folder to write the WAV files into (created when missing).");
         var export = new Command("export", "Write every sound effect and music loop as a WAV file.") { dir };
         export.SetAction(parse =>
         {

@@ -1,3 +1,4 @@
+using Halvane.App.Desktop;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
 
@@ -24,7 +25,7 @@ internal static class WindowRun
         signals.Attach(world);
         try
         {
-            using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}" });
+            using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}", Icons = AppIcon.ForWindow() });
             int ran = GameHost.Run(world, backend, frames, screenshot, w =>
             {
                 w.Scenes.LoadSceneNow(name);

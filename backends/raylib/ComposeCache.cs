@@ -8,7 +8,7 @@ namespace Halvane.Backend.Raylib;
 /// table, half a megabyte of text in a UTF-8 locale, which libX11 otherwise parses every time an input
 /// method opens (twice while GLFW starts, some 20 ms of every window start). With a folder named in
 /// <c>XCOMPOSECACHE</c> the first start writes the compiled table there and later starts read it back;
-/// composed text input works as before. The folder lies in the game's cache folder. A folder the
+/// composed text input works the same either way. The folder lies in the game's cache folder. A folder the
 /// player set is kept, and nothing is set for root, whom libX11 never gives a cache.
 /// </summary>
 public static unsafe class ComposeCache

@@ -19,6 +19,18 @@ public sealed class RaylibBackendOptions
 
     /// <summary>Cap the frame rate at 60 (off only for measuring how fast frames can be drawn).</summary>
     public bool CapFrameRate { get; init; } = true;
+
+    /// <summary>
+    /// Where the window remembers itself (<see cref="WindowPlacement"/>): it opens as it was left
+    /// there, at that size where the size fits the screen (else at <see cref="Width"/> x
+    /// <see cref="Height"/>), at that position where the window lies wholly on a screen, and full
+    /// screen again; and it writes itself back as it closes, however the run ended. Null opens at
+    /// <see cref="Width"/> x <see cref="Height"/> where the window system puts it, and keeps nothing.
+    /// </summary>
+    public PrefsStore? RememberIn { get; init; }
+
+    /// <summary>The window's icon in several sizes (the window manager picks the nearest); none keeps the system's.</summary>
+    public IReadOnlyList<Halvane.Engine.Texture2D> Icons { get; init; } = [];
 }
 
 /// <summary>The window could not be opened (no display, no GL).</summary>
@@ -35,8 +47,10 @@ public sealed class WindowUnavailableException : Exception
 /// as ordered events, the draw list drawn with raylib's batcher, screen transitions through
 /// shaders, text in a system font, and sound when the machine has an audio device.
 /// F11 switches full screen, F12 saves a screenshot into the data folder; Escape is the game's.
+/// The window's placement (the size, place and full screen it opens in and is left in) and its
+/// icon are in RaylibBackend.Window.cs.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe partial class RaylibBackend : IBackend
 {
     private readonly RaylibBackendOptions _options;
     private readonly List<InputEvent> _events = new(64);
@@ -51,6 +65,12 @@ public sealed unsafe class RaylibBackend : IBackend
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private int _width;
     private int _height;
+
+    // The size and position the window has when not full screen, which is what is remembered.
+    private WindowPlacement _windowed;
+
+    // How the window was left, when it remembers itself and a placement was kept.
+    private WindowPlacement? _left;
 
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
 
@@ -103,7 +123,9 @@ public sealed unsafe class RaylibBackend : IBackend
                 throw new WindowUnavailableException($"Could not open a window: {refused}. Use --headless to run without one.");
             }
 
-            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            _left = _options.RememberIn is { } kept ? WindowPlacement.Read(kept, world.Log) : null;
+            _windowed = OpeningSize(world.Log);
+            RL.InitWindow(_windowed.Width, _windowed.Height, _options.Title);
             if (!RL.IsWindowReady())
             {
                 throw new WindowUnavailableException("Could not open a window: no display or no OpenGL 3.3 driver. Use --headless to run without one.");
@@ -120,7 +142,9 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (pause, back), not to raylib's quit.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.CapFrameRate ? 60 : 0);
-        RL.SetWindowMinSize(270, 360);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcons();
+        PlaceAsLeft(world.Log);
 
         _fonts = FontSet.Load(world.Log, glyphs);
         world.Rendering.SetTextMeasurer(_fonts);
@@ -190,6 +214,10 @@ public sealed unsafe class RaylibBackend : IBackend
             world.Screen.Resize(_width, _height);
             UpdateCursorScale();
             world.Log.Info($"Window resized to {_width}x{_height}.");
+            if (!IsFullScreen && !RL.IsWindowMinimized() && WindowPlacement.UsableSize(_width, _height))
+            {
+                _windowed = _windowed with { Width = _width, Height = _height };
+            }
         }
 
         bool focused = RL.IsWindowFocused();
@@ -284,8 +312,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private void ToggleFullscreen()
     {
+        // Leaving the window for full screen: what it was is what it returns to, and what is remembered.
+        if (!IsFullScreen)
+        {
+            RememberWindowed();
+        }
+
         RL.ToggleBorderlessWindowed();
-        _world?.Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen." : "Windowed.");
+        _world?.Log.Info(IsFullScreen ? "Full screen." : "Windowed.");
     }
 
     private void ReadSize()
@@ -395,6 +429,12 @@ public sealed unsafe class RaylibBackend : IBackend
         _fonts = null;
         if (_windowOpen)
         {
+            // The last moment the window can tell its size and place; the world writes the store after.
+            if (_options.RememberIn is { } prefs)
+            {
+                Placement.Write(prefs);
+            }
+
             RL.CloseWindow();
             _windowOpen = false;
         }

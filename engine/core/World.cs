@@ -164,7 +164,7 @@ public sealed class World : IDisposable
         Quitting?.Invoke();
     }
 
-    /// <summary>Makes this world current on the calling thread until the returned scope is disposed.</summary>
+    /// <summary>Makes this world current on the calling thread until the returned scope, or the world itself, is disposed.</summary>
     public Scope Enter()
     {
         if (_enterDepth++ == 0)
@@ -178,6 +178,12 @@ public sealed class World : IDisposable
 
     private void Exit()
     {
+        // A scope that outlived its world: Dispose has left the world already.
+        if (_enterDepth == 0)
+        {
+            return;
+        }
+
         if (--_enterDepth == 0)
         {
             _current = _previousOnEnter;
@@ -275,6 +281,14 @@ public sealed class World : IDisposable
         }
 
         Log.Dispose();
+
+        // A world disposed while entered on this thread is left here too, so Current never hands out a disposed world.
+        if (_current == this)
+        {
+            _current = _previousOnEnter;
+            _previousOnEnter = null;
+            _enterDepth = 0;
+        }
     }
 
     /// <summary>Leaves the world when disposed.</summary>

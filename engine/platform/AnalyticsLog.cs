@@ -55,11 +55,12 @@ public sealed class AnalyticsLog
 
         try
         {
-            File.AppendAllText(_world.Paths.File(FileName), line + "\n");
+            string path = _world.Paths.File(FileName);
+            File.AppendAllText(path, line + "\n");
             if (_failing)
             {
                 _failing = false;
-                _world.Log.Info("analytics file written again");
+                _world.Log.Info($"analytics file {path} written again (event \"{name}\"); the events it missed are in memory only");
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

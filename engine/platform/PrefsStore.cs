@@ -112,7 +112,7 @@ public sealed class PrefsStore
             if (_writeFailing)
             {
                 _writeFailing = false;
-                _log.Info("Preferences saved again.");
+                _log.Info($"Preferences saved again to {FilePath}.");
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

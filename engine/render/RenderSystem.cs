@@ -18,12 +18,16 @@ public sealed class RenderSystem
         _world = world;
         Frame = new DrawList();
         Context = new DrawContext(Frame, ApproximateTextMeasurer.Instance);
+        FrameRate = new FrameRateCounter(world.Log);
     }
 
     /// <summary>The primitives of the last built frame.</summary>
     public DrawList Frame { get; }
 
     public DrawContext Context { get; }
+
+    /// <summary>The frame-rate counter drawn over every scene (F3).</summary>
+    public FrameRateCounter FrameRate { get; }
 
     /// <summary>Off for runs that never look at the picture (saves the work in benchmarks of logic alone).</summary>
     public bool Enabled { get; set; } = true;
@@ -74,6 +78,7 @@ public sealed class RenderSystem
             return;
         }
 
+        FrameRate.Step(_world.Input, _world.Time.UnscaledDeltaTime);
         Frame.Clear();
         var cam = Camera.Main;
         Frame.ClearColor = cam?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f);
@@ -109,6 +114,7 @@ public sealed class RenderSystem
         }
 
         _world.Ui.Draw(Context);
+        FrameRate.Draw(Context, _world.Screen.Width, _world.Screen.Height);
     }
 
     private void Collect(GameObject g, float alpha)

@@ -195,12 +195,13 @@ public sealed class AdOverlay : Behaviour
             return false;
         }
 
+        var kind = OpenKind;
         IsCardOpen = false;
         OpenKind = null;
         _card.SetActive(false);
         _closedFrame = World.Time.FrameCount;
         Time.TimeScale = _timeScaleBefore;
-        Debug.Log("Advertisement card closed");
+        Debug.Log($"Advertisement card closed ({kind})");
         var done = _onClosed;
         _onClosed = null;
         done?.Invoke();
@@ -254,7 +255,7 @@ public sealed class AdOverlay : Behaviour
             _countdownDial.SetActive(false);
             _close.GameObject.SetActive(true);
             _hint.Value = "Esc closes";
-            Debug.Log("Advertisement card can be closed");
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Advertisement card can be closed ({OpenKind}, after {COUNTDOWN_SECONDS:0.#} s)"));
         }
 
         if (World.Input.GetKeyDown(Key.Escape))

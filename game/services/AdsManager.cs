@@ -244,13 +244,34 @@ public sealed class AdsManager : Behaviour, IAdsController
         }
 
         AdOverlay.Current?.ShowToast(NOT_READY_TEXT);
-        Debug.Log("No advertisement is ready for the reward; nothing is pending.");
+        Debug.Log($"No advertisement is ready for the reward ({NotReadyReason()}); nothing is pending.");
 
         // A failed load would otherwise wait for a close that can never come.
         if (_interFailed && !_interLoading && _sdkReady)
         {
             RequestInterstitial();
         }
+    }
+
+    // Why the interstitial cannot show a reward's card, for the log.
+    private string NotReadyReason()
+    {
+        if (interstitial is null || AdOverlay.Current is null)
+        {
+            return "the advertising SDK has not started";
+        }
+
+        if (AdOverlay.Current.IsCardOpen)
+        {
+            return $"a {AdOverlay.Current.OpenKind} advertisement is on screen";
+        }
+
+        if (_interLoading)
+        {
+            return "the interstitial is still loading";
+        }
+
+        return _interFailed ? "the interstitial failed to load; another is requested" : "the interstitial is not loaded";
     }
 
     private void HandleInterstitialClosed()

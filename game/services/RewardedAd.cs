@@ -1,62 +1,30 @@
 namespace Halvane;
 
-/// <summary>A rewarded advertisement: loaded by the controller, never shown (the rewarded flows use the interstitial).</summary>
-public sealed class RewardedAd
+/// <summary>A rewarded advertisement: loaded by the controller, never shown (the rewarded flows use the interstitial). Each load shows once; the reward is earned when the card closes.</summary>
+public sealed class RewardedAd : FullScreenAd
 {
-    private volatile bool _loaded;
-
-    public RewardedAd(string adUnitId) => AdUnitId = adUnitId;
-
-    public string AdUnitId { get; }
-
-    public event Action? OnAdLoaded;
-
-    public event Action<string>? OnAdFailedToLoad;
-
-    public event Action? OnAdOpening;
-
-    public event Action? OnAdClosed;
+    public RewardedAd(string adUnitId)
+        : base(adUnitId)
+    {
+    }
 
     public event Action<string>? OnAdFailedToShow;
 
     public event Action? OnUserEarnedReward;
 
-    public void LoadAd(AdRequest request)
+    private protected override AdCardKind Kind => AdCardKind.Rewarded;
+
+    private protected override void UseUp() => Loaded = false;
+
+    private protected override void NotShown()
     {
-        _ = request;
-        AdSdk.Load(error =>
-        {
-            if (error is null)
-            {
-                _loaded = true;
-                OnAdLoaded?.Invoke();
-            }
-            else
-            {
-                OnAdFailedToLoad?.Invoke(error);
-            }
-        });
+        var failed = OnAdFailedToShow;
+        AdSdk.Raise(failed is null ? null : () => failed("The advertisement is not ready."));
     }
 
-    public bool IsLoaded() => _loaded;
-
-    /// <summary>Shows the card; the reward is earned when it closes.</summary>
-    public void Show()
+    private protected override void Closed()
     {
-        var overlay = AdOverlay.Ensure();
-        if (!_loaded || overlay.IsCardOpen)
-        {
-            var failed = OnAdFailedToShow;
-            AdSdk.Raise(failed is null ? null : () => failed("The advertisement is not ready."));
-            return;
-        }
-
-        _loaded = false;
-        overlay.ShowCard(AdCardKind.Rewarded, () =>
-        {
-            AdSdk.Raise(OnUserEarnedReward);
-            AdSdk.Raise(OnAdClosed);
-        });
-        AdSdk.Raise(OnAdOpening);
+        AdSdk.Raise(OnUserEarnedReward);
+        base.Closed();
     }
 }

@@ -34,7 +34,7 @@ public sealed class AdGate : Behaviour
         var ads = IAdsController.Current;
         bool available = ads is not null;
 
-        // With advertisements off the control acts at once: it no longer promises an advertisement.
+        // With advertisements off the control acts at once, so it promises no advertisement.
         if (_tag != null)
         {
             bool showTag = ads is null || ads.ShowsAds;

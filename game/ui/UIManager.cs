@@ -11,9 +11,13 @@ namespace Halvane;
 /// One concern per file: the clock (UIManager.Clock), the match-screen buttons (UIManager.Controls),
 /// the pause panel (UIManager.Pause), gold and the hero upgrades (UIManager.Upgrades), level changes
 /// (UIManager.Levels), the result screen (UIManager.Result), the roulette (UIManager.Roulette),
-/// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues), the
-/// defeat screen (UIManager.Defeat), the stage's speed (UIManager.Speed), what the clock and the potion
-/// mean (UIManager.Potion), the boss in the top bar (UIManager.BossBar) and the desktop keys (UIManager.Keys). This file holds the life cycle and the small helpers they share.
+/// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues), help while
+/// playing: moves, par, the hint and stars (UIManager.Help), leaving the game and a close request
+/// during a result (UIManager.Quit), the defeat screen (UIManager.Defeat), the stage's speed
+/// (UIManager.Speed), what the clock and the potion mean (UIManager.Potion), the boss in the top bar
+/// (UIManager.BossBar), the desktop keys (UIManager.Keys), with the keys for controls only a click
+/// reached (UIManager.PanelKeys) and the Skip key (UIManager.SkipKey). This file holds the life
+/// cycle and the small helpers they share.
 /// </remarks>
 public partial class UIManager : Behaviour
 {

@@ -40,9 +40,17 @@ public sealed class AppProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Whether the program has ended and everything it printed has been read.</summary>
+    public bool Ended => WaitForExit(TimeSpan.Zero);
+
     /// <summary>Sends a POSIX signal (TERM, INT, ...) to the program, as a desktop or a terminal would.</summary>
     public void Signal(string name)
     {
+        if (name == "INT")
+        {
+            ChildSignals.AssertHearsInterrupt(_process.Id);
+        }
+
         using var kill = Process.Start(new ProcessStartInfo("kill", $"-{name} {_process.Id}") { UseShellExecute = false })!;
         kill.WaitForExit();
     }
@@ -104,6 +112,7 @@ public sealed class AppProcess : IDisposable
             psi.Environment[key] = value;
         }
 
+        ChildSignals.LetInterruptThrough(psi);
         return new AppProcess(Process.Start(psi)!);
     }
 
@@ -167,6 +176,11 @@ public sealed class AppProcess : IDisposable
     /// <summary>Sends the program SIGINT, as Ctrl+C in its terminal would: a close request it must end cleanly on.</summary>
     public unsafe bool Interrupt()
     {
+        if (!_process.HasExited)
+        {
+            ChildSignals.AssertHearsInterrupt(_process.Id);
+        }
+
         if (_process.HasExited || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libc.so.6", out nint libc) ||
             !System.Runtime.InteropServices.NativeLibrary.TryGetExport(libc, "kill", out nint kill))
         {

@@ -6,7 +6,8 @@ namespace Halvane.Tests.Support;
 /// <summary>
 /// The players' build (Native AOT, as the README's publish command makes it), published once per
 /// test run and shared by every test that needs it: a publish takes tens of seconds, so tests
-/// must not each make their own. HALVANE_NATIVE_DIR names a folder that already holds one.
+/// must not each make their own. HALVANE_NATIVE_DIR names a folder that already holds one. A test
+/// class that uses it carries <see cref="StartFirstAttribute"/>, so the publish starts with the run.
 /// </summary>
 public static class NativeBuild
 {

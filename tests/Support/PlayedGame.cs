@@ -48,6 +48,15 @@ public static class PlayedGame
         }
     }
 
+    /// <summary>The level the save in <paramref name="dir"/> holds, as <c>save show</c> prints it.</summary>
+    public static int SavedLevel(string dir)
+    {
+        var (code, stdout, stderr) = InProcessCli.Run("save", "show", "--data-dir", dir);
+        Assert.True(code == 0, stderr);
+        using var json = JsonDocument.Parse(stdout);
+        return json.RootElement.GetProperty("Level").GetInt32();
+    }
+
     /// <summary>
     /// Whether the game in <paramref name="dir"/> has logged the analytics event <paramref name="name"/>
     /// (for <paramref name="level"/> when it is above zero). The game may be writing the file meanwhile.

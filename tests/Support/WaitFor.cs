@@ -56,11 +56,20 @@ public static class WaitFor
 
     /// <summary>Waits for the program to have printed the text at least <paramref name="times"/> times in all.</summary>
     public static void Output(AppProcess p, string fragment, int times, TimeSpan? timeout = null) =>
-        Condition(() => p.Count(fragment) >= times, times == 1 ? $"\"{fragment}\" in the output" : $"\"{fragment}\" {times} times in the output", () => p.Stderr + p.Stdout, timeout, () => p.HasExited);
+        Condition(() => p.Count(fragment) >= times, times == 1 ? $"\"{fragment}\" in the output" : $"\"{fragment}\" {times} times in the output", () => p.Stderr + p.Stdout, timeout, () => p.Ended);
 
     /// <summary>Waits for the analytics event (for that level when above zero) in the data folder's analytics.jsonl.</summary>
     public static void Event(AppProcess p, string dir, string name, int level = 0, TimeSpan? timeout = null) =>
-        Condition(() => PlayedGame.Logged(dir, name, level), level > 0 ? $"analytics event {name} for level {level}" : $"analytics event {name}", () => p.Stderr, timeout, () => p.HasExited);
+        Condition(() => PlayedGame.Logged(dir, name, level), level > 0 ? $"analytics event {name} for level {level}" : $"analytics event {name}", () => p.Stderr, timeout, () => p.Ended);
+
+    /// <summary>Waits for the program to end (after a close request, say); otherwise fails with its last output.</summary>
+    public static void Exit(AppProcess p, TimeSpan? timeout = null)
+    {
+        Condition(() => p.HasExited, "the program to end", () => p.Stderr + p.Stdout, timeout);
+
+        // Let the output readers drain, so what follows reads the program's last lines.
+        p.WaitForExit(Patience);
+    }
 
     private static string Tail(string? output)
     {

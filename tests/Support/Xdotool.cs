@@ -36,12 +36,8 @@ public sealed class Xdotool
             return code == 0 && !string.IsNullOrEmpty(id);
         }
 
-        if (WaitFor.Poll(Found, timeout, giveUp))
-        {
-            return id!;
-        }
-
-        throw new TimeoutException($"No window titled '{title}' appeared on {_display.DisplayName}.");
+        WaitFor.Condition(Found, $"a window titled '{title}' on {_display.DisplayName}", timeout: timeout, giveUp: giveUp);
+        return id!;
     }
 
     /// <summary>Moves the pointer to a point given in the window's own pixels.</summary>
@@ -88,24 +84,37 @@ public sealed class Xdotool
     /// <summary>Resizes the window, as dragging its corner would.</summary>
     public void Resize(string window, int width, int height) => Check($"windowsize {window} {width} {height}");
 
+    /// <summary>Moves the window's top left corner to a point of the screen, as dragging its title bar would.</summary>
+    public void Move(string window, int x, int y) => Check($"windowmove {window} {x} {y}");
+
     /// <summary>The window's size in pixels.</summary>
     public (int Width, int Height) Size(string window)
     {
+        var g = Geometry(window);
+        return (g.GetValueOrDefault("WIDTH"), g.GetValueOrDefault("HEIGHT"));
+    }
+
+    /// <summary>Where the window's top left corner lies on the screen.</summary>
+    public (int X, int Y) Position(string window)
+    {
+        var g = Geometry(window);
+        return (g.GetValueOrDefault("X"), g.GetValueOrDefault("Y"));
+    }
+
+    private Dictionary<string, int> Geometry(string window)
+    {
         var (_, output) = Run($"getwindowgeometry --shell {window}");
-        int w = 0, h = 0;
-        foreach (var line in output.Split('\n'))
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var line in output.Split('\n', StringSplitOptions.TrimEntries))
         {
-            if (line.StartsWith("WIDTH=", StringComparison.Ordinal))
+            int eq = line.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0 && int.TryParse(line[(eq + 1)..], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v))
             {
-                w = int.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture);
-            }
-            else if (line.StartsWith("HEIGHT=", StringComparison.Ordinal))
-            {
-                h = int.Parse(line[7..], System.Globalization.CultureInfo.InvariantCulture);
+                values[line[..eq]] = v;
             }
         }
 
-        return (w, h);
+        return values;
     }
 
     private void Check(string args)

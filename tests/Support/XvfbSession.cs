@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Halvane.Tests.Support;
 
@@ -30,6 +31,11 @@ public sealed class XvfbSession : IDisposable
     /// <summary>Why window tests skip on this machine (null when they can run).</summary>
     public static string? SkipReason => Available ? null : "Xvfb is not installed (bash scripts/test.sh installs it as root); window tests skipped.";
 
+    /// <summary>
+    /// Starts a server on a display number nobody holds. Xvfb picks the number itself (-displayfd) and
+    /// reports it once it listens, so servers started at the same moment, by this run or another on the
+    /// machine, never race for one number.
+    /// </summary>
     public static XvfbSession Start(int width = 1280, int height = 1024)
     {
         if (XvfbPath is null)
@@ -37,41 +43,55 @@ public sealed class XvfbSession : IDisposable
             throw new InvalidOperationException("Xvfb is not installed.");
         }
 
-        // Pick a display nobody holds; a display taken between the check and the start makes Xvfb exit, so try the next.
-        int first = 100 + (Environment.ProcessId % 300);
-        for (int attempt = 0; attempt < 40; attempt++)
+        var psi = new ProcessStartInfo(XvfbPath, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
         {
-            int display = first + (attempt * 7 % 400);
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var p = Process.Start(psi)!;
+        var said = new StringBuilder();
+        var reported = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && int.TryParse(line.Trim(), out int number))
             {
-                continue;
+                reported.TrySetResult(number);
             }
-
-            var psi = new ProcessStartInfo(XvfbPath, $":{display} -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
+        };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            lock (said)
             {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            if (WaitFor.Poll(() => File.Exists($"/tmp/.X11-unix/X{display}"), TimeSpan.FromSeconds(10), () => p.HasExited) && !p.HasExited)
-            {
-                return new XvfbSession(p, display);
+                said.AppendLine(e.Data);
             }
+        };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        string Said()
+        {
+            lock (said)
+            {
+                return said.ToString();
+            }
+        }
 
+        try
+        {
+            WaitFor.Condition(() => reported.Task.IsCompleted, "Xvfb to report its display", Said, TimeSpan.FromSeconds(30), () => p.HasExited);
+        }
+        catch
+        {
             if (!p.HasExited)
             {
                 p.Kill(true);
             }
 
             p.Dispose();
+            throw;
         }
 
-        throw new InvalidOperationException("Could not start Xvfb on any display.");
+        return new XvfbSession(p, reported.Task.Result);
     }
 
     /// <summary>Sets DISPLAY (and clears Wayland) for a program about to start on this screen.</summary>

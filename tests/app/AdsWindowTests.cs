@@ -6,13 +6,9 @@ using static Halvane.Tests.Support.PlayedGame;
 namespace Halvane.Tests.Services;
 
 /// <summary>The drawn advertisements in the real program and a real window: Skip shows the card, and only its close pays.</summary>
-[Collection(WindowCollection.Name)]
-public class AdsWindowTests
+public class AdsWindowTests : WindowTest
 {
     private const double Patience = 90;
-    private readonly XvfbFixture _x;
-
-    public AdsWindowTests(XvfbFixture x) => _x = x;
 
     // A point of the 1080 x 1920 interface canvas (from its middle, y up) on the 540 x 960 window.
     private static (int X, int Y) CanvasOnScreen(float x, float y) => ((int)MathF.Round(270 + (x / 2f)), (int)MathF.Round(480 - (y / 2f)));
@@ -31,24 +27,24 @@ public class AdsWindowTests
         return dir;
     }
 
-    private static void Shot(Xdotool xdo, string win, string dir)
+    private static void Shot(Xdotool xdo, string win, AppProcess p, string dir)
     {
         int before = Directory.GetFiles(dir, "screenshot-*.png").Length;
         xdo.Key(win, "F12");
-        Assert.True(WaitFor.Poll(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, TimeSpan.FromSeconds(60)), "no screenshot");
+        WaitFor.Condition(() => Directory.GetFiles(dir, "screenshot-*.png").Length > before, "a new screenshot in the data folder", () => p.Stderr);
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void Skip_by_button_and_by_S_shows_the_card_Escape_closes_it_after_the_countdown_and_a_close_request_over_it_pays_nothing()
     {
         string dir = SavedAtLevel(7);
-        using (var p = AppProcess.Start(["--game", "army", "--data-dir", dir], _x.Display))
+        using (var p = AppProcess.Start(["--game", "army", "--data-dir", dir], Display))
         {
-            var xdo = _x.Xdotool;
+            var xdo = Xdotool;
             string win = xdo.FindWindow("Halvane", TimeSpan.FromSeconds(Patience), () => p.HasExited);
             WaitFor.Event(p, dir, "level_start", 7);
-            Assert.True(p.WaitForOutput("HandleAdLoaded event received", TimeSpan.FromSeconds(Patience)), p.Stderr);
-            Shot(xdo, win, dir);
+            WaitFor.Output(p, "HandleAdLoaded event received", TimeSpan.FromSeconds(Patience));
+            Shot(xdo, win, p, dir);
 
             // Skip sits above the banner. Until the interstitial has loaded the game says so; ask again then.
             var (sx, sy) = CanvasOnScreen(345, -960 + AdSdk.BANNER_HEIGHT + 150);
@@ -64,13 +60,13 @@ public class AdsWindowTests
                 },
                 "the card that Skip shows",
                 () => p.Stderr);
-            Shot(xdo, win, dir);
+            Shot(xdo, win, p, dir);
 
-            Assert.True(p.WaitForOutput("Advertisement card can be closed", TimeSpan.FromSeconds(Patience)), p.Stderr);
-            Shot(xdo, win, dir);
+            WaitFor.Output(p, "Advertisement card can be closed", TimeSpan.FromSeconds(Patience));
+            Shot(xdo, win, p, dir);
             Assert.False(Logged(dir, "level_start", 8), "the skip was paid before the card closed");
             xdo.Key(win, "Escape");
-            Assert.True(p.WaitForOutput("Advertisement card closed", TimeSpan.FromSeconds(Patience)), p.Stderr);
+            WaitFor.Output(p, "Advertisement card closed", TimeSpan.FromSeconds(Patience));
             WaitFor.Event(p, dir, "level_start", 8);
 
             // S asks for the same advertisement; closing the game while it shows pays nothing.
@@ -86,9 +82,9 @@ public class AdsWindowTests
                 },
                 "the card that S shows",
                 () => p.Stderr);
-            Shot(xdo, win, dir);
+            Shot(xdo, win, p, dir);
             Assert.True(p.Interrupt());
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(Patience)), "the game did not end on the close request");
+            WaitFor.Exit(p, TimeSpan.FromSeconds(Patience));
             Assert.Equal(0, p.ExitCode);
         }
 

@@ -4,13 +4,9 @@ using static Halvane.Tests.Support.PlayedGame;
 namespace Halvane.Tests.Army;
 
 /// <summary>The army game in the real program, in a real window, played with the mouse.</summary>
-[Collection(WindowCollection.Name)]
-public class ArmyWindowTests
+public class ArmyWindowTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly XvfbFixture _x;
-
-    public ArmyWindowTests(XvfbFixture x) => _x = x;
 
     private static bool LevelWon(string dir, int level) => Logged(dir, "level_win", level);
 
@@ -18,10 +14,10 @@ public class ArmyWindowTests
     public void Clicking_the_four_stands_of_level_one_in_the_tutorials_order_wins_it()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["--game", "army", "--battle", "off", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["--game", "army", "--battle", "off", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("level_start", Patience), p.Stderr);
+        WaitFor.Output(p, "level_start", Patience);
 
         PlayLevelOne(xdo, win, p);
 

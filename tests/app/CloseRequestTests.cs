@@ -9,13 +9,9 @@ namespace Halvane.Tests.App;
 /// program cleanly with exit 0, keeps what the player had earned or switched, and leaves the
 /// save, the preferences and the analytics complete, with no temporary file behind.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class CloseRequestTests
+public class CloseRequestTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
-    private readonly XvfbFixture _x;
-
-    public CloseRequestTests(XvfbFixture x) => _x = x;
 
     public enum Screen
     {
@@ -64,8 +60,8 @@ public class CloseRequestTests
             Screen.BattleSimWindow => ["battle-sim", "--level", "3", "--window"],
             _ => [.. Arguments(screen), "--data-dir", dir, "--seed", "5"],
         };
-        using var p = AppProcess.Start(args, _x.Display);
-        string window = _x.Xdotool.FindWindow(screen switch
+        using var p = AppProcess.Start(args, Display);
+        string window = Xdotool.FindWindow(screen switch
         {
             Screen.VisualsDemo => "Halvane visuals",
             Screen.BattleSimWindow => "Halvane battle-sim",
@@ -77,7 +73,7 @@ public class CloseRequestTests
         switch (close)
         {
             case Close.Button:
-                WindowCloseButton.Press(_x.Display, window);
+                WindowCloseButton.Press(Display, window);
                 break;
             case Close.Term:
                 p.Signal("TERM");
@@ -87,7 +83,7 @@ public class CloseRequestTests
                 break;
         }
 
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), $"the program did not end\n{p.Stderr}");
+        WaitFor.Exit(p, TimeSpan.FromSeconds(30));
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{p.Stderr}");
         Assert.Contains("Close requested: ending the run.", p.Stderr);
         Assert.Contains("Finished after ", p.Stderr);
@@ -108,7 +104,7 @@ public class CloseRequestTests
     // Brings the program to the screen by keys, waiting each time for what it reports.
     private void Reach(Screen screen, AppProcess p, string window)
     {
-        void Key(string key) => _x.Xdotool.Key(window, key);
+        void Key(string key) => Xdotool.Key(window, key);
         void Await(string line, int times = 1) => WaitFor.Output(p, line, times, Patience);
 
         switch (screen)

@@ -102,6 +102,6 @@ public class ConfigCommandTests
     public void The_advertisement_options_reach_the_game(string option, string line)
     {
         using var p = AppProcess.Start(["--game", "army", "--headless", option, "--data-dir", TestWorld.TempDir()]);
-        Assert.True(p.WaitForOutput(line, TimeSpan.FromSeconds(60)), p.Stderr);
+        WaitFor.Output(p, line, TimeSpan.FromSeconds(60));
     }
 }

@@ -5,13 +5,9 @@ using static Halvane.Tests.Support.PlayedGame;
 namespace Halvane.Tests.UI;
 
 /// <summary>The match interface in the real program and a real window: a level is won, its result claimed, and the next level follows.</summary>
-[Collection(WindowCollection.Name)]
-public class MatchWindowTests
+public class MatchWindowTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly XvfbFixture _x;
-
-    public MatchWindowTests(XvfbFixture x) => _x = x;
 
     // A point of the 1080 x 1920 interface canvas (from its middle, y up) on the 540 x 960 window.
     private static (int X, int Y) CanvasOnScreen(float x, float y) => ((int)MathF.Round(270 + (x / 2f)), (int)MathF.Round(480 - (y / 2f)));
@@ -42,11 +38,11 @@ public class MatchWindowTests
     public void Level_one_won_and_claimed_brings_level_two_on_screen_and_into_the_save()
     {
         string dir = TestWorld.TempDir();
-        using (var p = AppProcess.Start(["--game", "army", "--battle", "off", "--data-dir", dir], _x.Display))
+        using (var p = AppProcess.Start(["--game", "army", "--battle", "off", "--data-dir", dir], Display))
         {
-            var xdo = _x.Xdotool;
+            var xdo = Xdotool;
             string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
-            Assert.True(p.WaitForOutput("level_start", Patience), p.Stderr);
+            WaitFor.Output(p, "level_start", Patience);
             var start = Screenshot(xdo, win, p, dir);
 
             PlayLevelOne(xdo, win, p);

@@ -4,20 +4,16 @@ using Halvane.Tests.Support;
 namespace Halvane.Tests.Tools;
 
 /// <summary>The test bench in the real program, in a real window, driven with the mouse and keys.</summary>
-[Collection(WindowCollection.Name)]
-public class TestBenchWindowTests
+public class TestBenchWindowTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly XvfbFixture _x;
-
-    public TestBenchWindowTests(XvfbFixture x) => _x = x;
 
     [WindowFact(UsesXdotool = true)]
     public void Typing_a_colour_count_and_enter_deals_and_solves()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["--game", "bench", "--data-dir", dir, "--seed", "4"], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["--game", "bench", "--data-dir", dir, "--seed", "4"], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
         WaitFor.Output(p, $"Scene {GameCatalog.All.Single(g => g.Id == "bench").StartScene} loaded.");
 

@@ -23,8 +23,8 @@ internal sealed class PositionTable
     // arrays double at half full, where short probes count; past a million slots, where cache
     // misses count and the memory matters, at three quarters: the fingerprint settles most probes
     // within one cache line, and the slots stay a third of the table.
-    private ulong[] _slots = new ulong[1 << 12];
-    private int _slotMask = (1 << 12) - 1;
+    private ulong[] _slots;
+    private int _slotMask;
     private ulong _generation;
 
     // Entry: key words, then info (bits 0-31) and parent (32-63).
@@ -34,6 +34,13 @@ internal sealed class PositionTable
 
     private int _words = 4;
     private int _limit;
+
+    /// <summary>A table whose slots start at 2^<paramref name="slotBits"/>: searches that store thousands of positions start larger, so fewer slot arrays are built and filled again on the way.</summary>
+    public PositionTable(int slotBits = 12)
+    {
+        _slots = new ulong[1 << slotBits];
+        _slotMask = _slots.Length - 1;
+    }
 
     public int Count { get; private set; }
 

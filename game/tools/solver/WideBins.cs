@@ -5,7 +5,11 @@ namespace Halvane.Solver;
 /// <summary>
 /// A bin of a board too large for <see cref="PackedBins"/>: four 5-bit units in 20 bits, bottom unit
 /// most significant, colours 1 to 20, 0 for a free slot; <see cref="Pad"/> fills unused places.
-/// The facts of every bin value come from one table, made the first time a large board is solved.
+/// The facts of every bin value come from one table indexed by the value, but for the bottom
+/// colour, which is the value's top five bits. Only the bins of the colours a board holds are
+/// filled in, when a board of more colours than any before is solved: a deal of 16 colours reads
+/// 70,000 words of it, where all 2^20 values cost a process more time to derive (and to map into
+/// memory) than a small search takes.
 /// </summary>
 internal static class WideBins
 {
@@ -14,11 +18,39 @@ internal static class WideBins
     public const uint Pad = uint.MaxValue;
     private const int UnitBits = 5;
 
-    // Info word: count bits 0-2, top colour 3-7, top run 8-10, colour changes 11-12,
-    // bottom colour 13-17, single colour (non-empty) bit 18.
-    private static readonly Lazy<uint[]> InfoTable = new(BuildInfo);
+    // Info word: count bits 0-2, top colour 3-7, top run 8-10, colour changes 11-12, single colour
+    // (non-empty) bit 13. Words of values that are no bin, or hold a colour past the filled ones,
+    // are 0. Sixteen bits a word keep the table half the memory: the pages a process touches (and
+    // the kernel must hand it) are the ones bins are filled in on, the bins over one pair of bottom
+    // units lying together in half a page.
+    private static readonly ushort[] InfoTable = new ushort[1 << (UnitBits * Capacity)];
+    private static readonly Lock Filling = new();
+    private static volatile int _filledColors;
 
-    public static uint[] Table => InfoTable.Value;
+    /// <summary>The info words; only bins of colours up to the last <see cref="TableFor"/> are filled in.</summary>
+    public static ushort[] Table => InfoTable;
+
+    /// <summary>
+    /// The info words with every bin of colours 1 to <paramref name="colors"/> filled in. Searches on
+    /// other threads may be reading the table meanwhile: filling in more colours writes only words
+    /// that hold a colour none of them reads.
+    /// </summary>
+    public static ushort[] TableFor(int colors)
+    {
+        if (_filledColors < colors)
+        {
+            lock (Filling)
+            {
+                if (_filledColors < colors)
+                {
+                    Fill(InfoTable, _filledColors, colors);
+                    _filledColors = colors;
+                }
+            }
+        }
+
+        return InfoTable;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Count(uint info) => (int)(info & 7);
@@ -32,11 +64,12 @@ internal static class WideBins
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Breaks(uint info) => (int)((info >> 11) & 3);
 
+    /// <summary>The bottom colour of a bin, read off the bin itself (0 for the empty bin).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Bottom(uint info) => (int)((info >> 13) & 31);
+    public static int BottomOf(uint bin) => (int)(bin >> Shift(0));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Uniform(uint info) => (info & (1u << 18)) != 0;
+    public static bool Uniform(uint info) => (info & (1u << 13)) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Shift(int k) => UnitBits * (Capacity - 1 - k);
@@ -69,42 +102,78 @@ internal static class WideBins
         return v;
     }
 
-    private static uint[] BuildInfo()
+    /// <summary>
+    /// Fills in the words of every bin that holds a colour above <paramref name="from"/> and none
+    /// above <paramref name="to"/>. Bins are built up a unit at a time from the bins one unit
+    /// shorter, so each costs a few operations.
+    /// </summary>
+    internal static void Fill(ushort[] table, int from, int to)
     {
-        var table = new uint[1 << (UnitBits * Capacity)];
-        Span<int> units = stackalloc int[Capacity];
-        for (int v = 1; v < table.Length; v++)
+        to = Math.Min(to, MaxColors);
+        for (int a = 1; a <= to; a++)
         {
-            int count = 0;
-            while (count < Capacity && ((v >> Shift(count)) & 31) != 0)
+            uint va = (uint)a << Shift(0);
+            uint ia = Extended(0, a);
+            bool na = a > from;
+            if (na)
             {
-                units[count] = (v >> Shift(count)) & 31;
-                count++;
+                table[va] = (ushort)ia;
             }
 
-            // A unit above a free slot, or a colour past 20: not a bin.
-            if ((count < Capacity && (v & ((1 << (UnitBits * (Capacity - count))) - 1)) != 0) || units[..count].ContainsAnyInRange(MaxColors + 1, 31))
+            for (int b = 1; b <= to; b++)
             {
-                continue;
-            }
+                uint vb = va | ((uint)b << Shift(1));
+                uint ib = Extended(ia, b);
+                bool nb = na || b > from;
+                if (nb)
+                {
+                    table[vb] = (ushort)ib;
+                }
 
-            int top = units[count - 1];
-            int run = 0;
-            while (run < count && units[count - 1 - run] == top)
-            {
-                run++;
-            }
+                for (int c = 1; c <= to; c++)
+                {
+                    uint vc = vb | ((uint)c << Shift(2));
+                    uint ic = Extended(ib, c);
+                    bool nc = nb || c > from;
+                    if (nc)
+                    {
+                        table[vc] = (ushort)ic;
+                    }
 
-            int breaks = 0;
-            for (int k = 1; k < count; k++)
-            {
-                breaks += units[k] != units[k - 1] ? 1 : 0;
-            }
+                    // The fourth unit: a new run of one on every colour but the top's, which
+                    // lengthens the top run. Only the new colours go on a bin that holds none.
+                    int first = nc ? 1 : from + 1;
+                    uint other = Capacity | (1u << 8) | ((uint)(Breaks(ic) + 1) << 11);
+                    for (int d = first; d <= to; d++)
+                    {
+                        table[vc | (uint)d] = (ushort)(other | ((uint)d << 3));
+                    }
 
-            uint info = (uint)count | ((uint)top << 3) | ((uint)run << 8) | ((uint)breaks << 11) | ((uint)units[0] << 13);
-            table[v] = run == count ? info | (1u << 18) : info;
+                    int top = Top(ic);
+                    if (top >= first)
+                    {
+                        table[vc | (uint)top] = (ushort)Extended(ic, top);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The info word of a bin (given by its own, 0 for the empty bin) with one unit of <paramref name="color"/> put on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Extended(uint info, int color)
+    {
+        int count = Count(info);
+        if (count == 0)
+        {
+            // One unit: its own top and run, one colour.
+            return 1u | ((uint)color << 3) | (1u << 8) | (1u << 13);
         }
 
-        return table;
+        bool same = Top(info) == color;
+        int run = same ? Run(info) + 1 : 1;
+        int breaks = Breaks(info) + (same ? 0 : 1);
+        uint word = (uint)(count + 1) | ((uint)color << 3) | ((uint)run << 8) | ((uint)breaks << 11);
+        return run == count + 1 ? word | (1u << 13) : word;
     }
 }

@@ -14,13 +14,17 @@ internal sealed class WideSearch
     private const int MaxDistance = 4000;
     private const int MaxChildren = WidePosition.MaxBins * WidePosition.MaxBins;
 
-    private readonly PositionTable _table = new();
+    // Wide boards store thousands of positions and more.
+    private readonly PositionTable _table = new(slotBits: 15);
     private readonly SolverLimits _limits;
     private readonly WidePosition[] _childPos = new WidePosition[MaxChildren];
     private readonly int[] _childBound = new int[MaxChildren];
     private readonly int[] _childMove = new int[MaxChildren];
     private readonly int[] _need = new int[WideBins.MaxColors + 1];
-    private int[] _moves = new int[1024];
+    // The move that reached each entry (the table's own field is too narrow for 24 bins), in chunks
+    // that are added as the table fills and never copied, like the table's entries.
+    private const int MoveChunkShift = 14;
+    private int[][] _moves = new int[64][];
     private OpenBuckets _open = new();
     private readonly int[] _units = new int[WideBins.MaxColors + 1];
     private int _n;
@@ -61,6 +65,9 @@ internal sealed class WideSearch
         {
             return new SolveResult { Status = SolveStatus.NoSolution, Shortest = true, Elapsed = clock.Elapsed };
         }
+
+        // Colours are numbered densely from 1, so the last one in play is how many there are.
+        WideBins.TableFor(Array.FindLastIndex(totals, t => t > 0));
 
         // As in the packed search: bins that start complete take no further part.
         var live = Enumerable.Range(0, dense.Length).Where(i => !SortRulebook.IsComplete(dense[i])).ToList();
@@ -121,7 +128,7 @@ internal sealed class WideSearch
         };
     }
 
-    private long BytesHeld() => _table.BytesHeld + (_moves.LongLength * sizeof(int)) + _open.BytesHeld();
+    private long BytesHeld() => _table.BytesHeld + (_moves.Sum(c => c?.LongLength ?? 0) * sizeof(int)) + (_moves.LongLength * 8) + _open.BytesHeld();
 
     private static WidePosition Canonical(ReadOnlySpan<uint> bins)
     {
@@ -205,13 +212,18 @@ internal sealed class WideSearch
 
     private void SetMove(int entry, int move)
     {
-        if (entry >= _moves.Length)
+        int chunk = entry >> MoveChunkShift;
+        if (chunk >= _moves.Length)
         {
-            Array.Resize(ref _moves, Math.Max(entry + 1, _moves.Length * 2));
+            Array.Resize(ref _moves, Math.Max(chunk + 1, _moves.Length * 2));
         }
 
-        _moves[entry] = move;
+        // Every entry's move is set when it is stored, so a chunk need not be cleared.
+        var moves = _moves[chunk] ??= GC.AllocateUninitializedArray<int>(1 << MoveChunkShift);
+        moves[entry & ((1 << MoveChunkShift) - 1)] = move;
     }
+
+    private int MoveOf(int entry) => _moves[entry >> MoveChunkShift][entry & ((1 << MoveChunkShift) - 1)];
 
     private int PopOpen(ref int cur, int hw)
     {
@@ -242,7 +254,7 @@ internal sealed class WideSearch
             {
                 uint f = table[p[i]];
                 breaks += WideBins.Breaks(f);
-                bottoms[WideBins.Bottom(f)]++;
+                bottoms[WideBins.BottomOf(p[i])]++;
             }
         }
 
@@ -284,7 +296,7 @@ internal sealed class WideSearch
             bool room = WideBins.Count(f) < WideBins.Capacity;
             holders[top] |= 1 << i;
             targets[top] |= (room ? 1 : 0) << i;
-            bottoms[WideBins.Bottom(f)]++;
+            bottoms[WideBins.BottomOf(p[i])]++;
             mixed |= (WideBins.Uniform(f) ? 0 : 1) << i;
             homes |= (WideBins.Uniform(f) && room ? (_oneBin >> top) & 1 : 0) << i;
             twins |= (i > empties && p[i] == p[i - 1] ? 1 : 0) << i;
@@ -340,10 +352,11 @@ internal sealed class WideSearch
             uint fa = _info[from];
             ref var child = ref _search._childPos[k];
             child = _p;
-            child[from] = WideBins.Take(_p[from], WideBins.Count(fa), units);
-            child[to] = WideBins.Put(_p[to], WideBins.Count(_info[to]), WideBins.Top(fa), units);
-            Span<uint> bins = child;
-            bins[.._search._n].Sort();
+            uint from2 = WideBins.Take(_p[from], WideBins.Count(fa), units);
+            uint to2 = WideBins.Put(_p[to], WideBins.Count(_info[to]), WideBins.Top(fa), units);
+            ref uint c0 = ref child[0];
+            int at = SortedBins.Replace(ref c0, _search._n, from, from2);
+            SortedBins.Replace(ref c0, _search._n, from > to && at <= to ? to + 1 : to, to2);
             _search._childBound[k] = _search.PlainBounds ? _search.Bound(in child) : bound;
             _search._childMove[k] = (from << 5) | to;
             return k + 1;
@@ -356,7 +369,7 @@ internal sealed class WideSearch
         var chain = new List<int>();
         for (int e = goal; _table.Parent(e) >= 0; e = _table.Parent(e))
         {
-            chain.Add(_moves[e]);
+            chain.Add(MoveOf(e));
         }
 
         chain.Reverse();

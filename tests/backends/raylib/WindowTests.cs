@@ -7,20 +7,16 @@ using Halvane.Tests.Support;
 namespace Halvane.Tests.Window;
 
 /// <summary>The real program in a real window on a private X display.</summary>
-[Collection(WindowCollection.Name)]
-public class WindowTests
+public class WindowTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly XvfbFixture _x;
-
-    public WindowTests(XvfbFixture x) => _x = x;
 
     [WindowFact]
     public void The_launcher_screenshot_shows_the_title_on_a_drawn_background()
     {
         string dir = TestWorld.TempDir();
         string shot = Path.Combine(dir, "launcher.png");
-        using var p = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", dir], Patience, _x.Display);
+        using var p = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", dir], Patience, Display);
         Assert.True(p.ExitCode == 0, p.Stderr + p.Stdout);
         Assert.Contains("font: DejaVuSans.ttf", p.Stderr);
         Assert.DoesNotContain("did not build", p.Stderr);
@@ -67,12 +63,12 @@ public class WindowTests
 
         var game = GameCatalog.All[0];
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["--data-dir", dir, "--frames", "100000"], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["--data-dir", dir, "--frames", "100000"], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("Launcher open", Patience), p.Stderr);
+        WaitFor.Output(p, "Launcher open", Patience);
         xdo.ClickAt(win, (int)target.X, (int)target.Y);
-        Assert.True(p.WaitForOutput($"Scene {game.StartScene} loaded.", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, $"Scene {game.StartScene} loaded.");
         Assert.Contains($"Launcher: starting {game.Title}.", p.Stderr);
     }
 
@@ -80,13 +76,13 @@ public class WindowTests
     public void A_quick_click_arrives_as_a_press_then_a_release()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
 
         xdo.ClickAt(win, 120, 300);
-        Assert.True(p.WaitForOutput("PointerUp", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "PointerUp");
         var down = Regex.Match(p.Stderr, @"frame (\d+): PointerDown 120,300 button 0");
         var up = Regex.Match(p.Stderr, @"frame (\d+): PointerUp 120,300 button 0");
         Assert.True(down.Success && up.Success, p.Stderr);
@@ -99,22 +95,22 @@ public class WindowTests
     {
         // A UTF-8 locale: its compose table is the large one that libX11 is given a cache folder for.
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display, new Dictionary<string, string> { ["LANG"] = "C.UTF-8" });
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display, new Dictionary<string, string> { ["LANG"] = "C.UTF-8" });
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
 
         // xdotool binds a key that the keyboard lacks to a spare key code for the moment of the press,
         // and a press read before the program has taken in that binding arrives bare. So the pair is
         // sent again until it composes; with a broken compose table it never would.
-        bool composed = false;
-        for (int attempt = 0; attempt < 5 && !composed; attempt++)
-        {
-            xdo.Key(win, "dead_acute e");
-            composed = p.WaitForOutput("Char '\u00e9'", TimeSpan.FromSeconds(5));
-        }
-
-        Assert.True(composed, p.Stderr);
+        WaitFor.Condition(
+            () =>
+            {
+                xdo.Key(win, "dead_acute e");
+                return p.WaitForOutput("Char '\u00e9'", TimeSpan.FromSeconds(5));
+            },
+            "dead_acute e to compose \u00e9",
+            () => p.Stderr);
         Assert.DoesNotContain("Char '\u00b4'", p.Stderr);
 
         // libX11 keeps no cache for root; for anyone else the compiled table is now in the game's cache folder.
@@ -132,16 +128,16 @@ public class WindowTests
     public void Escape_reaches_the_game_instead_of_closing_the_window()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
         xdo.Key(win, "Escape");
-        Assert.True(p.WaitForOutput("KeyUp Escape", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "KeyUp Escape");
 
         // Frames after the key still arrive: the window stayed open.
         xdo.MoveTo(win, 200, 210);
-        Assert.True(p.WaitForOutput("PointerMove 200,210", WaitFor.Patience), "Escape closed the window\n" + p.Stderr);
+        WaitFor.Output(p, "PointerMove 200,210");
         Assert.False(p.HasExited, "Escape closed the window");
     }
 
@@ -154,24 +150,24 @@ public class WindowTests
     public void The_top_row_keys_after_the_digits_reach_the_game(string xKey, string key)
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
         xdo.Key(win, xKey);
-        Assert.True(p.WaitForOutput("KeyUp " + key, WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "KeyUp " + key);
     }
 
     [WindowFact(UsesXdotool = true)]
     public void Escape_on_the_launcher_quits_the_program_cleanly()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("Launcher open", Patience), p.Stderr);
+        WaitFor.Output(p, "Launcher open", Patience);
         xdo.Key(win, "Escape");
-        Assert.True(p.WaitForExit(WaitFor.Patience), "the program did not quit on Escape");
+        WaitFor.Exit(p);
         Assert.Equal(0, p.ExitCode);
         Assert.Contains("Launcher closed.", p.Stderr);
     }
@@ -180,13 +176,13 @@ public class WindowTests
     public void F12_saves_a_screenshot_into_the_data_folder_only()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
         var before = Directory.GetFiles(Path.GetTempPath(), "screenshot*.png").Length;
         xdo.Key(win, "F12");
-        Assert.True(p.WaitForOutput("Screenshot saved to", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "Screenshot saved to");
         var shots = Directory.GetFiles(dir, "screenshot-*.png");
         Assert.Single(shots);
         Assert.True(PngImage.Load(shots[0]).ColourCount() > 3);
@@ -197,42 +193,42 @@ public class WindowTests
     public void The_game_follows_the_window_when_it_is_resized()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
         xdo.Resize(win, 800, 600);
-        Assert.True(p.WaitForOutput("Window resized to 800x600", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "Window resized to 800x600");
     }
 
     [WindowFact(UsesXdotool = true)]
     public void F11_switches_to_full_screen_and_back()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
         xdo.Key(win, "F11");
-        Assert.True(p.WaitForOutput("Window resized to 1280x1024", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "Window resized to 1280x1024");
         xdo.Key(win, "F11");
-        Assert.True(p.WaitForOutput("Window resized to 540x960", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "Window resized to 540x960");
     }
 
     [WindowFact(UsesXdotool = true)]
     public void Losing_and_regaining_focus_reaches_the_game()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["input-log", "--frames", "100000", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane input-log", Patience, () => p.HasExited);
-        Assert.True(p.WaitForOutput("input: frame", Patience), p.Stderr);
+        WaitFor.Output(p, "input: frame", Patience);
         xdo.Focus(win);
         WaitFor.Condition(() => xdo.FocusedWindow() == win, $"window {win} to hold the keyboard focus", () => p.Stderr);
         xdo.FocusNothing();
-        Assert.True(p.WaitForOutput("focus lost", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "focus lost");
         xdo.Focus(win);
-        Assert.True(p.WaitForOutput("focus gained", WaitFor.Patience), p.Stderr);
+        WaitFor.Output(p, "focus gained");
         Assert.True(p.Stderr.IndexOf("focus lost", StringComparison.Ordinal) < p.Stderr.LastIndexOf("focus gained", StringComparison.Ordinal));
     }
 
@@ -243,7 +239,7 @@ public class WindowTests
         string dir = TestWorld.TempDir();
         string conf = Path.Combine(dir, "asound.conf");
         File.WriteAllText(conf, "pcm.!default {\n  type null\n}\nctl.!default {\n  type hw\n  card 0\n}\n");
-        using var p = AppProcess.Run(["--frames", "20", "--data-dir", dir], Patience, _x.Display, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+        using var p = AppProcess.Run(["--frames", "20", "--data-dir", dir], Patience, Display, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
         Assert.True(p.ExitCode == 0, p.Stderr + p.Stdout);
         if (p.Stderr.Contains("audio: off", StringComparison.Ordinal))
         {

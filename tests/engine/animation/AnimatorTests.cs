@@ -22,8 +22,7 @@ public class AnimatorTests
     [Fact]
     public void Trigger_plays_its_state_then_returns_to_idle()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out var go);
         var entered = new List<string>();
         var completed = new List<string>();
@@ -49,8 +48,7 @@ public class AnimatorTests
     [Fact]
     public void A_state_without_a_next_state_holds_its_last_pose()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out var go);
         a.SetTrigger("hide");
         w.Frames(30);
@@ -64,8 +62,7 @@ public class AnimatorTests
     [Fact]
     public void A_trigger_no_transition_takes_is_dropped()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out GameObject _);
         a.AddState("potion-idle").Bob(new Vector2(0, 0.1f), 1f);
         a.AddTransition("wobble", "potion-idle", from: "show");
@@ -82,8 +79,7 @@ public class AnimatorTests
     [Fact]
     public void Triggers_set_in_one_frame_apply_in_order()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out GameObject _);
         a.SetTrigger("show");
         a.SetTrigger("hide");
@@ -94,8 +90,7 @@ public class AnimatorTests
     [Fact]
     public void Play_enters_a_state_at_once_and_applies_its_first_pose()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out var go);
         a.Play("show");
         Assert.Equal("show", a.CurrentStateName);
@@ -108,8 +103,7 @@ public class AnimatorTests
     [Fact]
     public void Scaled_animators_freeze_with_the_game_and_unscaled_ones_run_through_a_pause()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var frozen = Panel(w, out GameObject _);
         var menu = Panel(w, out GameObject _);
         menu.UseUnscaledTime = true;
@@ -126,8 +120,7 @@ public class AnimatorTests
     [Fact]
     public void Re_enabling_restarts_in_the_default_state_with_the_rest_pose()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out var go);
         a.SetTrigger("hide");
         w.Frames(30);
@@ -142,8 +135,7 @@ public class AnimatorTests
     [Fact]
     public void Motions_are_relative_to_the_rest_scale_and_add_to_the_position()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("potion");
         go.Transform.LocalScale = new Vector3(2, 2, 1);
         go.Transform.LocalPosition = new Vector3(3, 4, 0);
@@ -166,8 +158,7 @@ public class AnimatorTests
     [Fact]
     public void An_animator_leaves_alone_what_no_state_animates()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("number");
         var a = go.AddComponent<Animator>();
         a.AddState("idle");
@@ -186,8 +177,7 @@ public class AnimatorTests
     [Fact]
     public void Fading_an_interface_panel_fades_its_children_too()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var panel = Element("panel", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.Blue);
         Element("button", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100), Color.Red);
@@ -204,8 +194,7 @@ public class AnimatorTests
     [Fact]
     public void A_looping_state_never_completes_and_keeps_cycling()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("coin");
         var a = go.AddComponent<Animator>();
         a.AddState("spin").Rotate(0, 180, 0.5f, Ease.Linear).Looping();
@@ -220,8 +209,7 @@ public class AnimatorTests
     [Fact]
     public void Unknown_states_are_refused_without_changing_anything()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out GameObject _);
         w.Frames(1);
         a.Play("nope");
@@ -231,8 +219,7 @@ public class AnimatorTests
     [Fact]
     public void Clones_share_the_states_but_play_on_their_own()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Panel(w, out GameObject _);
         var b = EngineObject.Instantiate(a);
         a.SetTrigger("hide");

@@ -9,8 +9,7 @@ public class AudioDeviceTests
     [Fact]
     public void The_device_hears_every_decision_and_each_clip_is_uploaded_once()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var device = new FakeAudioDevice();
         w.Audio.UseDevice(device);
         Assert.True(w.Audio.IsAudible);
@@ -39,8 +38,7 @@ public class AudioDeviceTests
     [Fact]
     public void Without_a_ready_device_the_game_runs_silently_and_still_keeps_account()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var device = new FakeAudioDevice { IsReady = false };
         w.Audio.UseDevice(device);
         var src = new GameObject("speaker").AddComponent<AudioSource>();
@@ -55,8 +53,7 @@ public class AudioDeviceTests
     [Fact]
     public void Letting_go_of_the_device_stops_its_voices_and_unloads_its_sounds()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var device = new FakeAudioDevice();
         w.Audio.UseDevice(device);
         var src = new GameObject("speaker").AddComponent<AudioSource>();

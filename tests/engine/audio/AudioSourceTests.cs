@@ -16,8 +16,7 @@ public class AudioSourceTests
     [Fact]
     public void Playing_records_the_clip_volume_loop_and_time_and_stops_at_the_clip_s_end()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("theme", 0.5f);
         src.Volume = 0.4f;
@@ -40,8 +39,7 @@ public class AudioSourceTests
     [Fact]
     public void A_looping_clip_keeps_playing_and_wraps()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("music", 0.5f);
         src.Loop = true;
@@ -55,8 +53,7 @@ public class AudioSourceTests
     [Fact]
     public void Pause_holds_the_place_and_play_or_unpause_carries_on_from_it()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("music", 2f);
         src.Play();
@@ -82,8 +79,7 @@ public class AudioSourceTests
     [Fact]
     public void Stop_ends_everything_and_the_next_play_starts_from_the_beginning()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("music", 2f);
         src.Play();
@@ -104,8 +100,7 @@ public class AudioSourceTests
     [Fact]
     public void Giving_the_source_another_clip_stops_the_old_one_and_play_starts_the_new()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("level-1", 2f);
         src.Play();
@@ -122,8 +117,7 @@ public class AudioSourceTests
     [Fact]
     public void One_shots_overlap_each_other_and_leave_the_clip_alone()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("music", 5f);
         src.Volume = 0.5f;
@@ -148,8 +142,7 @@ public class AudioSourceTests
     [Fact]
     public void A_one_shot_alone_does_not_count_as_the_source_playing()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.PlayOneShot(Clip("click", 0.1f));
         Assert.False(src.IsPlaying);
@@ -160,8 +153,7 @@ public class AudioSourceTests
     public void Effects_still_sound_while_the_music_is_paused()
     {
         // One source plays the music and the effects; switching the music off pauses it.
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("music", 5f);
         src.Play();
@@ -176,8 +168,7 @@ public class AudioSourceTests
     [Fact]
     public void Volume_and_mute_change_what_is_heard_at_once_while_playing_goes_on()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Clip = Clip("music", 5f);
         src.Play();
@@ -202,8 +193,7 @@ public class AudioSourceTests
     [InlineData(float.NaN, 0f)]
     public void Volume_stays_between_silent_and_full(float asked, float kept)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Volume = asked;
         Assert.Equal(kept, src.Volume);
@@ -212,8 +202,7 @@ public class AudioSourceTests
     [Fact]
     public void Nothing_plays_without_a_clip_or_from_an_inactive_source()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         src.Play();
         src.PlayOneShot(null);
@@ -230,8 +219,7 @@ public class AudioSourceTests
     [Fact]
     public void Hiding_or_destroying_the_object_stops_its_sounds()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = NewSource("a");
         var b = NewSource("b");
         a.Clip = Clip("music", 5f);
@@ -246,8 +234,7 @@ public class AudioSourceTests
     [Fact]
     public void A_sound_at_a_point_is_recorded_with_the_point_and_ends_by_itself()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         AudioSource.PlayClipAtPoint(Clip("pop", 0.25f), new Vector3(1f, 2f, -10f), 0.35f);
         var rec = Assert.Single(w.Audio.History);
         Assert.Equal(AudioPlayKind.AtPoint, rec.Kind);
@@ -264,8 +251,7 @@ public class AudioSourceTests
     [InlineData(float.NaN, 0f)]
     public void A_sound_at_a_point_keeps_its_volume_in_range(float asked, float kept)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         AudioSource.PlayClipAtPoint(Clip("pop", 0.1f), Vector3.Zero, asked);
         Assert.Equal(kept, w.Audio.History[0].Volume);
         Assert.Equal(kept, w.Audio.Voices[0].Volume);
@@ -274,8 +260,7 @@ public class AudioSourceTests
     [Fact]
     public void Sound_runs_on_while_the_game_is_paused()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         Time.TimeScale = 0f;
         var src = NewSource();
         src.Clip = Clip("music", 5f);
@@ -287,8 +272,7 @@ public class AudioSourceTests
     [Fact]
     public void A_source_copied_from_a_template_plays_on_its_own()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var template = GameObject.CreateTemplate("tube");
         var ts = template.AddComponent<AudioSource>();
         ts.Clip = Clip("pour", 1f);
@@ -308,8 +292,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_on_awake_starts_the_clip_when_the_object_comes_alive()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var template = GameObject.CreateTemplate("jukebox");
         var ts = template.AddComponent<AudioSource>();
         ts.Clip = Clip("music", 5f);
@@ -321,8 +304,7 @@ public class AudioSourceTests
     [Fact]
     public void The_history_keeps_the_latest_plays_when_it_is_full()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = NewSource();
         var click = Clip("click", 0.01f);
         for (int i = 0; i < AudioSystem.HistoryCapacity + 10; i++)
@@ -340,9 +322,8 @@ public class AudioSourceTests
         const int over = 10;
         var click = Clip("click", 0.01f);
         IReadOnlyList<AudioPlayRecord> history;
-        using (var w = TestWorld.Create())
+        using (var w = TestWorld.Entered())
         {
-            using var _ = w.Enter();
             var src = NewSource();
             for (int i = 0; i < AudioSystem.HistoryCapacity + over; i++)
             {

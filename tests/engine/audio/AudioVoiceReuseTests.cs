@@ -82,8 +82,7 @@ public class AudioVoiceReuseTests
             fresh = PlayScript(w, new FakeAudioDevice());
         }
 
-        using var worn = TestWorld.Create();
-        using var _ = worn.Enter();
+        using var worn = TestWorld.Entered();
 
         // Many sounds come and go first, on sources and at points, some cut short, so every later voice is a used one.
         var churn = Source("churn");
@@ -108,8 +107,7 @@ public class AudioVoiceReuseTests
     [Fact]
     public void A_voice_that_has_run_out_serves_the_next_sound_as_new()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var src = Source("speaker");
         src.Volume = 0.5f;
         src.PlayOneShot(Clip("short", 0.05f));
@@ -128,8 +126,7 @@ public class AudioVoiceReuseTests
     [Fact]
     public void A_clip_its_source_still_holds_is_never_handed_to_another_sound()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var done = Source("done");
         done.Clip = Clip("once", 0.05f);
         done.Play();

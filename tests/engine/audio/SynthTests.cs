@@ -285,7 +285,7 @@ public class SynthTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(30_000), $"{file} did not finish");
+        WaitFor.Condition(() => p.HasExited, $"{file} to finish", () => stderr.IsCompleted ? stderr.Result : "", TimeSpan.FromSeconds(30));
         return stdout.Result + stderr.Result;
     }
 }

@@ -26,8 +26,7 @@ public class CloneTests
     [Fact]
     public void A_clone_is_independent_of_its_template()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var outside = new GameObject("outside");
         var template = GameObject.CreateTemplate("squad");
         var child = GameObject.CreateTemplate("banner");
@@ -71,8 +70,7 @@ public class CloneTests
     [Fact]
     public void A_clone_is_placed_where_asked_and_keeps_inactive_children_inactive()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var template = GameObject.CreateTemplate("t");
         var hidden = GameObject.CreateTemplate("hidden");
         hidden.Transform.SetParent(template.Transform, false);
@@ -98,8 +96,7 @@ public class CloneTests
     [Fact]
     public void A_clone_of_a_live_object_copies_its_current_state()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var live = new GameObject("live");
         live.Layer = 3;
         live.Tag = "Unit";
@@ -119,8 +116,7 @@ public class DestroyTests
     [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_and_takes_the_children()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("p");
         var child = new GameObject("c", parent.Transform);
         var grandchild = new GameObject("g", child.Transform);
@@ -144,8 +140,7 @@ public class DestroyTests
     [Fact]
     public void Destroying_a_component_leaves_its_object()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("a");
         var r = go.AddComponent<Recorder>();
         EngineObject.Destroy(r);
@@ -161,8 +156,7 @@ public class DestroyTests
     [Fact]
     public void Removing_a_child_from_its_parent_during_its_destroy_does_not_break_the_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("p");
         for (int i = 0; i < 5; i++)
         {
@@ -181,8 +175,7 @@ public class SceneLoadTests
     [Fact]
     public void Loading_a_scene_replaces_its_objects_except_those_that_survive()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         w.Scenes.Register("first", _ => new GameObject("board").AddComponent<Recorder>());
         w.Scenes.Register("second", _ => new GameObject("menu"));
         w.Scenes.LoadSceneNow("first");

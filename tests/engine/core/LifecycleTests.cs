@@ -14,8 +14,7 @@ public class LifecycleTests
     [Fact]
     public void Callbacks_come_in_order_from_creation_to_destruction()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("a");
         go.AddComponent<Recorder>();
         Assert.Equal(["a.Awake", "a.OnEnable"], TakeJournal());
@@ -52,8 +51,7 @@ public class LifecycleTests
     [Fact]
     public void A_component_added_during_a_frame_wakes_at_once_and_starts_next_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         new GameObject("s").AddComponent<Spawner>();
         TakeJournal();
         w.Frames(2);
@@ -66,8 +64,7 @@ public class LifecycleTests
     [Fact]
     public void Components_on_inactive_objects_wake_when_the_object_is_activated()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("p");
         parent.SetActive(false);
         var child = new GameObject("c", parent.Transform);
@@ -85,8 +82,7 @@ public class LifecycleTests
     [Fact]
     public void A_child_that_is_inactive_itself_stays_asleep_when_its_parent_wakes()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("p");
         parent.SetActive(false);
         var child = new GameObject("c", parent.Transform);
@@ -101,8 +97,7 @@ public class LifecycleTests
     [Fact]
     public void A_disabled_behaviour_wakes_but_neither_enables_nor_updates_until_enabled()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("a");
         go.SetActive(false);
         var r = go.AddComponent<Recorder>();
@@ -125,8 +120,7 @@ public class LifecycleTests
     [Fact]
     public void Focus_changes_reach_active_behaviours_once_per_change()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var probe = new GameObject("f").AddComponent<FocusProbe>();
         var asleep = new GameObject("g").AddComponent<FocusProbe>();
         asleep.GameObject.SetActive(false);

@@ -36,8 +36,7 @@ public class TransformTests
     [Fact]
     public void A_stand_turned_half_round_about_y_has_its_right_axis_to_minus_x()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var stand = new GameObject("stand").Transform;
         stand.EulerAngles = new Vector3(0, 180, 0);
         Near(new Vector3(-1, 0, 0), stand.Right);
@@ -52,8 +51,7 @@ public class TransformTests
     [Fact]
     public void Children_follow_their_parents_position_rotation_and_scale()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("p").Transform;
         parent.Position = new Vector3(10, 5, 0);
         parent.EulerAngles = new Vector3(0, 0, 90);
@@ -77,8 +75,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_the_world_place_unless_told_not_to()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = new GameObject("a").Transform;
         a.Position = new Vector3(3, 0, 0);
         a.LocalScale = new Vector3(2, 2, 2);

@@ -53,8 +53,7 @@ public class PhysicsTests
     [Fact]
     public void Circle_query_returns_colliders_in_the_order_they_were_enabled()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Circle("a", 0, 0);
         var b = Box("b", 1, 0, 1, 1);
         var c = Circle("c", -1, 0);
@@ -74,8 +73,7 @@ public class PhysicsTests
     [Fact]
     public void Queries_keep_to_the_layer_mask()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = Circle("a", 0, 0);
         var b = Circle("b", 0, 0);
         b.GameObject.Layer = 9;
@@ -101,8 +99,7 @@ public class PhysicsTests
         Assert.Equal(20, LayerMask.NameToLayer("PhysicsTestLayer"));
         Assert.Throws<InvalidOperationException>(() => LayerMask.DefineLayer(21, "PhysicsTestLayer"));
 
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("g");
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = 32);
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = -1);
@@ -111,8 +108,7 @@ public class PhysicsTests
     [Fact]
     public void A_point_query_prefers_the_nearest_then_the_latest_enabled()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var back = Box("back", 0, 0, 2, 2);
         var front = Box("front", 0, 0, 2, 2);
         Assert.Same(front, Physics2D.OverlapPoint(Vector2.Zero));
@@ -135,8 +131,7 @@ public class PhysicsTests
     [InlineData(-0.6f, 0.6f, false)]
     public void A_turned_box_is_an_oriented_box(float x, float y, bool inside)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
 
         // A 2 x 0.5 bar turned 45 degrees: it lies along the diagonal y = x.
         var bar = Box("bar", 0, 0, 2, 0.5f);
@@ -147,8 +142,7 @@ public class PhysicsTests
     [Fact]
     public void Colliders_follow_parents_scale_and_offset()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -174,8 +168,7 @@ public class PhysicsTests
     [Fact]
     public void Objects_being_destroyed_drop_out_of_queries_at_once()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("parent");
         var child = new GameObject("child", parent.Transform);
         child.AddComponent<CircleCollider2D>();
@@ -187,20 +180,11 @@ public class PhysicsTests
 
     private sealed class Scene : IDisposable
     {
-        public readonly World W = TestWorld.Create();
-        private readonly World.Scope _scope;
+        public readonly World W = TestWorld.Entered();
 
-        public Scene()
-        {
-            _scope = W.Enter();
-            TriggerLog.Calls = new List<string>();
-        }
+        public Scene() => TriggerLog.Calls = new List<string>();
 
-        public void Dispose()
-        {
-            _scope.Dispose();
-            W.Dispose();
-        }
+        public void Dispose() => W.Dispose();
     }
 
     /// <summary>A trigger bolt flying right at 6 units/s towards a unit standing at x = 1.</summary>
@@ -353,8 +337,7 @@ public class PhysicsTests
     [Fact]
     public void Bodies_fall_by_their_gravity_scale_and_kinematic_ones_do_not()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var heavy = new GameObject("heavy").AddComponent<Rigidbody2D>();
         heavy.GravityScale = 2;
         var kinematic = new GameObject("kinematic").AddComponent<Rigidbody2D>();
@@ -385,8 +368,7 @@ public class PhysicsTests
     [Fact]
     public void A_cloned_collider_registers_on_its_own()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var template = GameObject.CreateTemplate("stand");
         template.AddComponent<BoxCollider2D>().Size = new Vector2(2, 1);
         var one = EngineObject.Instantiate(template);
@@ -402,8 +384,7 @@ public class PhysicsTests
     [Fact]
     public void A_quick_tap_reaches_the_collider_under_the_pointer_through_the_main_camera()
     {
-        using var w = TestWorld.Create(width: 540, height: 960);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: 540, height: 960);
         var cam = new GameObject("camera").AddComponent<Camera>();
         cam.OrthographicSize = 5;
         var stand = Box("stand", 2, 1, 1, 1);

@@ -132,8 +132,7 @@ public class InputTests
     [Fact]
     public void A_press_and_release_inside_one_frame_both_count_in_order()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         w.Input.Push(InputEvent.Down(100, 200));
         w.Input.Push(InputEvent.Up(100, 200));
         w.Input.Push(InputEvent.KeyPress(Key.K));

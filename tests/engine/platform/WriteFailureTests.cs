@@ -124,4 +124,27 @@ public class WriteFailureTests
         Assert.DoesNotContain(w.Log.History, l => l.StartsWith("warning: ", StringComparison.Ordinal) || l.StartsWith("error: ", StringComparison.Ordinal));
         Assert.Equal(1, w.Prefs.GetInt("music"));
     }
+
+    [Fact]
+    public void Files_written_again_after_a_failure_say_which_file()
+    {
+        var dir = TestWorld.TempDir();
+        using var w = Open(dir);
+        var analytics = Path.Combine(dir, AnalyticsLog.FileName);
+        var prefs = Path.Combine(dir, PrefsStore.FileName);
+        Directory.CreateDirectory(analytics);
+        Directory.CreateDirectory(prefs);
+        w.Analytics.LogEvent("level_start", ("Level", 1));
+        w.Prefs.SetInt("music", 1);
+        w.Prefs.Save();
+
+        Directory.Delete(analytics);
+        Directory.Delete(prefs);
+        w.Analytics.LogEvent("level_win", ("Level", 1));
+        w.Prefs.Save();
+
+        Assert.Single(w.Log.History, l => l.Contains($"analytics file {analytics} written again (event \"level_win\")", StringComparison.Ordinal));
+        Assert.Single(w.Log.History, l => l.Contains($"Preferences saved again to {prefs}.", StringComparison.Ordinal));
+        Assert.True(File.Exists(analytics) && File.Exists(prefs));
+    }
 }

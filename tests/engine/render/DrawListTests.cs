@@ -41,8 +41,7 @@ public class DrawListTests
     [Fact]
     public void A_line_keeps_its_width_around_a_bend()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var go = new GameObject("line");
         var line = go.AddComponent<LineRenderer>();
@@ -60,8 +59,7 @@ public class DrawListTests
     [Fact]
     public void A_line_in_local_space_moves_with_its_object()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var go = new GameObject("beam");
         go.Transform.Position = new Vector3(1, 0, 0);

@@ -10,8 +10,7 @@ public class ParticleSeedTests
     // Two unseeded bursts, drawn after a short flight: the screen positions of every particle vertex.
     private static Vector2[] Fireworks(int worldSeed, int gameDrawsFirst = 0)
     {
-        using var w = TestWorld.Create(seed: worldSeed);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(seed: worldSeed);
         for (int i = 0; i < gameDrawsFirst; i++)
         {
             w.Random.Range(0, 10);
@@ -57,8 +56,7 @@ public class ParticleSeedTests
     [Fact]
     public void Seeding_particles_leaves_the_game_draws_as_they_were()
     {
-        using var w = TestWorld.Create(seed: 99);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(seed: 99);
         new GameObject("fx").AddComponent<ParticleSystem>().Play();
         new GameObject("fx 2").AddComponent<ParticleSystem>().Play();
 

@@ -17,8 +17,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_burst_lives_for_its_lifetime_then_is_gone()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var ps = Make(w);
         ps.BurstCount = 12;
@@ -43,8 +42,7 @@ public class ParticleSystemTests
     [Fact]
     public void Particles_hold_still_while_the_time_scale_is_zero()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var ps = Make(w);
         ps.BurstCount = 5;
         ps.LifetimeMin = ps.LifetimeMax = 0.2f;
@@ -61,8 +59,7 @@ public class ParticleSystemTests
     [Fact]
     public void Unscaled_particles_run_on_through_a_pause()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var ps = Make(w);
         ps.UseUnscaledTime = true;
         ps.LifetimeMin = ps.LifetimeMax = 0.2f;
@@ -75,8 +72,7 @@ public class ParticleSystemTests
     [Fact]
     public void The_pool_caps_how_many_live_at_once()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var ps = Make(w);
         ps.MaxParticles = 10;
         ps.BurstCount = 25;
@@ -88,8 +84,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_stream_emits_at_its_rate_for_its_duration()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var ps = Make(w);
         ps.BurstCount = 0;
         ps.EmissionRate = 30;
@@ -106,8 +101,7 @@ public class ParticleSystemTests
     [Fact]
     public void Stop_ends_emission_and_stop_with_clear_removes_the_particles()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var ps = Make(w);
         ps.Loop = true;
         ps.EmissionRate = 60;
@@ -127,8 +121,7 @@ public class ParticleSystemTests
     [Fact]
     public void Gravity_and_the_cone_shape_the_flight()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var ps = Make(w);
         ps.BurstCount = 40;
@@ -158,8 +151,7 @@ public class ParticleSystemTests
     [InlineData(ParticleShape.Glow)]
     public void Every_shape_draws_and_fades_towards_its_end_colour(ParticleShape shape)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var ps = Make(w);
         ps.ParticleShape = shape;
@@ -175,8 +167,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_cloned_effect_has_its_own_pool()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var ps = Make(w);
         ps.BurstCount = 3;
         ps.Play();
@@ -190,8 +181,7 @@ public class ParticleSystemTests
     [Fact]
     public void Play_on_awake_starts_when_the_object_is_shown()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var template = GameObject.CreateTemplate("spark");
         var ps = template.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = true;

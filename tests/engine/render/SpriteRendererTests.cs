@@ -13,8 +13,7 @@ public class SpriteRendererTests
     [Fact]
     public void Front_layer_draws_over_default_whatever_the_order_in_layer()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var front = Sprite("front", A);
         front.SortingLayerName = "Front";
@@ -29,8 +28,7 @@ public class SpriteRendererTests
     [Fact]
     public void Within_a_layer_higher_order_draws_later_and_then_nearer_depth_draws_later()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var high = Sprite("high", A);
         high.SortingOrder = 2;
@@ -46,8 +44,7 @@ public class SpriteRendererTests
     [Fact]
     public void Equal_sort_keys_keep_hierarchy_order()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var parent = Sprite("parent", A);
         Sprite("child", B, parent: parent.Transform);
@@ -62,8 +59,7 @@ public class SpriteRendererTests
     [Fact]
     public void Inactive_or_disabled_sprites_are_not_drawn()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var hidden = Sprite("hidden", A);
         hidden.GameObject.SetActive(false);
@@ -86,8 +82,7 @@ public class SpriteRendererTests
     [InlineData(0f, 2f, 0.5f, 1f, 270 - 48, 480 - 192, 270 + 48, 480 - 96)]
     public void A_unit_rectangle_lands_on_the_expected_pixels(float x, float y, float pivotX, float pivotY, float x0, float y0, float x1, float y1)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var s = Sprite("s", A, new Vector3(x, y, 0));
         s.Pivot = new Vector2(pivotX, pivotY);
@@ -101,8 +96,7 @@ public class SpriteRendererTests
     [Fact]
     public void Size_scale_and_rotation_combine()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var s = Sprite("s", A);
         s.Size = new Vector2(2f, 1f);
@@ -119,8 +113,7 @@ public class SpriteRendererTests
     [Fact]
     public void Camera_position_moves_the_view()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var cam = MakeCamera();
         cam.Transform.Position = new Vector3(0, 3, -10);
         Sprite("s", A, new Vector3(0, 3, 0));
@@ -133,8 +126,7 @@ public class SpriteRendererTests
     [Fact]
     public void Flip_x_mirrors_a_texture_about_the_pivot()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var tex = new Texture2D(2, 1);
         var s = Sprite("s", A);
@@ -162,8 +154,7 @@ public class SpriteRendererTests
     [InlineData(SpriteShape.Glow)]
     public void Round_shapes_fill_their_box(SpriteShape shape)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var s = Sprite("s", A);
         s.Shape = shape;
@@ -178,8 +169,7 @@ public class SpriteRendererTests
     [Fact]
     public void Polygon_points_follow_size_and_pivot()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var s = Sprite("s", A);
         s.Shape = SpriteShape.Polygon;
@@ -196,8 +186,7 @@ public class SpriteRendererTests
     [Fact]
     public void Canvas_group_fades_world_sprites_below_it()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var parent = Sprite("parent", A);
         parent.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
@@ -212,8 +201,7 @@ public class SpriteRendererTests
     [Fact]
     public void Outline_is_drawn_behind_the_shape_and_larger()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var s = Sprite("s", A);
         s.OutlineWidth = 0.25f;
@@ -229,8 +217,7 @@ public class SpriteRendererTests
     [Fact]
     public void Turned_rectangles_and_polygons_get_a_soft_rim_and_upright_rectangles_none()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         Sprite("upright", A);
         var turned = Sprite("turned", B);

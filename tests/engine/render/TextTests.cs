@@ -42,8 +42,7 @@ public class TextTests
     [InlineData(TextAlign.Right, 370f - 44f)]
     public void Alignment_places_the_line_in_the_box(TextAlign align, float x)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var t = Label(w, "Gold", new Vector2(400, 200));
         t.Alignment = align;
         t.VerticalAlignment = VerticalAlign.Top;
@@ -60,8 +59,7 @@ public class TextTests
     [Fact]
     public void Best_fit_shrinks_a_long_label_until_it_fits_its_box()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var t = Label(w, "1234567890", new Vector2(200, 100));
         t.Wrap = false;
         t.BestFit = true;
@@ -75,8 +73,7 @@ public class TextTests
     [Fact]
     public void Truncate_drops_the_lines_below_the_box()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var t = Label(w, "a\nb\nc\nd", new Vector2(400, 100));
         t.Truncate = true;
         w.Frames(1);
@@ -90,8 +87,7 @@ public class TextTests
     [Fact]
     public void Outline_and_shadow_are_drawn_beneath_the_text()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var t = Label(w, "Win", new Vector2(400, 100));
         t.OutlineColor = Color.Black;
         t.OutlineWidth = 3;
@@ -114,8 +110,7 @@ public class TextTests
     [InlineData(false)]
     public void Outline_and_shadow_belong_to_each_text_and_to_its_copies(bool label)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         ITextEffectsHost text;
         if (label)
@@ -150,8 +145,7 @@ public class TextTests
     [Fact]
     public void World_text_sits_at_its_anchor_and_turns_with_its_object()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var go = new GameObject("dmg");
         var tr = go.AddComponent<TextRenderer>();
@@ -174,8 +168,7 @@ public class TextTests
     [Fact]
     public void Text_under_a_unit_facing_the_other_way_still_reads_left_to_right()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         MakeCamera();
         var unit = new GameObject("unit");
         unit.Transform.LocalEulerAngles = new Vector3(0, 180, 0);

@@ -22,8 +22,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_started_in_a_slot_freed_this_frame_runs_once_per_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("host").AddComponent<Host>();
         var first = new List<int>();
         var h1 = host.StartCoroutine(CountFrames(first));
@@ -46,8 +45,7 @@ public class RoutineTests
     [Fact]
     public void A_wait_in_a_reused_slot_takes_its_full_time()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("host").AddComponent<Host>();
         var h1 = host.StartCoroutine(CountFrames(new List<int>()));
         w.Frames(1);
@@ -75,8 +73,7 @@ public class RoutineWaitTests
     [Fact]
     public void Scaled_waits_hold_at_time_scale_zero_and_real_time_waits_do_not()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<Host>();
         var scaled = new List<string>();
         var real = new List<string>();
@@ -97,8 +94,7 @@ public class RoutineWaitTests
     [Fact]
     public void One_wait_object_can_be_shared_and_reused()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<Host>();
         var wait = new WaitForSeconds(0.5f);
         var a = new List<string>();
@@ -123,8 +119,7 @@ public class RoutineWaitTests
     [Fact]
     public void Routines_stop_when_their_object_is_deactivated_or_destroyed_and_do_not_come_back()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var parent = new GameObject("p");
         var host = new GameObject("h", parent.Transform).AddComponent<Host>();
         var ticks = new List<int>();
@@ -150,8 +145,7 @@ public class RoutineWaitTests
     [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<Host>();
         host.GameObject.SetActive(false);
         var ticks = new List<int>();
@@ -163,8 +157,7 @@ public class RoutineWaitTests
     [Fact]
     public void A_stale_handle_never_stops_the_routine_that_reuses_its_slot()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<Host>();
         var done = host.StartCoroutine(Short());
         w.Frames(2);
@@ -211,8 +204,7 @@ public class RoutineWaitTests
     [Fact]
     public void Nested_routines_run_inside_their_parent_and_return_to_it_in_the_same_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<Host>();
         var marks = new List<string>();
         host.StartCoroutine(Parent(marks));
@@ -229,8 +221,7 @@ public class RoutineWaitTests
     [Fact]
     public void Waiting_until_a_condition_or_for_another_routine()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<Host>();
         bool open = false;
         int checks = 0;
@@ -266,8 +257,7 @@ public class RoutineWaitTests
     [Fact]
     public void End_of_frame_waits_resume_after_late_update_of_the_same_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var m = new GameObject("m").AddComponent<LateMarker>();
         m.StartCoroutine(m.EndOfFrames());
         w.Frames(3);
@@ -287,8 +277,7 @@ public class InvokeTests
     [Fact]
     public void A_delayed_call_by_name_fires_once_after_its_delay()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = new GameObject("c").AddComponent<Callee>();
         c.Invoke("OnTakeMe", 0.5f);
         Assert.True(c.IsInvoking("OnTakeMe"));
@@ -302,8 +291,7 @@ public class InvokeTests
     [Fact]
     public void Delayed_calls_hold_at_time_scale_zero_and_can_be_cancelled()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = new GameObject("c").AddComponent<Callee>();
         c.Invoke("OnTakeMe", 0.1f);
         w.Time.TimeScale = 0;
@@ -322,8 +310,7 @@ public class InvokeTests
     [Fact]
     public void A_destroyed_behaviour_gets_no_delayed_call_and_an_unknown_name_is_logged()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = new GameObject("c").AddComponent<Callee>();
         c.Invoke("OnTakeMe", 0.1f);
         EngineObject.Destroy(c.GameObject);

@@ -27,8 +27,7 @@ public class DrawingTests
     [Fact]
     public void The_outline_look_draws_a_rim_around_the_figure_and_only_while_it_is_on()
     {
-        using var w = TestWorld.Create(width: 240, height: 240);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: 240, height: 240);
         var plain = Render(w, _ => { });
         int plainFigure = plain.Count(p => p != Background);
         Assert.True(plainFigure > 500);
@@ -68,8 +67,7 @@ public class DrawingTests
     [Fact]
     public void Turning_the_object_half_round_about_y_mirrors_the_drawing()
     {
-        using var w = TestWorld.Create(width: 240, height: 240);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: 240, height: 240);
         var right = Render(w, _ => { });
         var view = w.Scene.FindFirst<SkeletonAnimation>()!;
         view.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
@@ -103,8 +101,7 @@ public class DrawingTests
     [Fact]
     public void Drawing_follows_the_animated_pose()
     {
-        using var w = TestWorld.Create(width: 240, height: 240);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: 240, height: 240);
         var idle = Render(w, _ => { });
         var view = w.Scene.FindFirst<SkeletonAnimation>()!;
         view.AnimationName = "run";

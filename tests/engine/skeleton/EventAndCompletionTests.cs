@@ -232,8 +232,7 @@ public class EventAndCompletionTests
     [Fact]
     public void A_missing_animation_is_logged_and_completes_at_once()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var state = new AnimationState(Fixtures.Arm());
         var entry = state.SetAnimation(0, "NoSuchAnimation", false);
         bool done = false;

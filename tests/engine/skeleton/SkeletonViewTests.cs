@@ -17,8 +17,7 @@ public class SkeletonViewTests
     [Fact]
     public void Setting_the_current_animation_again_does_not_restart_it()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.AnimationName = "swing";
         var entry = view.AnimationState.GetCurrent(0);
@@ -33,8 +32,7 @@ public class SkeletonViewTests
     [Fact]
     public void Playing_once_keeps_the_remembered_name_so_the_next_current_request_restarts_it()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.AnimationName = "swing";
         w.Frames(10);
@@ -54,8 +52,7 @@ public class SkeletonViewTests
     [Fact]
     public void The_current_animation_restarts_when_track_0_plays_it_with_another_loop_setting()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.AnimationName = "swing";
         w.Frames(10);
@@ -71,8 +68,7 @@ public class SkeletonViewTests
     public void A_repeating_idle_set_directly_counts_as_current_when_the_name_matches()
     {
         // A soldier's "select" ends by setting its idle on track 0 directly; a later idle request must not restart it.
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.AnimationName = "swing";
         view.PlayOnce("short").Complete += e => view.AnimationState.SetAnimation(0, "swing", true);
@@ -85,8 +81,7 @@ public class SkeletonViewTests
     [Fact]
     public void Time_scale_0_freezes_the_skeleton_and_its_events()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.AnimationName = "strike";
         int events = 0;
@@ -111,8 +106,7 @@ public class SkeletonViewTests
     [InlineData(0f, 0f)]
     public void A_view_time_scale_multiplies_the_game_time(float scale, float expectedDegrees)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.TimeScale = scale;
         view.AnimationName = "swing";
@@ -123,8 +117,7 @@ public class SkeletonViewTests
     [Fact]
     public void Bone_world_positions_follow_a_mirrored_object()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.Transform.Position = new Vector3(3f, 1f, 0f);
         var aim = view.FindBone("aim_target")!;
@@ -139,8 +132,7 @@ public class SkeletonViewTests
     [Fact]
     public void The_world_update_notice_lets_a_bone_follow_a_target_even_when_mirrored()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.AnimationName = "swing";
         view.Transform.Position = new Vector3(3f, 1f, 0f);
@@ -168,8 +160,7 @@ public class SkeletonViewTests
     [Fact]
     public void A_child_bone_moved_in_the_world_update_carries_its_children_along()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         var upper = view.FindBone("upper")!;
         view.UpdateWorld += _ => upper.SetSkeletonPosition(new Vector2(0f, 5f));
@@ -180,8 +171,7 @@ public class SkeletonViewTests
     [Fact]
     public void An_inactive_view_is_not_advanced()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.AnimationName = "swing";
         w.Frames(6);
@@ -195,8 +185,7 @@ public class SkeletonViewTests
     [Fact]
     public void A_death_handler_that_hides_its_own_object_stops_it_cleanly()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var views = Enumerable.Range(0, 3).Select(i => NewView(name: $"u{i}")).ToList();
         foreach (var v in views)
         {
@@ -216,8 +205,7 @@ public class SkeletonViewTests
     [Fact]
     public void A_copy_of_a_template_gets_its_own_skeleton_state_and_handlers()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var template = GameObject.CreateTemplate("soldier");
         var tv = template.AddComponent<SkeletonAnimation>();
         tv.SkeletonData = Fixtures.Arm();
@@ -244,8 +232,7 @@ public class SkeletonViewTests
     [Fact]
     public void The_tint_colours_every_slot()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.OrthographicSize = 2f;
         var view = NewView();

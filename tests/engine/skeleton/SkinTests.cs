@@ -15,8 +15,7 @@ public class SkinTests
     [Fact]
     public void A_skin_swaps_attachments_and_slot_colours()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         Assert.Equal("hand", view.FindSlot("hand")!.Attachment!.Name);
 
@@ -33,8 +32,7 @@ public class SkinTests
     [Fact]
     public void The_skin_stays_through_every_animation_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.SetSkin("big");
         view.AnimationName = "swing";
@@ -46,8 +44,7 @@ public class SkinTests
     [Fact]
     public void A_skin_lists_only_what_it_changes_and_animation_keys_find_its_attachments()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.SetSkin("fist");
         Assert.Equal("hand", view.FindSlot("hand")!.Attachment!.Name);
@@ -60,8 +57,7 @@ public class SkinTests
     [Fact]
     public void Setting_a_skin_puts_the_slots_back_to_the_set_up_pose()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         var hand = view.FindSlot("hand")!;
         hand.SetAttachment("fist");
@@ -74,8 +70,7 @@ public class SkinTests
     [Fact]
     public void An_unknown_skin_changes_nothing_and_is_logged()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var view = NewView();
         view.SetSkin("big");
         Assert.False(view.SetSkin("charE9"));

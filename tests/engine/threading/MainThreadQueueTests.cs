@@ -45,8 +45,7 @@ public class MainThreadQueueTests
     [Fact]
     public void An_await_completed_on_a_worker_thread_resumes_on_the_main_thread_at_the_next_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var a = new GameObject("a").AddComponent<Awaiter>();
         w.Frames(1);
         int main = Environment.CurrentManagedThreadId;
@@ -66,8 +65,7 @@ public class MainThreadQueueTests
     [Fact]
     public void Work_posted_from_a_worker_runs_once_before_the_frames_updates()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var order = new List<string>();
         var probe = new GameObject("p").AddComponent<UpdateProbe>();
         probe.Seen = order;
@@ -91,8 +89,7 @@ public class MainThreadQueueTests
     [Fact]
     public void Work_posted_while_draining_waits_for_the_next_frame_and_a_failure_spoils_nothing_else()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var ran = new List<string>();
         w.MainThread.Post(() =>
         {
@@ -112,8 +109,7 @@ public class MainThreadQueueTests
     [Fact]
     public void Send_from_a_worker_returns_once_a_frame_has_run_the_work()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         int ranOn = 0;
         var sender = new Thread(() => w.MainThread.Context.Send(_ => ranOn = Environment.CurrentManagedThreadId, null));
         sender.Start();

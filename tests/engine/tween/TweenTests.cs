@@ -9,8 +9,7 @@ public class TweenTests
     [Fact]
     public void A_float_tween_eases_out_and_ends_exactly_on_time()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var values = new List<float>();
         int completions = 0;
         var t = Tween.Float(10, 20, 0.5f, values.Add).OnComplete(() => completions++);
@@ -66,8 +65,7 @@ public class TweenTests
     [Fact]
     public void OutBack_overshoots_its_end_before_settling()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         float max = 0;
         float last = 0;
         Tween.Float(0, 1, 1f, v => { max = MathF.Max(max, v); last = v; }).SetEase(Ease.OutBack);
@@ -79,8 +77,7 @@ public class TweenTests
     [Fact]
     public void An_integer_tween_rounds_halves_to_even_and_lands_on_its_end()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var seen = new List<int>();
 
         // Linear 0 -> 4 in eight steps of 1/8 s: 0.5, 1, 1.5, 2, 2.5, 3, 3.5, 4.
@@ -92,8 +89,7 @@ public class TweenTests
     [Fact]
     public void A_delay_holds_the_tween_and_the_start_value_is_taken_when_it_starts()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("g");
         var t = go.Transform.TweenScale(2f, 0.5f).SetDelay(0.25f).SetEase(Ease.Linear);
         go.Transform.LocalScale = new Vector3(0.5f);
@@ -113,8 +109,7 @@ public class TweenTests
     [Fact]
     public void Time_scale_zero_freezes_scaled_tweens_but_not_unscaled_ones()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         float scaled = 0;
         float unscaled = 0;
         var a = Tween.Float(0, 1, 0.5f, v => scaled = v).SetEase(Ease.Linear);
@@ -136,8 +131,7 @@ public class TweenTests
     [InlineData(0.5f, 60)]
     public void A_tween_time_scale_changes_its_speed(float scale, int frames)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var t = Tween.Float(0, 1, 0.5f, _ => { }).SetTimeScale(scale);
         w.Frames(frames - 1);
         Assert.False(t.IsDone);
@@ -148,8 +142,7 @@ public class TweenTests
     [Fact]
     public void A_tween_dies_with_its_target_without_completing()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var go = new GameObject("soldier");
         bool completed = false;
         var t = go.Transform.TweenMoveY(2, 0.5f).OnComplete(() => completed = true);
@@ -172,8 +165,7 @@ public class TweenTests
     [Fact]
     public void A_new_tween_on_the_same_member_replaces_the_old_one()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var button = new GameObject("button").Transform;
         var grow = button.TweenScale(new Vector3(1.1f, 1.1f, 1), 0.1f);
         var rise = button.TweenMoveY(1, 0.1f);
@@ -193,8 +185,7 @@ public class TweenTests
     [Fact]
     public void Kill_with_completion_jumps_to_the_end_and_kill_without_does_not()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         float a = 0;
         float b = 0;
         int doneA = 0;
@@ -217,8 +208,7 @@ public class TweenTests
     [Fact]
     public void Kill_by_target_stops_every_tween_of_that_transform()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var tr = new GameObject("g").Transform;
         var other = new GameObject("h").Transform;
         tr.TweenScale(0, 1);
@@ -238,8 +228,7 @@ public class TweenTests
     [Fact]
     public void A_routine_waits_for_a_tween_to_end()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var host = new GameObject("host").AddComponent<Host>();
         var t = Tween.Float(0, 1, 0.25f, _ => { });
         var marks = new List<int>();
@@ -261,8 +250,7 @@ public class TweenTests
     [Fact]
     public void Moving_y_leaves_the_other_axes_to_others()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var tr = new GameObject("g").Transform;
         tr.Position = new Vector3(1, 0, 3);
         tr.TweenMoveY(2, 0.5f);
@@ -275,8 +263,7 @@ public class TweenTests
     [Fact]
     public void Loops_and_delayed_calls()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var values = new List<float>();
         var yoyo = Tween.Float(0, 1, 0.1f, values.Add).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
         int called = 0;
@@ -294,8 +281,7 @@ public class TweenTests
     [Fact]
     public void A_throwing_setter_kills_only_its_own_tween()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var bad = Tween.Float(0, 1, 0.5f, _ => throw new InvalidOperationException("boom"));
         float good = 0;
         Tween.Float(0, 1, 0.5f, v => good = v);

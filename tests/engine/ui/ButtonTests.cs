@@ -20,8 +20,7 @@ public class ButtonTests
     [Fact]
     public void A_press_and_release_within_one_frame_clicks_once()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var b = MakeButton(MakeCanvas().Transform);
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
@@ -54,8 +53,7 @@ public class ButtonTests
     [Fact]
     public void Press_and_release_over_separate_frames_clicks_on_release()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var b = MakeButton(MakeCanvas().Transform);
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
@@ -73,8 +71,7 @@ public class ButtonTests
     [Fact]
     public void Releasing_away_from_the_button_does_not_click()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var b = MakeButton(MakeCanvas().Transform);
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
@@ -90,8 +87,7 @@ public class ButtonTests
     [Fact]
     public void A_button_that_is_not_interactable_ignores_clicks_and_still_blocks_what_is_below()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var canvas = MakeCanvas();
         var below = MakeButton(canvas.Transform, "below");
         var b = MakeButton(canvas.Transform);
@@ -114,8 +110,7 @@ public class ButtonTests
     [Fact]
     public void A_group_that_is_not_interactable_disables_the_buttons_below_it()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var canvas = MakeCanvas();
         var panel = new GameObject("panel", canvas.Transform);
         var group = panel.AddComponent<CanvasGroup>();
@@ -133,8 +128,7 @@ public class ButtonTests
     [Fact]
     public void Hover_and_press_tint_the_button_and_settle_back()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var b = MakeButton(MakeCanvas().Transform);
         var img = b.GetComponent<Image>()!;
         w.Input.Push(InputEvent.Move(Centre.X, Centre.Y));
@@ -155,8 +149,7 @@ public class ButtonTests
     [Fact]
     public void Tints_move_while_the_game_is_paused()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var b = MakeButton(MakeCanvas().Transform);
         w.Time.TimeScale = 0;
         b.Interactable = false;
@@ -168,8 +161,7 @@ public class ButtonTests
     [Fact]
     public void A_listener_that_hides_the_button_leaves_the_rest_of_the_frame_sound()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var canvas = MakeCanvas();
         var b = MakeButton(canvas.Transform);
         int clicks = 0;
@@ -187,8 +179,7 @@ public class ButtonTests
     [Fact]
     public void Cloned_buttons_keep_their_listeners_without_sharing_the_list()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var canvas = MakeCanvas();
         var b = MakeButton(canvas.Transform);
         int clicks = 0;

@@ -11,8 +11,7 @@ public class HitTestTests
     [Fact]
     public void Later_sibling_is_on_top()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         Element("under", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.Red);
         var over = Element("over", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200), Color.Blue);
@@ -28,8 +27,7 @@ public class HitTestTests
     [Fact]
     public void Children_are_on_top_of_their_parent()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var panel = Element("panel", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.Red);
         Element("child", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100), Color.Blue);
@@ -40,8 +38,7 @@ public class HitTestTests
     [Fact]
     public void Graphics_that_are_not_raycast_targets_let_the_pointer_through()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         Element("under", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.Red);
         var over = Element("over", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.Blue);
@@ -56,8 +53,7 @@ public class HitTestTests
     [Fact]
     public void Inactive_objects_disabled_graphics_and_non_blocking_groups_are_skipped()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         Element("under", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.Red);
         var a = Element("inactive", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.Blue);
@@ -74,8 +70,7 @@ public class HitTestTests
     [Fact]
     public void Higher_canvas_sort_order_is_on_top_whatever_the_creation_order()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var top = MakeCanvas(sortOrder: 10);
         Element("top", top.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100), Color.Red);
         var bottom = MakeCanvas(sortOrder: 0);
@@ -94,8 +89,7 @@ public class HitTestTests
     [Fact]
     public void A_mask_hides_and_blocks_children_outside_its_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var frame = Element("frame", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200), Color.Gray);
         frame.RaycastTarget = false;
@@ -125,8 +119,7 @@ public class HitTestTests
     [Fact]
     public void Rotated_elements_are_hit_in_their_own_shape()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var bar = Element("bar", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 40), Color.Red);
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -138,8 +131,7 @@ public class HitTestTests
     [Fact]
     public void Interface_is_asked_before_the_world()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         Element("button", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100), Color.Red);
 

@@ -23,8 +23,7 @@ public class ImageFillTests
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 1f, 170, 430, 370, 530)]
     public void Linear_fills_show_the_filled_share_from_their_origin(FillMethod method, FillOrigin origin, float amount, float x0, float y0, float x1, float y1)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var img = Bar(w);
         img.FillMethod = method;
         img.FillOrigin = origin;
@@ -39,8 +38,7 @@ public class ImageFillTests
     [Fact]
     public void An_empty_fill_draws_nothing_and_amounts_are_clamped()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var img = Bar(w);
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = 0f;
@@ -58,8 +56,7 @@ public class ImageFillTests
     [Fact]
     public void A_textured_fill_cuts_the_texture_instead_of_squeezing_it()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var img = Bar(w);
         img.Shape = SpriteShape.Texture;
         img.Texture = new Texture2D(8, 8);
@@ -77,8 +74,7 @@ public class ImageFillTests
     [Fact]
     public void A_rounded_bar_fills_by_clipping_so_its_ends_stay_round()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var img = Bar(w);
         img.Shape = SpriteShape.RoundedRectangle;
         img.FillMethod = FillMethod.Horizontal;
@@ -99,8 +95,7 @@ public class ImageFillTests
     [InlineData(FillOrigin.Bottom, true, 0.5f, -1)]
     public void Radial_half_fill_covers_one_side(FillOrigin origin, bool clockwise, float amount, int side)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var img = Bar(w);
         img.FillMethod = FillMethod.Radial360;
         img.FillOrigin = origin;
@@ -125,8 +120,7 @@ public class ImageFillTests
     [Fact]
     public void Radial_quarter_from_top_clockwise_reaches_the_top_right_corner_exactly()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var img = Element("dial", c.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200), Fill);
         img.FillMethod = FillMethod.Radial360;
@@ -142,8 +136,7 @@ public class ImageFillTests
     [Fact]
     public void A_panel_draws_its_shadow_first_then_its_outline_then_itself()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var img = Bar(w).AsPanel(Fill, radius: 30f, shadowAlpha: 0.5f);
         img.OutlineWidth = 6f;
         img.OutlineColor = Color.Black;
@@ -162,8 +155,7 @@ public class ImageFillTests
     [Fact]
     public void Sliced_texture_keeps_its_border_size_on_any_panel()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var img = Bar(w);
         img.Shape = SpriteShape.Texture;
         img.Texture = TextureFactory.RoundedPanel(64, 64, 16, Color.White, Color.Gray);

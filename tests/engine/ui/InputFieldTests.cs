@@ -45,8 +45,7 @@ public class InputFieldTests
     [Fact]
     public void Typing_does_nothing_until_the_field_is_clicked()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         Type(w, "12");
         Assert.Equal("", field.Text);
@@ -62,8 +61,7 @@ public class InputFieldTests
     [Fact]
     public void Backspace_and_typing_apply_in_the_order_they_arrived_within_a_frame()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         var changes = new List<string>();
         field.OnValueChanged.AddListener(changes.Add);
@@ -82,8 +80,7 @@ public class InputFieldTests
     [Fact]
     public void Enter_submits_then_ends_the_edit()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         var log = new List<string>();
         field.OnSubmit.AddListener(t => log.Add("submit " + t));
@@ -99,8 +96,7 @@ public class InputFieldTests
     [Fact]
     public void A_click_elsewhere_ends_the_edit_and_the_click_still_lands()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out var other);
         int clicks = 0;
         other.OnClick.AddListener(() => clicks++);
@@ -118,8 +114,7 @@ public class InputFieldTests
     [Fact]
     public void Escape_restores_the_text_from_before_the_edit()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         field.Text = "4";
         w.Tap(Centre);
@@ -140,8 +135,7 @@ public class InputFieldTests
     [InlineData(InputContentType.Standard, 0, "a\tb", "ab")]
     public void Content_rules_and_the_limit_filter_typed_characters(InputContentType type, int limit, string typed, string expected)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         field.ContentType = type;
         field.CharacterLimit = limit;
@@ -154,8 +148,7 @@ public class InputFieldTests
     [Fact]
     public void The_caret_moves_and_typing_goes_in_at_the_caret()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         w.Tap(Centre);
         Type(w, "ac");
@@ -172,8 +165,7 @@ public class InputFieldTests
     [Fact]
     public void Placeholder_shows_while_empty_and_the_text_once_typed()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         w.Frames(1);
         Assert.Contains("Colours", w.Frame().Texts());
@@ -187,8 +179,7 @@ public class InputFieldTests
     [Fact]
     public void Only_one_field_has_the_keyboard()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var first = MakeField(w, out Button _);
         var second = EngineObject.Instantiate(first, first.Transform.Parent);
         second.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 400);
@@ -205,8 +196,7 @@ public class InputFieldTests
     [Fact]
     public void Hiding_a_focused_field_ends_its_edit()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var field = MakeField(w, out Button _);
         int ended = 0;
         field.OnEndEdit.AddListener(_ => ended++);

@@ -13,8 +13,7 @@ public class RectTransformTests
     [InlineData(540, 1200, 0.5f, 1080f, 2400f)]
     public void Default_scaler_fits_the_portrait_reference_inside_any_window(int width, int height, float scale, float canvasW, float canvasH)
     {
-        using var w = TestWorld.Create(width: width, height: height);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: width, height: height);
         var c = MakeCanvas();
 
         Assert.Equal(scale, c.Scale, 4);
@@ -28,8 +27,7 @@ public class RectTransformTests
     [InlineData(0.5f, 1920, 1080, 1f)]
     public void Match_width_or_height_blends_in_log_space(float match, int width, int height, float expected)
     {
-        using var w = TestWorld.Create(width: width, height: height);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: width, height: height);
         var c = MakeCanvas();
         c.MatchMode = CanvasMatchMode.MatchWidthOrHeight;
         c.MatchWidthOrHeight = match;
@@ -42,8 +40,7 @@ public class RectTransformTests
     [InlineData(1920, 1080)]
     public void A_button_anchored_bottom_centre_stays_centred_above_the_bottom_edge(int width, int height)
     {
-        using var w = TestWorld.Create(width: width, height: height);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: width, height: height);
         var c = MakeCanvas();
         var img = Element("button", c.Transform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(600, 160), Color.Red);
         float s = c.Scale;
@@ -58,8 +55,7 @@ public class RectTransformTests
     [Fact]
     public void Stretched_element_follows_its_parent_with_insets()
     {
-        using var w = TestWorld.Create(width: 1920, height: 1080);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(width: 1920, height: 1080);
         var c = MakeCanvas();
         var go = new GameObject("bar", c.Transform);
         var rt = go.AddComponent<RectTransform>().Stretch(left: 100, bottom: 0, right: 100, top: 1720);
@@ -79,8 +75,7 @@ public class RectTransformTests
     [Fact]
     public void Children_lay_out_inside_their_parent_rectangle()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
 
         // Panel 800 x 600 in the middle; a 100 x 100 badge in its top-right corner, pivot on its own corner.
@@ -99,8 +94,7 @@ public class RectTransformTests
     [Fact]
     public void Local_scale_grows_the_element_about_its_pivot()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var img = Element("b", c.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100), Color.Red);
         var rt = img.GetComponent<RectTransform>()!;
@@ -119,8 +113,7 @@ public class RectTransformTests
     [Fact]
     public void Rotation_turns_the_element_about_its_pivot()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var img = Element("b", c.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100), Color.Red);
         img.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -134,8 +127,7 @@ public class RectTransformTests
     [Fact]
     public void The_drawn_image_matches_the_computed_rectangle()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var color = Color.FromHex(0x336699);
         var img = Element("b", c.Transform, new Vector2(0f, 1f), new Vector2(150, -150), new Vector2(200, 100), color);
@@ -151,8 +143,7 @@ public class RectTransformTests
     [Fact]
     public void An_object_without_a_rect_transform_fills_its_parent()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var c = MakeCanvas();
         var panel = Element("panel", c.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400), Color.Gray);
         var plain = new GameObject("plain", panel.Transform);

@@ -42,8 +42,7 @@ public class ScrollGridTests
     [Fact]
     public void The_grid_fills_rows_from_the_top_left_and_grows_to_fit()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var (_, grid, tiles) = Build(w);
 
         Assert.Equal(4, grid.Rows);
@@ -61,8 +60,7 @@ public class ScrollGridTests
     [Fact]
     public void Hidden_children_leave_no_gap()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var (_, grid, tiles) = Build(w);
         tiles[0].GameObject.SetActive(false);
         w.Frames(1);
@@ -74,8 +72,7 @@ public class ScrollGridTests
     [Fact]
     public void Dragging_up_scrolls_the_content_and_stops_at_the_end()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var (scroll, _, tiles) = Build(w);
         int clicks = 0;
         tiles[4].OnClick.AddListener(() => clicks++);
@@ -100,8 +97,7 @@ public class ScrollGridTests
     [Fact]
     public void Content_cannot_be_pulled_down_past_its_top()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var (scroll, _, _) = Build(w);
         w.Input.Push(InputEvent.Down(270, 400));
         w.Frames(1);
@@ -116,8 +112,7 @@ public class ScrollGridTests
     [Fact]
     public void A_tap_on_a_tile_inside_the_scroll_view_still_clicks_it()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var (_, _, tiles) = Build(w);
         int clicked = -1;
         for (int i = 0; i < tiles.Count; i++)
@@ -134,8 +129,7 @@ public class ScrollGridTests
     [Fact]
     public void Tiles_scrolled_out_of_the_view_cannot_be_tapped()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var (_, _, tiles) = Build(w);
         int clicks = 0;
         tiles[9].OnClick.AddListener(() => clicks++);
@@ -150,8 +144,7 @@ public class ScrollGridTests
     [Fact]
     public void The_wheel_scrolls_while_the_pointer_is_over_the_view()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var (scroll, _, _) = Build(w);
         w.Input.Push(InputEvent.Move(10, 10));
         w.Input.Push(new InputEvent(InputEventKind.Scroll, Scroll: -1));

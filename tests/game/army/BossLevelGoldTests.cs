@@ -5,7 +5,7 @@ namespace Halvane.Tests.Army;
 
 /// <summary>
 /// A boss level pays for a share of the boss's own hit points, so it pays between one and three
-/// times the row level before it, while row levels pay for their formation's hit points.
+/// times the row level before it, while a row level pays for its formation's hit points by the same rule.
 /// </summary>
 public class BossLevelGoldTests
 {

@@ -18,8 +18,7 @@ public class CameraAndBackgroundTests
     [Fact]
     public void Reset_during_a_pan_stops_it_at_rest_at_once()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var move = Pan(w, new Vector3(0, 0, -10));
         move.CamMove(19.9f);
         w.Frames(10);
@@ -34,8 +33,7 @@ public class CameraAndBackgroundTests
     [Fact]
     public void A_pan_to_within_a_tenth_ends_without_moving()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var move = Pan(w, new Vector3(0, 1, -10));
         move.CamMove(1.05f);
         w.Frames(1);
@@ -46,8 +44,7 @@ public class CameraAndBackgroundTests
     [Fact]
     public void A_long_frame_lands_exactly_on_the_target()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var move = Pan(w, new Vector3(0, 0, -10));
 
         // The straight-line distance to (0, 1, 0) is about 10.05: a frame of more than 1.005 s
@@ -61,8 +58,7 @@ public class CameraAndBackgroundTests
     [Fact]
     public void The_pan_eases_out()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var move = Pan(w, new Vector3(0, 0, -10));
         move.CamMove(19.9f);
         w.Frames(1);

@@ -87,7 +87,7 @@ public class TutorialHandTests
         b.World.Frames(40);
         Assert.True(anim.IsInState("point"));
 
-        // The pointed stand takes the tap as before.
+        // The nudge changes nothing: the pointed stand takes the tap.
         b.Tap(0);
         Assert.Equal(1, b.LM.StepTutorial);
     }

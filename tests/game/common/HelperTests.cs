@@ -7,8 +7,7 @@ public class PrefManagerTests
     [Fact]
     public void Booleans_are_integers_that_are_true_only_when_one()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         Assert.True(PrefManager.GetBool("absent", true));
         Assert.False(PrefManager.GetBool("absent", false));
         PrefManager.SetInt("two", 2);
@@ -88,8 +87,7 @@ public class EventDispatcherTests
     [Fact]
     public void Listeners_hear_sender_and_parameter_in_registration_order()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var heard = new List<string>();
         Action<object?, object?> first = (s, p) => heard.Add($"first {((Component?)s)?.GameObject.Name} {p}");
         EventDispatcher.RegisterListener(EventID.Remote_Config_Ready, first);

@@ -49,8 +49,7 @@ public class LinqExtensionsTests
     [Fact]
     public void Random_picks_cover_the_sequence_and_report_their_index()
     {
-        using var w = TestWorld.Create(seed: 3);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(seed: 3);
         var items = new[] { "x", "y", "z" };
         var seen = new HashSet<string>();
         for (int i = 0; i < 300; i++)
@@ -66,8 +65,7 @@ public class LinqExtensionsTests
     [Fact]
     public void An_empty_sequence_fails_a_random_pick_unless_a_default_is_asked_for()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         Assert.Throws<IndexOutOfRangeException>(() => Array.Empty<int>().GetRandom());
         Assert.Throws<IndexOutOfRangeException>(() => new List<string>().GetRandom(out int unused));
         Assert.Throws<IndexOutOfRangeException>(() => new List<string>().GetRandomWithReduceFactor(0.5f));
@@ -79,8 +77,7 @@ public class LinqExtensionsTests
     [Fact]
     public void A_weighted_pick_of_one_element_is_always_that_element()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         foreach (var factor in new[] { 0f, 0.5f, 1f, 3f, -2f })
         {
             for (int i = 0; i < 50; i++)
@@ -97,8 +94,7 @@ public class LinqExtensionsTests
     [InlineData(0f, 1.0, 0.0, 0.0)]
     public void A_weighted_pick_follows_its_reduce_factor(float factor, double p0, double p1, double p2)
     {
-        using var w = TestWorld.Create(seed: 11);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(seed: 11);
         var counts = new int[3];
         const int draws = 70_000;
         var items = new[] { 0, 1, 2 };
@@ -115,8 +111,7 @@ public class LinqExtensionsTests
     [Fact]
     public void Drawing_distinct_elements_is_lazy_and_fails_only_when_walked()
     {
-        using var w = TestWorld.Create(seed: 5);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(seed: 5);
         var five = new List<int> { 1, 2, 3, 4, 5 };
         for (int i = 0; i < 50; i++)
         {

@@ -5,13 +5,9 @@ using Halvane.Tests.Support;
 namespace Halvane.Tests.Liquid;
 
 /// <summary>The liquid game in the real program, in a real window, played with the mouse like a new player.</summary>
-[Collection(WindowCollection.Name)]
-public class LiquidWindowTests
+public class LiquidWindowTests : WindowTest
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly XvfbFixture _x;
-
-    public LiquidWindowTests(XvfbFixture x) => _x = x;
 
     // The 540 x 960 window shows the 1080 x 1920 canvas at half size, centred.
     private static (int X, int Y) Canvas(float x, float y) => ((int)MathF.Round(270 + (x / 2)), (int)MathF.Round(480 - (y / 2)));
@@ -26,15 +22,15 @@ public class LiquidWindowTests
         return ((int)MathF.Round(270 + (x * ppu)), (int)MathF.Round(480 - (0.6f * ppu)));
     }
 
-    [WindowFact]
+    [WindowFact(UsesXdotool = true)]
     public void A_new_player_goes_from_the_splash_to_level_1_of_Easy_and_solves_it_by_clicks()
     {
         string dir = TestWorld.TempDir();
-        using var p = AppProcess.Start(["--game", "liquid", "--data-dir", dir], _x.Display);
-        var xdo = _x.Xdotool;
+        using var p = AppProcess.Start(["--game", "liquid", "--data-dir", dir], Display);
+        var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane", Patience, () => p.HasExited);
 
-        void Wait(string line) => Assert.True(p.WaitForOutput(line, Patience), $"waited for \"{line}\"\n{p.Stderr}");
+        void Wait(string line) => WaitFor.Output(p, line, Patience);
 
         Wait("Liquid splash: asking for consent.");
         var accept = Canvas(-190, -285);

@@ -114,8 +114,7 @@ public class UtilsTests
     [InlineData(217, new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, true)]
     public void Can_upgrade_when_the_gold_covers_the_lowest_level_hero(int gold, int[] raisedTo3, bool expected)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         Utils.LoadData();
         Utils.OnAddGold(gold);
         foreach (int i in raisedTo3)
@@ -210,8 +209,7 @@ public class UtilsTests
     [Fact]
     public void Asking_for_the_record_of_a_type_without_one_fails_plainly()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         Utils.LoadData();
         Assert.Throws<KeyNotFoundException>(() => Utils.GetHeroStats(HeroType.abc));
     }

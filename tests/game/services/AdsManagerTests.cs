@@ -118,6 +118,22 @@ public class AdsManagerTests
         Assert.Equal(requests + 1, a.Events("ads_inter_request"));
     }
 
+    [Theory]
+    [InlineData(false, "the interstitial is still loading")]
+    [InlineData(true, "the interstitial failed to load; another is requested")]
+    public void A_reward_with_no_advertisement_ready_logs_why(bool fail, string reason)
+    {
+        using var a = AdsWorld.Create(new ServiceSettings { AdLoadSeconds = fail ? 0 : 0.3f, AdsFail = fail }, waitForLoads: false);
+        if (fail)
+        {
+            Assert.True(a.World.StepUntil(() => a.World.Log.History.Any(l => l.StartsWith("HandleFailedToReceiveAd", StringComparison.Ordinal))));
+            a.World.Frames(5);
+        }
+
+        a.Ads.OnShowReward(() => { });
+        Assert.True(a.Logged($"No advertisement is ready for the reward ({reason}); nothing is pending."), string.Join("\n", a.World.Log.History));
+    }
+
     [Fact]
     public void The_claim_that_follows_a_rewarded_close_shows_no_second_card()
     {

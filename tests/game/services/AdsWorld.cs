@@ -5,13 +5,7 @@ namespace Halvane.Tests.Services;
 /// <summary>The advertising controller alone in a headless world, its advertisements loading at once (on the SDK's threads).</summary>
 internal sealed class AdsWorld : IDisposable
 {
-    private readonly World.Scope _scope;
-
-    private AdsWorld(World world)
-    {
-        World = world;
-        _scope = world.Enter();
-    }
+    private AdsWorld(World world) => World = world;
 
     public World World { get; }
 
@@ -23,7 +17,7 @@ internal sealed class AdsWorld : IDisposable
 
     public static AdsWorld Create(ServiceSettings? settings = null, bool waitForLoads = true)
     {
-        var a = new AdsWorld(TestWorld.Create());
+        var a = new AdsWorld(TestWorld.Entered());
         Utils.LoadData();
         ServiceSettings.Current = settings ?? new ServiceSettings { AdLoadSeconds = 0 };
         a.Ads = AdsManager.Create();
@@ -87,7 +81,6 @@ internal sealed class AdsWorld : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1;
-        _scope.Dispose();
         World.Dispose();
     }
 }

@@ -12,8 +12,7 @@ public class BossRemoteValuesTests
     [InlineData(null, null, false)]
     public void A_boss_reads_its_two_values_through_the_remote_service(string? hp, string? atk, bool configured)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         StubRemoteConfig.Use(key => key == Constant.KEY_BOSS_HP ? hp : key == Constant.KEY_BOSS_ATK ? atk : null);
         var boss = new GameObject("Boss").AddComponent<BossCtrl>();
         Assert.Equal(configured, boss.HasConfig);

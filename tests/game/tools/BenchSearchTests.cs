@@ -66,8 +66,7 @@ public class BenchSearchTests
     public void Search_reports_the_depth_of_the_move_that_sorted_the_board()
     {
         // Tried last-pushed first, the search takes 4 moves here although 3 would do.
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var resolver = NewResolver();
         var board = Board([0, 0, 0, 1], [1, 1, 1, 0]);
         resolver.ResolveLevel(board);
@@ -82,8 +81,7 @@ public class BenchSearchTests
     [Fact]
     public void Each_check_names_only_the_lowest_failing_bottle()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var board = Board([1, 1, 1, 1], [0, 0, 0], [2]);
         Assert.False(BottleSearch.CheckFinish(board, log: true));
         Assert.True(w.Log.Contains("Bottle 1 not full or empty: 3"));
@@ -99,8 +97,7 @@ public class BenchSearchTests
     [InlineData(new[] { 0, 0, 0, 0 })]             // one colour
     public void A_board_that_offers_no_candidate_reports_no_solution(int[] flat)
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var bins = flat.Chunk(4).ToArray();
         var resolver = NewResolver();
         resolver.ResolveLevel(Board(bins));
@@ -116,8 +113,7 @@ public class BenchSearchTests
     {
         // Two units of each colour can never sort, but a move is always possible: left
         // unbounded the search would pour back and forth without end.
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var resolver = NewResolver();
         resolver.ResolveLevel(Board([0, 1], [1, 0]));
 
@@ -131,8 +127,7 @@ public class BenchSearchTests
     [Fact]
     public void The_step_limit_stops_a_long_search_and_says_so()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var resolver = NewResolver();
         resolver.stepLimit = 25;
         resolver.ResolveLevel(Board([0, 1], [1, 0], [2, 3, 2], [3, 2, 3]));
@@ -147,8 +142,7 @@ public class BenchSearchTests
     [Fact]
     public void A_second_resolver_destroys_its_own_object()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var first = NewResolver();
         var second = NewResolver();
         w.Frames(1);
@@ -160,8 +154,7 @@ public class BenchSearchTests
     [Fact]
     public void The_generator_copy_of_the_search_keeps_the_depth_and_writes_no_check_lines()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var gen = new MapGenarator();
         gen.ResolveLevel(Board([0, 0, 0, 1], [1, 1, 1, 0]));
 

@@ -73,8 +73,7 @@ public class MapGenaratorTests
     [Fact]
     public void Pressing_space_logs_the_colour_count_and_deals()
     {
-        using var w = TestWorld.Create(seed: 5);
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered(seed: 5);
         var skin = new GameObject("Test").AddComponent<TestSkin>();
         w.Frames(1);
         var seen = new HashSet<int>();

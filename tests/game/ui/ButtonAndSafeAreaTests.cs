@@ -7,12 +7,9 @@ public class ButtonAndSafeAreaTests
 {
     private sealed class Screen1 : IDisposable
     {
-        private readonly World.Scope _scope;
-
         public Screen1(int width = 1080, int height = 1920)
         {
-            World = TestWorld.Create(width: width, height: height);
-            _scope = World.Enter();
+            World = TestWorld.Entered(width: width, height: height);
             Canvas = new GameObject("Canvas");
             Canvas.AddComponent<Canvas>();
             Canvas.AddComponent<RectTransform>();
@@ -35,11 +32,7 @@ public class ButtonAndSafeAreaTests
             World.Frames(1);
         }
 
-        public void Dispose()
-        {
-            _scope.Dispose();
-            World.Dispose();
-        }
+        public void Dispose() => World.Dispose();
     }
 
     [Theory]

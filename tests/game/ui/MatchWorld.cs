@@ -9,13 +9,7 @@ namespace Halvane.Tests.UI;
 /// </summary>
 internal sealed class MatchWorld : IDisposable
 {
-    private readonly World.Scope _scope;
-
-    private MatchWorld(World world)
-    {
-        World = world;
-        _scope = world.Enter();
-    }
+    private MatchWorld(World world) => World = world;
 
     public World World { get; }
 
@@ -23,7 +17,7 @@ internal sealed class MatchWorld : IDisposable
 
     public static MatchWorld Create(int level = 1, int gold = 0, int width = 540, int height = 960)
     {
-        var m = new MatchWorld(TestWorld.Create(width: width, height: height));
+        var m = new MatchWorld(TestWorld.Entered(width: width, height: height));
         Utils.LoadData();
         for (int i = 1; i < level; i++)
         {
@@ -85,7 +79,6 @@ internal sealed class MatchWorld : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1;
-        _scope.Dispose();
         World.Dispose();
     }
 }

@@ -52,32 +52,16 @@ public class PackedBinsTests
     /// <summary>The word as its fields are defined, read off the value nibble by nibble.</summary>
     private static uint FromScratch(int v)
     {
-        var units = new List<int>();
-        for (int k = 0; k < 4; k++)
+        if (BinFacts.Read(v, bits: 4, maxColor: 15) is not { } f)
         {
-            int unit = (v >> (4 * (3 - k))) & 15;
-            if (unit == 0)
-            {
-                // Everything above a free slot must be free too.
-                return (v & ((1 << (4 * (3 - k))) - 1)) == 0 && k > 0 ? Word(units) : 0;
-            }
-
-            units.Add(unit);
+            return 0;
         }
 
-        return Word(units);
-    }
-
-    private static uint Word(List<int> units)
-    {
-        int count = units.Count, top = units[^1];
-        int run = units.AsEnumerable().Reverse().TakeWhile(u => u == top).Count();
-        int breaks = Enumerable.Range(1, count - 1).Count(k => units[k] != units[k - 1]);
-        uint word = (uint)count | ((uint)top << 3) | ((uint)run << 7) | ((uint)breaks << 10) | ((uint)units[0] << 12);
-        if (run == count)
+        uint word = (uint)f.Count | ((uint)f.Top << 3) | ((uint)f.Run << 7) | ((uint)f.Breaks << 10) | ((uint)f.Bottom << 12);
+        if (f.Uniform)
         {
             word |= 1u << 16;
-            word |= count == 4 ? 1u << 17 : 0;
+            word |= f.Count == 4 ? 1u << 17 : 0;
         }
 
         return word;

@@ -33,8 +33,7 @@ public class SoundBankCacheTests
     [Fact]
     public void A_sound_played_before_it_was_made_reaches_the_device_whole()
     {
-        using var w = TestWorld.Create();
-        using var _ = w.Enter();
+        using var w = TestWorld.Entered();
         var device = new LoadCounter();
         w.Audio.UseDevice(device);
         Utils.LoadData();

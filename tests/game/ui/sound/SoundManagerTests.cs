@@ -6,12 +6,9 @@ public class SoundManagerTests
 {
     private sealed class Sounds : IDisposable
     {
-        private readonly World.Scope _scope;
-
         public Sounds(int level = 1)
         {
-            World = TestWorld.Create();
-            _scope = World.Enter();
+            World = TestWorld.Entered();
             Utils.LoadData();
             for (int i = 1; i < level; i++)
             {
@@ -31,11 +28,7 @@ public class SoundManagerTests
         /// <summary>How many times an effect was started as a one-shot.</summary>
         public int Plays(SoundType t) => World.Audio.History.Count(r => r.Kind == AudioPlayKind.OneShot && r.Clip == t.ToString());
 
-        public void Dispose()
-        {
-            _scope.Dispose();
-            World.Dispose();
-        }
+        public void Dispose() => World.Dispose();
     }
 
     [Fact]
