@@ -12,7 +12,7 @@ namespace Halvane;
 public static class EnemyGrowth
 {
     /// <summary>Upgrades an enemy gains per level (measured with battle-sim --curve; see the README).</summary>
-    public const float UPGRADES_PER_LEVEL = 0.15f;
+    public const float UPGRADES_PER_LEVEL = 0.22f;
 
     /// <summary>The levels on which enemies fight with their base stats.</summary>
     public const int STILL_LEVELS = 10;

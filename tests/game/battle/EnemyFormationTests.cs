@@ -96,9 +96,9 @@ public class EnemyFormationTests
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(10, 0f)]
-    [InlineData(20, 1.5f)]
-    [InlineData(110, 15f)]
-    [InlineData(310, 45f)]
+    [InlineData(20, 2.2f)]
+    [InlineData(110, 22f)]
+    [InlineData(310, 66f)]
     public void Enemies_fight_as_heroes_upgraded_a_share_of_a_time_per_level(int level, float upgrades)
     {
         Assert.Equal(upgrades, EnemyGrowth.Upgrades(level), 3);
