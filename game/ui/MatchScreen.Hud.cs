@@ -78,17 +78,9 @@ public static partial class MatchScreen
     {
         var bar = UiKit.Node(hud, "Boss Bar", UiKit.Top, new Vector2(0, -100), new Vector2(400, 160));
         ui._txtBossName = UiKit.Label(bar.Transform, "Name", "Troll", 56, UiKit.Gold, UiKit.Middle, new Vector2(0, 36), new Vector2(400, 70));
-        var track = UiKit.Shape(bar.Transform, "Track", SpriteShape.RoundedRectangle, UiKit.Ink, UiKit.Middle, new Vector2(0, -34), new Vector2(390, 46));
-        track.CornerRadius = 14;
+        ui._imgBossHP = FillBar(bar.Transform, "Track", "Health", new Vector2(0, -34), new Vector2(390, 46), 16, BattleArt.EnemyTeam, out var track);
         track.OutlineWidth = 4;
         track.OutlineColor = UiKit.Cream;
-        var fill = UiKit.Fill(track.Transform, "Health", 6).AddComponent<Image>();
-        fill.Shape = SpriteShape.RoundedRectangle;
-        fill.CornerRadius = 10;
-        fill.Color = BattleArt.EnemyTeam;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        ui._imgBossHP = fill;
         bar.SetActive(false);
         ui._objBossBar = bar;
     }

@@ -6,17 +6,7 @@ namespace Halvane.Tests.Army;
 /// <summary>Dragging between stands, and the answer to a tap on a stand whose soldiers are still walking.</summary>
 public class StandInputTests
 {
-    // Pointer down over one point, one frame, then moved and released over another.
-    private static void Drag(ArmyBoard b, Vector2 from, Vector2 to)
-    {
-        b.World.Input.Push(InputEvent.Move(from.X, from.Y));
-        b.World.Input.Push(InputEvent.Down(from.X, from.Y));
-        b.World.Frames(1);
-        b.World.Input.Push(InputEvent.Move(to.X, to.Y));
-        b.World.Frames(1);
-        b.World.Input.Push(InputEvent.Up(to.X, to.Y));
-        b.World.Frames(1);
-    }
+    private static void Drag(ArmyBoard b, Vector2 from, Vector2 to) => b.Drag(from, to);
 
     public static TheoryData<string, int, int, int?, string, int> Drags => new()
     {

@@ -37,15 +37,7 @@ public class TutorialTests
     public void A_drag_from_the_pointed_stand_to_the_next_makes_the_move()
     {
         using var b = ArmyBoard.Open(1, Level1);
-        var from = b.ScreenPointOf(0);
-        var to = b.ScreenPointOf(1);
-        b.World.Input.Push(InputEvent.Move(from.X, from.Y));
-        b.World.Input.Push(InputEvent.Down(from.X, from.Y));
-        b.World.Frames(1);
-        b.World.Input.Push(InputEvent.Move(to.X, to.Y));
-        b.World.Frames(1);
-        b.World.Input.Push(InputEvent.Up(to.X, to.Y));
-        b.World.Frames(1);
+        b.Drag(b.ScreenPointOf(0), b.ScreenPointOf(1));
         Assert.Equal(1, b.LM.UndoCount);
         Assert.Equal(2, b.LM.StepTutorial);
     }

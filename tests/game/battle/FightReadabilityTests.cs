@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvane.Engine;
 using Halvane.Tests.Army;
+using Halvane.Tests.Liquid;
 
 namespace Halvane.Tests.Battle;
 
@@ -135,29 +136,6 @@ public class FightReadabilityTests
         }
     }
 
-    /// <summary>The screen box of what a unit's health bar draws now (back, trail and bar).</summary>
-    private static (Vector2 Min, Vector2 Max) BarBox(BaseCharacters unit, Camera cam)
-    {
-        var list = new DrawList();
-        var ctx = new DrawContext(list, ApproximateTextMeasurer.Instance);
-        ctx.SetView(cam.WorldToScreenMatrix);
-        foreach (var r in unit._sprHP!.Transform.Parent!.GameObject.GetComponentsInChildren<Renderer>())
-        {
-            r.Draw(ctx);
-        }
-
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var v in list.Vertices)
-        {
-            min = Vector2.Min(min, v);
-            max = Vector2.Max(max, v);
-        }
-
-        Assert.True(list.VertexCount > 0, $"a {unit.MyType}'s bar drew nothing ({list.CommandCount} commands) ga {unit._sprHP.GroupAlpha} vis {unit.BarVisibility} at {unit.Transform.Position} bar {unit._sprHP.Transform.Position} cam {cam.Transform.Position} enemy {unit is EnemyCtrl}");
-        return (min, max);
-    }
-
     [Fact]
     public void In_a_crowded_fight_every_bar_shown_lies_in_the_view_and_apart_from_the_others()
     {
@@ -177,7 +155,7 @@ public class FightReadabilityTests
             }
 
             var units = b.LM.ListSoldier.Concat(b.LM._enemyMgr!.Enemies).Where(u => u.HasBarShown && u.GameObject.ActiveInHierarchy).ToList();
-            var boxes = units.Select(u => BarBox(u, cam)).ToList();
+            var boxes = units.Select(u => DrawnBox.Of(u._sprHP!.Transform.Parent!.GetComponent<CanvasGroup>()!, cam)).ToList();
             most = Math.Max(most, boxes.Count);
             for (int i = 0; i < boxes.Count; i++)
             {
