@@ -56,9 +56,10 @@ public sealed partial class LevelManager
     /// <summary>
     /// A boss counts for gold with a share of the hit points taken off it: a boss has ten times its
     /// short record's hit points, and beaten it pays for <see cref="BOSS_GOLD_SHARE"/> x 10 records,
-    /// which puts a boss level between one and three times the row level before it.
+    /// which puts a boss level between one and three times the row level before it (measured with
+    /// battle-sim --curve; a quarter would pay less on level 30 than on level 29).
     /// </summary>
-    public const float BOSS_GOLD_SHARE = 0.25f;
+    public const float BOSS_GOLD_SHARE = 0.35f;
 
     /// <summary>The damage a boss fight counts for gold: a share of what came off the boss, never below zero.</summary>
     public static float BossGoldDamage(float dealtToBoss) => MathF.Max(0f, dealtToBoss) * BOSS_GOLD_SHARE;

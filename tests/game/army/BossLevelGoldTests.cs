@@ -55,14 +55,14 @@ public class BossLevelGoldTests
 
     [Theory]
     [InlineData(9, 0, null, 1f)]
-    [InlineData(10, 0, null, 2.5f)]
+    [InlineData(10, 0, null, 3.5f)]
     [InlineData(11, 0, null, 1f)]
     [InlineData(19, 0, null, 1f)]
-    [InlineData(20, 0, null, 2.5f)]
-    [InlineData(20, 3, null, 1.75f)]
+    [InlineData(20, 0, null, 3.5f)]
+    [InlineData(20, 3, null, 2.45f)]
     [InlineData(19, 3, null, 1f)]
-    [InlineData(10, 0, "150", 2.5f)]
-    [InlineData(10, 0, "100", 2.5f)]
+    [InlineData(10, 0, "150", 3.5f)]
+    [InlineData(10, 0, "100", 3.5f)]
     public void Winning_a_level_by_sorting_alone_counts_the_boss_on_a_boss_level(int level, int defeats, string? remoteHp, float timesRecord)
     {
         using var b = ArmyBoard.OpenShipped(level);
