@@ -24,13 +24,16 @@ public static partial class MatchScreen
         emblem.OutlineWidth = 8;
         emblem.OutlineColor = UiKit.Ink;
         UiKit.Icon(emblem.Transform, "Swords", UiIcon.Kind.Sword, UiKit.Cream, UiKit.Middle, Vector2.Zero, 170, UiKit.Ink);
-        UiKit.Icon(emblem.Transform, "Slash", UiIcon.Kind.Slash, UiKit.Red, UiKit.Middle, Vector2.Zero, 200, UiKit.Ink);
+        var slash = UiKit.Icon(emblem.Transform, "Slash", UiIcon.Kind.Slash, UiKit.Red, UiKit.Middle, Vector2.Zero, 200, UiKit.Ink);
+
+        // Across the blade, not along it.
+        slash.GameObject.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         UiKit.Label(card, "Line", DEFEAT_LINE, 54, UiKit.Cream, UiKit.Middle, new Vector2(0, -30), new Vector2(820, 70));
         GoldReward(card, new Vector2(0, -140), ui, "Defeat Gold");
 
-        ui._btnRetry = WideButton(card, "Retry", new Vector2(0, -300), UiIcon.Kind.Replay, "Retry", UiKit.Green, UiKit.GreenDark);
-        ui._btnDefeatContinue = WideButton(card, "Continue", new Vector2(0, -470), UiIcon.Kind.Play, "Continue", UiKit.Blue, UiKit.BlueDark);
-        UiKit.Label(card, "Keys", "R retry   Enter continue", 40, UiKit.Cream.WithAlpha(0.75f), UiKit.Middle, new Vector2(0, -565), new Vector2(800, 56), TextAlign.Center, 3);
+        ui._btnRetry = WideButton(card, "Retry", new Vector2(0, -280), UiIcon.Kind.Replay, "Retry", UiKit.Green, UiKit.GreenDark);
+        ui._btnDefeatContinue = WideButton(card, "Continue", new Vector2(0, -445), UiIcon.Kind.Play, "Continue", UiKit.Blue, UiKit.BlueDark);
+        UiKit.Label(card, "Keys", "R retry   Enter continue", 40, UiKit.Cream.WithAlpha(0.75f), UiKit.Middle, new Vector2(0, -545), new Vector2(800, 56), TextAlign.Center, 3);
     }
 
     // A dark ribbon, not the red and gold of a win.

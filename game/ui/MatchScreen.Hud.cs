@@ -57,7 +57,7 @@ public static partial class MatchScreen
         MatchHelp.BuildNotice(ui, hud);
     }
 
-    // Under the clock, once it has run out: no potion this level. Over the board, the first battle's tip.
+    // Under the clock, once it has run out: no potion this level. Under the potion, the first battle's tip.
     private static void BuildClockNotes(UIManager ui, Transform hud)
     {
         var note = UiKit.Panel(hud, "Clock Out", UiKit.TopLeft, new Vector2(175, -225), new Vector2(300, 64), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Red, UiKit.Darker(UiKit.Red, 0.5f), 0.2f);
@@ -66,7 +66,7 @@ public static partial class MatchScreen
         note.GameObject.SetActive(false);
         ui._objClockOut = note.GameObject;
 
-        var tip = UiKit.Panel(hud, "Potion Tip", UiKit.Top, new Vector2(0, -290), new Vector2(1000, 110), UiKit.Ink.WithAlpha(0.9f), UiKit.Ink.WithAlpha(0.9f), UiKit.Gold, 0.25f);
+        var tip = UiKit.Panel(hud, "Potion Tip", UiKit.Top, new Vector2(0, -450), new Vector2(1000, 110), UiKit.Ink.WithAlpha(0.9f), UiKit.Ink.WithAlpha(0.9f), UiKit.Gold, 0.25f);
         tip.RaycastTarget = false;
         UiKit.Label(tip.Transform, "Text", UIManager.POTION_TIP, 44, UiKit.Gold, UiKit.Middle, new Vector2(0, 2), new Vector2(960, 90), TextAlign.Center, 4);
         tip.GameObject.SetActive(false);
