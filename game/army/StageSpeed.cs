@@ -32,8 +32,10 @@ public static class StageSpeed
     /// <summary>The time scale the game runs at when nothing holds it (no pause, no advertisement).</summary>
     public static float Scale => Running ? Current : 1f;
 
-    /// <summary>The label of a speed: "x1", "x2", "x3".</summary>
-    public static string Label(int speed) => "x" + speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly string[] Labels = ["x1", "x2", "x3"];
+
+    /// <summary>The label of a speed: "x1", "x2", "x3" (made once: the control asks every frame).</summary>
+    public static string Label(int speed) => speed is >= SLOWEST and <= FASTEST ? Labels[speed - 1] : "x" + speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The next speed after this one: x1, x2, x3, then x1 again.</summary>
     public static int After(int speed) => speed >= FASTEST ? SLOWEST : speed + 1;

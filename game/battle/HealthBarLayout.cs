@@ -32,16 +32,19 @@ public sealed class HealthBarLayout : Behaviour
             return;
         }
 
-        foreach (var s in lm.ListSoldier)
+        // By index: the lists come as interfaces, whose enumerators would be made anew every frame.
+        var soldiers = lm.ListSoldier;
+        for (int i = 0; i < soldiers.Count; i++)
         {
-            Gather(s);
+            Gather(soldiers[i]);
         }
 
-        if (lm._enemyMgr is { } enemies)
+        if (lm._enemyMgr is { } mgr)
         {
-            foreach (var e in enemies.Enemies)
+            var enemies = mgr.Enemies;
+            for (int i = 0; i < enemies.Count; i++)
             {
-                Gather(e);
+                Gather(enemies[i]);
             }
         }
 
