@@ -7,6 +7,10 @@ namespace Halvane.App;
 public static class Cli
 {
     public const int ExitOk = 0;
+
+    /// <summary>What the command was asked to do could not be done, or its output could not be written.</summary>
+    public const int ExitOutput = 1;
+
     public const int ExitUsage = 2;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)

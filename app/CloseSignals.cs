@@ -4,7 +4,8 @@ using Halvane.Engine;
 namespace Halvane.App;
 
 /// <summary>
-/// Ctrl+C and a termination signal end a window's run as its close button would: the loop
+/// Ctrl+C, a termination signal and a hang-up (the terminal that started the game was closed)
+/// end a window's run as its close button would: the loop
 /// finishes its frame, the game keeps what was earned, preferences are written, exit 0.
 /// Listening starts before the world exists, so a signal during start-up is not a kill either:
 /// the run then ends before its first frame.
@@ -13,6 +14,7 @@ internal sealed class CloseSignals : IDisposable
 {
     private readonly PosixSignalRegistration _int;
     private readonly PosixSignalRegistration _term;
+    private readonly PosixSignalRegistration _hangUp;
     private readonly object _lock = new();
     private World? _world;
     private bool _asked;
@@ -30,9 +32,10 @@ internal sealed class CloseSignals : IDisposable
         };
         _int = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
         _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+        _hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, onSignal);
     }
 
-    /// <summary>Starts listening; until disposed, SIGINT and SIGTERM ask the attached world to quit.</summary>
+    /// <summary>Starts listening; until disposed, SIGINT, SIGTERM and SIGHUP ask the attached world to quit.</summary>
     public static CloseSignals Listen() => new();
 
     /// <summary>The world that a signal asks to quit, also for a signal that came before it existed.</summary>
@@ -52,5 +55,6 @@ internal sealed class CloseSignals : IDisposable
     {
         _int.Dispose();
         _term.Dispose();
+        _hangUp.Dispose();
     }
 }

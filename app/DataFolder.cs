@@ -60,6 +60,45 @@ internal static class DataFolder
         return dataDir;
     }
 
+    /// <summary>
+    /// Takes the folder for this run (see <see cref="DataFolderLock"/>). False, with one line on
+    /// <paramref name="stderr"/>, when another game holds it; a lock file that cannot be made at
+    /// all (a folder that takes a save but not that file) leaves the run unlocked.
+    /// </summary>
+    public static bool TryLock(string dir, TextWriter stderr, out DataFolderLock? held)
+    {
+        held = null;
+        try
+        {
+            held = DataFolderLock.TryTake(dir, out int? holder);
+            if (held is null)
+            {
+                stderr.WriteLine($"halvane: the data folder {dir} is already open by {DataFolderLock.Describe(holder)}; close that game first, or give another --data-dir.");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// For a command that changes the folder's files: false, with one line, while a game holds
+    /// the folder (its next save would undo the change).
+    /// </summary>
+    public static bool Free(string dir, string command, TextWriter stderr)
+    {
+        if (!DataFolderLock.IsHeld(dir, out int? holder))
+        {
+            return true;
+        }
+
+        stderr.WriteLine($"halvane {command}: the data folder {dir} is open by {DataFolderLock.Describe(holder)}; close that game first.");
+        return false;
+    }
+
     /// <summary>The one line a run that cannot write its folder starts with.</summary>
     public static string Warning(string problem) => $"playing without saving: {problem}; progress lasts until the game closes";
 }

@@ -79,6 +79,26 @@ internal static class GameCommand
             }
         });
 
+        var pourSpeed = new Option<string>("--pour-speed")
+        {
+            Description = "For this run only, the liquid game's pace: quick (a pour over within 0.9 s, taps ahead kept) or classic. Without it the level screen's Quick switch decides.",
+            HelpName = "quick|classic",
+        };
+        pourSpeed.Validators.Add(r =>
+        {
+            string value = r.GetValueOrDefault<string>() ?? "";
+            if (!value.Equals("quick", StringComparison.OrdinalIgnoreCase) && !value.Equals("classic", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--pour-speed must be quick or classic (not '{value}').");
+            }
+        });
+
+        var liquidBoard = new Option<string>("--liquid-board")
+        {
+            Description = "With --game liquid: play the board in FILE straight away (one tube per line, colours 0 to 9 bottom first, an empty line for an empty tube; or a level-group file's first level).",
+            HelpName = "FILE",
+        };
+
         var windowSize = new Option<(int Width, int Height)?>("--window-size")
         {
             Description = "Open the window at WIDTHxHEIGHT pixels for this run (the remembered size and position are left as they are); headless, the screen's size.",
@@ -88,6 +108,13 @@ internal static class GameCommand
         var fps = new Option<bool>("--fps") { Description = "Show the frame-rate counter from the start (F3 turns it on and off)." };
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the started game play itself (with --game army or liquid): a demo in the window, with --headless --frames N an unattended run." };
+
+        var monkey = new Option<int>("--monkey")
+        {
+            Description = "Soak run: random taps, drags and keys at a player's pace from the random seed N, in every game and menu; logs a line when play makes no progress for a minute.",
+            HelpName = "N",
+        };
+        monkey.CustomParser = r => WholeNumber(r, "--monkey", int.MinValue);
 
         root.Options.Add(game);
         root.Options.Add(battle);
@@ -100,6 +127,9 @@ internal static class GameCommand
         root.Options.Add(noAds);
         root.Options.Add(adsFail);
         root.Options.Add(autoplay);
+        root.Options.Add(pourSpeed);
+        root.Options.Add(liquidBoard);
+        root.Options.Add(monkey);
         root.Options.Add(windowSize);
         root.Options.Add(fps);
 
@@ -108,6 +138,16 @@ internal static class GameCommand
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
             {
                 r.AddError("--screenshot needs the window; it cannot be used with --headless.");
+            }
+
+            if (r.GetResult(liquidBoard) is not null && !string.Equals(r.GetValue(game), "liquid", StringComparison.Ordinal))
+            {
+                r.AddError("--liquid-board plays a board of the liquid game: add --game liquid.");
+            }
+
+            if (r.GetValue(autoplay) && r.GetResult(monkey) is not null)
+            {
+                r.AddError("--monkey plays at random and --autoplay plays to win; give one of them.");
             }
         });
 
@@ -143,7 +183,10 @@ internal static class GameCommand
                     NoAds = parse.GetValue(noAds),
                     AdsFail = parse.GetValue(adsFail),
                     Autoplay = parse.GetValue(autoplay),
+                    Monkey = parse.GetResult(monkey) is null ? null : parse.GetValue(monkey),
                     Battle = parse.GetValue(battle) is { } b ? b.Equals("on", StringComparison.OrdinalIgnoreCase) : null,
+                    QuickPours = parse.GetValue(pourSpeed) is { } s ? s.Equals("quick", StringComparison.OrdinalIgnoreCase) : null,
+                    LiquidBoard = parse.GetValue(liquidBoard),
                     TestTimeScale = timeScale,
                 },
                 parse.InvocationConfiguration.Error);

@@ -2,6 +2,7 @@ using Halvane.App.Desktop;
 using Halvane.App.Launcher;
 using Halvane.Backend.Raylib;
 using Halvane.Engine;
+using Halvane.LiquidSort;
 
 namespace Halvane.App;
 
@@ -30,10 +31,31 @@ internal static class GameRunner
             return Cli.ExitUsage;
         }
 
+        Level? board = null;
+        if (o.LiquidBoard is { } boardPath)
+        {
+            if (!LiquidBoardFile.TryRead(boardPath, out var read, out string why))
+            {
+                stderr.WriteLine($"halvane: --liquid-board: {why}");
+                return Cli.ExitUsage;
+            }
+
+            board = read;
+        }
+
         if (DataFolder.Choose(o.DataDir, stderr, out var unwritable) is not { } dataDir)
         {
             return Cli.ExitUsage;
         }
+
+        // A second copy on the same folder would overwrite the first one's progress with its own.
+        DataFolderLock? folderLock = null;
+        if (unwritable is null && !DataFolder.TryLock(dataDir, stderr, out folderLock))
+        {
+            return Cli.ExitUsage;
+        }
+
+        using var heldFolder = folderLock;
 
         // Sounds made in code are kept between runs, so a start never waits for them to be made again.
         if (SoundCache.DefaultFolder() is { } cacheFolder)
@@ -86,6 +108,25 @@ internal static class GameRunner
             }
         }
 
+        if (o.QuickPours is bool quick)
+        {
+            using (world.Enter())
+            {
+                LiquidSettings.QuickPoursForThisRun(quick);
+            }
+        }
+
+        if (board is { } level)
+        {
+            // Straight into the level scene with the player's board, as a board of its own (no level number).
+            using (world.Enter())
+            {
+                GameLoader.LoadGameData = new LoadGameData(GameMode.Easy, level);
+            }
+
+            world.Log.Info($"Liquid board from {o.LiquidBoard}: {level.map.Count} tubes.");
+        }
+
         foreach (var g in GameCatalog.All)
         {
             g.Register(world);
@@ -97,8 +138,14 @@ internal static class GameRunner
             start!.Autoplay!(world);
         }
 
+        // Escape on the launcher would end a soak run.
+        if (o.Monkey is int monkeySeed)
+        {
+            Monkey.Enable(world, monkeySeed, noEscapeIn: [LauncherScene.Name]);
+        }
+
         world.Scenes.SceneLoaded += name => world.Log.Info($"Scene {name} loaded.");
-        string firstScene = start?.StartScene ?? LauncherScene.Name;
+        string firstScene = board is not null ? LiquidScenes.LEVEL : start?.StartScene ?? LauncherScene.Name;
 
         int stepsPerFrame = o.Headless ? 1 : o.TestTimeScale;
         if (stepsPerFrame > 1)
@@ -107,14 +154,15 @@ internal static class GameRunner
         }
 
         signals.Attach(world);
+        var began = DateTime.UtcNow;
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend() : OpenWindow(o, world);
             int frames = GameHost.Run(world, backend, o.Frames, o.Screenshot, w => w.Scenes.LoadSceneNow(firstScene), w => LogStartUp(w, o.Headless), stepsPerFrame);
-            if (o.Screenshot is not null && !File.Exists(o.Screenshot))
+            if (o.Screenshot is not null && OptionValues.ScreenshotProblem(o.Screenshot, began) is { } why)
             {
-                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}");
-                return 1;
+                stderr.WriteLine($"halvane: the screenshot could not be written to {o.Screenshot}: {why}");
+                return Cli.ExitOutput;
             }
 
             world.Log.Info($"Finished after {frames} frames.");

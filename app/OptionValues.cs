@@ -70,9 +70,10 @@ internal static class OptionValues
             return "not a usable path";
         }
 
-        if (Directory.Exists(full))
+        // Opening a named pipe for writing would wait for a reader for ever.
+        if (Engine.FileKinds.NotAFile(full) is { } why)
         {
-            return "it is a folder";
+            return why;
         }
 
         string? folder = Path.GetDirectoryName(full);
@@ -105,6 +106,21 @@ internal static class OptionValues
         {
             return "it cannot be opened for writing";
         }
+    }
+
+    /// <summary>
+    /// Why no screenshot was written at <paramref name="path"/> by a run that began at
+    /// <paramref name="since"/>, or null when it was. A file left from an earlier run is no proof.
+    /// </summary>
+    internal static string? ScreenshotProblem(string path, DateTime since)
+    {
+        var file = new FileInfo(path);
+        if (file.Exists && file.LastWriteTimeUtc >= since.AddSeconds(-1))
+        {
+            return null;
+        }
+
+        return WhyNotWritable(path) ?? "the picture could not be saved there";
     }
 
     private static int? Parse(ArgumentResult r, string name, int min, int max)

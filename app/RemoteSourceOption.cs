@@ -52,6 +52,12 @@ internal static class RemoteSourceOption
         try
         {
             string path = Path.GetFullPath(value);
+            if (Engine.FileKinds.NotAFile(path) is { } why)
+            {
+                error = $"{origin}: '{value}' cannot be read as a file: {why}.";
+                return null;
+            }
+
             if (!File.Exists(path))
             {
                 error = $"{origin}: there is no file '{value}'.";

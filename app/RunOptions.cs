@@ -31,8 +31,17 @@ internal sealed class RunOptions
     /// <summary>The army game's Battle switch for this run, when given.</summary>
     public bool? Battle { get; init; }
 
+    /// <summary>The liquid game's pace for this run (quick pours or classic), when given.</summary>
+    public bool? QuickPours { get; init; }
+
+    /// <summary>A board file the liquid game plays at once, when given.</summary>
+    public string? LiquidBoard { get; init; }
+
     /// <summary>The started game plays itself (for demonstrations and end-to-end runs).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The seed of random play for a soak run (taps, drags and keys anywhere), or null.</summary>
+    public int? Monkey { get; init; }
 
     /// <summary>Game steps per frame shown in the window (<see cref="App.TestTimeScale"/>); 1 is normal speed.</summary>
     public int TestTimeScale { get; init; } = 1;

@@ -4,7 +4,7 @@ namespace Halvane.Bench;
 
 public static class Program
 {
-    /// <summary>"quick" prints frame figures at once, "battle" the biggest fight's, "solve" the sort solver figures, "proofs" warm proofs of no solution, "liquid" the liquid game's load and hint times, "save-kill" kills the save path at random moments and checks nothing was lost; anything else goes to BenchmarkDotNet (e.g. --filter *Frame*).</summary>
+    /// <summary>"quick" prints frame figures at once, "battle" the biggest fight's, "solve" the sort solver figures, "proofs" warm proofs of no solution, "liquid" the liquid game's load and hint times, "liquid-frame" its frame while a pour runs, "save-kill" kills the save path at random moments and checks nothing was lost, "soak" plays both games at random for millions of frames; anything else goes to BenchmarkDotNet (e.g. --filter *Frame*).</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "quick")
@@ -15,6 +15,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "liquid")
         {
             return LiquidBench.Quick(Console.Out);
+        }
+
+        if (args.Length > 0 && args[0] == "liquid-frame")
+        {
+            return LiquidFrameBench.Run(Console.Out);
         }
 
         if (args.Length > 0 && args[0] == "battle")
@@ -35,6 +40,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "save-kill")
         {
             return SaveKillBench.Run(Console.Out, args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return SoakBench.Run(Console.Out, args[1..]);
         }
 
         if (args.Length > 1 && args[0] == "save-loop")

@@ -8,7 +8,8 @@ namespace Halvane.App.Commands;
 /// <summary>
 /// <c>halvane config show [--remote-config SOURCE] [--json]</c>: runs the game's own start-up of
 /// the remote values (defaults, then the fetch when a source is given) and prints every key with
-/// its reader's built-in value, the registered default and the value the game would use.
+/// its reader's built-in value, the registered default and the value the game would use: what its
+/// reader takes by the reader's own rules.
 /// </summary>
 internal static class ConfigCommand
 {
@@ -49,10 +50,20 @@ internal static class ConfigCommand
                 return Cli.ExitUsage;
             }
 
+            if (!DataFolder.Free(dir, "config", parse.InvocationConfiguration.Error))
+            {
+                return Cli.ExitUsage;
+            }
+
             bool off = parse.GetValue(state) == "off";
             using var world = new World(new WorldOptions { DataDir = dir, LogToFile = false });
             world.Prefs.SetInt(ServiceSettings.PREF_ADS_OFF, off ? 1 : 0);
-            world.Prefs.Save();
+            if (!world.Prefs.Save())
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"halvane config: the switch could not be written ({world.Prefs.WriteProblem}); nothing was changed.");
+                return Cli.ExitOutput;
+            }
+
             output.WriteLine(off ? "Advertisements are off: Skip and More gold act at once." : "Advertisements are on.");
             return Cli.ExitOk;
         });
@@ -102,11 +113,13 @@ internal static class ConfigCommand
         }
 
         using var _ = world.Enter();
+
+        // What the readers take, by their own rules (a clock's second value counts only with its first).
+        var effective = RemoteKey.Effective(key => RemoteConfig.TryGetFloat(key, out float v) ? v : null);
         var rows = RemoteKey.All.Select(k =>
         {
             string def = service.GetDefault(k.Key);
-            float effective = RemoteConfig.GetFloat(k.Key, k.BuiltIn);
-            return (k.Key, k.BuiltIn, Default: def.Length == 0 ? (float?)null : float.Parse(def, CultureInfo.InvariantCulture), Effective: effective, k.Reader);
+            return (k.Key, k.BuiltIn, Default: def.Length == 0 ? (float?)null : float.Parse(def, CultureInfo.InvariantCulture), Effective: effective[k.Key], k.Reader);
         }).ToList();
 
         if (asJson)

@@ -125,8 +125,8 @@ internal static class RenderBenchCommand
 
         protected override void Update()
         {
-            float t = World.Time.TimeSinceStart;
-            Transform.LocalPosition = new Vector3(Home.X + (MathF.Sin((t * 1.3f) + Phase) * 0.6f), Home.Y + (MathF.Cos((t * 0.9f) + Phase) * 0.6f), 0);
+            double t = World.Time.TimeSinceStart;
+            Transform.LocalPosition = new Vector3(Home.X + (MathF.Sin(GameTime.Angle(t, 1.3) + Phase) * 0.6f), Home.Y + (MathF.Cos(GameTime.Angle(t, 0.9) + Phase) * 0.6f), 0);
         }
     }
 
@@ -144,8 +144,8 @@ internal static class RenderBenchCommand
 
         protected override void Update()
         {
-            float t = World.Time.TimeSinceStart;
-            Transform.LocalPosition = new Vector3(Home.X + (MathF.Sin((t * 1.3f) + Phase) * 0.6f), Home.Y + (MathF.Cos((t * 0.9f) + Phase) * 0.6f), 0);
+            double t = World.Time.TimeSinceStart;
+            Transform.LocalPosition = new Vector3(Home.X + (MathF.Sin(GameTime.Angle(t, 1.3) + Phase) * 0.6f), Home.Y + (MathF.Cos(GameTime.Angle(t, 0.9) + Phase) * 0.6f), 0);
         }
 
         public override void Draw(DrawContext ctx)

@@ -144,9 +144,10 @@ internal static class SolveCommand
         text = "";
         try
         {
-            if (Directory.Exists(path))
+            // A named pipe would be waited on for ever, a device read until the ceiling: neither is a board.
+            if (Engine.FileKinds.NotAFile(path) is { } why)
             {
-                error = $"cannot read {path}: it is a folder";
+                error = $"cannot read {path}: {why}, not a file";
                 return false;
             }
 

@@ -29,50 +29,73 @@ internal static class SoundsCommand
                 return Cli.ExitUsage;
             }
 
+            // A folder that cannot be made or takes no files is refused before anything is made.
             try
             {
                 folder.Create();
-                if (SoundCache.DefaultFolder() is { } cacheFolder)
-                {
-                    SoundBank.UseCache(new SoundCache(cacheFolder));
-                }
-
-                SoundBank.WarmUp();
-                int n = 0;
-                foreach (var type in Enum.GetValues<SoundType>())
-                {
-                    Write(folder, $"{(int)type:00}_{SoundBank.Name(type)}.wav", SoundBank.Effect(type));
-                    n++;
-                }
-
-                for (int i = 0; i < SoundBank.TrackCount; i++)
-                {
-                    Write(folder, $"music_{i}.wav", SoundBank.BackgroundTrack(i));
-                    n++;
-                }
-
-                Write(folder, "music_fight.wav", SoundBank.FightTrack());
-                n++;
-
-                // The liquid game's clips carry their own liquid_ names.
-                foreach (var clip in Halvane.LiquidSort.LiquidSounds.All)
-                {
-                    WavFile.Write(Path.Combine(folder.FullName, $"{clip.Name}.wav"), clip);
-                    n++;
-                }
-                output.WriteLine($"{n} files written to {folder.FullName}");
-                return Cli.ExitOk;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 parse.InvocationConfiguration.Error.WriteLine($"halvane sounds export: cannot write into {folder.FullName}: {ex.Message}");
                 return Cli.ExitUsage;
             }
+
+            if (AtomicFile.CheckWritable(folder.FullName) is { } unwritable)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"halvane sounds export: cannot write into {folder.FullName}: {unwritable}");
+                return Cli.ExitUsage;
+            }
+
+            if (SoundCache.DefaultFolder() is { } cacheFolder)
+            {
+                SoundBank.UseCache(new SoundCache(cacheFolder));
+            }
+
+            SoundBank.WarmUp();
+            var files = new List<(string Name, Action<string> Write)>();
+            foreach (var type in Enum.GetValues<SoundType>())
+            {
+                files.Add(($"{(int)type:00}_{SoundBank.Name(type)}.wav", p => WavFile.Write(p, SoundBank.Effect(type), SoundBank.SampleRate)));
+            }
+
+            for (int i = 0; i < SoundBank.TrackCount; i++)
+            {
+                int track = i;
+                files.Add(($"music_{i}.wav", p => WavFile.Write(p, SoundBank.BackgroundTrack(track), SoundBank.SampleRate)));
+            }
+
+            files.Add(("music_fight.wav", p => WavFile.Write(p, SoundBank.FightTrack(), SoundBank.SampleRate)));
+
+            // The liquid game's clips carry their own liquid_ names.
+            foreach (var clip in Halvane.LiquidSort.LiquidSounds.All)
+            {
+                files.Add(($"{clip.Name}.wav", p => WavFile.Write(p, clip)));
+            }
+
+            foreach (var (name, write) in files)
+            {
+                string file = Path.Combine(folder.FullName, name);
+                try
+                {
+                    // Creating a named pipe's file would wait for a reader for ever.
+                    if (FileKinds.NotAFile(file) is { } why)
+                    {
+                        throw new IOException(why);
+                    }
+
+                    write(file);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    parse.InvocationConfiguration.Error.WriteLine($"halvane sounds export: could not write {file}: {ex.Message}");
+                    return Cli.ExitOutput;
+                }
+            }
+
+            output.WriteLine($"{files.Count} files written to {folder.FullName}");
+            return Cli.ExitOk;
         });
 
         return new Command("sounds", "The games' generated sounds (army and liquid).") { export };
     }
-
-    private static void Write(DirectoryInfo folder, string name, float[] samples) =>
-        WavFile.Write(Path.Combine(folder.FullName, name), samples, SoundBank.SampleRate);
 }

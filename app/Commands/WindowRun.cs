@@ -23,6 +23,7 @@ internal static class WindowRun
 
         world.Scenes.Register(name, build);
         signals.Attach(world);
+        var began = DateTime.UtcNow;
         try
         {
             using var backend = new RaylibBackend(backendOptions ?? new RaylibBackendOptions { Title = $"Halvane {name}", Icons = AppIcon.ForWindow() });
@@ -31,6 +32,12 @@ internal static class WindowRun
                 w.Scenes.LoadSceneNow(name);
                 started?.Invoke(w, backend);
             });
+            if (screenshot is not null && OptionValues.ScreenshotProblem(screenshot, began) is { } why)
+            {
+                stderr.WriteLine($"halvane: the screenshot could not be written to {screenshot}: {why}");
+                return Cli.ExitOutput;
+            }
+
             world.Log.Info($"Finished after {ran} frames.");
             return 0;
         }

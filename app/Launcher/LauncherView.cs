@@ -176,7 +176,7 @@ internal sealed class LauncherView : Renderer
     {
         var list = ctx.List;
         var (w, h, s) = Metrics();
-        float t = World.Time.UnscaledTimeSinceStart;
+        double t = World.Time.UnscaledTimeSinceStart;
 
         Paint.VerticalGradient(list, 0, 0, w, h, Top, Bottom);
         DrawBackdrop(list, w, h, s, t);
@@ -204,7 +204,7 @@ internal sealed class LauncherView : Renderer
         Paint.Text(ctx, "v" + AppInfo.Version, w / 2, h - (30 * s), 14 * s, SoftInk.WithAlpha(0.35f));
     }
 
-    private static void DrawBackdrop(DrawList list, float w, float h, float s, float t)
+    private static void DrawBackdrop(DrawList list, float w, float h, float s, double t)
     {
         // Slow bubbles drifting upwards, and a few faint rings, so the screen never looks frozen.
         for (int i = 0; i < 9; i++)
@@ -213,9 +213,9 @@ internal sealed class LauncherView : Renderer
             float fx = (MathF.Sin(seed) * 0.5f) + 0.5f;
             float speed = 6f + (i % 4 * 3f);
             float r = (28 + (i * 37 % 90)) * s;
-            float y = h + r - ((t * speed * s) + (i * 173 % (int)MathF.Max(1, h)));
-            y = ((y % (h + (2 * r))) + h + (2 * r)) % (h + (2 * r)) - r;
-            float x = (fx * w) + (MathF.Sin((t * 0.3f) + i) * 18 * s);
+            double rise = h + r - ((t * speed * s) + (i * 173 % (int)MathF.Max(1, h)));
+            float y = (float)((((rise % (h + (2 * r))) + h + (2 * r)) % (h + (2 * r))) - r);
+            float x = (fx * w) + (MathF.Sin(GameTime.Angle(t, 0.3) + i) * 18 * s);
             Paint.Disc(list, new Vector2(x, y), r, new Color(1, 1, 1, 0.035f + (i % 3 * 0.012f)));
         }
 

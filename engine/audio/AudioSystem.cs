@@ -27,7 +27,7 @@ public readonly record struct AudioPlayRecord(
     AudioPlayKind Kind,
     string? Source,
     Vector3? Position,
-    float Time,
+    double Time,
     int Frame);
 
 /// <summary>

@@ -44,7 +44,7 @@ public static class GameHost
 
         if (screenshotPath is not null && !backend.SaveScreenshot(screenshotPath))
         {
-            world.Log.Warn($"No screenshot written to {screenshotPath}: this backend has no picture.");
+            world.Log.Warn($"No screenshot written to {screenshotPath}.");
         }
 
         return frames;

@@ -53,9 +53,16 @@ public sealed class AnalyticsLog
             return;
         }
 
+        string path = Path.Combine(_world.Paths.PersistentDataPath, FileName);
         try
         {
-            string path = _world.Paths.File(FileName);
+            // Appending to a named pipe would wait for a reader for ever.
+            if (FileKinds.Unusable(path) is { } why)
+            {
+                throw new IOException($"{path}: {why}");
+            }
+
+            _world.Paths.EnsureDataDir();
             File.AppendAllText(path, line + "\n");
             if (_failing)
             {
@@ -69,7 +76,7 @@ public sealed class AnalyticsLog
             if (!_failing)
             {
                 _failing = true;
-                _world.Log.Warn($"analytics file unavailable: {ex.Message}");
+                _world.Log.Warn($"analytics file unavailable: {FileKinds.Problem(path, ex)}");
             }
         }
     }

@@ -39,6 +39,22 @@ public static class AtomicFile
     /// <summary>Moves a damaged file aside under a new name (never deletes it) and returns that name.</summary>
     public static string KeepAside(string path, string reason)
     {
+        var target = AsideName(path, reason);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>Copies a file aside under a new name, leaving it in place, and returns that name.</summary>
+    public static string CopyAside(string path, string reason)
+    {
+        var target = AsideName(path, reason);
+        File.Copy(path, target);
+        return target;
+    }
+
+    // "save.damaged-20250101-120000", with a number after it when that name is taken.
+    private static string AsideName(string path, string reason)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.{reason}-{stamp}";
         for (int i = 1; File.Exists(target); i++)
@@ -46,7 +62,6 @@ public static class AtomicFile
             target = $"{path}.{reason}-{stamp}-{i}";
         }
 
-        File.Move(path, target);
         return target;
     }
 

@@ -1,18 +1,25 @@
 namespace Halvane.Engine;
 
 /// <summary>
-/// Reads input files with a ceiling: a file larger than the ceiling, or an endless stream
-/// (/dev/zero, a pipe that never closes), is refused after at most the ceiling's bytes, never
-/// read whole into memory.
+/// Reads input files with a ceiling: a file larger than the ceiling, or an endless device
+/// (/dev/zero), is refused after at most the ceiling's bytes, never read whole into memory. A
+/// named pipe or a socket is refused before it is opened: opening or reading one waits for a
+/// writer that may never come.
 /// </summary>
 public static class BoundedFile
 {
     /// <summary>
     /// The text of <paramref name="path"/> (UTF-8, a leading byte-order mark dropped); null when it is
-    /// larger than <paramref name="maxBytes"/>. Open and read failures throw as File.ReadAllText does.
+    /// larger than <paramref name="maxBytes"/>. Open and read failures throw as File.ReadAllText does;
+    /// a folder, named pipe or socket throws an <see cref="IOException"/> that says which it is.
     /// </summary>
     public static string? ReadText(string path, int maxBytes)
     {
+        if (FileKinds.Unusable(path) is { } why)
+        {
+            throw new IOException($"{path}: {why}");
+        }
+
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
 
         // A regular file says its size up front; streams are read up to one byte past the ceiling.

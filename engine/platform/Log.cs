@@ -11,10 +11,21 @@ public enum LogLevel
 
 /// <summary>
 /// The engine log: each line goes to standard error (when asked), to "halvane.log" in the data
-/// folder, and to a short in-memory history that tests read.
+/// folder, and to a short in-memory history that tests read. The file is rotated once it passes
+/// <see cref="RotateBytes"/>: it becomes "halvane.log.1" (replacing the one before) and a new one
+/// starts, so a long run never fills the disk. A stream or file that fails is given up with one
+/// warning; the log's own trouble never ends a run.
 /// </summary>
 public sealed class Log : IDisposable
 {
+    public const string FileName = "halvane.log";
+
+    /// <summary>The suffix of the one older copy kept.</summary>
+    public const string OlderSuffix = ".1";
+
+    /// <summary>4 MiB: weeks of ordinary play, about ten minutes of an autoplay run that logs every move.</summary>
+    public const long DefaultRotateBytes = 4L << 20;
+
     private const int HistoryLimit = 2000;
 
     private readonly DataPaths _paths;
@@ -23,7 +34,9 @@ public sealed class Log : IDisposable
     private readonly Queue<string> _history = new();
     private readonly object _lock = new();
     private StreamWriter? _file;
+    private long _fileBytes;
     private bool _fileFailed;
+    private bool _stderrFailed;
 
     public Log(DataPaths paths, bool toStderr, bool toFile)
     {
@@ -34,6 +47,9 @@ public sealed class Log : IDisposable
 
     /// <summary>Raised for every line (after it is written), for tools that watch the log.</summary>
     public event Action<LogLevel, string>? LineWritten;
+
+    /// <summary>The size at which the file is rotated.</summary>
+    public long RotateBytes { get; init; } = DefaultRotateBytes;
 
     public IReadOnlyCollection<string> History
     {
@@ -87,7 +103,7 @@ public sealed class Log : IDisposable
 
             if (_toStderr)
             {
-                Console.Error.WriteLine(line);
+                WriteStderr(line);
             }
 
             if (_toFile)
@@ -99,6 +115,24 @@ public sealed class Log : IDisposable
         LineWritten?.Invoke(level, message);
     }
 
+    // A closed or full standard error is given up: the file and the history still get every line.
+    private void WriteStderr(string line)
+    {
+        if (_stderrFailed)
+        {
+            return;
+        }
+
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _stderrFailed = true;
+        }
+    }
+
     private void WriteFile(string line)
     {
         if (_fileFailed)
@@ -106,25 +140,67 @@ public sealed class Log : IDisposable
             return;
         }
 
+        string path = Path.Combine(_paths.PersistentDataPath, FileName);
         try
         {
+            if (_file is not null && _fileBytes >= RotateBytes)
+            {
+                CloseFile();
+            }
+
             if (_file is null)
             {
-                var stream = new FileStream(_paths.File("halvane.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _paths.EnsureDataDir();
+                if (FileKinds.Unusable(path) is { } why)
+                {
+                    throw new IOException($"{path}: {why}");
+                }
+
+                if (File.Exists(path) && new FileInfo(path).Length >= RotateBytes)
+                {
+                    File.Move(path, path + OlderSuffix, overwrite: true);
+                }
+
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _fileBytes = stream.Length;
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             }
 
-            _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+            string text = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}";
+            _file.WriteLine(text);
+            _fileBytes += Encoding.UTF8.GetByteCount(text) + 1;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _fileFailed = true;
-            Console.Error.WriteLine($"warning: log file unavailable: {ex.Message}");
+            CloseFile();
+            WriteStderr($"warning: log file unavailable: {FileKinds.Problem(path, ex)}");
         }
-        catch (UnauthorizedAccessException ex)
+    }
+
+    // A writer whose disk is full still holds the line it could not write: dropped with it, never thrown again at close.
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        if (file is null)
         {
-            _fileFailed = true;
-            Console.Error.WriteLine($"warning: log file unavailable: {ex.Message}");
+            return;
+        }
+
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                file.BaseStream.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 
@@ -132,8 +208,7 @@ public sealed class Log : IDisposable
     {
         lock (_lock)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
         }
     }
 }

@@ -7,7 +7,9 @@ namespace Halvane.Engine;
 /// <summary>
 /// The key-value preference store: integers, floats and texts under text keys, kept in
 /// "prefs.json" in the data folder. Writes are flushed at the end of the frame in which they
-/// happened, atomically. A damaged file is kept aside, logged, and the store starts empty.
+/// happened, atomically. A file that does not read as a JSON object is kept aside, logged, and
+/// the store starts empty; in one that does, each entry that reads is kept and each that does not
+/// (a wrongly typed value) is dropped, named in one log line, with a copy of the file kept aside.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -24,6 +26,9 @@ public sealed class PrefsStore
 
     // Set after a failed write: the store retries every frame, but says so once.
     private bool _writeFailing;
+
+    // Why the last write failed, or null when everything set is on disk.
+    private string? _writeProblem;
 
     public PrefsStore(DataPaths paths, Log log)
     {
@@ -83,12 +88,20 @@ public sealed class PrefsStore
         _dirty = true;
     }
 
-    /// <summary>Writes pending changes now.</summary>
-    public void Save()
+    /// <summary>Why the last write failed (null when every change is on disk), for commands that must say so.</summary>
+    public string? WriteProblem => _dirty && _paths.ReadOnly ? "the data folder cannot be written" : _writeProblem;
+
+    /// <summary>Writes pending changes now; true when every change is on disk.</summary>
+    public bool Save()
     {
-        if (!_dirty || _paths.ReadOnly)
+        if (!_dirty)
         {
-            return;
+            return true;
+        }
+
+        if (_paths.ReadOnly)
+        {
+            return false;
         }
 
         var root = new JsonObject();
@@ -109,20 +122,26 @@ public sealed class PrefsStore
         {
             AtomicFile.WriteText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _dirty = false;
+            _writeProblem = null;
             if (_writeFailing)
             {
                 _writeFailing = false;
                 _log.Info($"Preferences saved again to {FilePath}.");
             }
+
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             // Kept in memory; the next flush tries again.
+            _writeProblem = FileKinds.Problem(FilePath, ex);
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                _log.Error($"Preferences not saved: {ex.Message}");
+                _log.Error($"Preferences not saved: {_writeProblem}");
             }
+
+            return false;
         }
     }
 
@@ -143,27 +162,21 @@ public sealed class PrefsStore
             return;
         }
 
+        var dropped = new List<string>();
         try
         {
             var node = JsonNode.Parse(ReadBounded(path)) as JsonObject
                 ?? throw new JsonException("not a JSON object");
             foreach (var (k, v) in node)
             {
-                if (v is not JsonObject entry || entry.Count != 1)
+                if (TryReadEntry(v, out var value, out var why))
                 {
-                    throw new JsonException($"bad entry '{k}'");
+                    _values[k] = value;
                 }
-
-                var (type, value) = entry.First();
-                _values[k] = type switch
+                else
                 {
-                    "int" => value!.GetValue<int>(),
-                    "float" => value is JsonValue text && text.GetValueKind() == JsonValueKind.String
-                        ? float.Parse(text.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : value!.GetValue<float>(),
-                    "string" => value!.GetValue<string>(),
-                    _ => throw new JsonException($"bad type '{type}' for '{k}'"),
-                };
+                    dropped.Add($"\"{LogText.Excerpt(k)}\" ({why})");
+                }
             }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException or ArgumentException or OverflowException or UnauthorizedAccessException)
@@ -180,7 +193,59 @@ public sealed class PrefsStore
             }
 
             _log.Error($"Preferences file {path} is damaged ({ex.Message}); {kept} and starting empty.");
+            return;
         }
+
+        if (dropped.Count > 0)
+        {
+            // The dropped entries go from the file at the next write; the file as it was is kept beside it.
+            _dirty = true;
+            string kept;
+            try
+            {
+                kept = $"the file as it was is kept as {AtomicFile.CopyAside(path, "damaged")}";
+            }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            {
+                kept = $"no copy could be kept ({copyError.Message})";
+            }
+
+            string first = string.Join(", ", dropped.Take(3)) + (dropped.Count > 3 ? $" and {dropped.Count - 3} more" : "");
+            _log.Warn($"Preferences file {path} has {dropped.Count} damaged entr{(dropped.Count == 1 ? "y" : "ies")}, dropped: {first}; the other {_values.Count} kept; {kept}.");
+        }
+    }
+
+    // One stored entry: {"int": 3}, {"float": 0.5} (or its text for NaN and the infinities), {"string": "x"}.
+    private static bool TryReadEntry(JsonNode? node, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value, out string why)
+    {
+        value = null;
+        if (node is not JsonObject entry || entry.Count != 1)
+        {
+            why = "not one typed value";
+            return false;
+        }
+
+        var (type, v) = entry.First();
+        try
+        {
+            value = type switch
+            {
+                "int" => v!.GetValue<int>(),
+                "float" => v is JsonValue text && text.GetValueKind() == JsonValueKind.String
+                    ? float.Parse(text.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+                    : v!.GetValue<float>(),
+                "string" => v!.GetValue<string>(),
+                _ => null,
+            };
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException or NullReferenceException or ArgumentException)
+        {
+            why = $"not a valid {LogText.Excerpt(type, 12)}";
+            return false;
+        }
+
+        why = value is null ? $"unknown type \"{LogText.Excerpt(type, 12)}\"" : "";
+        return value is not null;
     }
 
     private static string ReadBounded(string path) =>

@@ -13,10 +13,14 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Scaled seconds since the world started.</summary>
-    public float TimeSinceStart { get; private set; }
+    /// <summary>
+    /// Scaled seconds since the world started. Summed in double: a float sum moves in 1/32 s steps
+    /// after about 73 hours and stops growing at all after 146, and whatever waits on it then waits
+    /// for ever. A double keeps microseconds for thousands of years.
+    /// </summary>
+    public double TimeSinceStart { get; private set; }
 
-    public float UnscaledTimeSinceStart { get; private set; }
+    public double UnscaledTimeSinceStart { get; private set; }
 
     public int FrameCount { get; private set; }
 
@@ -25,6 +29,13 @@ public sealed class GameTime
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
     }
+
+    /// <summary>
+    /// The angle in radians, within one turn, of something turning at <paramref name="radiansPerSecond"/>
+    /// for <paramref name="seconds"/>: for pulses and bobs driven by the clock, whose product
+    /// would lose its fraction in float after a few days of play.
+    /// </summary>
+    public static float Angle(double seconds, double radiansPerSecond) => (float)(seconds * radiansPerSecond % Math.Tau);
 
     internal void Advance(float unscaled)
     {
@@ -49,9 +60,9 @@ public static class Time
 
     public static float UnscaledDeltaTime => World.Current.Time.UnscaledDeltaTime;
 
-    public static float TimeSinceStart => World.Current.Time.TimeSinceStart;
+    public static double TimeSinceStart => World.Current.Time.TimeSinceStart;
 
-    public static float UnscaledTime => World.Current.Time.UnscaledTimeSinceStart;
+    public static double UnscaledTime => World.Current.Time.UnscaledTimeSinceStart;
 
     public static int FrameCount => World.Current.Time.FrameCount;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Halvane;
 
@@ -77,50 +76,7 @@ public static class CheckedFile
     public static string ForLog(string text)
     {
         bool cut = text.Length > MAX_LOG_CHARS;
-        var shown = cut ? text.AsSpan(0, MAX_LOG_CHARS) : text.AsSpan();
-        var sb = new StringBuilder(shown.Length + 16);
-        for (int i = 0; i < shown.Length; i++)
-        {
-            char c = shown[i];
-            if (char.IsHighSurrogate(c) && i + 1 < shown.Length && char.IsLowSurrogate(shown[i + 1]))
-            {
-                sb.Append(c).Append(shown[++i]);
-                continue;
-            }
-
-            switch (c)
-            {
-                case '\n':
-                    sb.Append("\\n");
-                    break;
-                case '\r':
-                    sb.Append("\\r");
-                    break;
-                case '\t':
-                    sb.Append("\\t");
-                    break;
-                default:
-                    if (NeedsEscape(c))
-                    {
-                        sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-                    }
-                    else
-                    {
-                        sb.Append(c);
-                    }
-
-                    break;
-            }
-        }
-
-        if (cut)
-        {
-            sb.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters in all)");
-        }
-
-        return sb.ToString();
+        string shown = LogText.Escaped(cut ? text.AsSpan(0, MAX_LOG_CHARS) : text.AsSpan());
+        return cut ? shown + string.Create(CultureInfo.InvariantCulture, $"... ({text.Length} characters in all)") : shown;
     }
-
-    private static bool NeedsEscape(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control
-        or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate;
 }

@@ -10,7 +10,7 @@ public sealed class FocusRing : Graphic
     protected override void Paint(in UiPaint p)
     {
         var r = p.Rect;
-        float pulse = 0.75f + (0.25f * MathF.Sin(World.Time.UnscaledTimeSinceStart * 6f));
+        float pulse = 0.75f + (0.25f * MathF.Sin(GameTime.Angle(World.Time.UnscaledTimeSinceStart, 6)));
         var c = EffectiveColor(p);
         var ink = (c with { A = c.A * pulse }).ToColor32();
         var m = p.ToScreen;

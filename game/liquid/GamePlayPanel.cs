@@ -1,14 +1,19 @@
-using System.Collections;
-
 namespace Halvane.LiquidSort;
 
 /// <summary>
-/// The in-level screen: the level's number, back to the grid, restart, undo, hint and the two
-/// switches; the hint's message; and, once the level is solved, a burst of bubbles and the win
-/// panel with Continue (the next level) and Main menu. Keys: Escape back, R restart, H hint,
-/// Ctrl+Z undo, Enter on the win panel.
+/// The in-level screen: the level's number with its moves and par, back to the grid, restart,
+/// undo, hint, the extra tube and the four switches; the hint's (and the tutorial's) line; the
+/// notice of a lost board; and, once the level is solved, a burst of bubbles and the win panel
+/// with its stars, Continue (the next level) and Main menu, or the card of a whole difficulty
+/// solved. Keys: Escape back, R restart, H hint, Ctrl+Z undo, T the extra tube, S or M sound,
+/// N music, P patterns, Q quick pours, Enter on the panels.
 /// </summary>
-public sealed class GamePlayPanel : Behaviour
+/// <remarks>
+/// One concern per file: the help while playing (GamePlayPanel.Help: the counters, the lines,
+/// the notice, the state of the buttons), the win (GamePlayPanel.Win) and the switches
+/// (GamePlayPanel.Switches). This file holds the life cycle, the keys and the ways off the level.
+/// </remarks>
+public sealed partial class GamePlayPanel : Behaviour
 {
     public Text? _title;
     public Text? _subtitle;
@@ -17,23 +22,11 @@ public sealed class GamePlayPanel : Behaviour
     public Button? _restart;
     public Button? _undo;
     public Button? _hint;
-    public Button? _sound;
-    public Button? _patterns;
-    public LiquidIcon? _soundIcon;
-    public Graphic? _patternsFace;
-    public ShowHidePanel? _winPanel;
-    public Button? _continue;
-    public Button? _mainMenu;
-    public ParticleSystem? _winFx;
-    public Text? _winLine;
+    public Button? _addTube;
 
-    private float _hintShown = -1f;
     private bool _leaving;
     private bool _subscribed;
     private bool _readyLogged;
-
-    /// <summary>Whether the win panel is open.</summary>
-    public bool WinShowing => _winPanel is { IsShowing: true };
 
     protected override void Awake()
     {
@@ -41,10 +34,11 @@ public sealed class GamePlayPanel : Behaviour
         _restart?.OnClick.AddListener(OnClickRestart);
         _undo?.OnClick.AddListener(() => global::LevelManager.Instance?.OnClickUndo());
         _hint?.OnClick.AddListener(() => global::LevelManager.Instance?.OnClickHint());
-        _sound?.OnClick.AddListener(ToggleSound);
-        _patterns?.OnClick.AddListener(TogglePatterns);
-        _continue?.OnClick.AddListener(OnClickContinue);
-        _mainMenu?.OnClick.AddListener(OnClickMainMenu);
+        _addTube?.OnClick.AddListener(OnClickAddTube);
+        _noticeUndo?.OnClick.AddListener(() => global::LevelManager.Instance?.OnClickUndo());
+        _noticeRestart?.OnClick.AddListener(OnClickRestart);
+        BindSwitches();
+        BindWin();
     }
 
     protected override void OnEnable()
@@ -69,12 +63,7 @@ public sealed class GamePlayPanel : Behaviour
         {
             if (_title is not null)
             {
-                _title.Value = $"Level {lm.Level.no}";
-            }
-
-            if (_subtitle is not null)
-            {
-                _subtitle.Value = lm.GameMode.ToString();
+                _title.Value = lm.Level.no > 0 ? $"Level {lm.Level.no}" : "Your board";
             }
 
             lm.HintMessage += ShowHint;
@@ -83,22 +72,15 @@ public sealed class GamePlayPanel : Behaviour
         RefreshSwitches();
     }
 
+    // After the board's own frame (its pours run as routines after the updates), so the counter
+    // and a notice show in the frame of the pour that changed them.
+    protected override void LateUpdate() => ShowHelp(global::LevelManager.Instance);
+
     protected override void Update()
     {
         var lm = global::LevelManager.Instance;
-        if (_undo is not null && lm is not null)
-        {
-            _undo.Interactable = lm.HaveUndo && !lm.IsTransfer && lm.CurrentState == global::LevelManager.State.Playing;
-        }
-
-        if (_hintText is not null && _hintShown >= 0)
-        {
-            float age = World.Time.UnscaledTimeSinceStart - _hintShown;
-            _hintText.Color = _hintText.Color.WithAlpha(Math.Clamp(4f - age, 0f, 1f));
-        }
-
         var input = World.Input;
-        if (_leaving || World.Transitions.IsPlaying)
+        if (_leaving || World.Transitions.IsPlaying || Halvane.AdOverlay.BlocksInput)
         {
             return;
         }
@@ -125,7 +107,11 @@ public sealed class GamePlayPanel : Behaviour
         {
             lm.OnClickUndo();
         }
-        else if (input.GetKeyDown(Key.R) && !ctrl)
+        else if (ctrl)
+        {
+            return;
+        }
+        else if (input.GetKeyDown(Key.R))
         {
             OnClickRestart();
         }
@@ -133,49 +119,23 @@ public sealed class GamePlayPanel : Behaviour
         {
             lm.OnClickHint();
         }
-        else if ((input.GetKeyDown(Key.S) || input.GetKeyDown(Key.M)) && !ctrl)
+        else if (input.GetKeyDown(Key.T))
         {
-            // The switches by key too, through their buttons (sound and look as a click).
-            _sound?.Click();
+            OnClickAddTube();
         }
-        else if (input.GetKeyDown(Key.P) && !ctrl)
+        else
         {
-            _patterns?.Click();
+            ReadSwitchKeys(input);
         }
     }
 
-    private void ShowHint(string message)
+    private void OnClickAddTube()
     {
-        if (_hintText is null)
+        if (global::LevelManager.Instance is { } lm && !lm.OnClickAddTube())
         {
-            return;
+            // Seen, but no tube can come now: the button says so by a shake of its own.
+            _addTubeRefused = World.Time.UnscaledTimeSinceStart;
         }
-
-        _hintText.Value = message;
-        _hintShown = string.IsNullOrEmpty(message) ? -1f : World.Time.UnscaledTimeSinceStart;
-        _hintText.Color = _hintText.Color.WithAlpha(string.IsNullOrEmpty(message) ? 0f : 1f);
-    }
-
-    private void OnLevelCompleted() => StartCoroutine(IEWin());
-
-    private IEnumerator IEWin()
-    {
-        yield return new WaitForSeconds(0.2f);
-        if (_winFx is not null)
-        {
-            _winFx.Play();
-        }
-
-        yield return new WaitForSeconds(0.5f);
-        var lm = global::LevelManager.Instance;
-        if (_winLine is not null && lm is not null)
-        {
-            var next = ResourceManager.NextLevel(lm.GameMode, lm.Level.no);
-            _winLine.Value = next is null ? $"Every {lm.GameMode} level is solved!" : $"{lm.GameMode} level {lm.Level.no} solved";
-        }
-
-        _winPanel?.Show();
-        World.Log.Info("Liquid win panel open.");
     }
 
     /// <summary>Back to the level grid of this difficulty.</summary>
@@ -236,30 +196,5 @@ public sealed class GamePlayPanel : Behaviour
         _leaving = true;
         GameLoader.ReturnToLevels = null;
         Transitions.Wind(duration: 1f, size: 0.3f, nextScene: LiquidScenes.MENU);
-    }
-
-    private void ToggleSound()
-    {
-        LiquidSettings.SoundOn = !LiquidSettings.SoundOn;
-        RefreshSwitches();
-    }
-
-    private void TogglePatterns()
-    {
-        LiquidSettings.Patterns = !LiquidSettings.Patterns;
-        RefreshSwitches();
-    }
-
-    private void RefreshSwitches()
-    {
-        if (_soundIcon is not null)
-        {
-            _soundIcon.Icon = LiquidSettings.SoundOn ? LiquidIcon.Kind.SoundOn : LiquidIcon.Kind.SoundOff;
-        }
-
-        if (_patternsFace is not null)
-        {
-            _patternsFace.Color = LiquidSettings.Patterns ? Color.White : new Color(0.6f, 0.6f, 0.7f, 0.75f);
-        }
     }
 }

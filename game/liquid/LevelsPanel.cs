@@ -56,6 +56,7 @@ public sealed class LevelsPanel : ShowHidePanel
             tile.GameObject.SetActive(true);
             int no = levels[i].no;
             tile.MViewModel = new LevelTileUI.ViewModel(levels[i], completed + 1 < no, completed >= no);
+            tile.ShowBest(LiquidProgress.BestOf(mode, no));
         }
 
         for (int i = levels.Count; i < _tiles.Count; i++)

@@ -4,8 +4,10 @@ namespace Halvane.LiquidSort;
 
 /// <summary>
 /// Plays the liquid game by itself, through the same operations the player's controls use:
-/// accepts the consent question, goes from the menu to the first open level of Easy, pours by
-/// the hint one pour after another, presses Continue and goes on. It lives across scene loads.
+/// accepts the consent question, goes from the menu to the first open level of the first
+/// difficulty not yet all solved (Easy, then Normal, then Hard; Easy again once every level is),
+/// pours by the hint one pour after another (where the first level's hand points, on its first
+/// play), presses Continue and goes on. It lives across scene loads.
 /// </summary>
 public sealed class LiquidAutoplay : Behaviour
 {
@@ -13,8 +15,8 @@ public sealed class LiquidAutoplay : Behaviour
     public const float PAUSE = 0.35f;
 
     private string? _scene;
-    private float _sceneTime;
-    private float _nextAction;
+    private double _sceneTime;
+    private double _nextAction;
     private int _menuStep;
 
     public int PoursPlayed { get; private set; }
@@ -32,7 +34,7 @@ public sealed class LiquidAutoplay : Behaviour
 
     protected override void Update()
     {
-        float now = World.Time.UnscaledTimeSinceStart;
+        double now = World.Time.UnscaledTimeSinceStart;
         if (World.Scenes.ActiveSceneName != _scene)
         {
             _scene = World.Scenes.ActiveSceneName;
@@ -65,9 +67,9 @@ public sealed class LiquidAutoplay : Behaviour
         }
     }
 
-    private void Later(float now, float seconds = PAUSE) => _nextAction = now + seconds;
+    private void Later(double now, float seconds = PAUSE) => _nextAction = now + seconds;
 
-    private void StepMenu(float now)
+    private void StepMenu(double now)
     {
         var ui = MainMenu.UIManager.Instance;
         if (ui is null)
@@ -77,8 +79,13 @@ public sealed class LiquidAutoplay : Behaviour
 
         if (ui.LevelsPanel is { IsShowing: true } levels)
         {
-            int first = levels.FirstOpen();
-            if (first >= 0 && _menuStep < 3)
+            if (_menuStep < 3 && NextMode() != levels.Mode)
+            {
+                // This difficulty is all solved: back to the choice, and on to the next one.
+                levels.Hide();
+                _menuStep = 1;
+            }
+            else if (levels.FirstOpen() is int first && first >= 0 && _menuStep < 3)
             {
                 _menuStep = 3;
                 levels.Tiles[first].OnPointerClick();
@@ -89,7 +96,7 @@ public sealed class LiquidAutoplay : Behaviour
             if (_menuStep < 2)
             {
                 _menuStep = 2;
-                modes.OnClickButton((int)GameMode.Easy);
+                modes.OnClickButton((int)NextMode());
             }
         }
         else if (_menuStep < 1)
@@ -101,7 +108,21 @@ public sealed class LiquidAutoplay : Behaviour
         Later(now);
     }
 
-    private void StepLevel(float now)
+    // The first difficulty with a level left to solve, or Easy when every one is solved.
+    private static GameMode NextMode()
+    {
+        for (int m = 0; m < 3; m++)
+        {
+            if (!LiquidProgress.AllSolved((GameMode)m))
+            {
+                return (GameMode)m;
+            }
+        }
+
+        return GameMode.Easy;
+    }
+
+    private void StepLevel(double now)
     {
         var lm = global::LevelManager.Instance;
         if (lm is null)
@@ -115,6 +136,18 @@ public sealed class LiquidAutoplay : Behaviour
             LevelsSolved++;
             screen.OnClickContinue();
             Later(now, 1f);
+            return;
+        }
+
+        // The first level's hand: one tap where it points, and a moment to see it move on.
+        if (lm.TutorialRunning && lm.CurrentState == global::LevelManager.State.Playing)
+        {
+            if (lm.TutorialTube >= 0 && !lm.IsTransfer)
+            {
+                lm.OnClickHolder(lm.Holders[lm.TutorialTube]);
+            }
+
+            Later(now, 0.6f);
             return;
         }
 

@@ -39,7 +39,7 @@ public sealed class LiquidBackdrop : Renderer
         }
 
         float s = MathF.Min(w / 540f, h / 960f);
-        float t = World.Time.UnscaledTimeSinceStart;
+        double t = World.Time.UnscaledTimeSinceStart;
         var m = Matrix3x2.Identity;
         for (int i = 0; i < 14; i++)
         {
@@ -47,8 +47,8 @@ public sealed class LiquidBackdrop : Renderer
             float speed = (14f + (i % 5 * 6f)) * s;
             float r = (5 + (i * 7 % 19)) * s;
             float span = h + (4 * r);
-            float y = h + (2 * r) - (((t * speed) + (i * 211 % (int)MathF.Max(1, h))) % span);
-            float x = (fx * w) + (MathF.Sin((t * 0.7f) + i) * 10 * s);
+            float y = h + (2 * r) - (float)(((t * speed) + (i * 211 % (int)MathF.Max(1, h))) % span);
+            float x = (fx * w) + (MathF.Sin(GameTime.Angle(t, 0.7) + i) * 10 * s);
             var ring = new Color(1, 1, 1, 0.07f + (i % 3 * 0.02f)).ToColor32();
             Shapes.Ellipse(list, m, new Vector2(x, y), r, r, ring);
             Shapes.Ellipse(list, m, new Vector2(x - (r * 0.35f), y - (r * 0.35f)), r * 0.3f, r * 0.3f, new Color(1, 1, 1, 0.12f).ToColor32());

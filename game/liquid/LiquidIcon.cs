@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Halvane.LiquidSort;
 
-/// <summary>Small icons drawn from shapes: arrows, undo, restart, a bulb, sound, a lock, a tick, a star.</summary>
+/// <summary>Small icons drawn from shapes: arrows, undo, restart, a bulb, sound and music, a lock, a tick, a star, a trophy, a tube with a plus, a lightning bolt.</summary>
 public sealed class LiquidIcon : Graphic
 {
     public enum Kind
@@ -20,6 +20,12 @@ public sealed class LiquidIcon : Graphic
         Home,
         Question,
         Play,
+        Music,
+        Quick,
+        AddTube,
+        Trophy,
+        Box,
+        Ticked,
     }
 
     public Kind Icon { get; set; }
@@ -96,6 +102,46 @@ public sealed class LiquidIcon : Graphic
                 break;
             case Kind.Play:
                 Shapes.ConvexPolygon(list, m, [c + new Vector2(-s * 0.5f, s * 0.75f), c + new Vector2(s * 0.8f, 0), c + new Vector2(-s * 0.5f, -s * 0.75f)], ink, smooth: true);
+                break;
+            case Kind.Music:
+                // Two quavers joined by a beam.
+                Shapes.Ellipse(list, m, c + new Vector2(-s * 0.5f, -s * 0.55f), s * 0.3f, s * 0.22f, ink);
+                Shapes.Ellipse(list, m, c + new Vector2(s * 0.5f, -s * 0.4f), s * 0.3f, s * 0.22f, ink);
+                Shapes.Line(list, m, c + new Vector2(-s * 0.23f, -s * 0.55f), c + new Vector2(-s * 0.23f, s * 0.65f), w * 0.8f, ink);
+                Shapes.Line(list, m, c + new Vector2(s * 0.77f, -s * 0.4f), c + new Vector2(s * 0.77f, s * 0.8f), w * 0.8f, ink);
+                Shapes.ConvexPolygon(list, m, [c + new Vector2(-s * 0.32f, s * 0.5f), c + new Vector2(s * 0.86f, s * 0.65f), c + new Vector2(s * 0.86f, s * 0.95f), c + new Vector2(-s * 0.32f, s * 0.8f)], ink, smooth: true);
+                break;
+            case Kind.Quick:
+                // A lightning bolt.
+                Shapes.ConvexPolygon(list, m, [c + new Vector2(s * 0.25f, s * 0.95f), c + new Vector2(-s * 0.55f, -s * 0.1f), c + new Vector2(s * 0.05f, -s * 0.1f)], ink, smooth: true);
+                Shapes.ConvexPolygon(list, m, [c + new Vector2(-s * 0.05f, s * 0.1f), c + new Vector2(s * 0.55f, s * 0.1f), c + new Vector2(-s * 0.25f, -s * 0.95f)], ink, smooth: true);
+                break;
+            case Kind.AddTube:
+                // A small tube beside a plus.
+                Shapes.RoundedRect(list, m, c.X - (s * 0.85f), c.Y - (s * 0.85f), c.X - (s * 0.2f), c.Y + (s * 0.8f), s * 0.3f, ink);
+                Shapes.Rect(list, m, c.X + (s * 0.1f), c.Y - (s * 0.1f), c.X + (s * 0.95f), c.Y + (s * 0.12f), ink, smooth: true);
+                Shapes.Rect(list, m, c.X + (s * 0.42f), c.Y - (s * 0.42f), c.X + (s * 0.64f), c.Y + (s * 0.44f), ink, smooth: true);
+                break;
+            case Kind.Box:
+            case Kind.Ticked:
+                Shapes.Line(list, m, c + new Vector2(-s * 0.8f, -s * 0.8f), c + new Vector2(s * 0.8f, -s * 0.8f), w * 0.6f, ink);
+                Shapes.Line(list, m, c + new Vector2(s * 0.8f, -s * 0.8f), c + new Vector2(s * 0.8f, s * 0.8f), w * 0.6f, ink);
+                Shapes.Line(list, m, c + new Vector2(s * 0.8f, s * 0.8f), c + new Vector2(-s * 0.8f, s * 0.8f), w * 0.6f, ink);
+                Shapes.Line(list, m, c + new Vector2(-s * 0.8f, s * 0.8f), c + new Vector2(-s * 0.8f, -s * 0.8f), w * 0.6f, ink);
+                if (Icon == Kind.Ticked)
+                {
+                    Shapes.Line(list, m, c + new Vector2(-s * 0.5f, 0), c + new Vector2(-s * 0.12f, -s * 0.4f), w, ink);
+                    Shapes.Line(list, m, c + new Vector2(-s * 0.18f, -s * 0.4f), c + new Vector2(s * 0.55f, s * 0.45f), w, ink);
+                }
+
+                break;
+            case Kind.Trophy:
+                Shapes.RoundedRect(list, m, c.X - (s * 0.6f), c.Y - (s * 0.05f), c.X + (s * 0.6f), c.Y + (s * 0.85f), s * 0.12f, ink);
+                Shapes.Ellipse(list, m, c + new Vector2(0, -s * 0.05f), s * 0.6f, s * 0.45f, ink);
+                Arc(list, m, c + new Vector2(-s * 0.62f, s * 0.45f), s * 0.28f, 90f, 270f, w * 0.7f, ink);
+                Arc(list, m, c + new Vector2(s * 0.62f, s * 0.45f), s * 0.28f, -90f, 90f, w * 0.7f, ink);
+                Shapes.Rect(list, m, c.X - (s * 0.12f), c.Y - (s * 0.7f), c.X + (s * 0.12f), c.Y - (s * 0.3f), ink, smooth: true);
+                Shapes.RoundedRect(list, m, c.X - (s * 0.5f), c.Y - (s * 0.95f), c.X + (s * 0.5f), c.Y - (s * 0.68f), s * 0.08f, ink);
                 break;
         }
     }

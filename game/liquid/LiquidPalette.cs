@@ -1,23 +1,24 @@
 namespace Halvane.LiquidSort;
 
 /// <summary>
-/// The colours of the liquid groups, picked to stay apart from each other (and, with the
-/// patterns switched on, to be told apart without colour at all).
+/// The colours of the liquid groups, chosen by measurement so that every two stay at least 24
+/// apart in CIE L*a*b* for normal vision and for simulated deuteranopia and protanopia, and at
+/// least 5 apart in lightness alone (in grey); the patterns tell them apart without colour at all.
 /// </summary>
 public static class LiquidPalette
 {
     private static readonly Color[] Colors =
     [
-        Color.FromHex(0xE8453C), // red
+        Color.FromHex(0xC8395E), // crimson
         Color.FromHex(0x2F7DE1), // blue
-        Color.FromHex(0xF7C93B), // yellow
-        Color.FromHex(0x33B856), // green
-        Color.FromHex(0x9B51E0), // purple
-        Color.FromHex(0xF58A2A), // orange
-        Color.FromHex(0x46D3DC), // cyan
-        Color.FromHex(0xF46FB7), // pink
-        Color.FromHex(0x9A6032), // brown
-        Color.FromHex(0xB9E34C), // lime
+        Color.FromHex(0xFFCE31), // yellow
+        Color.FromHex(0x46C969), // green
+        Color.FromHex(0x5135D0), // violet
+        Color.FromHex(0xDB7710), // orange
+        Color.FromHex(0x27D8F1), // sky blue
+        Color.FromHex(0xF770B6), // pink
+        Color.FromHex(0x8F521D), // brown
+        Color.FromHex(0xC9FD7D), // lime
     ];
 
     /// <summary>How many groups have a colour of their own.</summary>

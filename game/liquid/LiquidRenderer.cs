@@ -5,7 +5,8 @@ namespace Halvane.LiquidSort;
 /// <summary>
 /// Draws a liquid segment as the part of the tube's inside it fills: rounded on the floor,
 /// with a lighter surface on the top segment, a soft shine down its left side and, when the
-/// colour-blind patterns are on, its group's symbol on every unit.
+/// colour-blind patterns are on, its group's symbol on every unit (upright, on each unit's share
+/// of the liquid, also while the tube is tipped).
 /// </summary>
 public sealed class LiquidRenderer : SpriteRenderer
 {
@@ -79,7 +80,54 @@ public sealed class LiquidRenderer : SpriteRenderer
             var surface = Color.Lerp(body, Color.White, 0.35f) with { A = body.A };
             Shapes.ConvexPolygon(ctx.List, m, pts[..n], surface.ToColor32(), smooth: true);
         }
+
+        if (LiquidSettings.Patterns)
+        {
+            DrawTiltedMarks(ctx, m, inside[..ni], up, baseY, body.A);
+        }
     }
+
+    // Each whole unit's share of the tipped liquid carries the symbol at its middle, kept upright
+    // and no larger than the share is thick.
+    private void DrawTiltedMarks(DrawContext ctx, in Matrix3x2 m, ReadOnlySpan<Vector2> inside, Vector2 up, float baseY, float alpha)
+    {
+        float unit = _liquid!.UnitHeight;
+        int whole = (int)MathF.Floor((_liquid.Size / unit) + 0.02f);
+        var ink = Ink(alpha);
+        var right = new Vector2(up.Y, -up.X);
+        Span<Vector2> pts = stackalloc Vector2[TiltedFill.MAX_POINTS];
+        for (int k = 0; k < whole; k++)
+        {
+            int n = TiltedFill.Slice(inside, up, baseY + (k * unit), baseY + ((k + 1) * unit), pts);
+            if (n < 3)
+            {
+                continue;
+            }
+
+            var c = Vector2.Zero;
+            float lo = float.MaxValue, hi = float.MinValue, left = float.MaxValue, far = float.MinValue;
+            for (int i = 0; i < n; i++)
+            {
+                c += pts[i];
+                float h = Vector2.Dot(pts[i], up);
+                float w = Vector2.Dot(pts[i], right);
+                lo = MathF.Min(lo, h);
+                hi = MathF.Max(hi, h);
+                left = MathF.Min(left, w);
+                far = MathF.Max(far, w);
+            }
+
+            c /= n;
+            float room = MathF.Min(MathF.Min(hi - lo, far - left), unit) * 0.58f;
+            var upright = new Matrix3x2(right.X, right.Y, up.X, up.Y, c.X, c.Y - baseY) * m;
+            LiquidPattern.Draw(ctx.List, upright, _liquid.GroupId, Vector2.Zero, room, ink.ToColor32());
+        }
+    }
+
+    // Dark marks on light colours, white ones on dark colours.
+    private Color Ink(float alpha) => LiquidPalette.Luma(Color) > 0.55f
+        ? new Color(0.08f, 0.08f, 0.12f, 0.72f * alpha)
+        : new Color(1, 1, 1, 0.9f * alpha);
 
     private static void Offset(Span<Vector2> pts, float baseY)
     {
@@ -93,9 +141,7 @@ public sealed class LiquidRenderer : SpriteRenderer
     {
         float unit = _liquid!.UnitHeight;
         int whole = (int)MathF.Floor((_liquid.Size / unit) + 0.02f);
-        var ink = LiquidPalette.Luma(Color) > 0.55f
-            ? new Color(0.08f, 0.08f, 0.12f, 0.72f * alpha)
-            : new Color(1, 1, 1, 0.9f * alpha);
+        var ink = Ink(alpha);
         for (int k = 0; k < whole; k++)
         {
             float cy = (k + 0.5f) * unit;

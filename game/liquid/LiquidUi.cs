@@ -38,6 +38,9 @@ public sealed class LiquidUi : UiBuilder
         return root;
     }
 
+    /// <summary>Pixels per canvas unit in a window of this size (the canvas keeps all of its 1080 x 1920 in view).</summary>
+    public static float CanvasScale(int width, int height) => MathF.Min(width / 1080f, height / 1920f);
+
     /// <summary>A dimming layer over everything below it, which also keeps taps from reaching it.</summary>
     public static Image Shade(Transform parent, float alpha = 0.62f)
     {

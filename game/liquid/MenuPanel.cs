@@ -4,12 +4,16 @@ using Halvane.LiquidSort;
 
 namespace MainMenu;
 
-/// <summary>The main menu: play, how to play, the sound and pattern switches, and the way back to the other games.</summary>
+/// <summary>
+/// The main menu: Continue (straight into the next open level of the difficulty played last),
+/// play, how to play, and the way back to the other games.
+/// </summary>
 public sealed class MenuPanel : Behaviour
 {
     /// <summary>The program's launcher, where leaving the liquid game goes when there is one.</summary>
     public const string LAUNCHER_SCENE = "Launcher";
 
+    public Button? _continue;
     public Button? _play;
     public Button? _exit;
     public Button? _help;
@@ -18,12 +22,42 @@ public sealed class MenuPanel : Behaviour
 
     protected override void Awake()
     {
+        _continue?.OnClick.AddListener(OnClickContinue);
         _play?.OnClick.AddListener(OnClickPlay);
         _exit?.OnClick.AddListener(OnClickExit);
         _help?.OnClick.AddListener(() => _tutorial?.Show());
     }
 
+    protected override void OnEnable() => ShowContinue();
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.C) && !World.Transitions.IsPlaying && UIManager.Instance?.Showing == "menu")
+        {
+            _continue?.Click();
+        }
+    }
+
     public void OnClickPlay() => StartCoroutine(IEClickPlay());
+
+    /// <summary>Opens the level Continue names, through the game loader's own transition.</summary>
+    public void OnClickContinue()
+    {
+        if (LiquidProgress.ContinueTarget() is { } target && !World.Transitions.IsPlaying)
+        {
+            World.Log.Info($"Liquid menu: continue with {target.Mode} level {target.Level.no}.");
+            GameLoader.LoadGame(target.Mode, target.Level);
+        }
+    }
+
+    // The button says where it goes.
+    private void ShowContinue()
+    {
+        if (_continue?.Transform.Find("Subtitle")?.GameObject.GetComponent<Text>() is { } line)
+        {
+            line.Value = LiquidProgress.ContinueTarget() is { } t ? $"{t.Mode}, level {t.Level.no}" : "";
+        }
+    }
 
     /// <summary>Leaves the liquid game: back to the launcher, or quits when the game was started on its own.</summary>
     public void OnClickExit()

@@ -13,23 +13,34 @@ public static class ProgressRun
     public static IEnumerator Run(float speed, Action<float> step)
     {
         float progress = 0f;
-        if (speed <= 0f || float.IsNaN(speed))
-        {
-            step(1f);
-            yield break;
-        }
-
         while (true)
         {
-            float delta = speed * Time.DeltaTime;
-            progress = 1f - progress <= delta ? 1f : progress + delta;
+            bool done = Step(ref progress, speed);
             step(progress);
-            if (progress >= 1f)
+            if (done)
             {
                 yield break;
             }
 
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// Moves a run's progress on by one frame (landing exactly on 1 when the rest is no more than
+    /// the step); true once it is there. A routine that runs its motions inline loops on this,
+    /// waiting a frame after each step that is not the last.
+    /// </summary>
+    public static bool Step(ref float progress, float speed)
+    {
+        if (speed <= 0f || float.IsNaN(speed))
+        {
+            progress = 1f;
+            return true;
+        }
+
+        float delta = speed * Time.DeltaTime;
+        progress = 1f - progress <= delta ? 1f : progress + delta;
+        return progress >= 1f;
     }
 }

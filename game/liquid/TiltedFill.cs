@@ -67,6 +67,44 @@ public static class TiltedFill
         return (lo + hi) / 2f;
     }
 
+    /// <summary>
+    /// How far (degrees from upright) a tube of <paramref name="capacity"/> must tip before
+    /// <paramref name="amount"/> units of liquid reach its rim and run out: a little for a full
+    /// tube, nearly flat for the last unit; <paramref name="ceiling"/> for an empty one.
+    /// </summary>
+    public static float PourAngle(int capacity, float amount, float ceiling = 95f)
+    {
+        if (amount <= 0f)
+        {
+            return ceiling;
+        }
+
+        Span<Vector2> inside = stackalloc Vector2[MAX_POINTS];
+        int n = Inside(capacity, inside);
+        float area = UprightArea(inside[..n], amount * TubeShape.UnitHeight);
+        var rim = new Vector2(TubeShape.Radius, TubeShape.InnerHeight(capacity));
+        float lo = 0f;
+        float hi = ceiling;
+        for (int i = 0; i < 20; i++)
+        {
+            float mid = (lo + hi) / 2f;
+            float a = mid * MathF.PI / 180f;
+
+            // Tipped to the right, the world's up in the tube's own units leans to the left.
+            var up = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+            if (LevelFor(inside[..n], up, area) >= Vector2.Dot(rim, up))
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid;
+            }
+        }
+
+        return hi;
+    }
+
     private static float UprightArea(ReadOnlySpan<Vector2> inside, float y)
     {
         Span<Vector2> tmp = stackalloc Vector2[MAX_POINTS];

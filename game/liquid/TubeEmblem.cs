@@ -14,12 +14,12 @@ public sealed class TubeEmblem : Graphic
         var r = p.Rect;
         float unit = r.Height / 5.2f;
         float tw = unit * 1.05f;
-        float t = World.Time.UnscaledTimeSinceStart;
+        double t = World.Time.UnscaledTimeSinceStart;
         float alpha = EffectiveColor(p).A;
         for (int i = 0; i < 3; i++)
         {
             float x = r.Center.X + ((i - 1) * r.Width / 3.2f);
-            float bob = MathF.Sin((t * 1.6f) + (i * 1.3f)) * unit * 0.12f;
+            float bob = MathF.Sin(GameTime.Angle(t, 1.6) + (i * 1.3f)) * unit * 0.12f;
             float y0 = r.YMin + (unit * 0.3f) + bob;
             var m = Matrix3x2.CreateRotation((i - 1) * -0.12f, new Vector2(x, y0)) * p.ToScreen;
             DrawTube(p.List, m, new Vector2(x, y0), tw, unit, Fills[i], alpha);

@@ -34,16 +34,19 @@ public static class TubeFactory
         rb.BodyType = RigidbodyType2D.Kinematic;
         rb.GravityScale = 0;
 
-        var back = Child(go, "Glass Back", Vector3.Zero).AddComponent<TubeRenderer>();
+        // Everything the tube draws hangs under one child, which a shake moves without moving the tube.
+        var drawing = Child(go, "Drawing", Vector3.Zero);
+        holder._drawing = drawing.Transform;
+        var back = Child(drawing, "Glass Back", Vector3.Zero).AddComponent<TubeRenderer>();
         back._holder = holder;
         back._capacity = capacity;
         back.SortingOrder = -2;
 
-        var content = Child(go, "Content", Vector3.Zero);
+        var content = Child(drawing, "Content", Vector3.Zero);
         holder._content = content.Transform;
         holder._liquidTemplate = LiquidTemplate(capacity);
 
-        var front = Child(go, "Glass Front", Vector3.Zero).AddComponent<TubeRenderer>();
+        var front = Child(drawing, "Glass Front", Vector3.Zero).AddComponent<TubeRenderer>();
         front._holder = holder;
         front._front = true;
         front._capacity = capacity;
@@ -58,8 +61,9 @@ public static class TubeFactory
         stream.CornerRadius = 0.05f;
         stream.Size = new Vector2(0.17f, 1f);
         stream.Pivot = new Vector2(0.5f, 1f);
+        // Over every tube, the lifted and pouring ones too: no tube ever hides a stream.
         stream.SortingLayerName = "Front";
-        stream.SortingOrder = -5;
+        stream.SortingOrder = 20;
         stream.GameObject.SetActive(false);
         holder._liquidLine = stream;
 
@@ -67,6 +71,7 @@ public static class TubeFactory
         holder._liquidTransferClip = LiquidSounds.Pour;
         holder._popClip = LiquidSounds.Pop;
         holder._putClip = LiquidSounds.Put;
+        holder._refuseClip = LiquidSounds.Refuse;
         return holder;
     }
 

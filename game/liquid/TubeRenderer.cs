@@ -4,7 +4,8 @@ namespace Halvane.LiquidSort;
 
 /// <summary>
 /// Draws a glass tube in two layers: behind the liquid a faint tint of the glass and its shadow,
-/// in front of it the rim, the lip and the highlights; a glow marks a lifted tube and the hint.
+/// in front of it the rim, the lip and the highlights; a glow marks a lifted tube, the hint and a
+/// tube a tap waits for; a finished tube wears a seal of its colour over the mouth and a star.
 /// </summary>
 public sealed class TubeRenderer : Renderer
 {
@@ -13,6 +14,10 @@ public sealed class TubeRenderer : Renderer
     private static readonly Color LiftGlow = Color.FromHex(0xFFF3A8);
     private static readonly Color HintFrom = Color.FromHex(0x7CF5FF);
     private static readonly Color HintTo = Color.FromHex(0x9CFF8A);
+    private static readonly Color QueueGlow = Color.FromHex(0xC8D6FF);
+
+    /// <summary>How long the seal of a finished tube takes to pop on.</summary>
+    public const float SEAL_SECONDS = 0.25f;
 
     /// <summary>True for the layer drawn over the liquid.</summary>
     public bool _front;
@@ -57,10 +62,20 @@ public sealed class TubeRenderer : Renderer
         Shapes.RoundedRect(list, m, r - 0.15f, h * 0.55f, r - 0.1f, h - 0.35f, 0.025f, faint);
         Shapes.Ellipse(list, m, new Vector2(-r * 0.45f, r * 0.55f), 0.05f, 0.035f, faint);
 
-        // A full tube of one colour is done: a gold star bobs over its mouth.
+        // A full tube of one colour is done: a seal of its colour pops on over the mouth and a gold star bobs above.
+        if (_holder is { } done && done.FinishedFor is >= 0f and float age && done.TopLiquid is { } top)
+        {
+            float k = MathF.Min(1f, age / SEAL_SECONDS);
+            float pop = k < 1f ? 1f + (0.25f * MathF.Sin(k * MathF.PI)) : 1f;
+            float half = (r + 0.12f) * pop;
+            var seal = Color.Lerp(LiquidPalette.Of(top.GroupId), Color.Black, 0.25f) with { A = a * k };
+            Shapes.RoundedRect(list, m, -half, h - 0.1f, half, h + (0.13f * pop), 0.06f, seal.ToColor32());
+            Shapes.RoundedRect(list, m, -half * 0.8f, h + (0.05f * pop), half * 0.8f, h + (0.1f * pop), 0.025f, new Color(1, 1, 1, 0.45f * a * k).ToColor32());
+        }
+
         if (_holder is { IsPouring: false, Liquids.Count: 1 } && _holder.IsFull)
         {
-            float bob = MathF.Sin((World.Time.UnscaledTimeSinceStart * 3f) + Transform.Position.X) * 0.05f;
+            float bob = MathF.Sin(GameTime.Angle(World.Time.UnscaledTimeSinceStart, 3) + Transform.Position.X) * 0.05f;
             var c = new Vector2(0, h + 0.42f + bob);
             Shapes.Star(list, m, c, 0.24f, 0.11f, 5, 0f, new Color(0.6f, 0.38f, 0.05f, 0.5f * a).ToColor32());
             Shapes.Star(list, m, c + new Vector2(0, 0.02f), 0.21f, 0.095f, 5, 0f, (LiquidUi.Gold with { A = a }).ToColor32());
@@ -78,14 +93,14 @@ public sealed class TubeRenderer : Renderer
         {
             1 => HintFrom,
             2 => HintTo,
-            _ => _holder.IsPending ? LiftGlow : null,
+            _ => _holder.IsQueued ? QueueGlow : _holder.IsPending ? LiftGlow : null,
         };
         if (glow is not { } g)
         {
             return;
         }
 
-        float pulse = _holder.HintRole != 0 ? 0.75f + (0.25f * MathF.Sin(World.Time.UnscaledTimeSinceStart * 7f)) : 0.85f;
+        float pulse = _holder.HintRole != 0 || _holder.IsQueued ? 0.75f + (0.25f * MathF.Sin(GameTime.Angle(World.Time.UnscaledTimeSinceStart, 7))) : 0.85f;
         // A soft halo: wide faint bands under a bright thin one.
         Band(list, m, r + 0.26f, h + 0.22f, 0.12f, (g with { A = 0.12f * pulse * a }).ToColor32());
         Band(list, m, r + 0.19f, h + 0.18f, 0.1f, (g with { A = 0.3f * pulse * a }).ToColor32());

@@ -28,6 +28,9 @@ internal sealed class SaveFile
     // Set after a failed write, so a folder that stays unwritable is reported once, not at every save.
     private bool _writeFailing;
 
+    // Why the last save did not reach the disk, or null when it did.
+    private string? _writeProblem;
+
     // Changes that belong together (a claim) are written as one save: the backup then never
     // holds a state between them.
     private int _held;
@@ -48,6 +51,9 @@ internal sealed class SaveFile
 
     private string BackupName => Path.GetFileName(BackupPath);
 
+    /// <summary>Why the last save did not reach the disk (or could not even be tried); null when it did.</summary>
+    public string? WriteProblem => _readOnly ? "the data folder cannot be written" : _savingBlocked ? "a damaged save could not be moved aside" : _writeProblem;
+
     /// <summary>Called with the name of each step of a recovery as it completes; tests stop a recovery there.</summary>
     internal Action<string>? StepDone { get; set; }
 
@@ -59,7 +65,9 @@ internal sealed class SaveFile
         // Writes of a program killed mid-save leave their temporary files; nothing will finish them.
         AtomicFile.RemoveLeftovers(FilePath);
         AtomicFile.RemoveLeftovers(BackupPath);
-        if (!File.Exists(FilePath))
+
+        // A folder (or a pipe) where the save belongs is a save that does not read, not a missing one.
+        if (FileKinds.Of(FilePath) == FileKind.Missing)
         {
             return File.Exists(BackupPath) ? RestoreMissing() : Fresh();
         }
@@ -71,6 +79,12 @@ internal sealed class SaveFile
             return data;
         }
 
+        // A folder (or a pipe) standing where the save belongs is someone's: left alone, and nothing is saved over it.
+        if (FileKinds.NotAFile(FilePath) is { } notAFile)
+        {
+            return Unusable($"save file \"{Name}\" cannot be used ({FilePath}: {notAFile})");
+        }
+
         string aside;
         try
         {
@@ -78,16 +92,7 @@ internal sealed class SaveFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _savingBlocked = true;
-            if (File.Exists(BackupPath) && TryReadFile(BackupPath, out var inMemory, out _, out _))
-            {
-                _log.Error($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message}); playing on from the backup \"{BackupName}\" without saving");
-                Complete(inMemory, BackupName, saveNow: false);
-                return inMemory;
-            }
-
-            _log.Error($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message}); playing without saving");
-            return NewRecord();
+            return Unusable($"save file \"{Name}\" could not be read ({error}) nor moved aside ({ex.Message})");
         }
 
         StepDone?.Invoke("damaged kept aside");
@@ -115,6 +120,21 @@ internal sealed class SaveFile
         return Fresh();
     }
 
+    // The save can neither be read nor replaced: the game plays from the backup, or afresh, without saving.
+    private GameData Unusable(string problem)
+    {
+        _savingBlocked = true;
+        if (File.Exists(BackupPath) && TryReadFile(BackupPath, out var inMemory, out _, out _))
+        {
+            _log.Error($"{problem}; playing on from the backup \"{BackupName}\" without saving");
+            Complete(inMemory, BackupName, saveNow: false);
+            return inMemory;
+        }
+
+        _log.Error($"{problem}; playing without saving");
+        return NewRecord();
+    }
+
     /// <summary>Writes the whole record; failures are logged, the game plays on with it in memory.</summary>
     public void Save(GameData data)
     {
@@ -134,7 +154,8 @@ internal sealed class SaveFile
         // Never replace a good save with bytes that would not read back.
         if (!GameDataReader.TryRead(bytes, out _, out var error))
         {
-            _log.Error($"could not save progress: the written graph does not read back ({error})");
+            _writeProblem = $"the written graph does not read back ({error})";
+            _log.Error($"could not save progress: {_writeProblem}");
             return;
         }
 
@@ -153,6 +174,7 @@ internal sealed class SaveFile
             AtomicFile.Write(FilePath, bytes, flushFolder: false);
             AtomicFile.FlushDirectory(dir);
             _lastGood = bytes;
+            _writeProblem = null;
             if (_writeFailing)
             {
                 _writeFailing = false;
@@ -161,10 +183,11 @@ internal sealed class SaveFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            _writeProblem = FileKinds.Problem(FilePath, ex);
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                _log.Error($"could not write save file \"{Name}\": {ex.Message}; playing on, progress kept in memory");
+                _log.Error($"could not write save file \"{Name}\": {_writeProblem}; playing on, progress kept in memory");
             }
         }
     }
@@ -212,6 +235,45 @@ internal sealed class SaveFile
         return Fresh();
     }
 
+    /// <summary>
+    /// The record the game would load from <paramref name="path"/>, read without changing anything
+    /// on disk: the save, or the backup the game would restore in its place (<paramref name="note"/>
+    /// then says so). Null when there is no save at all (<paramref name="problem"/> null), or when
+    /// neither the save nor its backup reads (<paramref name="problem"/> says why).
+    /// </summary>
+    public static GameData? Peek(string path, out string? note, out string? problem)
+    {
+        note = null;
+        problem = null;
+        string name = Path.GetFileName(path);
+        string backup = path + BackupSuffix;
+        bool hasSave = FileKinds.Of(path) != FileKind.Missing;
+        bool hasBackup = FileKinds.Of(backup) != FileKind.Missing;
+        string? error = null;
+        if (hasSave && TryReadFile(path, out var data, out _, out error))
+        {
+            Utils.AddMissingHeroes(data);
+            return data;
+        }
+
+        if (!hasSave && !hasBackup)
+        {
+            return null;
+        }
+
+        string why = hasSave ? $"save file \"{name}\" could not be read ({error})" : $"save file \"{name}\" is missing";
+        string? backupError = null;
+        if (hasBackup && TryReadFile(backup, out var restored, out _, out backupError))
+        {
+            note = $"{why}; the game will restore the backup \"{Path.GetFileName(backup)}\"";
+            Utils.AddMissingHeroes(restored);
+            return restored;
+        }
+
+        problem = hasBackup ? $"{why} and the backup could not be read either ({backupError}); the game will start a new save" : $"{why}; the game will start a new save";
+        return null;
+    }
+
     /// <summary>A record with the values of a first run and the eight base hero records.</summary>
     public static GameData NewRecord()
     {
@@ -246,6 +308,14 @@ internal sealed class SaveFile
     {
         data = null;
         bytes = null;
+
+        // Opening a named pipe would wait for a writer for ever; a folder would read as "access denied".
+        if (FileKinds.NotAFile(path) is { } notAFile)
+        {
+            error = notAFile;
+            return false;
+        }
+
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);

@@ -61,6 +61,9 @@ public static class Utils
     /// <summary>The save file's name relative to the persistent data folder.</summary>
     private const string _saveData = "/GameSaveData.dat";
 
+    /// <summary>The save file's name, for tools that look at it from outside the game.</summary>
+    internal const string SaveFileName = _saveData;
+
     // A new save lists the heroes in this order.
     private static readonly HeroType[] HeroOrder =
     [
@@ -131,6 +134,9 @@ public static class Utils
 
     /// <summary>The loaded record (loaded on first use if the level controller has not yet done so).</summary>
     internal static GameData Record => _gameDatas.Value ?? LoadAndGet();
+
+    /// <summary>Why the last save did not reach the disk; null when it did (or nothing has been saved yet).</summary>
+    internal static string? SaveProblem => _file.Value?.WriteProblem;
 
     /// <summary>Reads the save file into memory, or makes and writes a new one. Never throws for a bad file.</summary>
     public static void LoadData() => LoadAndGet();

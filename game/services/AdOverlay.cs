@@ -42,12 +42,12 @@ public sealed class AdOverlay : Behaviour
     private bool _bannerReserved;
     private bool _bannerShown;
     private int _bannerGame = -1;
-    private float _bannerSince;
+    private double _bannerSince;
     private Action? _onClosed;
-    private float _openedAt;
+    private double _openedAt;
     private float _timeScaleBefore = 1f;
     private int _closedFrame = -1;
-    private float _toastUntil;
+    private double _toastUntil;
 
     /// <summary>The overlay of the current world, or null before the advertising SDK was readied.</summary>
     public static AdOverlay? Current => Slot.Value;
@@ -245,7 +245,7 @@ public sealed class AdOverlay : Behaviour
             return;
         }
 
-        float left = COUNTDOWN_SECONDS - (Time.UnscaledTime - _openedAt);
+        float left = COUNTDOWN_SECONDS - (float)(Time.UnscaledTime - _openedAt);
         if (left > 0)
         {
             _countdown.Value = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);

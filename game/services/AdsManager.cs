@@ -29,7 +29,7 @@ public sealed class AdsManager : Behaviour, IAdsController
     private Action? _callback;
     private float _countTime;
     private float _timeShowAds = TIME_SHOW_ADS;
-    private float _timeScenePlayAds;
+    private double _timeScenePlayAds;
     private readonly string _bannerID = "halvane-house-banner";
     private readonly string _interID = "halvane-house-interstitial";
     private readonly string _rewardID = "halvane-house-rewarded";
@@ -53,7 +53,7 @@ public sealed class AdsManager : Behaviour, IAdsController
 
     internal float TimeShowAds => _timeShowAds;
 
-    internal float TimeScenePlayAds => _timeScenePlayAds;
+    internal double TimeScenePlayAds => _timeScenePlayAds;
 
     internal bool HasPendingAction => _callback is not null;
 
@@ -334,7 +334,7 @@ public sealed class AdsManager : Behaviour, IAdsController
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (hasFocus && now - _timeScenePlayAds > FOCUS_GRACE_SECONDS)
         {
             Debug.Log("Open App");

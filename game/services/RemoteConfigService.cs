@@ -8,8 +8,11 @@ namespace Halvane;
 /// The game's remote-configuration service. Defaults are registered by the start-up component;
 /// when a source is configured (an http:// or https:// URL, or a local file holding a JSON
 /// object of key to number), a fetch reads it off the main thread and activates its values over
-/// the defaults. The last good fetch is kept in the data folder and used when a later fetch fails,
-/// so an offline start still gets the values last seen. Every call completes on a worker thread.
+/// the defaults. Only http and https are followed, across at most <see cref="MAX_REDIRECTS"/>
+/// redirects; a value is taken only within its key's range (<see cref="RemoteKey"/>). The last
+/// fetch that gave a usable value is kept in the data folder with its source and used when a
+/// later fetch from that same source fails, so an offline start still gets the values last seen.
+/// Every call completes on a worker thread.
 /// </summary>
 public sealed class RemoteConfigService : IRemoteConfigService
 {
@@ -19,15 +22,15 @@ public sealed class RemoteConfigService : IRemoteConfigService
     /// <summary>The last good fetch, in the data folder.</summary>
     public const string CACHE_FILE = "remote-config.json";
 
-    /// <summary>Every key the game reads; a fetched value under any other key is ignored.</summary>
-    public static readonly IReadOnlyList<string> KnownKeys =
-    [
-        Constant.KEY_TIME_SHOW_ADS, Constant.KEY_CONTAINER_NUM_A, Constant.KEY_CONTAINER_NUM_B, Constant.KEY_CONTAINER_NUM_C,
-        Constant.KEY_BOSS_HP, Constant.KEY_BOSS_ATK, Constant.KEY_TIMEMATCH_A, Constant.KEY_TIMEMATCH_B,
-    ];
+    /// <summary>Redirects followed before a fetch counts as failed: a moved document needs one or two, a loop many.</summary>
+    public const int MAX_REDIRECTS = 3;
 
-    // One client for every fetch of the process; each fetch carries its own time limit.
-    private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // How many refused keys the one summary line names before it says "and N more".
+    private const int NAMED_IN_SUMMARY = 3;
+
+    // One client for every fetch of the process; each fetch carries its own time limit. Redirects
+    // are followed here, not by the handler, so that nothing but http and https is ever opened.
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly object _lock = new();
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
@@ -98,46 +101,68 @@ public sealed class RemoteConfigService : IRemoteConfigService
             string text = await ReadSourceAsync(source).ConfigureAwait(false);
             if (TryReadValues(text, logIgnored: true, out var values, out failure))
             {
-                Activate(values, source);
-                SaveCache(values);
-                _log.Info($"remote config: {values.Count} value(s) fetched from {source}");
-                return true;
+                if (values.Count > 0)
+                {
+                    Activate(values, source);
+                    SaveCache(values, source);
+                    _log.Info($"remote config: {values.Count} value(s) fetched from {source}");
+                    return true;
+                }
+
+                // Nothing in it the game can use: the copy kept from a better fetch is worth more.
+                failure = "the document holds no value this game can use";
             }
         }
         catch (OperationCanceledException)
         {
             failure = $"no answer within {_settings.FetchTimeout.TotalSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s";
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or FetchRefusedException)
+        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException or FetchRefusedException)
         {
             failure = ex.Message;
         }
 
         _log.Warn($"remote config: the fetch from {source} failed ({failure})");
-        return UseCache();
+        return UseCache(source);
     }
 
     private async Task<string> ReadSourceAsync(string source)
     {
-        if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && IsWeb(uri))
         {
             using var cts = new CancellationTokenSource(_settings.FetchTimeout);
-            using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            for (int redirects = 0; ; redirects++)
             {
-                throw new FetchRefusedException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            }
+                using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                if (IsRedirect(response))
+                {
+                    uri = RedirectTarget(uri, response, redirects);
+                    continue;
+                }
 
-            if (response.Content.Headers.ContentLength > MAX_DOCUMENT_BYTES)
-            {
-                throw TooLarge();
-            }
+                if (!response.IsSuccessStatusCode)
+                {
+                    throw new FetchRefusedException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                }
 
-            await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            return await ReadBoundedAsync(stream, cts.Token).ConfigureAwait(false);
+                if (response.Content.Headers.ContentLength > MAX_DOCUMENT_BYTES)
+                {
+                    throw TooLarge();
+                }
+
+                await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+                return await ReadBoundedAsync(stream, cts.Token).ConfigureAwait(false);
+            }
         }
 
         string path = uri is { IsFile: true } ? uri.LocalPath : source;
+
+        // A named pipe would be waited on until the time limit, and a device read to the ceiling.
+        if (FileKinds.NotAFile(path) is { } why)
+        {
+            throw new FetchRefusedException($"{path}: {why}, not a file");
+        }
+
         if (new FileInfo(path) is { Exists: true, Length: > MAX_DOCUMENT_BYTES })
         {
             throw TooLarge();
@@ -146,6 +171,28 @@ public sealed class RemoteConfigService : IRemoteConfigService
         using var timeout = new CancellationTokenSource(_settings.FetchTimeout);
         await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
         return await ReadBoundedAsync(file, timeout.Token).ConfigureAwait(false);
+    }
+
+    private static bool IsWeb(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is not null;
+
+    // Where a redirect leads: only to another http or https address, and only so many times.
+    private static Uri RedirectTarget(Uri from, HttpResponseMessage response, int followed)
+    {
+        var target = new Uri(from, response.Headers.Location!);
+        if (!IsWeb(target))
+        {
+            throw new FetchRefusedException($"redirected to {LogText.Excerpt(target.OriginalString, 80)}, which is not an http:// or https:// address");
+        }
+
+        if (followed >= MAX_REDIRECTS)
+        {
+            throw new FetchRefusedException($"more than {MAX_REDIRECTS} redirects");
+        }
+
+        return target;
     }
 
     // Reads at most the limit (plus one byte to know it was passed), so a huge answer never fills the memory.
@@ -175,8 +222,9 @@ public sealed class RemoteConfigService : IRemoteConfigService
     private static FetchRefusedException TooLarge() => new($"the document is over {MAX_DOCUMENT_BYTES / 1024} KiB");
 
     /// <summary>
-    /// The values of a document: a JSON object of key to finite number. Unknown keys and values that
-    /// are not finite numbers are left out, each with one log line; anything but an object is refused.
+    /// The values of a document: a JSON object of key to finite number, each within its key's
+    /// range. Unknown keys and refused values are left out and, with <paramref name="logIgnored"/>,
+    /// named in one log line with their count; anything but an object is refused.
     /// </summary>
     internal bool TryReadValues(string text, bool logIgnored, out Dictionary<string, string> values, out string? failure)
     {
@@ -200,30 +248,28 @@ public sealed class RemoteConfigService : IRemoteConfigService
                 return false;
             }
 
+            var ignored = new List<string>();
+            int ignoredCount = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                string? reason = null;
-                if (!KnownKeys.Contains(p.Name, StringComparer.Ordinal))
+                if (Refusal(p) is { } reason)
                 {
-                    reason = "it is not a key of this game";
-                }
-                else if (p.Value.ValueKind != JsonValueKind.Number)
-                {
-                    reason = $"its value is a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not a number";
-                }
-                else if (!p.Value.TryGetDouble(out double d) || !float.IsFinite((float)d))
-                {
-                    reason = "its value is not a finite number";
+                    if (ignoredCount++ < NAMED_IN_SUMMARY)
+                    {
+                        ignored.Add($"\"{LogText.Excerpt(p.Name)}\" ({reason})");
+                    }
                 }
                 else
                 {
-                    values[p.Name] = ((float)d).ToString("R", CultureInfo.InvariantCulture);
+                    values[p.Name] = ((float)p.Value.GetDouble()).ToString("R", CultureInfo.InvariantCulture);
                 }
+            }
 
-                if (reason is not null && logIgnored)
-                {
-                    _log.Warn($"remote config: \"{Clip(p.Name)}\" ignored: {reason}");
-                }
+            if (ignoredCount > 0 && logIgnored)
+            {
+                _log.Warn(ignoredCount == 1
+                    ? $"remote config: {ignored[0].Replace(" (", " ignored (", StringComparison.Ordinal)}"
+                    : $"remote config: {ignoredCount} values ignored: {string.Join(", ", ignored)}{(ignoredCount > NAMED_IN_SUMMARY ? $" and {ignoredCount - NAMED_IN_SUMMARY} more" : "")}");
             }
         }
 
@@ -231,16 +277,25 @@ public sealed class RemoteConfigService : IRemoteConfigService
         return true;
     }
 
-    // A key from outside goes into the log only as a short, printable excerpt.
-    private static string Clip(string s)
+    // Why a member of the document is left out, or null when its value is taken.
+    private static string? Refusal(JsonProperty p)
     {
-        var sb = new StringBuilder();
-        foreach (char c in s.Length > 40 ? s[..40] : s)
+        if (RemoteKey.Find(p.Name) is not { } key)
         {
-            sb.Append(char.IsControl(c) ? '?' : c);
+            return "not a key of this game";
         }
 
-        return s.Length > 40 ? sb + "…" : sb.ToString();
+        if (p.Value.ValueKind != JsonValueKind.Number)
+        {
+            return $"its value is a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not a number";
+        }
+
+        if (!p.Value.TryGetDouble(out double d) || !float.IsFinite((float)d))
+        {
+            return "its value is not a finite number";
+        }
+
+        return key.Refuses((float)d);
     }
 
     private void Activate(Dictionary<string, string> values, string origin)
@@ -257,7 +312,8 @@ public sealed class RemoteConfigService : IRemoteConfigService
         }
     }
 
-    private void SaveCache(Dictionary<string, string> values)
+    // Kept as {"source": "...", "values": {...}}: the values are used again only for that source.
+    private void SaveCache(Dictionary<string, string> values, string source)
     {
         if (_cachePath is null || !_keepFetches)
         {
@@ -266,28 +322,35 @@ public sealed class RemoteConfigService : IRemoteConfigService
 
         try
         {
-            var sb = new StringBuilder("{");
-            bool first = true;
-            foreach (var key in KnownKeys)
+            using var stream = new MemoryStream();
+            using (var w = new Utf8JsonWriter(stream))
             {
-                if (values.TryGetValue(key, out var v))
+                w.WriteStartObject();
+                w.WriteString("source", source);
+                w.WriteStartObject("values");
+                foreach (var key in RemoteKey.All)
                 {
-                    sb.Append(first ? "" : ",").Append('"').Append(key).Append("\":").Append(v);
-                    first = false;
+                    if (values.TryGetValue(key.Key, out var v))
+                    {
+                        w.WriteNumber(key.Key, float.Parse(v, CultureInfo.InvariantCulture));
+                    }
                 }
+
+                w.WriteEndObject();
+                w.WriteEndObject();
             }
 
-            AtomicFile.WriteText(_cachePath, sb.Append('}').ToString());
+            AtomicFile.Write(_cachePath, stream.ToArray());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"remote config: the fetched values could not be kept in {_cachePath} ({ex.Message})");
+            _log.Warn($"remote config: the fetched values could not be kept in {_cachePath} ({FileKinds.Problem(_cachePath, ex)})");
         }
     }
 
-    private bool UseCache()
+    private bool UseCache(string source)
     {
-        if (_cachePath is null || !File.Exists(_cachePath))
+        if (_cachePath is null || FileKinds.Of(_cachePath) == FileKind.Missing)
         {
             _log.Info("remote config: no values kept from an earlier fetch; the defaults stay");
             return false;
@@ -295,23 +358,54 @@ public sealed class RemoteConfigService : IRemoteConfigService
 
         try
         {
-            var info = new FileInfo(_cachePath);
-            if (info.Length <= MAX_DOCUMENT_BYTES &&
-                TryReadValues(File.ReadAllText(_cachePath), logIgnored: false, out var values, out _))
+            string? text = BoundedFile.ReadText(_cachePath, MAX_DOCUMENT_BYTES);
+            if (text is not null && ReadCache(text, out var keptFrom, out var document) && TryReadValues(document, logIgnored: false, out var values, out _) && values.Count > 0)
             {
+                // A copy written before sources were recorded names none: it is taken for any source, as it always was.
+                if (keptFrom is not null && !string.Equals(keptFrom, source, StringComparison.Ordinal))
+                {
+                    _log.Info($"remote config: the values kept are from {keptFrom}, not from {source}; the defaults stay");
+                    return false;
+                }
+
                 Activate(values, "cache");
+                var info = new FileInfo(_cachePath);
                 _log.Info($"remote config: using the {values.Count} value(s) kept from the fetch of {info.LastWriteTimeUtc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC");
                 return true;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"remote config: the kept values could not be read ({ex.Message})");
+            _log.Warn($"remote config: the kept values could not be read ({FileKinds.Problem(_cachePath, ex)})");
             return false;
         }
 
         _log.Warn($"remote config: the kept values in {_cachePath} are damaged; the defaults stay");
         return false;
+    }
+
+    // The kept copy's source (null for a copy of the older form, a plain object of values) and its values as a document.
+    private static bool ReadCache(string text, out string? source, out string values)
+    {
+        source = null;
+        values = text;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("source", out var s) && s.ValueKind == JsonValueKind.String &&
+                root.TryGetProperty("values", out var v) && v.ValueKind == JsonValueKind.Object)
+            {
+                source = s.GetString();
+                values = v.GetRawText();
+            }
+
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private sealed class FetchRefusedException(string message) : Exception(message);

@@ -90,7 +90,7 @@ public partial class UIManager
         if (_btnRollback != null && (notice is not null || _undoPulsing))
         {
             _undoPulsing = notice is not null;
-            float s = _undoPulsing ? 1f + (0.06f * (0.5f - (0.5f * MathF.Cos(Time.UnscaledTime * 6f)))) : 1f;
+            float s = _undoPulsing ? 1f + (0.06f * (0.5f - (0.5f * MathF.Cos(GameTime.Angle(Time.UnscaledTime, 6))))) : 1f;
             _btnRollback.Transform.LocalScale = new Vector3(s, s, 1);
         }
     }

@@ -4,6 +4,7 @@ namespace Halvane.Tests.Support;
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     private bool _usesXdotool;
+    private bool _usesImmutableFolder;
 
     public WindowTheoryAttribute() => Skip = WindowSkip.Reason(usesXdotool: false);
 
@@ -15,6 +16,17 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         {
             _usesXdotool = value;
             Skip ??= WindowSkip.Reason(value);
+        }
+    }
+
+    /// <summary>The cases also lock files with <see cref="ImmutableFolder"/>, and are skipped where that cannot be done.</summary>
+    public bool UsesImmutableFolder
+    {
+        get => _usesImmutableFolder;
+        set
+        {
+            _usesImmutableFolder = value;
+            Skip ??= value ? ImmutableFolder.SkipReason : null;
         }
     }
 }

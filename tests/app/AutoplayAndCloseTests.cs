@@ -21,6 +21,7 @@ public class AutoplayAndCloseTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
     public void A_termination_signal_ends_the_run_cleanly_with_exit_code_zero(string signal)
     {
         string dir = TestWorld.TempDir();
@@ -30,6 +31,7 @@ public class AutoplayAndCloseTests
         WaitFor.Exit(p, TimeSpan.FromSeconds(30));
         Assert.True(p.ExitCode == 0, p.Stderr);
         Assert.Contains("Close requested", p.Stderr);
+        Assert.Contains("Finished after ", p.Stderr);
         Assert.Equal(1, SavedLevel(dir));
     }
 }

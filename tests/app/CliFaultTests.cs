@@ -40,7 +40,7 @@ public class CliFaultTests
     {
         var (code, _, err) = InProcessCli.Run("solve", "--rules", "army", "--file", path);
         Assert.Equal(2, code);
-        Assert.Contains("larger than", err, StringComparison.Ordinal);
+        Assert.Equal($"halvane solve: cannot read {path}: it is a device, not a file", err.Trim());
     }
 
     [Fact]

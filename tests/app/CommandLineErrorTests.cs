@@ -32,6 +32,7 @@ public class CommandLineErrorTests
     [InlineData("'maybe'", "config", "ads", "maybe")]
     [InlineData("'blob'", "render-bench", "--shapes", "blob")]
     [InlineData("--battle", "--battle", "sometimes")]
+    [InlineData("--pour-speed", "--pour-speed", "fast")]
     [InlineData("'chess'", "solve", "--rules", "chess", "--colors", "3")]
     [InlineData("--level", "battle-sim", "--level", "x")]
     // a value out of range
@@ -60,9 +61,30 @@ public class CommandLineErrorTests
     [InlineData("--seed", "solve", "--rules", "army", "--file", "board.txt", "--seed", "3")]
     [InlineData("--window", "battle-sim", "--level", "3", "--frames", "10")]
     [InlineData("--data-dir", "--data-dir", "somewhere", "save", "show")]
+    [InlineData("--liquid-board", "--liquid-board", "board.txt")]
+    [InlineData("--liquid-board", "--game", "army", "--liquid-board", "board.txt")]
     public void A_bad_command_line_is_one_plain_line_and_exit_2(string named, params string[] args)
     {
         string line = AssertOneLineRefusal(args);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("colour 12", "0 1\n12\n\n")]
+    [InlineData("13 tubes", "0\n1\n0\n1\n0\n1\n0\n1\n0\n1\n0\n1\n0\n")]
+    [InlineData("not a whole number", "0 x\n\n")]
+    [InlineData("cannot read", null)]
+    public void A_liquid_board_the_game_cannot_play_is_one_plain_line_and_exit_2(string named, string? text)
+    {
+        string dir = TestWorld.TempDir();
+        string file = Path.Combine(dir, "board.txt");
+        if (text is not null)
+        {
+            File.WriteAllText(file, text);
+        }
+
+        string line = AssertOneLineRefusal(["--game", "liquid", "--headless", "--frames", "1", "--data-dir", dir, "--liquid-board", file]);
+        Assert.Contains("--liquid-board", line, StringComparison.Ordinal);
         Assert.Contains(named, line, StringComparison.Ordinal);
     }
 

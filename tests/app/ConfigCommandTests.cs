@@ -29,9 +29,11 @@ public class ConfigCommandTests
     public void A_served_source_sets_the_effective_values_and_is_kept_for_an_offline_run()
     {
         string dir = TestWorld.TempDir();
+        string url;
         using (var server = LocalHttpServer.Serving("""{"time_match_a": 12, "boss_hp": 250, "nonsense": 1}"""))
         {
-            var (code, output, error) = Run("config", "show", "--remote-config", server.Url(), "--json", "--data-dir", dir);
+            url = server.Url();
+            var (code, output, error) = Run("config", "show", "--remote-config", url, "--json", "--data-dir", dir);
             Assert.Equal(0, code);
             var values = Values(output);
             Assert.Equal(12f, values["time_match_a"].GetProperty("effective").GetSingle());
@@ -41,11 +43,33 @@ public class ConfigCommandTests
             Assert.Contains("\"nonsense\" ignored", error);
         }
 
-        var offline = Run("config", "show", "--remote-config", $"http://127.0.0.1:{LocalHttpServer.FreePort()}/config.json", "--json", "--data-dir", dir);
+        // The same source, now that nobody answers there.
+        var offline = Run("config", "show", "--remote-config", url, "--json", "--data-dir", dir);
         Assert.Equal(0, offline.Code);
         using var doc = JsonDocument.Parse(offline.Out);
         Assert.Equal("cache", doc.RootElement.GetProperty("origin").GetString());
         Assert.Equal(12f, Values(offline.Out)["time_match_a"].GetProperty("effective").GetSingle());
+
+        // Another source that cannot be reached does not get the values kept from this one.
+        var other = Run("config", "show", "--remote-config", $"http://127.0.0.1:{LocalHttpServer.FreePort()}/other.json", "--json", "--data-dir", dir);
+        Assert.Equal(0, other.Code);
+        using var otherDoc = JsonDocument.Parse(other.Out);
+        Assert.Equal("defaults", otherDoc.RootElement.GetProperty("origin").GetString());
+        Assert.Equal(30f, Values(other.Out)["time_match_a"].GetProperty("effective").GetSingle());
+        Assert.Contains($"the values kept are from {url}, not from", other.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_clock_value_without_the_first_is_not_shown_as_used()
+    {
+        var file = Path.Combine(TestWorld.TempDir(), "remote.json");
+        File.WriteAllText(file, """{"time_match_b": 7, "boss_atk": 500}""");
+        var (code, output, error) = Run("config", "show", "--remote-config", file, "--json", "--data-dir", TestWorld.TempDir());
+        Assert.Equal(0, code);
+        var values = Values(output);
+        Assert.Equal(2f, values["time_match_b"].GetProperty("effective").GetSingle());
+        Assert.Equal(20f, values["boss_atk"].GetProperty("effective").GetSingle());
+        Assert.Contains("\"boss_atk\" ignored (500 is outside 1 to 200)", error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -67,7 +91,7 @@ public class ConfigCommandTests
     public void The_environment_variable_names_the_source_when_the_option_does_not()
     {
         var file = Path.Combine(TestWorld.TempDir(), "remote.json");
-        File.WriteAllText(file, """{"time_match_b": 3.5}""");
+        File.WriteAllText(file, """{"time_match_a": 40, "time_match_b": 3.5}""");
         using var p = AppProcess.Run(
             ["config", "show", "--json", "--data-dir", TestWorld.TempDir()],
             TimeSpan.FromSeconds(60),
@@ -94,6 +118,34 @@ public class ConfigCommandTests
 
         var bad = Run("config", "ads", "maybe", "--data-dir", dir);
         Assert.Equal(2, bad.Code);
+    }
+
+    [Fact]
+    public void Turning_ads_off_where_the_preferences_cannot_be_written_says_which_file_and_exits_1()
+    {
+        string dir = TestWorld.TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, Halvane.Engine.PrefsStore.FileName));
+        var (code, stdout, stderr) = Run("config", "ads", "off", "--data-dir", dir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"halvane config: the switch could not be written ({Path.Combine(dir, Halvane.Engine.PrefsStore.FileName)}: it is a folder); nothing was changed.", stderr.Trim());
+    }
+
+    [ImmutableFolderFact]
+    public void Turning_ads_off_in_a_folder_that_takes_no_files_prints_no_success()
+    {
+        string dir = TestWorld.TempDir();
+        (int Code, string Out, string Err) r;
+        using (ImmutableFolder.Lock(dir))
+        {
+            r = Run("config", "ads", "off", "--data-dir", dir);
+        }
+
+        Assert.Equal(1, r.Code);
+        Assert.Equal("", r.Out);
+        Assert.StartsWith("halvane config: the switch could not be written (", r.Err, StringComparison.Ordinal);
+        Assert.Single(r.Err.Trim().Split('\n'));
     }
 
     [Theory]

@@ -38,4 +38,34 @@ public class LiquidCommandLineTests
         Assert.True(PlayedGame.Logged(dir, "liquid_level_complete", 2));
         Assert.Contains("Easy_Level_Complete", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
+
+    [Theory]
+    [InlineData("quick", 360)]
+    [InlineData("classic", 1200)]
+    public void A_board_from_a_file_is_played_at_once_at_the_pace_the_run_asks_for(string pace, int frames)
+    {
+        // Three pours solve it: quick pours are done within six seconds, the classic pace needs longer.
+        string dir = TestWorld.TempDir();
+        string board = Path.Combine(dir, "board.txt");
+        File.WriteAllText(board, "1 2\n2 1\n\n\n");
+        var (code, _, err) = Run("--game", "liquid", "--liquid-board", board, "--pour-speed", pace, "--autoplay", "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir);
+        Assert.True(code == 0, err);
+        string log = File.ReadAllText(Path.Combine(dir, "halvane.log"));
+        Assert.Contains($"Liquid board from {board}: 4 tubes.", log, StringComparison.Ordinal);
+        Assert.Contains("Liquid level complete: Easy 0.", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("asking for consent", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Quick_pours_for_one_run_leave_the_saved_switch_as_it_was()
+    {
+        string dir = TestWorld.TempDir();
+        string board = Path.Combine(dir, "board.txt");
+        File.WriteAllText(board, "1 2\n2 1\n\n\n");
+        var (code, _, err) = Run("--game", "liquid", "--liquid-board", board, "--pour-speed", "quick", "--autoplay", "--headless", "--frames", "240", "--data-dir", dir);
+        Assert.True(code == 0, err);
+        Assert.Contains("Liquid level complete", File.ReadAllText(Path.Combine(dir, "halvane.log")), StringComparison.Ordinal);
+        string prefs = Path.Combine(dir, "prefs.json");
+        Assert.True(!File.Exists(prefs) || !File.ReadAllText(prefs).Contains(Halvane.LiquidSort.LiquidSettings.KEY_QUICK, StringComparison.Ordinal));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Halvane.App;
+using Halvane.Tests.Support;
 using static Halvane.Tests.Support.InProcessCli;
 
 namespace Halvane.Tests.Progress;
@@ -7,9 +8,10 @@ namespace Halvane.Tests.Progress;
 public class SaveCommandTests
 {
     [Fact]
-    public void Show_on_a_fresh_folder_creates_the_save_and_prints_the_first_run_record()
+    public void Show_of_a_new_save_prints_the_first_run_record()
     {
         var dir = TestWorld.TempDir();
+        Assert.Equal(0, Run("save", "reset", "--data-dir", dir).Code);
         var (code, stdout, _) = Run("save", "show", "--data-dir", dir);
 
         Assert.Equal(0, code);
@@ -24,7 +26,28 @@ public class SaveCommandTests
         Assert.Equal(["Name", "Level", "Hp", "Atk", "Range", "Asp"], archer.EnumerateObject().Select(p => p.Name));
         Assert.Equal(("Archer", 1, 10f, 4f, 3f, 0.8f), (archer.GetProperty("Name").GetString(), archer.GetProperty("Level").GetInt32(),
             archer.GetProperty("Hp").GetSingle(), archer.GetProperty("Atk").GetSingle(), archer.GetProperty("Range").GetSingle(), archer.GetProperty("Asp").GetSingle()));
-        Assert.True(File.Exists(SaveWorlds.SavePath(dir)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Show_where_there_is_no_save_says_so_exits_1_and_makes_nothing(bool folderExists)
+    {
+        var parent = TestWorld.TempDir();
+        var dir = Path.Combine(parent, "halvane");
+        if (folderExists)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var (code, stdout, stderr) = Run("save", "show", "--data-dir", dir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith("halvane save: there is no save in " + dir, stderr, StringComparison.Ordinal);
+        Assert.Single(stderr.Trim().Split('\n'));
+        Assert.Equal(folderExists ? [dir] : [], Directory.GetFileSystemEntries(parent));
+        Assert.Equal(folderExists, Directory.Exists(dir) && Directory.GetFileSystemEntries(dir).Length == 0);
     }
 
     [Fact]
@@ -49,16 +72,91 @@ public class SaveCommandTests
     }
 
     [Fact]
-    public void Show_on_a_damaged_save_recovers_as_the_game_does_and_says_so()
+    public void Show_on_a_damaged_save_says_it_does_not_read_and_leaves_it_where_it_is()
     {
         var dir = TestWorld.TempDir();
         File.WriteAllBytes(SaveWorlds.SavePath(dir), [1, 2, 3]);
         var (code, stdout, stderr) = Run("save", "show", "--data-dir", dir);
 
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith("halvane save: save file \"GameSaveData.dat\" could not be read", stderr, StringComparison.Ordinal);
+        Assert.Contains("the game will start a new save", stderr, StringComparison.Ordinal);
+        Assert.Equal([SaveWorlds.SavePath(dir)], Directory.GetFileSystemEntries(dir));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(SaveWorlds.SavePath(dir)));
+    }
+
+    [Fact]
+    public void Show_on_a_damaged_save_prints_the_backup_the_game_would_restore()
+    {
+        var dir = TestWorld.TempDir();
+        SaveWorlds.Run(dir, _ =>
+        {
+            Utils.OnAddGold(30);
+            Utils.OnAddGold(40);
+        });
+        File.WriteAllBytes(SaveWorlds.SavePath(dir), [1, 2, 3]);
+        var before = Directory.GetFileSystemEntries(dir).Order().ToList();
+
+        var (code, stdout, stderr) = Run("save", "show", "--data-dir", dir);
+
         Assert.Equal(0, code);
-        Assert.Equal(1, JsonDocument.Parse(stdout).RootElement.GetProperty("Level").GetInt32());
-        Assert.Contains("warning: save file \"GameSaveData.dat\" could not be read", stderr, StringComparison.Ordinal);
-        Assert.Single(SaveWorlds.OtherFiles(dir));
+        Assert.Equal(30, JsonDocument.Parse(stdout).RootElement.GetProperty("Gold").GetInt32());
+        Assert.Contains("the game will restore the backup \"GameSaveData.dat.bak\"", stderr, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order());
+    }
+
+    [ImmutableFolderFact]
+    public void Show_in_a_folder_that_takes_no_files_prints_the_save_and_exits_0()
+    {
+        var dir = TestWorld.TempDir();
+        SaveWorlds.Run(dir, _ => Utils.OnAddGold(12));
+        (int Code, string Out, string Err) shown;
+        using (ImmutableFolder.Lock(dir))
+        {
+            shown = Run("save", "show", "--data-dir", dir);
+        }
+
+        Assert.Equal(0, shown.Code);
+        Assert.Equal("", shown.Err);
+        Assert.Equal(12, JsonDocument.Parse(shown.Out).RootElement.GetProperty("Gold").GetInt32());
+    }
+
+    [ImmutableFolderFact]
+    public void Reset_in_a_folder_that_takes_no_files_says_so_exits_1_and_moves_nothing()
+    {
+        var dir = TestWorld.TempDir();
+        SaveWorlds.Run(dir, _ => Utils.OnAddGold(12));
+        var before = Directory.GetFileSystemEntries(dir).Order().ToList();
+        (int Code, string Out, string Err) reset;
+        using (ImmutableFolder.Lock(dir))
+        {
+            reset = Run("save", "reset", "--data-dir", dir);
+        }
+
+        Assert.Equal(1, reset.Code);
+        Assert.Equal("", reset.Out);
+        Assert.StartsWith($"halvane save: cannot reset the save in {dir}: the folder cannot be written", reset.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", reset.Err, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order());
+    }
+
+    [ImmutableFolderFact]
+    public void Reset_of_a_save_that_may_not_be_moved_says_which_and_exits_1()
+    {
+        var dir = TestWorld.TempDir();
+        SaveWorlds.Run(dir, _ => Utils.OnAddGold(12));
+        (int Code, string Out, string Err) reset;
+        using (ImmutableFolder.Lock(SaveWorlds.SavePath(dir)))
+        {
+            reset = Run("save", "reset", "--data-dir", dir);
+        }
+
+        Assert.Equal(1, reset.Code);
+        Assert.Equal("", reset.Out);
+        Assert.Contains("halvane save: ", reset.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", reset.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("started a new one", reset.Err, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -118,6 +118,33 @@ internal static class MusicComposer
         Shaker: "........",
         Seed: 404);
 
+    /// <summary>The liquid game: quiet and slow, a soft marimba over held chords in F major, only a brushed shaker for drums.</summary>
+    public static readonly Song Lagoon = new(
+        Bpm: 76,
+        Chords:
+        [
+            [53, 57, 60], [50, 53, 57], [46, 50, 53], [48, 52, 55],
+            [53, 57, 60], [45, 48, 52], [46, 50, 53], [48, 52, 55],
+        ],
+        Melody:
+        [
+            72, Rest, 77, Rest, 81, Rest, 79, 77,
+            74, Rest, Rest, Rest, 77, Rest, 74, Rest,
+            70, Rest, 74, Rest, 77, Rest, 74, 72,
+            72, Rest, Rest, Rest, 67, Rest, Rest, Rest,
+            77, Rest, 81, Rest, 84, Rest, 81, 79,
+            76, Rest, Rest, Rest, 72, Rest, 76, Rest,
+            74, Rest, 77, Rest, 74, Rest, 70, Rest,
+            72, Rest, Rest, Rest, Rest, Rest, Rest, Rest,
+        ],
+        Lead: Instrument.Marimba,
+        BassPattern: [0, Rest, Rest, Rest, 7, Rest, Rest, Rest],
+        Kick: "........",
+        Snare: "........",
+        Hat: "........",
+        Shaker: "..x...x.",
+        Seed: 505);
+
     public enum Instrument
     {
         Pluck,

@@ -2,7 +2,7 @@ namespace Halvane;
 
 /// <summary>
 /// Every sound of the army game, made from code: one effect per <see cref="SoundType"/>, three
-/// background loops and the battle loop. Each is made once per run (or read back from the sound
+/// background loops and the battle loop; and the liquid game's music loop, composed the same way. Each is made once per run (or read back from the sound
 /// cache, when the program gave one) and shared; nothing writes to the samples afterwards. Clips
 /// are handed out before their samples exist: the samples are made when a sound is first heard,
 /// or earlier in the background once <see cref="PrepareInBackground"/> has been called.
@@ -24,6 +24,8 @@ public static class SoundBank
 
     private static readonly CachedSound Battle = Slot("music_fight", () => MusicComposer.Render(MusicComposer.Battle));
 
+    private static readonly CachedSound Liquid = Slot("liquid_music", () => MusicComposer.Render(MusicComposer.Lagoon));
+
     /// <summary>How many background tracks there are.</summary>
     public static int TrackCount => Tracks.Length;
 
@@ -31,7 +33,7 @@ public static class SoundBank
     public static SoundCache? Cache => Volatile.Read(ref _cache);
 
     /// <summary>Every sound, in the order the background preparer makes them: the short effects a player hears first, then the music.</summary>
-    internal static IEnumerable<CachedSound> All => [.. Effects.OrderBy(e => e.Clip.SampleCount), .. Tracks, Battle];
+    internal static IEnumerable<CachedSound> All => [.. Effects.OrderBy(e => e.Clip.SampleCount), .. Tracks, Battle, Liquid];
 
     /// <summary>Keeps finished sounds in <paramref name="cache"/> from now on (null: no cache).</summary>
     public static void UseCache(SoundCache? cache) => Volatile.Write(ref _cache, cache);
@@ -72,6 +74,9 @@ public static class SoundBank
     public static AudioClip BackgroundClip(int index) => Tracks[index].Clip;
 
     public static AudioClip FightClip() => Battle.Clip;
+
+    /// <summary>The liquid game's music loop.</summary>
+    public static AudioClip LiquidMusicClip() => Liquid.Clip;
 
     /// <summary>A readable name for files and logs ("Sword_Attack").</summary>
     public static string Name(SoundType type) => type.ToString();

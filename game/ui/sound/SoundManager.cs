@@ -19,7 +19,7 @@ public sealed class SoundManager : Behaviour
     internal AudioClip? _musicFight;
     private AudioSource? _audioPlayer;
     private SoundType _cacheSound = SoundType.Normal_Click;
-    private float _oldTimePlay;
+    private double _oldTimePlay;
 
     /// <summary>The running game's sound manager, or none.</summary>
     public static SoundManager? Instance => _instance.Value;
@@ -51,7 +51,7 @@ public sealed class SoundManager : Behaviour
             return;
         }
 
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (item == _cacheSound && now - _oldTimePlay < REPEAT_GUARD)
         {
             return;

@@ -108,7 +108,7 @@ public sealed class LiquidBoard : IDisposable
 
     public void Drag(int from, int to) => DragTo(from, ScreenOf(to));
 
-    /// <summary>Steps until no tube is busy, lifted, pouring or moving home (at most <paramref name="maxSeconds"/>); returns the seconds it took.</summary>
+    /// <summary>Steps until no tube is busy, lifted, pouring, waited for or moving home and no undo waits (at most <paramref name="maxSeconds"/>); returns the seconds it took.</summary>
     public float Settle(float maxSeconds = 20f)
     {
         int frames = 0;
@@ -121,7 +121,34 @@ public sealed class LiquidBoard : IDisposable
         return frames / 60f;
     }
 
-    public bool AtRest() => Tubes.All(t => !t.IsBusy && !t.IsPouring && !t.IsPending && Vector3.Distance(t.Transform.Position, t.OriginalPoint) < 1e-3f);
+    /// <summary>
+    /// Every tube poured into every other in turn (each tube holding one unit of
+    /// <paramref name="colour"/>): yields the pair with its pour just started; once the caller moves
+    /// on, the pour is let finish and the unit put back, so the next pour starts from the same board.
+    /// </summary>
+    public IEnumerable<(int From, int To)> EveryPour(int colour)
+    {
+        for (int from = 0; from < Tubes.Count; from++)
+        {
+            for (int to = 0; to < Tubes.Count; to++)
+            {
+                if (from == to)
+                {
+                    continue;
+                }
+
+                var src = Tubes[from];
+                var dst = Tubes[to];
+                src.StartCoroutine(src.MoveAndTransferLiquid(dst, null));
+                yield return (from, to);
+                Settle();
+                src.OnGiveBack(colour, 1);
+                dst.OnTakeBack(1);
+            }
+        }
+    }
+
+    public bool AtRest() => LM.UndosWanted == 0 && Tubes.All(t => !t.IsBusy && !t.IsPouring && !t.IsPending && !t.IsQueued && Vector3.Distance(t.Transform.Position, t.OriginalPoint) < 1e-3f);
 
     public void Dispose()
     {

@@ -7,20 +7,11 @@ namespace Halvane.Tests.Liquid;
 /// <summary>The liquid game in the real program, in a real window, played with the mouse like a new player.</summary>
 public class LiquidWindowTests : WindowTest
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = LiquidWindow.Patience;
 
-    // The 540 x 960 window shows the 1080 x 1920 canvas at half size, centred.
-    private static (int X, int Y) Canvas(float x, float y) => ((int)MathF.Round(270 + (x / 2)), (int)MathF.Round(480 - (y / 2)));
+    private static (int X, int Y) Canvas(float x, float y) => LiquidWindow.Canvas(x, y);
 
-    /// <summary>Where tube i of a one-row level shows: the middle of its glass.</summary>
-    private static (int X, int Y) Tube(int i, int n)
-    {
-        const float d = 1.6f;
-        float w = MathF.Max(4 * d, n * d);
-        float ppu = 540f / w;
-        float x = (i - ((n - 1) / 2f)) * d;
-        return ((int)MathF.Round(270 + (x * ppu)), (int)MathF.Round(480 - (0.6f * ppu)));
-    }
+    private static (int X, int Y) Tube(int i, int n) => LiquidWindow.Tube(i, n);
 
     [WindowFact(UsesXdotool = true)]
     public void A_new_player_goes_from_the_splash_to_level_1_of_Easy_and_solves_it_by_clicks()

@@ -233,6 +233,46 @@ public sealed class MenuFlowTests
         Assert.True(bot.PoursPlayed >= 8);
     }
 
+    [Fact]
+    public void After_the_last_Easy_level_autoplay_goes_on_to_the_next_difficulty_not_yet_solved()
+    {
+        using var g = new Game(
+            w =>
+            {
+                w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1);
+                w.Prefs.SetInt("Easy_Level_Complete", 59);
+                w.Prefs.SetInt("Normal_Level_Complete", 60);
+            },
+            LiquidScenes.MENU);
+        LiquidSettings.QuickPoursForThisRun(true);
+        LiquidAutoplay.Enable(g.World);
+        g.Until(() => global::LevelManager.Instance is { GameMode: GameMode.Hard } && g.In(LiquidScenes.LEVEL), 240);
+        Assert.Equal(60, g.World.Prefs.GetInt("Easy_Level_Complete"));
+        Assert.Equal(1, global::LevelManager.Instance!.Level.no);
+    }
+
+    [Fact]
+    public void The_patterns_question_sits_beside_the_consent_question_and_its_answer_is_kept_with_it()
+    {
+        using var g = new Game();
+        var consent = SharedUIManager.Instance!.ConsentPanel!;
+        g.World.Frames(5);
+        Assert.True(consent.IsShowing);
+        Assert.True(consent._patterns!.GameObject.ActiveInHierarchy);
+        Assert.False(consent.PatternsChosen);
+        g.Key(Halvane.Engine.Key.P);
+        Assert.True(consent.PatternsChosen);
+        Assert.Equal("Colour patterns: on", LiquidUi.LabelOf(consent._patterns)!.Value);
+        Assert.False(g.World.Prefs.HasKey(LiquidSettings.KEY_PATTERNS), "nothing is kept before the answer");
+
+        // Enter answers the consent question (its first button has the focus); both answers are kept.
+        g.Key(Halvane.Engine.Key.Enter);
+        Assert.False(consent.IsShowing);
+        Assert.True(LiquidSettings.Patterns);
+        Assert.Equal(1, g.World.Prefs.GetInt(LiquidSettings.KEY_PATTERNS));
+        Assert.Contains(g.World.Analytics.Events, e => e.Event == "liquid_consent" && (int)e.Params["Patterns"] == 1);
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData("", false)]

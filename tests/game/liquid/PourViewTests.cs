@@ -26,48 +26,35 @@ public sealed class PourViewTests
         using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, columns);
         var cam = Camera.Main!;
         var faults = new List<string>();
-        for (int from = 0; from < count; from++)
+        foreach (var (from, to) in b.EveryPour(3))
         {
-            for (int to = 0; to < count; to++)
+            var src = b.Tubes[from];
+            var dst = b.Tubes[to];
+
+            // The stream shows once the tube has tipped all the way.
+            var stream = src._liquidLine!;
+            int guard = 0;
+            while (!stream.GameObject.ActiveSelf && guard++ < 600)
             {
-                if (from == to)
-                {
-                    continue;
-                }
-
-                var src = b.Tubes[from];
-                var dst = b.Tubes[to];
-                src.StartCoroutine(src.MoveAndTransferLiquid(dst, null));
-
-                // The stream shows once the tube has tipped all the way.
-                var stream = src._liquidLine!;
-                int guard = 0;
-                while (!stream.GameObject.ActiveSelf && guard++ < 600)
-                {
-                    b.World.Frames(1);
-                }
-
-                Assert.True(stream.GameObject.ActiveSelf, $"{from} -> {to}: no stream");
-                var (min, max) = DrawnBox.Of(src, cam);
-                if (min.X < -0.5f || min.Y < -0.5f || max.X > width + 0.5f || max.Y > height + 0.5f)
-                {
-                    faults.Add($"{from} -> {to}: drawn over {min} .. {max}");
-                }
-
-                // The stream: the poured colour, opaque, a few pixels wide, from the lip into the target.
-                Assert.Equal(LiquidPalette.Of(3), stream.Color);
-                var (smin, smax) = DrawnBox.Of(stream, cam);
-                Assert.True(smax.X - smin.X >= 0.15f * cam.PixelsPerUnit, $"{from} -> {to}: stream {smax.X - smin.X} px wide");
-                var floor = cam.WorldToScreenPoint(dst.Transform.Position);
-                float mouth = TubeShape.Radius * cam.PixelsPerUnit;
-                Assert.True(smin.X >= floor.X - mouth && smax.X <= floor.X + mouth, $"{from} -> {to}: stream over {smin.X} .. {smax.X} misses the mouth round {floor.X}");
-                Assert.True(smax.Y >= floor.Y - 1, $"{from} -> {to}: stream ends at {smax.Y}, floor at {floor.Y}");
-                Assert.True(stream.SortingLayerName == "Front" && !dst.IsFront, $"{from} -> {to}: stream drawn under the target");
-
-                b.Settle();
-                src.OnGiveBack(3, 1);
-                dst.OnTakeBack(1);
+                b.World.Frames(1);
             }
+
+            Assert.True(stream.GameObject.ActiveSelf, $"{from} -> {to}: no stream");
+            var (min, max) = DrawnBox.Of(src, cam);
+            if (min.X < -0.5f || min.Y < -0.5f || max.X > width + 0.5f || max.Y > height + 0.5f)
+            {
+                faults.Add($"{from} -> {to}: drawn over {min} .. {max}");
+            }
+
+            // The stream: the poured colour, opaque, a few pixels wide, from the lip into the target.
+            Assert.Equal(LiquidPalette.Of(3), stream.Color);
+            var (smin, smax) = DrawnBox.Of(stream, cam);
+            Assert.True(smax.X - smin.X >= 0.15f * cam.PixelsPerUnit, $"{from} -> {to}: stream {smax.X - smin.X} px wide");
+            var floor = cam.WorldToScreenPoint(dst.Transform.Position);
+            float mouth = TubeShape.Radius * cam.PixelsPerUnit;
+            Assert.True(smin.X >= floor.X - mouth && smax.X <= floor.X + mouth, $"{from} -> {to}: stream over {smin.X} .. {smax.X} misses the mouth round {floor.X}");
+            Assert.True(smax.Y >= floor.Y - 1, $"{from} -> {to}: stream ends at {smax.Y}, floor at {floor.Y}");
+            Assert.True(stream.SortingLayerName == "Front" && !dst.IsFront, $"{from} -> {to}: stream drawn under the target");
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));

@@ -5,33 +5,16 @@ using Halvane.Tests.Support;
 namespace Halvane.Tests.Services;
 
 /// <summary>The remote values fetched from a source: a local HTTP server started by each test, or a file.</summary>
-public sealed class RemoteConfigFetchTests : IDisposable
+public sealed class RemoteConfigFetchTests : RemoteFetchTest
 {
-    private readonly World _world = TestWorld.Create();
-
-    public void Dispose() => _world.Dispose();
-
-    private string CachePath => Path.Combine(_world.Paths.PersistentDataPath, RemoteConfigService.CACHE_FILE);
-
-    // A generous time by default: a loaded machine must not turn a served answer into a timeout.
-    private async Task<RemoteConfigService> Fetched(string source, double timeoutSeconds = 60)
-    {
-        var service = new RemoteConfigService(
-            new ServiceSettings { RemoteSource = source, FetchTimeout = TimeSpan.FromSeconds(timeoutSeconds) },
-            _world.Log,
-            CachePath);
-        await service.SetDefaultsAsync(RemoteConfigCtrl.DEFAULTS);
-        await service.FetchAndActivateAsync();
-        return service;
-    }
-
-    private int Warnings(string fragment) => _world.Log.History.Count(l => l.StartsWith("warning: remote config", StringComparison.Ordinal) && l.Contains(fragment, StringComparison.Ordinal));
+    private int Warnings(string fragment) => World.Log.History.Count(l => l.StartsWith("warning: remote config", StringComparison.Ordinal) && l.Contains(fragment, StringComparison.Ordinal));
 
     public static TheoryData<string, int, string, string, string, int> Documents => new()
     {
-        // body, status, then what "time_match_a", "boss_hp" and "container_num_a" read, and how many lines say something was ignored
+        // body, status, then what "time_match_a", "boss_hp" and "container_num_a" read, and how many values the one line says were ignored
         { """{"time_match_a": 12, "boss_hp": 250.5}""", 200, "12", "250.5", "0.5", 0 },
         { """{"time_match_a": "12", "boss_hp": 1e400, "mystery": 3, "container_num_a": 0.75, "boss_atk": null}""", 200, "", "100", "0.75", 4 },
+        { """{"time_match_a": 2, "boss_hp": -5, "boss_atk": -3e38, "time_show_ads": 5, "container_num_a": 0.75}""", 200, "", "100", "0.75", 4 },
         { """[{"time_match_a": 12}]""", 200, "", "100", "0.5", 0 },
         { "time_match_a = 12", 200, "", "100", "0.5", 0 },
         { """{"time_match_a": 12}""", 500, "", "100", "0.5", 0 },
@@ -47,7 +30,12 @@ public sealed class RemoteConfigFetchTests : IDisposable
         Assert.Equal(matchA, service.GetValue(Constant.KEY_TIMEMATCH_A));
         Assert.Equal(bossHp, service.GetValue(Constant.KEY_BOSS_HP));
         Assert.Equal(numA, service.GetValue(Constant.KEY_CONTAINER_NUM_A));
-        Assert.Equal(ignored, Warnings("ignored"));
+        Assert.Equal(ignored == 0 ? 0 : 1, Warnings("ignored"));
+        if (ignored > 1)
+        {
+            Assert.Equal(1, Warnings($"remote config: {ignored} values ignored: "));
+        }
+
         bool good = status == 200 && body.StartsWith('{');
         Assert.Equal(good, File.Exists(CachePath));
         Assert.Equal(good ? 0 : 1, Warnings("failed"));
@@ -90,14 +78,16 @@ public sealed class RemoteConfigFetchTests : IDisposable
     [Fact]
     public async Task Offline_the_values_of_the_last_good_fetch_are_used()
     {
+        string url;
         using (var server = LocalHttpServer.Serving("""{"time_match_a": 7, "boss_atk": 33}"""))
         {
-            var online = await Fetched(server.Url());
+            url = server.Url();
+            var online = await Fetched(url);
             Assert.Equal("7", online.GetValue(Constant.KEY_TIMEMATCH_A));
         }
 
-        // Nobody listens on that port any more.
-        var offline = await Fetched($"http://127.0.0.1:{LocalHttpServer.FreePort()}/config.json");
+        // Nobody listens there any more.
+        var offline = await Fetched(url);
         Assert.Equal("7", offline.GetValue(Constant.KEY_TIMEMATCH_A));
         Assert.Equal("33", offline.GetValue(Constant.KEY_BOSS_ATK));
         Assert.Equal("cache", offline.Origin);
