@@ -222,10 +222,10 @@ internal static class BattleSimCommand
             // Fight seconds are game seconds (a faster stage fights the same fight); the wait from the
             // last sort to a result the player can take is in real seconds, what the player sits through.
             var time = world.Time;
-            float fightStart = -1f;
-            float fightEnd = -1f;
-            float sortedAt = -1f;
-            float resultAt = -1f;
+            double fightStart = -1;
+            double fightEnd = -1;
+            double sortedAt = -1;
+            double resultAt = -1;
             while (resultAt < 0f && time.UnscaledTimeSinceStart < (MAX_SECONDS * 2f) + 300f)
             {
                 world.Step(lm.SortDone ? STEP : SORT_STEP);
@@ -260,8 +260,8 @@ internal static class BattleSimCommand
             int enemiesLeft = enemies is null ? 0 : enemies.Enemies.Count(e => !e.HasDead);
             string? winner = !lm.LevelEnded ? null : lm.LastWin ? "soldiers" : "enemies";
             string? boss = enemies?.BossType?.ToString();
-            float fight = fightStart < 0f ? 0f : (fightEnd >= 0f ? fightEnd : time.TimeSinceStart) - fightStart;
-            float toResult = sortedAt < 0f || resultAt < 0f ? 0f : resultAt - sortedAt;
+            float fight = fightStart < 0 ? 0f : (float)((fightEnd >= 0 ? fightEnd : time.TimeSinceStart) - fightStart);
+            float toResult = sortedAt < 0 || resultAt < 0 ? 0f : (float)(resultAt - sortedAt);
             return new Outcome(winner, fight, soldiersLeft, enemiesLeft, enemies?.DamageDealt ?? 0f, lm.LastGold, boss, lm.BonusFactor, toResult);
         }
         finally

@@ -12,7 +12,7 @@ internal sealed class SolverPlayer : Behaviour
     private IReadOnlyList<SortMove> _moves = [];
     private int _next = -1;
     private float _wait;
-    private float _lastTap;
+    private double _lastTap;
 
     /// <summary>
     /// The player's pace: seconds of game time spent sorting per move of the level's par, spread

@@ -242,7 +242,7 @@ public class BattleStageTests
         using var b = BattleBoard.Open(level, 3, 1, 0, 5);
         PrefManager.SetInt(StageSpeed.PREF_KEY, speed);
         BattleBoard.SortLast(b);
-        float start = b.World.Time.UnscaledTimeSinceStart;
+        double start = b.World.Time.UnscaledTimeSinceStart;
         Assert.True(BattleBoard.RunUntil(b, () => b.LM.UIMgr!.CanClaim, 60f), "no result");
         Assert.InRange(b.World.Time.UnscaledTimeSinceStart - start, 1f, most);
     }
