@@ -142,7 +142,8 @@ public sealed partial class LevelManager
         RegisterSortedStands();
         StageSpeed.Begin();
         _uiMgr?.OnStageStarted();
-        World.Log.Info($"Battle: level {_level} sorted, {_dicBattalion.Count + _extraBattalions.Count} stands form up at {StageSpeed.Label(StageSpeed.Current)}.");
+        World.Log.Info($"Battle: level {_level} sorted, {_dicBattalion.Count + _extraBattalions.Count} stands form up.");
+        World.Log.Info($"Stage speed {StageSpeed.Label(StageSpeed.Current)}.");
         OnSwapSquad();
     }
 

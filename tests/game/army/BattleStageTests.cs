@@ -131,7 +131,7 @@ public class BattleStageTests
         Assert.False(b.LM.LastWin);
     }
 
-    // Counted for ever, nine losses softened every later enemy to a tenth of its damage, and upgrades stopped mattering.
+    // A mercy for a level the player is stuck on, not a discount on every level after nine losses.
     [Fact]
     public void Losses_in_a_row_soften_the_enemies_and_a_win_ends_the_mercy()
     {
@@ -165,7 +165,7 @@ public class BattleStageTests
         Assert.True(b.LM.LastGold >= 0);
     }
 
-    // A swordsman used to fight with the 12 hit points it was dealt with, whatever was bought since.
+    // The stats a soldier fights with are those saved when the fight starts, not when the board was dealt.
     [Fact]
     public void An_upgrade_bought_after_the_sort_counts_in_the_fight_and_the_march_waits_for_the_panel()
     {

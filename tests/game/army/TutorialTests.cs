@@ -32,7 +32,7 @@ public class TutorialTests
         Assert.Equal(b.Stands[1].Transform.Position, Hand.Transform.Position);
     }
 
-    // The release used to land on a stand whose collider was off, so the drag did nothing.
+    // The drag's release lands on a stand whose collider was off when the drag began.
     [Fact]
     public void A_drag_from_the_pointed_stand_to_the_next_makes_the_move()
     {

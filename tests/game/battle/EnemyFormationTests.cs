@@ -91,8 +91,7 @@ public class EnemyFormationTests
         }
     }
 
-    // The old rule, 1.05 to the power 5 x (L / 10) + 2 x (L mod 10), made each ninth level of a group 2.4
-    // times as hard as its first and fell back when the records repeated past level 100.
+    // Smooth: no wall inside a group of ten, no fall past the last shipped record.
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(10, 0f)]

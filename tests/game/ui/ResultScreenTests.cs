@@ -94,7 +94,7 @@ public class ResultScreenTests
         Assert.Equal(5, Utils.CURRENT_LEVEL);
     }
 
-    // A lost fight used to open the win's screen, three stars and all (and "Map complete!" on a boss level).
+    // A loss is shown as a loss: no stars, no banner, no "Map complete!" on a boss level.
     [Theory]
     [InlineData(4)]
     [InlineData(10)]
