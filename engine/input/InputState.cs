@@ -39,7 +39,11 @@ public sealed class InputState
         }
     }
 
-    public bool GetKey(Key k) => _held.Contains(k);
+    /// <summary>
+    /// The key is down now, or went down during this frame: a quick Ctrl+Z whose four events all
+    /// land in one slow frame still reads as Ctrl held when Z goes down.
+    /// </summary>
+    public bool GetKey(Key k) => _held.Contains(k) || _down.Contains(k);
 
     public bool GetKeyDown(Key k) => _down.Contains(k);
 
