@@ -10,7 +10,12 @@ namespace Halvane.App;
 /// <param name="StartScene">The scene the game opens on.</param>
 /// <param name="Register">Registers every scene of the game with the world.</param>
 /// <param name="Autoplay">Makes the game play itself (--autoplay); null for a game that cannot.</param>
-internal sealed record GameEntry(string Id, string Title, string Tagline, string StartScene, Action<World> Register, Action<World>? Autoplay = null);
+/// <param name="Scenes">Every scene of the game (none given: its start scene alone).</param>
+internal sealed record GameEntry(string Id, string Title, string Tagline, string StartScene, Action<World> Register, Action<World>? Autoplay = null, IReadOnlyList<string>? Scenes = null)
+{
+    /// <summary>Every scene in which the game is being played.</summary>
+    public IReadOnlyList<string> AllScenes => Scenes ?? [StartScene];
+}
 
 /// <summary>
 /// The games this build carries, in the launcher's order. A game joins with one line here
@@ -24,7 +29,7 @@ internal static class GameCatalog
     public static IReadOnlyList<GameEntry> All { get; } =
     [
         new("army", "Army Sort", "Tap a stand, then another: four of a kind march off.", ArmyScene.NAME, ArmyScene.Register, w => ArmyAutoplay.Enable(w)),
-        new("liquid", "Liquid Sort", "Tap a tube, then another: pour every colour into a tube of its own.", LiquidScenes.SPLASH, LiquidScenes.Register, w => LiquidAutoplay.Enable(w)),
+        new("liquid", "Liquid Sort", "Tap a tube, then another: pour every colour into a tube of its own.", LiquidScenes.SPLASH, LiquidScenes.Register, w => LiquidAutoplay.Enable(w), [LiquidScenes.SPLASH, LiquidScenes.MENU, LiquidScenes.LEVEL]),
         new("bench", "Test Bench", "Deal layouts, step through solutions.", TestBenchScene.NAME, TestBenchScene.Register),
     ];
 

@@ -90,8 +90,8 @@ internal static class GameRunner
                 NoAds = o.NoAds,
                 AdsFail = o.AdsFail,
 
-                // The army game's advertisements promote the build's other games.
-                PromotedGames = GameCatalog.All.Where(g => g.Id != "army").Select(g => new PromotedGame(g.Id, g.Title, g.Tagline)).ToList(),
+                // An advertisement promotes the build's games but the one it is shown in.
+                PromotedGames = GameCatalog.All.Select(g => new PromotedGame(g.Id, g.Title, g.Tagline, g.AllScenes)).ToList(),
             };
         }
 

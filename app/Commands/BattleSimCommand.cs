@@ -20,7 +20,7 @@ internal static class BattleSimCommand
 
     public static Command Create()
     {
-        var level = new Option<string>("--level") { Description = "The level to fight (1 or more).", HelpName = "N", Required = true };
+        var level = new Option<string>("--level") { Description = "The level to fight (1 or more; not with --curve).", HelpName = "N" };
         var seed = new Option<string>("--seed") { Description = "Seed of the run's random draws (default 1).", HelpName = "S" };
         var upgrades = new Option<string>("--upgrades") { Description = "Upgrades bought for every hero: each fights at level 1 + K (default 0).", HelpName = "K" };
         var json = new Option<bool>("--json") { Description = "Print the JSON object (the only output there is; kept for scripts)." };
@@ -32,10 +32,43 @@ internal static class BattleSimCommand
         OptionValues.WritableFile(screenshot);
         var stress = new Option<bool>("--stress") { Description = "With --window: instead of the level's own fight, the biggest one (16 soldiers, 40 enemies, every pooled shot in flight), held still." };
         var fps = new Option<bool>("--fps") { Description = "With --window: measure the frame rate during the fight (capped, then uncapped), print it and quit." };
-        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON.") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps, stress };
+        var sortSeconds = new Option<string>("--sort-seconds") { Description = $"The player's sorting pace: seconds per move of the level's par, while the clock runs (default {DEFAULT_SORT_SECONDS}; 0 sorts at once).", HelpName = "S" };
+        var speed = new Option<string>("--speed") { Description = "The stage's speed, 1, 2 or 3, as the player's control sets it (default 1).", HelpName = "1|2|3" };
+        var curve = BattleCurve.Options();
+        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON, or a run of levels (--curve).") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps, stress, sortSeconds, speed };
+        foreach (var option in curve.All)
+        {
+            cmd.Options.Add(option);
+        }
+
         cmd.SetAction(parse =>
         {
             var err = parse.InvocationConfiguration.Error;
+            float pace = DEFAULT_SORT_SECONDS;
+            if (parse.GetValue(sortSeconds) is { } paceText && !Seconds(paceText, out pace))
+            {
+                err.WriteLine($"halvane battle-sim: --sort-seconds needs a number of seconds from 0 to 60 (not '{paceText}').");
+                return Cli.ExitUsage;
+            }
+
+            int stageSpeed = 1;
+            if (parse.GetValue(speed) is { } speedText && !Whole(speedText, StageSpeed.SLOWEST, StageSpeed.FASTEST, out stageSpeed))
+            {
+                err.WriteLine($"halvane battle-sim: --speed needs 1, 2 or 3 (not '{speedText}').");
+                return Cli.ExitUsage;
+            }
+
+            if (parse.GetValue(curve.Curve))
+            {
+                return BattleCurve.Run(parse, curve, pace, parse.GetValue(json), parse.InvocationConfiguration.Output, err);
+            }
+
+            if (parse.GetValue(level) is null)
+            {
+                err.WriteLine("halvane battle-sim: --level N is needed (or --curve for a run of levels).");
+                return Cli.ExitUsage;
+            }
+
             if (!Whole(parse.GetValue(level), 1, 100_000, out int n))
             {
                 err.WriteLine($"halvane battle-sim: --level needs a whole number from 1 to 100000 (not '{parse.GetValue(level)}').");
@@ -95,21 +128,35 @@ internal static class BattleSimCommand
 
             if (parse.GetValue(window))
             {
-                return Watch(n, k, d, bossType, frameCount, parse.GetValue(screenshot), parse.GetValue(fps) ? parse.InvocationConfiguration.Output : null, parse.GetValue(stress), err);
+                return Watch(n, k, d, bossType, pace, stageSpeed, frameCount, parse.GetValue(screenshot), parse.GetValue(fps) ? parse.InvocationConfiguration.Output : null, parse.GetValue(stress), err);
             }
 
-            var outcome = Run(n, s, k, bossType, d);
+            var outcome = Run(new Setup(n, s, Setup.AllAt(1 + k), d, bossType, pace, stageSpeed));
             parse.InvocationConfiguration.Output.WriteLine(outcome.ToJson());
             return Cli.ExitOk;
         });
         return cmd;
     }
 
-    private static bool Whole(string? text, int min, int max, out int value) =>
+    /// <summary>The player's pace battle-sim assumes: two seconds a move of par, the clock running.</summary>
+    public const float DEFAULT_SORT_SECONDS = 2f;
+
+    internal static bool Whole(string? text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
+    private static bool Seconds(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f && value <= 60f;
+
+    /// <summary>One battle to play: the level, the run's seed, each hero's level, the save's defeats, the boss, the sorting pace and the stage's speed.</summary>
+    internal sealed record Setup(int Level, int Seed, IReadOnlyDictionary<HeroType, int> HeroLevels, int Defeats = 0, int? BossType = null, float SortSeconds = DEFAULT_SORT_SECONDS, int Speed = 1)
+    {
+        /// <summary>Every hero at one level.</summary>
+        public static IReadOnlyDictionary<HeroType, int> AllAt(int heroLevel) =>
+            Enum.GetValues<HeroType>().Where(t => Utils.GetBaseStat(t) is not null).ToDictionary(t => t, _ => heroLevel);
+    }
+
     /// <summary>The outcome of one simulated battle.</summary>
-    internal sealed record Outcome(string? Winner, float Seconds, int SoldiersLeft, int EnemiesLeft, float Damage, int Gold, string? Boss)
+    internal sealed record Outcome(string? Winner, float Seconds, int SoldiersLeft, int EnemiesLeft, float Damage, int Gold, string? Boss, float Potion = 1f, float ResultSeconds = 0f)
     {
         public string ToJson()
         {
@@ -131,6 +178,8 @@ internal static class BattleSimCommand
                 w.WriteNumber("enemiesLeft", EnemiesLeft);
                 w.WriteNumber("damage", Math.Round(Damage, 2));
                 w.WriteNumber("gold", Gold);
+                w.WriteNumber("potion", Math.Round(Potion, 3));
+                w.WriteNumber("resultSeconds", Math.Round(ResultSeconds, 2));
                 if (Boss is null)
                 {
                     w.WriteNull("boss");
@@ -148,29 +197,61 @@ internal static class BattleSimCommand
     }
 
     /// <summary>Plays level <paramref name="level"/> with every hero at level 1 + <paramref name="upgrades"/>.</summary>
-    internal static Outcome Run(int level, int seed, int upgrades, int? bossType = null, int defeats = 0)
+    internal static Outcome Run(int level, int seed, int upgrades, int? bossType = null, int defeats = 0, float sortSeconds = DEFAULT_SORT_SECONDS) =>
+        Run(new Setup(level, seed, Setup.AllAt(1 + upgrades), defeats, bossType, sortSeconds));
+
+    // While the player sorts nothing fights: the soldiers' walks and the clock step as well at a tenth of a second.
+    private const float SORT_STEP = 0.1f;
+
+    /// <summary>Plays one battle headless, in a save folder of its own, and reports how it went.</summary>
+    internal static Outcome Run(Setup setup)
     {
         string dir = Path.Combine(Path.GetTempPath(), "halvane-battle-sim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            using var world = new World(new WorldOptions { DataDir = dir, Seed = seed, LogToFile = false, LogToStderr = false });
+            using var world = new World(new WorldOptions { DataDir = dir, Seed = setup.Seed, LogToFile = false, LogToStderr = false });
             using var scope = world.Enter();
+            world.Rendering.Enabled = false;
             ArmyScene.Register(world);
-            world.Scenes.Register(SCENE, w => Build(w, level, upgrades, defeats, bossType));
+            world.Scenes.Register(SCENE, w => Build(w, setup));
             world.Scenes.LoadSceneNow(SCENE);
             world.Step(STEP);
             var lm = LevelManager.Instance!;
 
-            float fightStart = -1f;
-            float t = 0f;
-            while (!lm.LevelEnded && t < MAX_SECONDS + 60f)
+            // Fight seconds are game seconds (a faster stage fights the same fight); the wait from the
+            // last sort to a result the player can take is in real seconds, what the player sits through.
+            var time = world.Time;
+            double fightStart = -1;
+            double fightEnd = -1;
+            double sortedAt = -1;
+            double resultAt = -1;
+            while (resultAt < 0f && time.UnscaledTimeSinceStart < (MAX_SECONDS * 2f) + 300f)
             {
-                world.Step(STEP);
-                t += STEP;
-                if (fightStart < 0 && lm.Phase == BattlePhase.Fight)
+                world.Step(lm.SortDone ? STEP : SORT_STEP);
+                if (sortedAt < 0f && lm.SortDone)
                 {
-                    fightStart = t;
+                    sortedAt = time.UnscaledTimeSinceStart;
+                }
+
+                if (fightStart < 0f && lm.Phase == BattlePhase.Fight)
+                {
+                    fightStart = time.TimeSinceStart;
+                }
+
+                if (fightEnd < 0f && lm.LevelEnded)
+                {
+                    fightEnd = time.TimeSinceStart;
+                }
+
+                if (lm.LevelEnded && (lm.UIMgr is null || lm.UIMgr.CanClaim))
+                {
+                    resultAt = time.UnscaledTimeSinceStart;
+                }
+
+                if (fightStart >= 0f && !lm.LevelEnded && time.TimeSinceStart - fightStart > MAX_SECONDS)
+                {
+                    break;
                 }
             }
 
@@ -179,7 +260,9 @@ internal static class BattleSimCommand
             int enemiesLeft = enemies is null ? 0 : enemies.Enemies.Count(e => !e.HasDead);
             string? winner = !lm.LevelEnded ? null : lm.LastWin ? "soldiers" : "enemies";
             string? boss = enemies?.BossType?.ToString();
-            return new Outcome(winner, fightStart < 0 ? 0f : t - fightStart, soldiersLeft, enemiesLeft, enemies?.TotalHP ?? 0f, lm.LastGold, boss);
+            float fight = fightStart < 0 ? 0f : (float)((fightEnd >= 0 ? fightEnd : time.TimeSinceStart) - fightStart);
+            float toResult = sortedAt < 0 || resultAt < 0 ? 0f : (float)(resultAt - sortedAt);
+            return new Outcome(winner, fight, soldiersLeft, enemiesLeft, enemies?.DamageDealt ?? 0f, lm.LastGold, boss, lm.BonusFactor, toResult);
         }
         finally
         {
@@ -195,37 +278,35 @@ internal static class BattleSimCommand
 
     private const string SCENE = "battle-sim";
 
-    /// <summary>The army scene for the level, on a save with every hero at level 1 + K, and the player who sorts it.</summary>
-    private static void Build(World world, int level, int upgrades, int defeats, int? bossType, bool player = true)
+    /// <summary>The army scene for the level, on a save with the heroes at their levels, and the player who sorts it.</summary>
+    private static void Build(World world, Setup setup, bool player = true)
     {
         BattleSwitch.ForThisRun(true);
         Utils.LoadData();
-        foreach (var type in Enum.GetValues<HeroType>())
+        foreach (var (type, heroLevel) in setup.HeroLevels)
         {
-            if (Utils.GetBaseStat(type) is not null)
-            {
-                Utils.Record.Data[type] = HeroGrowth.StatAt(type, 1 + upgrades);
-            }
+            Utils.Record.Data[type] = HeroGrowth.StatAt(type, heroLevel);
         }
 
         // The scene reads the save from its file: written here through the step that saves.
-        Utils.Record.Level = level - 1;
-        Utils.Record.Defeat = defeats;
+        Utils.Record.Level = setup.Level - 1;
+        Utils.Record.Defeat = setup.Defeats;
         Utils.NextLevel();
-        if (bossType is int b)
+        if (setup.BossType is int b)
         {
             PrefManager.SetInt("boss-id", b);
         }
 
+        PrefManager.SetInt(StageSpeed.PREF_KEY, setup.Speed);
         ArmyScene.Build(world);
         if (player)
         {
-            new GameObject("Solver Player").AddComponent<SolverPlayer>();
+            new GameObject("Solver Player").AddComponent<SolverPlayer>().SecondsPerParMove = setup.SortSeconds;
         }
     }
 
     /// <summary>The same battle in a window, for looking at; the save lives in a folder of its own.</summary>
-    private static int Watch(int level, int upgrades, int defeats, int? bossType, int? frames, string? screenshot, TextWriter? fpsOutput, bool stress, TextWriter err)
+    private static int Watch(int level, int upgrades, int defeats, int? bossType, float pace, int speed, int? frames, string? screenshot, TextWriter? fpsOutput, bool stress, TextWriter err)
     {
         string dir = Path.Combine(Path.GetTempPath(), "halvane-battle-sim-" + Guid.NewGuid().ToString("N"));
         try
@@ -237,7 +318,7 @@ internal static class BattleSimCommand
                 frames,
                 w =>
                 {
-                    Build(w, level, upgrades, defeats, bossType, player: !stress);
+                    Build(w, new Setup(level, 1, Setup.AllAt(1 + upgrades), defeats, bossType, pace, speed), player: !stress);
                     BattleStress? held = stress ? new GameObject("Battle Stress").AddComponent<BattleStress>() : null;
                     if (fpsOutput is not null)
                     {

@@ -5,12 +5,20 @@ namespace Halvane.App.Commands;
 
 /// <summary>
 /// Plays the army board of its scene as a player would, by the solver's moves: one move at a time,
-/// tapping the source and then the target once every soldier has settled.
+/// tapping the source and then the target once every soldier has settled, at a player's pace.
 /// </summary>
 internal sealed class SolverPlayer : Behaviour
 {
     private IReadOnlyList<SortMove> _moves = [];
     private int _next = -1;
+    private float _wait;
+    private double _lastTap;
+
+    /// <summary>
+    /// The player's pace: seconds of game time spent sorting per move of the level's par, spread
+    /// over the solver's moves (0: each move as soon as the last has settled).
+    /// </summary>
+    public float SecondsPerParMove { get; set; }
 
     /// <summary>Every move has been tapped.</summary>
     public bool Done => _next >= _moves.Count;
@@ -27,11 +35,14 @@ internal sealed class SolverPlayer : Behaviour
         {
             _moves = Solve(lm);
             _next = 0;
-            World.Log.Info($"Solver player: {_moves.Count} moves.");
+            int par = MoveCounter.Instance?.Par ?? _moves.Count;
+            _wait = _moves.Count == 0 ? 0f : SecondsPerParMove * par / _moves.Count;
+            _lastTap = Time.TimeSinceStart;
+            World.Log.Info($"Solver player: {_moves.Count} moves, par {par}, {_wait:0.00} s a move.");
             return;
         }
 
-        if (lm.Regiment.Any(b => b.IsBusy))
+        if (lm.Regiment.Any(b => b.IsBusy) || Time.TimeSinceStart - _lastTap < _wait)
         {
             return;
         }
@@ -39,6 +50,7 @@ internal sealed class SolverPlayer : Behaviour
         var move = _moves[_next++];
         lm.TapStand(move.From);
         lm.TapStand(move.To);
+        _lastTap = Time.TimeSinceStart;
     }
 
     private static IReadOnlyList<SortMove> Solve(LevelManager lm)

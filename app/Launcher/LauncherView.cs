@@ -23,7 +23,9 @@ internal sealed class LauncherView : Renderer
     private int _hovered = -1;
     private int _pressed = -1;
     private int _focused;
-    private bool _keyboardFocus;
+
+    // The ring shows from the start, so Enter's choice is in sight before any key is pressed.
+    private bool _keyboardFocus = true;
     private bool _launching;
 
     /// <summary>Raised with the chosen game just before its scene is asked for.</summary>
@@ -32,6 +34,9 @@ internal sealed class LauncherView : Renderer
     public IReadOnlyList<GameEntry> Games => _games;
 
     public int Focused => _focused;
+
+    /// <summary>The focus ring is drawn round <see cref="Focused"/> (a pointer over a button shows that one instead).</summary>
+    public bool FocusShown => _keyboardFocus;
 
     public int Hovered => _hovered;
 

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
+    private readonly HashSet<Key> _heldAtAPress = new();
     private readonly StringBuilder _typed = new();
     private readonly object _lock = new();
     private readonly bool[] _buttonHeld = new bool[3];
@@ -39,7 +40,11 @@ public sealed class InputState
         }
     }
 
-    public bool GetKey(Key k) => _held.Contains(k);
+    /// <summary>
+    /// The key is held now, or was held when another key went down in this frame: a chord such as
+    /// Ctrl+Z whose keys all went down and up between two frames (a slow frame) is still a chord.
+    /// </summary>
+    public bool GetKey(Key k) => _held.Contains(k) || _heldAtAPress.Contains(k);
 
     public bool GetKeyDown(Key k) => _down.Contains(k);
 
@@ -90,6 +95,14 @@ public sealed class InputState
 
                     break;
                 case InputEventKind.KeyDown:
+                    foreach (var other in _held)
+                    {
+                        if (other != e.Key)
+                        {
+                            _heldAtAPress.Add(other);
+                        }
+                    }
+
                     _down.Add(e.Key);
                     _held.Add(e.Key);
                     break;
@@ -113,6 +126,7 @@ public sealed class InputState
     {
         _down.Clear();
         _up.Clear();
+        _heldAtAPress.Clear();
         Array.Clear(_buttonDown);
         Array.Clear(_buttonUp);
     }

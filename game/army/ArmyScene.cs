@@ -5,8 +5,11 @@ public static class ArmyScene
 {
     public const string NAME = "army";
 
-    /// <summary>How large a soldier is drawn against its skeleton's own size.</summary>
+    /// <summary>How large a soldier is drawn on its stand against its skeleton's own size.</summary>
     public const float SOLDIER_ART_SCALE = 0.75f;
+
+    /// <summary>How large the units are drawn in the fight, where rows stand wider apart than stands do.</summary>
+    public const float FIGHT_ART_SCALE = 0.95f;
 
     /// <summary>The level-group file of the enemy formations.</summary>
     public const string CONFIG_LEVEL = "levels/army_enemies";
@@ -38,7 +41,8 @@ public static class ArmyScene
 
         BattleLayers.SetContacts(world.Physics);
         var enemies = new GameObject("Enemies").AddComponent<EnemiesMgr>();
-        enemies._prfEnemy = BattleArt.BuildEnemyTemplate(SOLDIER_ART_SCALE);
+        enemies.GameObject.AddComponent<HealthBarLayout>();
+        enemies._prfEnemy = BattleArt.BuildEnemyTemplate(FIGHT_ART_SCALE);
         enemies._prfBoss = BattleArt.BuildBossTemplate();
         BattleArt.BuildPools();
 
@@ -60,6 +64,7 @@ public static class ArmyScene
         fxPotion.SortingLayerName = "Front";
         fxPotion.SortingOrder = 45;
         BattleArt.DrawPotion(potion);
+        var bonus = BattleArt.PotionBonusLabel(potion);
 
         var soldier = BuildSoldierTemplate();
         var stand = BuildStandTemplate(soldier);
@@ -87,6 +92,8 @@ public static class ArmyScene
         lm._objRemote = remote;
         lm._animPotion = animPotion;
         lm._fxPotion = fxPotion;
+        lm._potionBonus = bonus;
+        lm._potionBonusAnim = bonus.GetComponent<Animator>();
         lm._uiMgr = uiMgr;
         enemies._lvMgr = lm;
         lmGo.AddComponent<HintController>();
@@ -156,8 +163,9 @@ public static class ArmyScene
         sol._skelSoldier = skel;
 
         BattleArt.Arm(go, sol, enemy: false, muzzleHeight: 0.75f);
-        BattleArt.AddBars(go, sol, Color.FromHex(0x46C84A), Color.FromHex(0xFF4A3A), 1.75f);
+        BattleArt.AddBars(go, sol, Color.FromHex(0x46C84A), Color.FromHex(0xFF4A3A), BattleArt.BAR_HEIGHT_IN_FIGHT);
         BattleArt.AddSoldierEffects(go, sol);
+        BattleArt.AddTeamRing(go, sol, BattleArt.SoldierTeam);
         return sol;
     }
 }

@@ -16,6 +16,10 @@ public sealed partial class LevelManager
 
     private bool _battleOn;
 
+    // The potion's bonus as the player reads it ("+48%"), by the potion; it pops as each trail arrives.
+    internal TextRenderer? _potionBonus;
+    internal Animator? _potionBonusAnim;
+
     // What the potion multiplies each soldier's hit points and damage by when its trail arrives.
     private float _bonusFactor = 1f;
     private bool _levelEnded;
@@ -58,7 +62,11 @@ public sealed partial class LevelManager
 
     internal float BonusFactor => _bonusFactor;
 
-    /// <summary>The enemy formation's level record for a level number: the group's records repeat once they run out.</summary>
+    /// <summary>
+    /// The enemy formation's level record for a level number: the group's record, and past its last
+    /// one the formation the group's own rule draws for that level (larger as levels go on, never
+    /// the first levels' again). No group at all (a damaged file) gives none.
+    /// </summary>
     internal Level? EnemyRecord(int level)
     {
         var levels = _levelConfig.levels;
@@ -67,7 +75,7 @@ public sealed partial class LevelManager
             return null;
         }
 
-        return levels[(level - 1) % levels.Count];
+        return level <= levels.Count ? levels[level - 1] : EnemyFormationGenerator.Formation(level);
     }
 
     /// <summary>At board build: the enemies wait above the view when the battle is on, and nothing is left of the last fight.</summary>
@@ -99,11 +107,15 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>The player flipped the Battle switch: a board not yet sorted follows it at once, its enemies and its rules.</summary>
+    /// <summary>
+    /// The player flipped the Battle switch: a board not yet sorted follows it at once, its enemies
+    /// and its rules, unless a stand has already flown off (its soldiers are gone and could never
+    /// fight), when it waits for the next board.
+    /// </summary>
     internal void OnBattleSwitchChanged()
     {
         bool on = BattleSwitch.IsOn;
-        if (_sortDone || on == _battleOn)
+        if (_sortDone || on == _battleOn || (on && AnySoldierFlown()))
         {
             return;
         }
@@ -111,6 +123,22 @@ public sealed partial class LevelManager
         _battleOn = on;
         BuildEnemies();
         RulesChanged?.Invoke();
+    }
+
+    /// <summary>The switch says otherwise than this board plays: the change waits for the next board.</summary>
+    internal bool BattleSwitchWaits => BattleSwitch.IsOn != _battleOn;
+
+    private bool AnySoldierFlown()
+    {
+        foreach (var s in _listSoldier)
+        {
+            if (s is Soldier { IsFlown: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The board is sorted with the battle on: the clock stops and the stands form up.</summary>
@@ -121,16 +149,13 @@ public sealed partial class LevelManager
         {
             _uiMgr.OnSortDone(ref timeLeft);
             _bonusFactor = PotionFactor(timeLeft, _uiMgr.TimeMatchA + (_uiMgr.TimeMatchB * (MathF.Round(_level * 1.05f, MidpointRounding.ToEven) + 3)));
-
-            // The fight fills the screen down to its last rows: the Heroes button would hide them, and gold is spent between levels.
-            if (_uiMgr._btnUpgrade != null)
-            {
-                _uiMgr._btnUpgrade.GameObject.SetActive(false);
-            }
         }
 
         RegisterSortedStands();
+        StageSpeed.Begin();
+        _uiMgr?.OnStageStarted();
         World.Log.Info($"Battle: level {_level} sorted, {_dicBattalion.Count + _extraBattalions.Count} stands form up.");
+        World.Log.Info($"Stage speed {StageSpeed.Label(StageSpeed.Current)}.");
         OnSwapSquad();
     }
 
@@ -204,7 +229,7 @@ public sealed partial class LevelManager
         bool hasFlying = _dicBattalion.ContainsKey(HeroType.Flying);
         Place(HeroType.BomberMan, hasFlying ? r : k, centre: true);
 
-        // The flank kinds stand in the side columns: a second stand of one stands a row behind the first.
+        // The flank kinds stand in the side columns: a second stand of one stands behind the first.
         foreach (var type in new[] { HeroType.Assasin, HeroType.Flying, HeroType.BomberMan })
         {
             if (_dicBattalion.TryGetValue(type, out var first))
@@ -214,8 +239,10 @@ public sealed partial class LevelManager
                 {
                     if (extra.BattaType == type)
                     {
+                        // Each flank stand fills two rows (its third and fourth soldier a row above the first two),
+                        // so the next one starts two rows behind, never on another's places.
                         n++;
-                        extra.OnSetSwapPos(new Vector2(0, first.SwapPosition.Y + (n * d)));
+                        extra.OnSetSwapPos(new Vector2(0, first.SwapPosition.Y + (2 * n * d)));
                     }
                 }
             }
@@ -287,6 +314,7 @@ public sealed partial class LevelManager
 
         yield return PotionShowWait;
         _uiMgr.CountDownTime();
+        ShowPotionBonus();
         foreach (var sol in _listSoldier.ToArray())
         {
             if (sol == null)
@@ -301,6 +329,7 @@ public sealed partial class LevelManager
             {
                 sol.ShowFXBuff();
                 soldier?.OnBonus(factor, factor);
+                _potionBonusAnim?.SetTrigger("show");
             });
             SoundManager.Instance?.OnPlaySound(SoundType.Potion_Buff);
             yield return new WaitForSeconds(Random.Range(0.03f, 0.15f));
@@ -312,13 +341,34 @@ public sealed partial class LevelManager
             _animPotion.SetTrigger("hide");
         }
 
+        if (_potionBonus != null)
+        {
+            _potionBonus.GameObject.SetActive(false);
+        }
+
         _crtAttack = StartCoroutine(IEAttack());
+    }
+
+    private void ShowPotionBonus()
+    {
+        if (_potionBonus != null)
+        {
+            _potionBonus.Text = UIManager.BonusText(_bonusFactor);
+            _potionBonus.GameObject.SetActive(true);
+        }
     }
 
     /// <summary>The march up the screen under the camera pan, the call to fight, and the fight.</summary>
     private IEnumerator IEAttack()
     {
         yield return MarchLeadWait;
+
+        // Upgrades bought now still count in this fight: the march waits while the hero panel is open.
+        while (_uiMgr != null && _uiMgr.UpgradePanelOpen)
+        {
+            yield return null;
+        }
+
         _phase = BattlePhase.March;
         foreach (var b in _dicBattalion.Values)
         {

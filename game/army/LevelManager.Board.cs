@@ -27,6 +27,7 @@ public sealed partial class LevelManager
         _listSoldier.Clear();
         StopCoroutine(_crtBonus);
         StopCoroutine(_crtAttack);
+        StageSpeed.End();
 
         var columns = LoadColumns(_level);
         int n = columns.Count;
@@ -60,6 +61,11 @@ public sealed partial class LevelManager
         if (_animPotion != null)
         {
             _animPotion.Play("potion-idle");
+        }
+
+        if (_potionBonus != null)
+        {
+            _potionBonus.GameObject.SetActive(false);
         }
 
         SoundManager.Instance?.PlayBGMusic();

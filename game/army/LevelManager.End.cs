@@ -39,34 +39,49 @@ public sealed partial class LevelManager
             _uiMgr.ShowResult(isWin, isWin ? gold * 2 : gold);
         }
 
+        // Losses in a row soften the enemies until the player wins again: a mercy for a level the
+        // player is stuck on, not a discount on every level after nine losses.
         if (!isWin)
         {
-            // Each loss softens the enemies of the levels to come.
             Utils.Defeat += 1;
+        }
+        else if (Utils.Defeat != 0)
+        {
+            Utils.Defeat = 0;
         }
 
         World.Analytics.LogEvent(isWin ? "level_win" : "level_lose", ("Level", _level));
     }
 
+    /// <summary>
+    /// A boss counts for gold with a share of the hit points taken off it: a boss has ten times its
+    /// short record's hit points, and beaten it pays for <see cref="BOSS_GOLD_SHARE"/> x 10 records,
+    /// which puts a boss level between one and three times the row level before it (measured with
+    /// battle-sim --curve; a quarter would pay less on level 30 than on level 29).
+    /// </summary>
+    public const float BOSS_GOLD_SHARE = 0.35f;
+
+    /// <summary>The damage a boss fight counts for gold: a share of what came off the boss, never below zero.</summary>
+    public static float BossGoldDamage(float dealtToBoss) => MathF.Max(0f, dealtToBoss) * BOSS_GOLD_SHARE;
+
     /// <summary>The level's gold before the win bonus: the damage dealt shared out by each fighting kind's hit points.</summary>
     public int CaculGold()
     {
-        float dmg = _enemyMgr != null ? _enemyMgr.CaculDealDmg() : 0f;
+        float dmg;
         if (_sortDone && (_enemyMgr == null || !_enemyMgr.HasFormation))
         {
             // Won by sorting alone, with no fight: the sorted army takes the level's whole formation.
             dmg = FormationHP();
         }
-
-        // A boss stands for its short record with ten times its hit points: a beaten one pays for all of
-        // them, or a boss level would pay less than the row level before it.
-        if (_enemyMgr != null)
+        else if (_enemyMgr != null && _enemyMgr.BossType is not null)
         {
-            dmg = MathF.Max(dmg, _enemyMgr.BeatenBossHP);
+            dmg = BossGoldDamage(_enemyMgr.DamageDealt);
         }
-
-        // A lost boss level can leave the damage below zero; gold never is.
-        dmg = MathF.Max(dmg, 0f);
+        else
+        {
+            // The running total can only go below zero on a boss level; gold never is.
+            dmg = MathF.Max(_enemyMgr != null ? _enemyMgr.CaculDealDmg() : 0f, 0f);
+        }
 
         int gold = 0;
         foreach (var type in GoldOrder)
@@ -81,29 +96,30 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// The starting hit points of this level's enemy formation: the level group's record for the
-    /// level (records repeat once the group runs out), each enemy at its kind's base stats.
+    /// The damage this level's enemy formation counts for when it is won without its fight: the
+    /// record's hit points, each enemy as strong as it is on this level; on a boss level the boss's share.
     /// </summary>
     internal float FormationHP()
     {
-        var levels = _levelConfig.levels;
-        if (levels is null || levels.Count == 0 || _level < 1)
+        if (EnemyRecord(_level) is not { } record)
         {
             return 0f;
         }
 
-        var record = levels[(_level - 1) % levels.Count];
         float hp = 0f;
         foreach (var column in record.map ?? [])
         {
             foreach (var id in column.values ?? [])
             {
-                hp += Utils.GetBaseStat((HeroType)Constant.KindIndex(id))?.Hp ?? 0f;
+                if (Utils.GetBaseStat((HeroType)Constant.KindIndex(id)) is { } stat)
+                {
+                    hp += _level % 10 == 0 ? stat.Hp * EnemyGrowth.BossFactor(_level) : EnemyGrowth.Hp(stat, _level);
+                }
             }
         }
 
         // On a boss level the formation is the boss, with its own hit points.
-        return _level % 10 == 0 ? BossCtrl.StartingHPFor(hp) : hp;
+        return _level % 10 == 0 ? BossGoldDamage(BossCtrl.StartingHPFor(hp)) : hp;
     }
 
     private static float GoldDivisor(HeroType type) => type switch

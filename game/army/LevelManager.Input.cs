@@ -27,7 +27,11 @@ public sealed partial class LevelManager
             var pressed = _pressedStand;
             _pressedStand = null;
             var batta = World.Ui.IsPointerOverUi(Input.MousePosition) ? null : StandUnderPointer();
-            if (batta != null)
+            if (_isTutorial && pressed != null && !ReferenceEquals(pressed, batta) && OnTutorialDrag(pressed))
+            {
+                // Dragged from the pointed stand: its tap moved the hand on, and the release may land on the next one.
+            }
+            else if (batta != null)
             {
                 // Pressed on one stand and released on another: a drag, the tap on the first then on the second.
                 // Dragging from the stand already selected only needs the second tap.
@@ -43,9 +47,14 @@ public sealed partial class LevelManager
                     OnClickBattalion(batta);
                 }
             }
-            else if (_isTutorial && _handTutorial != null && !World.Ui.IsPointerOverUi(Input.MousePosition))
+            else if (_isTutorial && !World.Ui.IsPointerOverUi(Input.MousePosition))
             {
-                // Only the pointed stand takes a tap: show where it is rather than ignore the tap.
+                // Only the pointed stand takes a tap: the stand tapped shakes, and the hand shows where to tap.
+                if (StandUnderPointer(anyCollider: true) is { } other)
+                {
+                    Refuse(other);
+                }
+
                 NudgeHand();
             }
         }
@@ -69,6 +78,7 @@ public sealed partial class LevelManager
 
         if (_isTutorial && index != _stepTutorial)
         {
+            Refuse(_regiment[index]);
             NudgeHand();
             return;
         }
@@ -76,7 +86,12 @@ public sealed partial class LevelManager
         OnClickBattalion(_regiment[index]);
     }
 
-    private Battalion? StandUnderPointer()
+    /// <summary>
+    /// The stand under the pointer: the one whose collider the physics finds, or with
+    /// <paramref name="anyCollider"/> any stand whose collider holds the point, switched on or not
+    /// (the tutorial switches off every stand but the pointed one).
+    /// </summary>
+    private Battalion? StandUnderPointer(bool anyCollider = false)
     {
         var cam = Camera.Main;
         if (cam is null)
@@ -84,9 +99,43 @@ public sealed partial class LevelManager
             return null;
         }
 
-        var world = cam.ScreenToWorldPoint(Input.MousePosition);
-        var hit = Physics2D.OverlapPoint(world.XY());
+        var world = cam.ScreenToWorldPoint(Input.MousePosition).XY();
+        if (anyCollider)
+        {
+            foreach (var b in _regiment)
+            {
+                if (b.GetComponent<Collider2D>() is { } col && col.OverlapPoint(world))
+                {
+                    return b;
+                }
+            }
+
+            return null;
+        }
+
+        var hit = Physics2D.OverlapPoint(world);
         return hit is null ? null : hit.GetComponent<Battalion>();
+    }
+
+    /// <summary>
+    /// A drag in the tutorial from the stand the hand points at: its tap moves the hand on, and a
+    /// release over the stand now pointed at taps it too (its collider was off when the drag began).
+    /// False when the drag did not start on the pointed stand.
+    /// </summary>
+    private bool OnTutorialDrag(Battalion pressed)
+    {
+        int from = _regiment.IndexOf(pressed);
+        if (from != _stepTutorial || !(pressed.IsPending || OnClickBattalion(pressed)))
+        {
+            return false;
+        }
+
+        if (!World.Ui.IsPointerOverUi(Input.MousePosition) && StandUnderPointer() is { } next && !ReferenceEquals(next, pressed))
+        {
+            OnClickBattalion(next);
+        }
+
+        return true;
     }
 
     /// <summary>

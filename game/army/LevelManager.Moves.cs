@@ -12,16 +12,10 @@ public sealed partial class LevelManager
     /// <summary>A tap on a stand: select it, pass the selection on, or move the selected run onto it. False when refused.</summary>
     private bool OnClickBattalion(Battalion batta)
     {
-        if (batta.IsComplete)
+        if (batta.IsComplete || batta.IsBusy)
         {
-            return false;
-        }
-
-        if (batta.IsBusy)
-        {
-            // Still walking: refused, but the player is shown so rather than left guessing.
-            batta.GetComponent<StandView>()?.Shake();
-            SoundManager.Instance?.OnPlaySound(SoundType.Normal_Click, StandView.BUSY_TAP_VOLUME);
+            // Complete, or still walking: refused, but the player is shown so rather than left guessing.
+            Refuse(batta);
             return false;
         }
 
@@ -45,6 +39,8 @@ public sealed partial class LevelManager
             }
             else if (batta.IsFull)
             {
+                // No room: no move. The stand shakes, and the selection passes to it as the rules say.
+                Refuse(batta);
                 pending.OnClearPending();
                 batta.OnStartPending();
             }
@@ -54,6 +50,8 @@ public sealed partial class LevelManager
             }
             else
             {
+                // Another kind on top: no move, the same sign, the selection passes.
+                Refuse(batta);
                 pending.OnClearPending();
                 batta.OnStartPending();
             }
@@ -77,6 +75,13 @@ public sealed partial class LevelManager
         }
 
         return true;
+    }
+
+    /// <summary>A tap that makes no move: the stand shakes briefly with a soft click, so no tap goes without a sign.</summary>
+    internal static void Refuse(Battalion batta)
+    {
+        batta.GetComponent<StandView>()?.Shake();
+        SoundManager.Instance?.OnPlaySound(SoundType.Normal_Click, StandView.BUSY_TAP_VOLUME);
     }
 
     private void Move(Battalion from, Battalion to)

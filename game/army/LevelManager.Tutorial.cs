@@ -38,9 +38,10 @@ public sealed partial class LevelManager
             {
                 // Turned like the stand, so on a right-hand stand the hand is mirrored and its
                 // fingertip lands on that stand's plank instead of outside the view.
-                var stand = _regiment[_stepTutorial].Transform;
-                _handTutorial.Transform.Position = stand.Position;
-                _handTutorial.Transform.Rotation = stand.Rotation;
+                // At the stand's rest, not where a refused tap's shake has it this frame.
+                var stand = _regiment[_stepTutorial];
+                _handTutorial.Transform.Position = stand.GetComponent<StandView>()?.RestPosition ?? stand.Transform.Position;
+                _handTutorial.Transform.Rotation = stand.Transform.Rotation;
             }
             else
             {

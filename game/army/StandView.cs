@@ -3,7 +3,8 @@ namespace Halvane;
 /// <summary>
 /// How a stand shows its state: the plank lights while it is the selected source of a move,
 /// a glow pulses behind it while a hint points at it, and a short shake answers a tap it had to refuse
-/// because its soldiers are still walking.
+/// (it is complete, its soldiers are still walking, it has no room or another kind on top, or the
+/// tutorial points elsewhere).
 /// </summary>
 public sealed class StandView : Behaviour
 {
@@ -28,6 +29,9 @@ public sealed class StandView : Behaviour
     private float _hintTime;
 
     public bool IsShaking => _shakeLeft > 0;
+
+    /// <summary>Where the stand stands, leaving out a shake in progress.</summary>
+    public Vector3 RestPosition => IsShaking ? _restPosition : Transform.Position;
 
     public bool IsHinted => _hintLeft > 0;
 

@@ -25,6 +25,29 @@ public partial class BaseCharacters
     // otherwise pile a dozen bars into one unreadable stack, so only the ones being hit show theirs.
     private float _barSinceHit = -1f;
 
+    // Where the bar group hangs over the unit's feet, and how large it is drawn (set with the bars).
+    internal float _barHeight = 1.75f;
+    internal float _barScale = 1f;
+
+    /// <summary>The bar is up now: in the fight and not faded out (a bar under 2 % draws nothing a player sees).</summary>
+    internal bool HasBarShown => _sprHP is not null && _sprHP.Transform.Parent is { } group && group.GameObject.ActiveSelf && BarVisibility >= 0.02f && !HasDead;
+
+    /// <summary>The bar's drawn size in world units (back included).</summary>
+    internal Vector2 BarSize => new Vector2(BAR_WIDTH + 0.06f, BAR_HEIGHT + 0.06f) * _barScale;
+
+    /// <summary>The world height of the bar's middle at its own place over the unit.</summary>
+    internal float BarRestY => Transform.Position.Y + _barHeight;
+
+    /// <summary>Raises the bar by <paramref name="lift"/> over its own place (0 puts it back), so bars in a crowd keep apart.</summary>
+    internal void LiftBar(float lift)
+    {
+        if (_sprHP?.Transform.Parent is { } group)
+        {
+            var p = group.LocalPosition;
+            group.LocalPosition = new Vector3(p.X, _barHeight + lift, p.Z);
+        }
+    }
+
     /// <summary>A unit whose health bar shows all the time (a boss is the one bar of its side), not only after hits.</summary>
     protected virtual bool BarAlwaysShown => false;
 

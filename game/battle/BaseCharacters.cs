@@ -51,6 +51,9 @@ public partial class BaseCharacters : Behaviour
     internal Animator? _animDMG;
     internal TextRenderer? _txtDMG;
 
+    /// <summary>The side's ring under the unit in the fight.</summary>
+    internal GameObject? _teamRing;
+
     /// <summary>The assassin that has picked this unit as its target, if any.</summary>
     public Transform? Attacker;
 

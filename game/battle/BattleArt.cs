@@ -13,6 +13,9 @@ public static class BattleArt
     /// <summary>Drawing order of the health bars: over the units and the shots, under the damage numbers.</summary>
     public const int BAR_ORDER = 10;
 
+    /// <summary>How high a fighting unit's bar hangs over its feet, clear of the tallest hat at the fight's size.</summary>
+    public const float BAR_HEIGHT_IN_FIGHT = 2.05f;
+
     private static readonly Color Wood = Color.FromHex(0x8A5A2B);
     private static readonly Color Steel = Color.FromHex(0xE4E8EE);
 
@@ -42,6 +45,8 @@ public static class BattleArt
     {
         var bars = Child(go, "HP", new Vector3(-BaseCharacters.BAR_WIDTH * barScale / 2f, height, 0));
         bars.Transform.LocalScale = new Vector3(barScale, barScale, 1);
+        unit._barHeight = height;
+        unit._barScale = barScale;
         // One drawing order for the three parts: bars then sort by depth, each drawn whole (back,
         // trail, bar), so where two overlap the nearer unit's covers the other's instead of mixing.
         unit._barFade = bars.AddComponent<CanvasGroup>();
@@ -110,7 +115,7 @@ public static class BattleArt
         buff.SetActive(false);
         sol._fxBuff = buff;
 
-        var stun = Child(go, "Stun", new Vector3(0, 1.45f, 0));
+        var stun = Child(go, "Stun", new Vector3(0, 1.75f, 0));
         stun.Transform.LocalScale = new Vector3(1f, 0.4f, 1f);
         var spin = Child(stun, "Spin", Vector3.Zero);
         for (int i = 0; i < 3; i++)
@@ -124,6 +129,27 @@ public static class BattleArt
         spin.AddComponent<Animator>().AddState("spin").Spin(240f).Looping();
         stun.SetActive(false);
         sol._fxStun = stun;
+    }
+
+    /// <summary>The player's side's colour: the ring under each soldier in the fight.</summary>
+    public static readonly Color SoldierTeam = Color.FromHex(0x39B8FF);
+
+    /// <summary>The enemy side's colour: the ring under each enemy, the hue of its trim.</summary>
+    public static readonly Color EnemyTeam = CharacterSkeletons.EnemyTrim;
+
+    /// <summary>
+    /// The side's ring on the ground under a unit, under every unit of the fight (its own drawing
+    /// order), so the two sides tell apart at a glance whatever the kinds; hidden until shown.
+    /// </summary>
+    public static GameObject AddTeamRing(GameObject go, BaseCharacters unit, Color team, float size = 1f)
+    {
+        var ring = Child(go, "Team Ring", Vector3.Zero);
+        var fill = Sprite(ring, "Fill", SpriteShape.Ellipse, new Vector2(1f, 0.36f) * size, team.WithAlpha(0.55f), Vector3.Zero, -5);
+        fill.OutlineWidth = 0.06f * size;
+        fill.OutlineColor = team;
+        ring.SetActive(false);
+        unit._teamRing = ring;
+        return ring;
     }
 
     /// <summary>
@@ -154,7 +180,8 @@ public static class BattleArt
         var unit = go.AddComponent<EnemyCtrl>();
         unit._skelSoldier = skel;
         Arm(go, unit, enemy: true, muzzleHeight: 0.75f);
-        AddBars(go, unit, Color.FromHex(0xE0412F), Color.FromHex(0xFFE9A0), 1.55f);
+        AddBars(go, unit, Color.FromHex(0xE0412F), Color.FromHex(0xFFE9A0), BAR_HEIGHT_IN_FIGHT);
+        AddTeamRing(go, unit, EnemyTeam).SetActive(true);
         return unit;
     }
 
@@ -175,6 +202,7 @@ public static class BattleArt
         boss._skelSoldier = skel;
         Arm(go, boss, enemy: true, muzzleHeight: 1.2f);
         AddBars(go, boss, Color.FromHex(0xC0392B), Color.FromHex(0xFFE9A0), 2.75f, barScale: 2.2f);
+        AddTeamRing(go, boss, EnemyTeam, 2.1f).SetActive(true);
         boss._pointDame = Child(go, "Strike Point", new Vector3(0.9f, 0.4f, 0)).Transform;
 
         boss._fxHeal = Effect(go, "Heal FX", new Vector3(0, 1.1f, 0), 0x7CFF8A, 0x2EB82E, burst: 40, speed: (0.8f, 2.2f), dir: 90f, spread: 60f, radius: 0.8f, size: 0.22f, shape: ParticleShape.Star, gravity: 0.5f);
@@ -215,7 +243,7 @@ public static class BattleArt
         pools._listPrf.Add(new Pool { Type = Weapon.Arrow_Soldier, PrfBullet = Arrow(Weapon.Arrow_Soldier, Color.FromHex(0x8A5A2B), Steel, Color.FromHex(0xF4F4F4)) });
         pools._listPrf.Add(new Pool { Type = Weapon.Arrow_Enemy, PrfBullet = Arrow(Weapon.Arrow_Enemy, Color.FromHex(0x3A2A1A), Color.FromHex(0x9AA0A8), Color.FromHex(0xC0392B)) });
         pools._listPrf.Add(new Pool { Type = Weapon.Magic_Soldier, PrfBullet = Bolt(Weapon.Magic_Soldier, 0x50E6FF, 0xFFFFFF) });
-        pools._listPrf.Add(new Pool { Type = Weapon.Magic_Enemy, PrfBullet = Bolt(Weapon.Magic_Enemy, 0xB030FF, 0xFFB0FF) });
+        pools._listPrf.Add(new Pool { Type = Weapon.Magic_Enemy, PrfBullet = Bolt(Weapon.Magic_Enemy, 0xE8308F, 0xFFC0E0) });
         pools._listPrf.Add(new Pool { Type = Weapon.Bomberman_Soldier, PrfBullet = Bomb(Weapon.Bomberman_Soldier, 0x202428) });
         pools._listPrf.Add(new Pool { Type = Weapon.Bomberman_Enemy, PrfBullet = Bomb(Weapon.Bomberman_Enemy, 0x5A4632) });
         pools._listPrf.Add(new Pool { Type = Weapon.Impact, PrfBullet = Impact() });
@@ -352,6 +380,26 @@ public static class BattleArt
         trail._particle = fx;
         trail._head = head.Transform;
         return trail;
+    }
+
+    /// <summary>The potion's bonus beside the flask ("+48%"), hidden until it pours; "show" pops it.</summary>
+    public static TextRenderer PotionBonusLabel(GameObject potion)
+    {
+        var go = Child(potion, "Bonus", new Vector3(1.15f, 0.05f, 0));
+        var txt = go.AddComponent<TextRenderer>();
+        txt.Color = Color.FromHex(0xB8FF7A);
+        txt.FontSize = 0.62f;
+        txt.OutlineColor = Color.FromHex(0x0E2A10);
+        txt.OutlineWidth = 0.06f;
+        txt.SortingLayerName = "Front";
+        txt.SortingOrder = 43;
+        var anim = go.AddComponent<Animator>();
+        anim.AddState("idle");
+        anim.AddState("show").ScalePop(0.7f, 0.2f).Then("idle");
+        anim.AddTransition("show", "show");
+        anim.DefaultState = "idle";
+        go.SetActive(false);
+        return txt;
     }
 
     /// <summary>The potion flask by the clock: glass, green brew, cork and a shine.</summary>

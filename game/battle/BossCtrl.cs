@@ -38,6 +38,14 @@ public sealed class BossCtrl : BaseCharacters
 
     internal bool HasConfig => _hasConfig;
 
+    /// <summary>The boss's name as the player reads it.</summary>
+    public static string NameOf(BossType type) => type switch
+    {
+        BossType.Babarian => "Barbarian",
+        BossType.EvilHunt => "Evil Hound",
+        _ => "Troll",
+    };
+
     /// <summary>The skin each boss type wears; a stored type outside the three wears the troll's.</summary>
     public static string SkinOf(int type) => type switch
     {

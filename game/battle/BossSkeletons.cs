@@ -102,20 +102,21 @@ public static class BossSkeletons
         return b.Build();
     }
 
+    // A stone-grey troll: green is what the player's archers wear.
     private static void Troll(SkinBuilder s)
     {
-        const uint skin = 0x6E9E4A;
-        const uint dark = 0x557F38;
+        const uint skin = 0x7E7A8C;
+        const uint dark = 0x615D70;
         s.Attach("thigh_back", Limb(0.5f, 0.19f, 0.15f, dark))
             .Attach("shin_back", Limb(0.5f, 0.15f, 0.13f, dark))
-            .Attach("foot_back", SkeletonShapes.Ellipse(0.1f, 0.2f, Color.FromHex(0x4A6A30), x: 0.5f, y: 0.08f))
+            .Attach("foot_back", SkeletonShapes.Ellipse(0.1f, 0.2f, Color.FromHex(0x4E4A5C), x: 0.5f, y: 0.08f))
             .Attach("thigh_front", Limb(0.5f, 0.19f, 0.15f, skin))
             .Attach("shin_front", Limb(0.5f, 0.15f, 0.13f, skin))
-            .Attach("foot_front", SkeletonShapes.Ellipse(0.1f, 0.2f, Color.FromHex(0x5C8040), x: 0.5f, y: 0.08f))
+            .Attach("foot_front", SkeletonShapes.Ellipse(0.1f, 0.2f, Color.FromHex(0x6A6678), x: 0.5f, y: 0.08f))
             .Attach("body", Poly(dark, -0.5f, -0.1f, 0.45f, -0.1f, 0.6f, 0.35f, 0.45f, 0.72f, 0.05f, 0.95f, -0.38f, 0.9f, -0.6f, 0.5f))
-            .Attach("belly", SkeletonShapes.Ellipse(0.4f, 0.34f, Color.FromHex(0x9CC46A), x: 0.12f, y: 0.3f))
+            .Attach("belly", SkeletonShapes.Ellipse(0.4f, 0.34f, Color.FromHex(0xA6A2B2), x: 0.12f, y: 0.3f))
             .Attach("belt", Poly(0x7A5A34, -0.5f, -0.22f, 0.48f, -0.22f, 0.38f, 0.08f, -0.4f, 0.08f))
-            .Attach("head", SkeletonShapes.Ellipse(0.3f, 0.26f, Color.FromHex(0x86BA5C), x: 0.45f, y: -0.1f))
+            .Attach("head", SkeletonShapes.Ellipse(0.3f, 0.26f, Color.FromHex(0x8E8A9C), x: 0.45f, y: -0.1f))
             .Attach("hat", Poly(0x3E5E28, 0.2f, 0.06f, 0.74f, 0.02f, 0.7f, 0.1f, 0.24f, 0.16f))
             .Attach("face", Poly(0xF4EED8, 0.6f, -0.3f, 0.7f, -0.3f, 0.67f, -0.08f))
             .Attach("hat2", Poly(0xF4EED8, 0.4f, -0.32f, 0.5f, -0.32f, 0.46f, -0.12f))

@@ -8,7 +8,8 @@ namespace Halvane;
 /// hood and quiver, the assassin's mask and twin daggers, the healer's robe and cross staff, the
 /// bomber's stout build and bomb, the mage's tall hat and orb staff, the spearman's long spear and
 /// crest, the flyer's wings. Skins "char0".."char7" dress the player's side, "charE0".."charE7"
-/// the enemy (goblin skin, dark cloth, red eyes). About 1.5 units tall, feet at the origin, facing right.
+/// the enemy: a horde in ash-grey skin and dark, greyed cloth with magenta trim and red eyes, so
+/// no enemy shares a hue with any of the player's bright kinds. About 1.5 units tall, feet at the origin, facing right.
 /// </summary>
 public static class CharacterSkeletons
 {
@@ -26,10 +27,16 @@ public static class CharacterSkeletons
     public static string AttackName(int k) => string.Format("Char{0}/Attack_char{1}", k, k);
 
     private static readonly Color Skin = Color.FromHex(0xF1C27D);
-    private static readonly Color GoblinSkin = Color.FromHex(0x86B84E);
+    private static readonly Color AshSkin = Color.FromHex(0xA8A2B4);
+
+    /// <summary>The enemy's trim (plumes, crests, bands, the mage's orb): a magenta none of the player's kinds wears.</summary>
+    public static readonly Color EnemyTrim = Color.FromHex(0xD62E8A);
     private static readonly Color Steel = Color.FromHex(0xD3DAE2);
     private static readonly Color DarkSteel = Color.FromHex(0x8E99A6);
     private static readonly Color Wood = Color.FromHex(0x8A5A2B);
+
+    // The horde's shafts and staffs: a greyed wood, so their spears and bows share no hue with the player's.
+    private static readonly Color AshWood = Color.FromHex(0x5A5450);
     private static readonly Color Gold = Color.FromHex(0xF2C230);
     private static readonly Color Leather = Color.FromHex(0x6B4226);
     private static readonly Color Boot = Color.FromHex(0x2A1F1A);
@@ -39,11 +46,14 @@ public static class CharacterSkeletons
     // lightness steps apart (of 100), so every pair also tells apart in greyscale, and stays apart
     // under red-green colour blindness (deuteranopia, protanopia).
     private static readonly uint[] Cloth = [0x5773C1, 0x5EA359, 0x503070, 0xF4F1EA, 0xFF9935, 0x100089, 0xB60D00, 0x89DCFF];
-    private static readonly uint[] EnemyCloth = [0x5A2A2A, 0x4A4A1E, 0x2E2233, 0x6E6A5A, 0x6A3A14, 0x3A1F4A, 0x4A1414, 0x2A4A4A];
+    private static readonly uint[] EnemyCloth = [0x3C3A44, 0x4A4440, 0x26242C, 0x6A6672, 0x4E443C, 0x34303C, 0x443A3E, 0x3A4044];
     private static readonly uint[] Trousers = [0x2B3550, 0x4B3A22, 0x1F1A2A, 0xB8B2A4, 0x4A3A2A, 0x272A6A, 0x3A2A22, 0x2A4A6A];
 
     /// <summary>The cloth colour a player's soldier of this kind wears (what tells the kinds apart at a glance).</summary>
     internal static Color KindCloth(int kind) => Color.FromHex(Cloth[kind]);
+
+    /// <summary>The cloth colour an enemy of this kind wears.</summary>
+    internal static Color EnemyKindCloth(int kind) => Color.FromHex(EnemyCloth[kind]);
 
     // Limbs and rounded pieces as plain outlines of a dozen points: a board of fifty soldiers
     // draws these over a thousand times a frame, and at this size the outline reads the same.
@@ -158,7 +168,7 @@ public static class CharacterSkeletons
     {
         var cloth = Color.FromHex(enemy ? EnemyCloth[k] : Cloth[k]);
         var legs = Color.FromHex(enemy ? 0x2A2420 : Trousers[k]);
-        var skin = enemy ? GoblinSkin : Skin;
+        var skin = enemy ? AshSkin : Skin;
         s.Color(cloth, "body", "arm_front")
             .Color(cloth * Back, "arm_back")
             .Color(legs, "thigh_front", "shin_front")
@@ -171,23 +181,24 @@ public static class CharacterSkeletons
             s.Color("eye", Color.FromHex(0xFF3020));
         }
 
-        var trim = enemy ? DarkSteel : Gold;
+        var trim = enemy ? EnemyTrim : Gold;
+        var wood = enemy ? AshWood : Wood;
         switch (k)
         {
             case 0:
                 // Swordsman: plumed helmet, long sword with a cross guard, round shield.
                 s.Attach("hat", SkeletonShapes.Polygon(Steel, P(-0.145f, 0.14f, 0.145f, 0.14f, 0.12f, 0.25f, 0f, 0.28f, -0.12f, 0.25f)))
-                    .Attach("hat2", SkeletonShapes.Ellipse(0.05f, 0.09f, enemy ? Color.FromHex(0x303030) : Color.FromHex(0xE03030), x: -0.04f, y: 0.31f, rotation: 20f))
+                    .Attach("hat2", SkeletonShapes.Ellipse(0.05f, 0.09f, enemy ? EnemyTrim : Color.FromHex(0xE03030), x: -0.04f, y: 0.31f, rotation: 20f))
                     .Attach("weapon", SkeletonShapes.Polygon(Steel, P(-0.028f, 0.06f, 0.028f, 0.06f, 0.028f, 0.5f, 0f, 0.56f, -0.028f, 0.5f)))
                     .Attach("weapon2", SkeletonShapes.Rect(0.16f, 0.035f, trim, y: 0.06f))
                     .Attach("weapon3", SkeletonShapes.Rect(0.035f, 0.09f, Leather, y: 0.0f))
-                    .Attach("offhand", SkeletonShapes.Circle(0.15f, enemy ? Color.FromHex(0x5A4030) : Color.FromHex(0x2450A8)));
+                    .Attach("offhand", SkeletonShapes.Circle(0.15f, enemy ? Color.FromHex(0x3A3440) : Color.FromHex(0x2450A8)));
                 break;
             case 1:
                 // Archer: pointed hood, a bow taller than the archer's arm, a quiver of arrows.
                 s.Attach("hat", SkeletonShapes.Polygon(cloth * new Color(0.8f, 0.8f, 0.8f), P(-0.15f, 0.06f, 0.15f, 0.1f, 0.13f, 0.2f, -0.04f, 0.3f, -0.2f, 0.16f)))
-                    .Attach("weapon", Capsule(0.3f, 0.022f, Wood, x: 0.02f, y: 0.02f, rotation: 75f))
-                    .Attach("weapon2", Capsule(0.3f, 0.022f, Wood, x: 0.02f, y: 0.02f, rotation: -75f))
+                    .Attach("weapon", Capsule(0.3f, 0.022f, wood, x: 0.02f, y: 0.02f, rotation: 75f))
+                    .Attach("weapon2", Capsule(0.3f, 0.022f, wood, x: 0.02f, y: 0.02f, rotation: -75f))
                     .Attach("weapon3", SkeletonShapes.Rect(0.008f, 0.58f, Color.FromHex(0xEEEEEE), x: 0.1f))
                     .Attach("quiver", SkeletonShapes.Polygon(Leather, P(0.05f, -0.16f, 0.1f, -0.16f, 0.36f, -0.06f, 0.36f, -0.0f, 0.05f, -0.1f)));
                 break;
@@ -203,15 +214,15 @@ public static class CharacterSkeletons
                 // Healer: a long robe to the ankles, a staff crowned with a cross.
                 s.Attach("robe", SkeletonShapes.Polygon(Color.White, P(-0.15f, 0.06f, 0.15f, 0.06f, 0.22f, -0.38f, -0.22f, -0.38f)))
                     .Color("robe", cloth)
-                    .Attach("hat", SkeletonShapes.Rect(0.27f, 0.05f, enemy ? DarkSteel : Color.FromHex(0xE03A3A), y: 0.17f))
-                    .Attach("weapon", Capsule(0.78f, 0.022f, Wood, y: -0.22f, rotation: 90f))
+                    .Attach("hat", SkeletonShapes.Rect(0.27f, 0.05f, enemy ? EnemyTrim : Color.FromHex(0xE03A3A), y: 0.17f))
+                    .Attach("weapon", Capsule(0.78f, 0.022f, wood, y: -0.22f, rotation: 90f))
                     .Attach("weapon2", SkeletonShapes.Rect(0.05f, 0.2f, trim, y: 0.58f))
                     .Attach("weapon3", SkeletonShapes.Rect(0.16f, 0.05f, trim, y: 0.62f));
                 break;
             case 4:
                 // Bomber: stout in a leather apron, cap and goggles, a lit bomb in hand.
                 s.Attach("body", Rounded(0.36f, 0.36f, 0.12f, Color.White, x: 0.14f))
-                    .Attach("hat", SkeletonShapes.Polygon(Leather, P(-0.14f, 0.14f, 0.14f, 0.14f, 0.1f, 0.25f, -0.1f, 0.25f)))
+                    .Attach("hat", SkeletonShapes.Polygon(enemy ? Color.FromHex(0x2E2A34) : Leather, P(-0.14f, 0.14f, 0.14f, 0.14f, 0.1f, 0.25f, -0.1f, 0.25f)))
                     .Attach("hat2", SkeletonShapes.Rect(0.26f, 0.05f, Color.FromHex(0x303030), y: 0.15f))
                     .Attach("weapon", SkeletonShapes.Circle(0.1f, Color.FromHex(0x202428), y: 0.1f))
                     .Attach("weapon2", Capsule(0.09f, 0.012f, Color.FromHex(0xC8B078), y: 0.19f, rotation: 60f))
@@ -223,16 +234,16 @@ public static class CharacterSkeletons
                     .Color("robe", cloth)
                     .Attach("hat", SkeletonShapes.Polygon(cloth * new Color(0.75f, 0.75f, 0.9f), P(-0.2f, 0.16f, 0.2f, 0.16f, -0.02f, 0.58f)))
                     .Attach("hat2", SkeletonShapes.Rect(0.34f, 0.04f, trim, y: 0.17f))
-                    .Attach("weapon", Capsule(0.78f, 0.022f, Wood, y: -0.22f, rotation: 90f))
-                    .Attach("weapon2", SkeletonShapes.Circle(0.07f, enemy ? Color.FromHex(0xB030FF) : Color.FromHex(0x50E6FF), y: 0.6f));
+                    .Attach("weapon", Capsule(0.78f, 0.022f, wood, y: -0.22f, rotation: 90f))
+                    .Attach("weapon2", SkeletonShapes.Circle(0.07f, enemy ? EnemyTrim : Color.FromHex(0x50E6FF), y: 0.6f));
                 break;
             case 6:
                 // Spearman: crested helmet, a spear twice his height, a tall shield.
                 s.Attach("hat", SkeletonShapes.Polygon(Steel, P(-0.145f, 0.12f, 0.145f, 0.12f, 0.14f, 0.24f, 0f, 0.27f, -0.14f, 0.24f)))
-                    .Attach("hat2", SkeletonShapes.Polygon(enemy ? Color.FromHex(0x303030) : Gold, P(-0.16f, 0.2f, 0.08f, 0.27f, 0.04f, 0.36f, -0.12f, 0.33f)))
-                    .Attach("weapon", Capsule(1.25f, 0.02f, Wood, y: -0.45f, rotation: 90f))
+                    .Attach("hat2", SkeletonShapes.Polygon(enemy ? EnemyTrim : Gold, P(-0.16f, 0.2f, 0.08f, 0.27f, 0.04f, 0.36f, -0.12f, 0.33f)))
+                    .Attach("weapon", Capsule(1.25f, 0.02f, wood, y: -0.45f, rotation: 90f))
                     .Attach("weapon2", SkeletonShapes.Polygon(Steel, P(-0.045f, 0.8f, 0.045f, 0.8f, 0f, 0.98f)))
-                    .Attach("offhand", Rounded(0.2f, 0.3f, 0.05f, enemy ? Color.FromHex(0x4A3020) : Color.FromHex(0x9A2420), rotation: 30f));
+                    .Attach("offhand", Rounded(0.2f, 0.3f, 0.05f, enemy ? Color.FromHex(0x3A3440) : Color.FromHex(0x9A2420), rotation: 30f));
                 break;
             default:
                 // Flyer: broad feathered wings, a headband, a short lance.

@@ -25,6 +25,9 @@ public class EnemiesMgr : Behaviour
     private bool _built;
     private float _bossBeginHP;
 
+    // The formation's hit points as built (the spec's running total is worn down by each damage count).
+    private float _startHP;
+
     /// <summary>The living enemy units (and the boss).</summary>
     public IReadOnlyList<BaseCharacters> Enemies => _lisEnemy;
 
@@ -36,14 +39,33 @@ public class EnemiesMgr : Behaviour
     /// <summary>The boss of this formation, while it lives.</summary>
     public BossCtrl? Boss => _lisEnemy.Count > 0 ? _lisEnemy[0] as BossCtrl : null;
 
-    /// <summary>
-    /// The starting hit points of this formation's boss once it has fallen (0 while it stands, or
-    /// with no boss): everything the army took off it, heals included or not.
-    /// </summary>
-    public float BeatenBossHP => BossType is not null && Boss is null ? _bossBeginHP : 0f;
-
     /// <summary>The type of the boss this formation was built with, if it had one.</summary>
     public BossType? BossType { get; private set; }
+
+    /// <summary>
+    /// The enemy hit points the army has taken off so far, never below zero and not counting the
+    /// survivors twice however often it is read: on a boss level what came off the boss (its heals
+    /// given back), otherwise the formation's starting hit points less what its survivors still have.
+    /// </summary>
+    public float DamageDealt
+    {
+        get
+        {
+            if (BossType is not null)
+            {
+                float left = Boss is { } boss && !boss.HasDead ? MathF.Max(0f, boss.MyHP) : 0f;
+                return Math.Clamp(_bossBeginHP - left, 0f, _bossBeginHP);
+            }
+
+            float alive = 0f;
+            foreach (var e in _lisEnemy)
+            {
+                alive += MathF.Max(0f, e.MyHP);
+            }
+
+            return MathF.Max(0f, _startHP - alive);
+        }
+    }
 
     protected override void OnCloned(Component source)
     {
@@ -105,6 +127,7 @@ public class EnemiesMgr : Behaviour
         _lisEnemy.Clear();
         _dicEnemies.Clear();
         _totalHP = 0;
+        _startHP = 0;
         _built = false;
         _bossBeginHP = 0f;
         BossType = null;
@@ -114,6 +137,7 @@ public class EnemiesMgr : Behaviour
     {
         _totalHP = 0;
         float dmg = 0;
+        float grown = EnemyGrowth.BossFactor((_lvMgr ?? LevelManager.Instance)?.Level ?? Utils.CURRENT_LEVEL);
         foreach (var column in lv.map ?? [])
         {
             foreach (int id in column.values ?? [])
@@ -121,8 +145,9 @@ public class EnemiesMgr : Behaviour
                 var stat = Utils.GetBaseStat((HeroType)id);
                 if (stat is not null)
                 {
-                    _totalHP += stat.Hp;
-                    dmg += stat.Atk;
+                    // The boss stands for its record's units, grown with the level.
+                    _totalHP += stat.Hp * grown;
+                    dmg += stat.Atk * grown;
                 }
             }
         }
@@ -190,6 +215,7 @@ public class EnemiesMgr : Behaviour
         var enemy = EngineObject.Instantiate(_prfEnemy, new Vector3(at.X, at.Y, at.Y), Quaternion.Identity);
         enemy.SetID(id, OnRemoveEnemy, true);
         _totalHP += enemy.MyHP;
+        _startHP += enemy.MyHP;
         _lisEnemy.Add(enemy);
     }
 

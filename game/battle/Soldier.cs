@@ -34,6 +34,10 @@ public sealed class Soldier : BaseCharacters
     private bool _isMoveToSquad;
     private Vector2 _toPoint;
 
+    // The potion's factors taken so far, so the fight's start can apply them to the saved stats.
+    private float _bonusHp = 1f;
+    private float _bonusDmg = 1f;
+
     // Each walk to a slot takes a ticket; a soldier handed on before it settled (an undo during
     // the walk) finishes only its latest walk, so the stand it never reached hears nothing.
     private int _walkTicket;
@@ -82,6 +86,9 @@ public sealed class Soldier : BaseCharacters
             _timeStunt += dt;
             if (_timeStunt < STUN_SECONDS)
             {
+                // Stunned: no fighting or walking, but the stars spin and the bars still follow the hits.
+                StepBars();
+                ShowStun();
                 return;
             }
         }
@@ -212,6 +219,15 @@ public sealed class Soldier : BaseCharacters
         _speed = Random.Range(6f, 7f);
         _canMoveWar = true;
         OnAnimRun();
+
+        // Off the stand and into the fight: drawn at the fight's size, on the side's ring.
+        if (_skelSoldier != null && _skelSoldier.HasSkeleton)
+        {
+            _skelSoldier.Skeleton.ScaleX = ArmyScene.FIGHT_ART_SCALE;
+            _skelSoldier.Skeleton.ScaleY = ArmyScene.FIGHT_ART_SCALE;
+        }
+
+        _teamRing?.SetActive(true);
     }
 
     private void ShowStun()
@@ -230,6 +246,24 @@ public sealed class Soldier : BaseCharacters
         _myHP *= hp;
         _myDMG *= dmg;
         _beginHP = _myHP;
+        _bonusHp *= hp;
+        _bonusDmg *= dmg;
+    }
+
+    /// <summary>
+    /// Enters the fight with the player's stats as saved now (an upgrade bought after the board was
+    /// built counts), times the potion's bonus it took.
+    /// </summary>
+    public override void OnStartMatch()
+    {
+        if (_myType is >= HeroType.Sword and <= HeroType.Flying && Utils.GetHeroStats(_myType) is { } stats)
+        {
+            _myHP = stats.Hp * _bonusHp;
+            _myDMG = stats.Atk * _bonusDmg;
+            _beginHP = _myHP;
+        }
+
+        base.OnStartMatch();
     }
 
     public override void ShowFXBuff()

@@ -80,12 +80,13 @@ public sealed partial class GamePlayPanel : Behaviour
     {
         var lm = global::LevelManager.Instance;
         var input = World.Input;
-        if (_leaving || World.Transitions.IsPlaying || Halvane.AdOverlay.BlocksInput)
+        // Keys count from the second half of the transition that brought the level, when it shows.
+        if (_leaving || World.Transitions.Active is { PastMidpoint: false } || Halvane.AdOverlay.BlocksInput)
         {
             return;
         }
 
-        if (!_readyLogged && lm is not null)
+        if (!_readyLogged && lm is not null && !World.Transitions.IsPlaying)
         {
             _readyLogged = true;
             World.Log.Info($"Liquid screen ready: level {lm.GameMode} {lm.Level.no}.");

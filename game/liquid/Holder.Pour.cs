@@ -101,6 +101,9 @@ public sealed partial class Holder
                 var r = Tipped(route.ToRight, route.StartTilt + ((route.EndTilt - route.StartTilt) * k));
                 Transform.Rotation = r;
                 Transform.Position = Vector3.Transform(lipOffset, r) + route.Lip;
+
+                // The stream is the tube's child: without this it would lean with the tube, across the target's glass.
+                HangStream(sidePoint, holder);
             }
 
             if (done)
@@ -179,12 +182,23 @@ public sealed partial class Holder
             return;
         }
 
+        _liquidLine.GameObject.SetActive(true);
+        _liquidLine.Color = thisLiquid.Renderer?.Color ?? LiquidPalette.Of(thisLiquid.GroupId);
+        HangStream(sidePoint, holder);
+    }
+
+    // From the lip straight down to the target's floor, whatever the tube's tilt.
+    private void HangStream(Transform sidePoint, Holder holder)
+    {
+        if (_liquidLine is null)
+        {
+            return;
+        }
+
         var line = _liquidLine.Transform;
         line.Position = sidePoint.Position;
-        _liquidLine.GameObject.SetActive(true);
         var s = line.LocalScale;
         line.LocalScale = new Vector3(s.X, sidePoint.Position.Y - holder.Transform.Position.Y, s.Z);
-        _liquidLine.Color = thisLiquid.Renderer?.Color ?? LiquidPalette.Of(thisLiquid.GroupId);
         line.Rotation = Quaternion.Identity;
     }
 }

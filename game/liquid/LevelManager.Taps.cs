@@ -32,9 +32,11 @@ public sealed partial class LevelManager
             }
         }
 
-        for (int i = 0; i < TubeKeys.Length; i++)
+        // Each key press in the order it came, twice if pressed twice: a fast typist's keys may share a slow frame.
+        var events = input.FrameEvents;
+        for (int e = 0; e < events.Count; e++)
         {
-            if (input.GetKeyDown(TubeKeys[i]) && i < _holders.Count)
+            if (events[e].Kind == InputEventKind.KeyDown && Array.IndexOf(TubeKeys, events[e].Key) is int i and >= 0 && i < _holders.Count)
             {
                 OnClickHolder(_holders[i]);
             }

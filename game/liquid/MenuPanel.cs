@@ -32,7 +32,7 @@ public sealed class MenuPanel : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.C) && !World.Transitions.IsPlaying && UIManager.Instance?.Showing == "menu")
+        if (World.Input.GetKeyDown(Key.C) && Settled && UIManager.Instance?.Showing == "menu")
         {
             _continue?.Click();
         }
@@ -40,10 +40,14 @@ public sealed class MenuPanel : Behaviour
 
     public void OnClickPlay() => StartCoroutine(IEClickPlay());
 
+    // No transition, or only the second half of one (the menu already showing, as Play takes it):
+    // Continue waits for nothing the player can see, yet never starts a level twice.
+    private bool Settled => World.Transitions.Active is not { PastMidpoint: false };
+
     /// <summary>Opens the level Continue names, through the game loader's own transition.</summary>
     public void OnClickContinue()
     {
-        if (LiquidProgress.ContinueTarget() is { } target && !World.Transitions.IsPlaying)
+        if (LiquidProgress.ContinueTarget() is { } target && Settled)
         {
             World.Log.Info($"Liquid menu: continue with {target.Mode} level {target.Level.no}.");
             GameLoader.LoadGame(target.Mode, target.Level);

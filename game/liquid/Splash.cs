@@ -4,7 +4,8 @@ namespace Halvane.LiquidSort;
 
 /// <summary>
 /// The first screen of the liquid game: asks the consent question once, reveals the game's
-/// name over about two seconds, shows a burst of bubbles and ripples into the main menu.
+/// name over about two seconds, shows a burst of bubbles and ripples into the main menu. A tap,
+/// Enter or Space during the reveal shows the whole name at once, so no start keeps a player waiting.
 /// </summary>
 public sealed class Splash : Behaviour
 {
@@ -13,6 +14,9 @@ public sealed class Splash : Behaviour
 
     /// <summary>Where the splash stands: "consent", "reveal", "leaving".</summary>
     public string Stage { get; private set; } = "";
+
+    private int _revealFrame = -1;
+    private bool _skipReveal;
 
     protected override void Start() => StartCoroutine(IESplash());
 
@@ -30,9 +34,21 @@ public sealed class Splash : Behaviour
         }
 
         Stage = "reveal";
+        _revealFrame = World.Time.FrameCount;
         float count = 0f;
         while (count < 2f)
         {
+            if (_skipReveal)
+            {
+                World.Log.Info("Liquid splash: reveal skipped.");
+                if (_imgNameSlide is not null)
+                {
+                    _imgNameSlide.FillAmount = 1f;
+                }
+
+                break;
+            }
+
             count += Time.DeltaTime;
             if (_imgNameSlide is not null)
             {
@@ -50,6 +66,14 @@ public sealed class Splash : Behaviour
 
     protected override void Update()
     {
+        // Only input that came after the reveal began: the press that answered the consent question is not a skip.
+        var input = World.Input;
+        if (Stage == "reveal" && World.Time.FrameCount > _revealFrame
+            && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetMouseButtonDown(0)))
+        {
+            _skipReveal = true;
+        }
+
         if (World.Input.GetKeyDown(Key.Escape) && Stage != "leaving" && World.Scenes.Exists(MainMenu.MenuPanel.LAUNCHER_SCENE))
         {
             World.Scenes.LoadScene(MainMenu.MenuPanel.LAUNCHER_SCENE);

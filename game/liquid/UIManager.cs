@@ -46,6 +46,12 @@ public sealed class UIManager : Behaviour
 
     protected override void Update()
     {
+        // Escape is taken from a transition's second half on, as the buttons' keys are: the screen shows by then.
+        if (World.Transitions.Active is not { PastMidpoint: false } && World.Input.GetKeyDown(Key.Escape))
+        {
+            OnBack();
+        }
+
         if (World.Transitions.IsPlaying)
         {
             return;
@@ -56,11 +62,6 @@ public sealed class UIManager : Behaviour
         {
             _logged = Showing;
             World.Log.Info($"Liquid screen ready: {_logged}.");
-        }
-
-        if (World.Input.GetKeyDown(Key.Escape))
-        {
-            OnBack();
         }
     }
 

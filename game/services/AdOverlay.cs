@@ -48,6 +48,9 @@ public sealed class AdOverlay : Behaviour
     private float _timeScaleBefore = 1f;
     private int _closedFrame = -1;
     private double _toastUntil;
+    private IReadOnlyList<PromotedGame>? _games;
+    private IReadOnlyList<PromotedGame>? _gamesFrom;
+    private string? _gamesScene;
 
     /// <summary>The overlay of the current world, or null before the advertising SDK was readied.</summary>
     public static AdOverlay? Current => Slot.Value;
@@ -158,7 +161,8 @@ public sealed class AdOverlay : Behaviour
             return;
         }
 
-        var g = Games()[_bannerGame];
+        var games = Games();
+        var g = games[_bannerGame % games.Count];
         ShowToast(g.Title + ": choose it on the launcher.");
         _bannerOwner?.RaiseOpeningAndClosed();
     }
@@ -264,10 +268,20 @@ public sealed class AdOverlay : Behaviour
         }
     }
 
-    private static IReadOnlyList<PromotedGame> Games()
+    // The promoted games but the one being played, worked out again only when the scene or the list changes.
+    private IReadOnlyList<PromotedGame> Games()
     {
-        var games = ServiceSettings.Current.PromotedGames;
-        return games.Count > 0 ? games : ServiceSettings.DefaultPromotedGames;
+        var all = ServiceSettings.Current.PromotedGames;
+        string? scene = World.Scenes.ActiveSceneName;
+        if (_games is null || !ReferenceEquals(all, _gamesFrom) || !string.Equals(scene, _gamesScene, StringComparison.Ordinal))
+        {
+            _gamesFrom = all;
+            _gamesScene = scene;
+            var others = all.Where(g => !g.PlaysIn(scene)).ToList();
+            _games = others.Count > 0 ? others : ServiceSettings.DefaultPromotedGames;
+        }
+
+        return _games;
     }
 
     // Building ------------------------------------------------------------------------------

@@ -8,10 +8,14 @@ namespace Halvane;
 /// </summary>
 public class RemoteConfigCtrl : Behaviour
 {
-    /// <summary>The in-app defaults, in the order they are registered, as 32-bit floats.</summary>
+    /// <summary>
+    /// The in-app defaults, in the order they are registered, as 32-bit floats. The interstitial gap's
+    /// default is the advertising controller's own 30 s: a default of 20 would shorten the gap for
+    /// every player, while the key is there for a remote source to set.
+    /// </summary>
     public static readonly IReadOnlyList<KeyValuePair<string, object>> DEFAULTS =
     [
-        new(Constant.KEY_TIME_SHOW_ADS, 20f),
+        new(Constant.KEY_TIME_SHOW_ADS, AdsManager.TIME_SHOW_ADS),
         new(Constant.KEY_CONTAINER_NUM_A, 0.5f),
         new(Constant.KEY_CONTAINER_NUM_B, 0.1f),
         new(Constant.KEY_CONTAINER_NUM_C, 3f),

@@ -169,12 +169,16 @@ public class LevelGenerator : Behaviour
         // Keep the deal before the bench search moves the bottles' contents about.
         _start = deal.Select(u => new List<int>(u)).Concat([[], []]).ToList();
         resolver.ResolveLevel(controller.bottleList);
-        Say(messageText, resolver.isFinish
-            ? string.Create(CultureInfo.InvariantCulture, $"Bench search: {resolver.Steps} steps tried.")
-            : string.Create(CultureInfo.InvariantCulture, $"Bench search: no solution found after {resolver.Steps} steps."));
-
         _solution = _solver.Solve(SortBoard.Create(_start), SortRules.Bench, SearchMode.Shortest);
         var ci = CultureInfo.InvariantCulture;
+
+        // The bench search plays moves it checked on earlier boards, so it can "sort" a deal that has no solution.
+        Say(messageText, !resolver.isFinish
+            ? string.Create(ci, $"Bench search: no solution found after {resolver.Steps} steps.")
+            : _solution.Status == SolveStatus.NoSolution
+                ? string.Create(ci, $"Bench search: {resolver.Steps} steps via illegal moves.")
+                : string.Create(ci, $"Bench search: {resolver.Steps} steps tried."));
+
         Say(solverText, _solution.Status switch
         {
             SolveStatus.Solved => string.Create(ci, $"Shortest solution: {_solution.Length} moves (proven), {_solution.States} positions, {_solution.Elapsed.TotalMilliseconds:0.0} ms"),

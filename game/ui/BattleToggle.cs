@@ -3,14 +3,19 @@ namespace Halvane;
 /// <summary>
 /// The pause panel's Battle switch: crossed swords, struck through while it is off, with a label
 /// saying what a sorted board leads to. A click (or B while the panel is open) flips and saves it;
-/// a board not yet sorted follows it at once. A run started with --battle keeps that value: the
-/// switch then fades and ignores clicks.
+/// a board not yet sorted follows it at once, unless a stand has already flown off, and then a note
+/// under the label says the change comes with the next level. A run started with --battle keeps
+/// that value: the switch then fades and ignores clicks.
 /// </summary>
 public sealed class BattleToggle : Behaviour
 {
     internal UIButton? _button;
     internal GameObject? _offMark;
     internal Text? _label;
+    internal Text? _note;
+
+    /// <summary>The note under the label while the switch waits for the next board.</summary>
+    public const string NEXT_LEVEL_NOTE = "from next level";
 
     /// <summary>Adds the switch to the pause card, beside the sound and music buttons.</summary>
     public static BattleToggle Build(Transform card, Vector2 position, float size)
@@ -19,15 +24,20 @@ public sealed class BattleToggle : Behaviour
         var mark = UiKit.Icon(button.Transform, "Off", UiIcon.Kind.Slash, UiKit.Red, UiKit.Middle, Vector2.Zero, size * 0.79f, UiKit.Ink);
         mark.GameObject.SetActive(false);
         var label = UiKit.Label(card, "Battle Label", "Battle", 48, UiKit.Cream, UiKit.Middle, new Vector2(position.X, position.Y - 145), new Vector2(260, 70));
+        var note = UiKit.Label(card, "Battle Note", NEXT_LEVEL_NOTE, 34, UiKit.Gold, UiKit.Middle, new Vector2(position.X, position.Y - 195), new Vector2(300, 46), TextAlign.Center, 3);
+        note.GameObject.SetActive(false);
         var toggle = button.GameObject.AddComponent<BattleToggle>();
         toggle._button = button;
         toggle._offMark = mark.GameObject;
         toggle._label = label;
+        toggle._note = note;
         button.OnClick.AddListener(toggle.OnClick);
         return toggle;
     }
 
     protected override void Start() => Refresh();
+
+    protected override void OnEnable() => Refresh();
 
     protected override void Update()
     {
@@ -73,6 +83,12 @@ public sealed class BattleToggle : Behaviour
             {
                 _label.Value = text;
             }
+        }
+
+        bool waits = LevelManager.Instance is { BattleSwitchWaits: true, LevelEnded: false };
+        if (_note != null && _note.GameObject.ActiveSelf != waits)
+        {
+            _note.GameObject.SetActive(waits);
         }
     }
 }

@@ -18,6 +18,7 @@ public static partial class MatchScreen
         // The clock: a dial and the seconds left.
         var clock = UiKit.Icon(hud, "Clock", UiIcon.Kind.Clock, UiKit.Cream, UiKit.TopLeft, new Vector2(95, -100), 112, UiKit.Ink);
         ui._txtTimeLeft = UiKit.Label(hud, "Time Left", "0", 72, UiKit.Cream, UiKit.TopLeft, new Vector2(235, -100), new Vector2(170, 100), TextAlign.Left);
+        BuildClockNotes(ui, hud);
         var clockPoint = new GameObject("Clock Point");
         var anchor = clock.GameObject.AddComponent<UiWorldAnchor>();
         anchor._target = clockPoint.Transform;
@@ -26,6 +27,7 @@ public static partial class MatchScreen
         // Level and the markers of the levels done in this group of ten.
         ui._txtStage = UiKit.Label(hud, "Stage", "Level 1", 66, UiKit.Gold, UiKit.Top, new Vector2(0, -72), new Vector2(380, 84));
         var markers = UiKit.Node(hud, "Stage Markers", UiKit.Top, new Vector2(0, -148), new Vector2(420, 40)).Transform;
+        ui._objStageMarkers = markers.GameObject;
         for (int i = 0; i < 10; i++)
         {
             var pos = new Vector2((i - 4.5f) * 40f, 0);
@@ -40,6 +42,8 @@ public static partial class MatchScreen
         ui._txtTotalGold = UiKit.Label(pill.Transform, "Total Gold", "0", 56, UiKit.Cream, UiKit.Middle, new Vector2(35, 0), new Vector2(170, 80), TextAlign.Right);
 
         ui._btnPause = UiKit.IconButton(hud, "Pause", UiKit.TopRight, new Vector2(-105, -100), 128, UiIcon.Kind.Pause, UiKit.Blue, UiKit.BlueDark);
+        BuildSpeedControl(ui, hud);
+        BuildBossBar(ui, hud);
 
         // Bottom row: undo, heroes, skip, on a backing of their own; the move counter and Hint above it.
         MatchHelp.BuildBottomBacking(ui, hud);
@@ -53,11 +57,59 @@ public static partial class MatchScreen
         MatchHelp.BuildNotice(ui, hud);
     }
 
+    // Under the clock, once it has run out: no potion this level. Under the potion, the first battle's tip.
+    private static void BuildClockNotes(UIManager ui, Transform hud)
+    {
+        var note = UiKit.Panel(hud, "Clock Out", UiKit.TopLeft, new Vector2(175, -225), new Vector2(300, 64), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Red, UiKit.Darker(UiKit.Red, 0.5f), 0.2f);
+        note.RaycastTarget = false;
+        UiKit.Label(note.Transform, "Text", UIManager.NO_POTION, 42, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(280, 56), TextAlign.Center, 4);
+        note.GameObject.SetActive(false);
+        ui._objClockOut = note.GameObject;
+
+        var tip = UiKit.Panel(hud, "Potion Tip", UiKit.Top, new Vector2(0, -450), new Vector2(1000, 110), UiKit.Ink.WithAlpha(0.9f), UiKit.Ink.WithAlpha(0.9f), UiKit.Gold, 0.25f);
+        tip.RaycastTarget = false;
+        UiKit.Label(tip.Transform, "Text", UIManager.POTION_TIP, 44, UiKit.Gold, UiKit.Middle, new Vector2(0, 2), new Vector2(960, 90), TextAlign.Center, 4);
+        tip.GameObject.SetActive(false);
+        ui._objPotionTip = tip.GameObject;
+    }
+
+    // In the top bar's middle while a boss fights: its name over its health.
+    private static void BuildBossBar(UIManager ui, Transform hud)
+    {
+        var bar = UiKit.Node(hud, "Boss Bar", UiKit.Top, new Vector2(0, -100), new Vector2(400, 160));
+        ui._txtBossName = UiKit.Label(bar.Transform, "Name", "Troll", 56, UiKit.Gold, UiKit.Middle, new Vector2(0, 36), new Vector2(400, 70));
+        ui._imgBossHP = FillBar(bar.Transform, "Track", "Health", new Vector2(0, -34), new Vector2(390, 46), 16, BattleArt.EnemyTeam, out var track);
+        track.OutlineWidth = 4;
+        track.OutlineColor = UiKit.Cream;
+        bar.SetActive(false);
+        ui._objBossBar = bar;
+    }
+
+    // The stage's speed, beside pause: shown only while a sorted board forms up, marches and fights.
+    private static void BuildSpeedControl(UIManager ui, Transform hud)
+    {
+        var speed = UiKit.Button(hud, "Speed", UiKit.TopRight, new Vector2(-255, -100), new Vector2(150, 128), UiKit.Orange, UiKit.OrangeDark);
+        UiKit.Icon(speed.Transform, "Icon", UiIcon.Kind.Skip, UiKit.Cream, UiKit.Middle, new Vector2(-34, 0), 56);
+        ui._txtSpeed = UiKit.Label(speed.Transform, "Label", StageSpeed.Label(1), 56, UiKit.Cream, UiKit.Middle, new Vector2(26, 0), new Vector2(90, 80));
+        speed.GameObject.SetActive(false);
+        ui._btnSpeed = speed;
+    }
+
     // A gold coin on the Heroes button's corner while some upgrade is affordable.
     private static void UpgradeReadyMark(UIManager ui)
     {
         var mark = UiKit.Icon(ui._btnUpgrade!.Transform, "Ready", UiIcon.Kind.Coin, UiKit.Gold, UiKit.Middle, new Vector2(118, 78), 64, UiKit.GoldDark);
         mark.GameObject.SetActive(false);
         ui._objUpgradeReady = mark.GameObject;
+
+        // On a boss level, while an upgrade is affordable: a tag over the button.
+        var tag = UiKit.Panel(ui._btnUpgrade.Transform, "Boss Ahead", UiKit.Middle, new Vector2(0, 132), new Vector2(270, 64), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Red, UiKit.Darker(UiKit.Red, 0.5f), 0.2f);
+        tag.RaycastTarget = false;
+        UiKit.Label(tag.Transform, "Text", BOSS_AHEAD, 40, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(250, 56), TextAlign.Center, 4);
+        tag.GameObject.SetActive(false);
+        ui._objBossAhead = tag.GameObject;
     }
+
+    /// <summary>The tag over the Heroes button before a boss fight while an upgrade is affordable.</summary>
+    public const string BOSS_AHEAD = "Boss ahead";
 }

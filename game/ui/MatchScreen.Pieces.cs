@@ -58,6 +58,20 @@ public static partial class MatchScreen
         UiKit.Label(ribbon.Transform, "Text", text, 72, UiKit.Cream, UiKit.Middle, new Vector2(0, 4), new Vector2(width - 60, 100), TextAlign.Center, 6);
     }
 
+    // A rounded track with a fill that grows from the left (its FillAmount the share shown); the track is returned by out.
+    private static Image FillBar(Transform parent, string name, string fillName, Vector2 position, Vector2 size, float radius, Color fillColor, out Image track)
+    {
+        track = UiKit.Shape(parent, name, SpriteShape.RoundedRectangle, UiKit.Ink, UiKit.Middle, position, size);
+        track.CornerRadius = radius;
+        var fill = UiKit.Fill(track.Transform, fillName, 6).AddComponent<Image>();
+        fill.Shape = SpriteShape.RoundedRectangle;
+        fill.CornerRadius = radius - 6;
+        fill.Color = fillColor;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
     // Panels fade in and out with the triggers "show" and "hide".
     private static Animator PanelAnimator(GameObject panel, bool realTime)
     {

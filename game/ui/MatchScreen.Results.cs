@@ -14,6 +14,7 @@ public static partial class MatchScreen
         // The new-map panel of every tenth level.
         var map = BuildNewMapPanel(ui, results);
         ui._sprNewMap = MapPictures.SharedPictures();
+        BuildDefeatPanel(ui, results);
 
         // Banner, level and firework: shown over whichever result panel is open.
         BuildResultHeader(ui, results, end, map);
@@ -51,15 +52,7 @@ public static partial class MatchScreen
         thin.RaycastTarget = false;
         ui._barMap = thin;
 
-        var track = UiKit.Shape(body, "Progress Track", SpriteShape.RoundedRectangle, UiKit.Ink, UiKit.Middle, new Vector2(0, 40), new Vector2(720, 56));
-        track.CornerRadius = 28;
-        var fill = UiKit.Fill(track.Transform, "Progress", 6).AddComponent<Image>();
-        fill.Shape = SpriteShape.RoundedRectangle;
-        fill.CornerRadius = 22;
-        fill.Color = UiKit.Green;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        ui._progressMap = fill;
+        ui._progressMap = FillBar(body, "Progress Track", "Progress", new Vector2(0, 40), new Vector2(720, 56), 28, UiKit.Green, out var track);
         ui._txtPercent = UiKit.Label(track.Transform, "Percent", "0%", 42, UiKit.Cream, UiKit.Middle, Vector2.Zero, new Vector2(200, 52));
     }
 

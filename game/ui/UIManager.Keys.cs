@@ -1,6 +1,6 @@
 namespace Halvane;
 
-// Desktop keys: Escape, Enter, R to replay, Ctrl+Z to undo and S to skip (the panels' own keys: UIManager.PanelKeys).
+// Desktop keys: Escape, Enter, R to replay (or retry a defeat), Ctrl+Z to undo, F for the stage's speed and S to skip (the panels' own keys: UIManager.PanelKeys).
 public partial class UIManager
 {
     private void ReadKeys()
@@ -27,6 +27,10 @@ public partial class UIManager
         {
             OnClickReloadLevel();
         }
+        else if (input.GetKeyDown(Key.R) && !ctrl && Open(_pnDefeat) && !Open(_objPausePanel))
+        {
+            ClickShown(_btnRetry);
+        }
 
         if (ctrl && input.GetKeyDown(Key.Z) && Shown(_btnRollback) && IsMatchInteractive())
         {
@@ -36,6 +40,11 @@ public partial class UIManager
         if (input.GetKeyDown(Key.H) && !ctrl)
         {
             OnClickHint();
+        }
+
+        if (input.GetKeyDown(SPEED_KEY) && !ctrl)
+        {
+            OnClickSpeed();
         }
 
         ReadSkipKey(input, ctrl);
@@ -53,8 +62,9 @@ public partial class UIManager
         {
             OnClickHideUpgrade();
         }
-        else if (_isPlay && !_levelChanging && !ResultShown())
+        else if ((_isPlay || InStage) && !_levelChanging && !ResultShown() && !_resultPending)
         {
+            // During the stage too: the pause panel freezes the march and the fight.
             OnClickPause();
         }
     }
@@ -67,7 +77,7 @@ public partial class UIManager
             return;
         }
 
-        if ((Open(_pnEndGames) && Shown(_btnNoTks)) || (Open(_panelNewBG) && Shown(_btnClaim)))
+        if ((Open(_pnEndGames) && Shown(_btnNoTks)) || (Open(_panelNewBG) && Shown(_btnClaim)) || Open(_pnDefeat))
         {
             OnClickNoTks();
         }
@@ -76,7 +86,7 @@ public partial class UIManager
     private bool IsMatchInteractive() =>
         _isPlay && !_levelChanging && !ResultShown() && !Open(_objUpgradePanel) && !Open(_objPausePanel);
 
-    private bool ResultShown() => Open(_pnEndGames) || Open(_panelNewBG);
+    private bool ResultShown() => Open(_pnEndGames) || Open(_panelNewBG) || Open(_pnDefeat);
 
     private static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 

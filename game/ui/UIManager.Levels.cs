@@ -44,6 +44,7 @@ public partial class UIManager
         yield return new WaitForSeconds(LOAD_DELAY);
         SetActive(_pnEndGames, false);
         SetActive(_panelNewBG, false);
+        SetActive(_pnDefeat, false);
         var lm = LevelManager.Instance;
         if (lm != null)
         {

@@ -77,7 +77,7 @@ public partial class UIManager
             return;
         }
 
-        if (input.GetKeyDown(Key.U) && Shown(_btnUpgrade) && IsMatchInteractive())
+        if (input.GetKeyDown(Key.U) && Shown(_btnUpgrade) && (IsMatchInteractive() || (InStage && !Open(_objPausePanel))))
         {
             _btnUpgrade!.Click();
         }

@@ -45,7 +45,8 @@ public partial class UIManager
 
     private void OnClickContinue()
     {
-        Time.TimeScale = 1;
+        // Back to the stage's speed during a fight, x1 otherwise.
+        Time.TimeScale = StageSpeed.Scale;
         if (_objPausePanel == null || !_objPausePanel.ActiveSelf)
         {
             return;

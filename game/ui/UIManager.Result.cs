@@ -54,6 +54,7 @@ public partial class UIManager
         _resultPending = true;
         _crtResult = StartCoroutine(IEDelayShowResult());
         _cacheGold = gold;
+        _resultWin = iswin;
         SoundManager.Instance?.OnPlaySound(iswin ? SoundType.Win_Game : SoundType.Lose_Game);
     }
 
@@ -77,6 +78,7 @@ public partial class UIManager
     {
         Bind(_btnNoTks, OnClickNoTks);
         Bind(_btnClaim, OnClickNoTks);
+        BindDefeat();
         if (_skelWin != null && _skelWin.HasSkeleton)
         {
             _skelWin.AnimationState.Event += HandleAnimationStateEvent;
@@ -94,7 +96,21 @@ public partial class UIManager
     private IEnumerator IEDelayShowResult()
     {
         yield return new WaitForSeconds(RESULT_DELAY);
+
+        // The stage is over: the result screen runs at the game's own pace.
+        StageSpeed.End();
         int level = Utils.CURRENT_LEVEL;
+        if (!_resultWin)
+        {
+            // A loss: no stars, no banner, no map ticked off; the fight's gold and the two ways on.
+            OpenDefeatPanel(level);
+            HideMatchButtons();
+            _canClaim = true;
+            ShowLevelGold();
+            World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Result screen: defeat on level {0}, {1} gold.", level, _cacheGold));
+            yield break;
+        }
+
         OpenResultPanel(level);
         HideMatchButtons();
         _canClaim = true;

@@ -14,7 +14,17 @@ public partial class UIManager
     internal GameObject? _objUpgradePanel;
     internal UIButton? _btnUpgrade;
     internal GameObject? _objUpgradeReady;
+    internal GameObject? _objBossAhead;
     internal Text? _txtPanelGold;
+
+    /// <summary>The hero panel is open (or still closing).</summary>
+    internal bool UpgradePanelOpen => Open(_objUpgradePanel);
+
+    /// <summary>
+    /// The Heroes button is the player's from the level's start until its army marches: soldiers
+    /// take their saved stats when the fight starts, so an upgrade bought before the march counts.
+    /// </summary>
+    internal static bool HeroesOpenToPlayer => LevelManager.Instance is not { } lm || !lm.LevelEnded && lm.Phase < BattlePhase.March;
 
     private RoutineHandle _crtHideUpgrade;
 
@@ -67,7 +77,8 @@ public partial class UIManager
     }
 
     // The panel always opens, so a player can see what gold will buy (its cards fade what is out
-    // of reach); a gold mark on the button says when some upgrade is affordable.
+    // of reach); a gold mark on the button says when some upgrade is affordable, and on a boss
+    // level, before its fight, a tag says a boss is ahead.
     private void ShowWhetherUpgradable()
     {
         if (_btnUpgrade != null)
@@ -75,7 +86,23 @@ public partial class UIManager
             _btnUpgrade.Interactable = true;
         }
 
-        SetActive(_objUpgradeReady, Utils.CanUpgrade);
+        bool can = Utils.CanUpgrade;
+        SetActive(_objUpgradeReady, can);
+        SetActive(_objBossAhead, can && Utils.CURRENT_LEVEL % 10 == 0);
+    }
+
+    // Every frame: once the army marches the Heroes button leaves, and the gold and move counter make
+    // way until the fight is over (the fight fills the screen down to its last rows).
+    private void HideHeroesOnceMarching()
+    {
+        if (_btnUpgrade != null && _btnUpgrade.GameObject.ActiveSelf && !HeroesOpenToPlayer)
+        {
+            HideUpgradeButton();
+        }
+
+        bool fighting = LevelManager.Instance is { Phase: BattlePhase.March or BattlePhase.Fight, LevelEnded: false };
+        SetActive(_txtTotalGold?.Transform.Parent?.GameObject, !fighting);
+        SetActive(_txtMoves?.Transform.Parent?.GameObject, !fighting);
     }
 
     // The total gold shows on the match screen and, while it covers that, on the upgrade panel.

@@ -13,9 +13,11 @@ namespace Halvane;
 /// (UIManager.Levels), the result screen (UIManager.Result), the roulette (UIManager.Roulette),
 /// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues), help while
 /// playing: moves, par, the hint and stars (UIManager.Help), leaving the game and a close request
-/// during a result (UIManager.Quit), the desktop keys (UIManager.Keys), with the keys for controls
-/// only a click reached (UIManager.PanelKeys) and the Skip key (UIManager.SkipKey). This file holds
-/// the life cycle and the small helpers they share.
+/// during a result (UIManager.Quit), the defeat screen (UIManager.Defeat), the stage's speed
+/// (UIManager.Speed), what the clock and the potion mean (UIManager.Potion), the boss in the top bar
+/// (UIManager.BossBar), the desktop keys (UIManager.Keys), with the keys for controls only a click
+/// reached (UIManager.PanelKeys) and the Skip key (UIManager.SkipKey). This file holds the life
+/// cycle and the small helpers they share.
 /// </remarks>
 public partial class UIManager : Behaviour
 {
@@ -28,6 +30,7 @@ public partial class UIManager : Behaviour
         BindResult();
         BindHelp();
         BindQuit();
+        BindSpeed();
         ListenForRemoteValues();
     }
 
@@ -43,6 +46,10 @@ public partial class UIManager : Behaviour
         TickClock();
         ReadKeys();
         ShowUndoAvailability();
+        ShowSpeed();
+        HideHeroesOnceMarching();
+        ShowPotionNotes();
+        ShowBossBar();
     }
 
     // After the board's own frame, so a notice shows in the frame of the move that caused it.

@@ -1,3 +1,4 @@
+using Halvane.App.Commands;
 using System.Text.Json;
 using Halvane.Tests.Support;
 
@@ -45,6 +46,11 @@ public class BattleSimCommandTests
     [InlineData("--level", "3", "--boss", "3")]
     [InlineData("--level", "3", "--frames", "10")]
     [InlineData("--seed", "3")]
+    [InlineData("--level", "3", "--sort-seconds", "-1")]
+    [InlineData("--level", "3", "--speed", "4")]
+    [InlineData("--curve", "--player", "miser")]
+    [InlineData("--curve", "--from", "5", "--to", "4")]
+    [InlineData("--curve", "--seeds", "0")]
     public void Bad_arguments_exit_2_with_one_line(params string[] args)
     {
         var (code, output, err) = InProcessCli.Run(["battle-sim", .. args]);
@@ -54,9 +60,44 @@ public class BattleSimCommandTests
         Assert.StartsWith("halvane", lines[0], StringComparison.Ordinal);
 
         // The command's own checks say it in one line; a missing option is the parser's, with its pointer to --help.
-        if (args.Contains("--level"))
+        if (args.Contains("--level") || args.Contains("--curve"))
         {
             Assert.Single(lines);
         }
+    }
+
+    [Fact]
+    public void A_curve_plays_runs_level_after_level_and_prints_each_bands_figures()
+    {
+        var (code, output, err) = InProcessCli.Run("battle-sim", "--curve", "--from", "1", "--to", "3", "--seeds", "2", "--player", "saver", "--json");
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var json = JsonDocument.Parse(output).RootElement;
+        Assert.Equal("saver", json.GetProperty("player").GetString());
+        var band = Assert.Single(json.GetProperty("bands").EnumerateArray());
+        Assert.Equal(1, band.GetProperty("from").GetInt32());
+        Assert.Equal(3, band.GetProperty("to").GetInt32());
+        Assert.InRange(band.GetProperty("ordinaryWon").GetDouble(), 0, 1);
+        var levels = json.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal([1, 2, 3], levels.Select(l => l.GetProperty("level").GetInt32()));
+        Assert.All(levels, l => Assert.Equal(0, l.GetProperty("upgrades").GetDouble()));
+        Assert.All(levels, l => Assert.InRange(l.GetProperty("potion").GetDouble(), 1.0, 2.0));
+        Assert.Equal(2, json.GetProperty("firstLosses").GetArrayLength());
+    }
+
+    [Fact]
+    public void The_spender_buys_the_cheapest_upgrades_first_while_the_gold_lasts()
+    {
+        var heroes = MatchScreen.CardOrder.ToDictionary(t => t, _ => 1);
+        heroes[HeroType.Sword] = 3;
+        int gold = Utils.CaculCost(1) * 2 + 10;
+
+        // Two upgrades of level 1 heroes in card order; the swordsman at level 3 waits.
+        Assert.Equal(2, BattleCurve.Spend(heroes, ref gold));
+        Assert.Equal(10, gold);
+        Assert.Equal(2, heroes[HeroType.Archer]);
+        Assert.Equal(2, heroes[HeroType.Magician]);
+        Assert.Equal(3, heroes[HeroType.Sword]);
+        Assert.Equal(1, heroes[HeroType.Assasin]);
     }
 }

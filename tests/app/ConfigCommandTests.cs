@@ -19,7 +19,7 @@ public class ConfigCommandTests
         var (code, output, _) = Run("config", "show", "--data-dir", TestWorld.TempDir());
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Contains(lines, l => l.StartsWith("time_show_ads", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..4].SequenceEqual(["30", "20", "20"]));
+        Assert.Contains(lines, l => l.StartsWith("time_show_ads", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..4].SequenceEqual(["30", "30", "30"]));
         Assert.Contains(lines, l => l.StartsWith("time_match_a", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..4].SequenceEqual(["30", "-", "30"]));
         Assert.Contains(lines, l => l.StartsWith("container_num_b", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..4].SequenceEqual(["0.25", "0.1", "0.1"]));
         Assert.Equal(RemoteKey.All.Count + 2, lines.Length);

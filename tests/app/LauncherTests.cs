@@ -135,6 +135,27 @@ public class LauncherTests
         Assert.False(view.IsLaunching);
     }
 
+    [Fact]
+    public void The_ring_marks_the_game_Enter_starts_from_the_first_frame_and_gives_way_to_the_pointer()
+    {
+        using var w = Open(ThreeGames);
+        var view = View(w);
+        Assert.True(view.FocusShown);
+        Assert.Equal(0, view.Focused);
+
+        // Down moves the ring one button on, where the player sees it go.
+        Key(w, EKey.Down);
+        Assert.True(view.FocusShown);
+        Assert.Equal(1, view.Focused);
+
+        // A pointer over a button lights that one instead of the ring.
+        var p = Centre(view.ButtonRect(2));
+        w.Input.Push(InputEvent.Move(p.X, p.Y));
+        w.Frames(1);
+        Assert.False(view.FocusShown);
+        Assert.Equal(2, view.Focused);
+    }
+
     [Theory]
     [InlineData(new[] { EKey.Down, EKey.Down }, 2)]
     [InlineData(new[] { EKey.Up }, 2)]

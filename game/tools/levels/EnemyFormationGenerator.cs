@@ -18,7 +18,7 @@ public static class EnemyFormationGenerator
     private const int COLUMN_SIZE = 4;
 
     /// <summary>The values of the first boss's record; each later boss adds one more than the boss before it added.</summary>
-    private const int FIRST_BOSS_VALUES = 5;
+    private const int FIRST_BOSS_VALUES = 4;
 
     private static readonly (int From, HeroType Kind)[] Unlocks =
     [
@@ -60,9 +60,10 @@ public static class EnemyFormationGenerator
 
     /// <summary>
     /// The length of the record of boss <paramref name="boss"/> (1 on level 10, 2 on level 20, ...):
-    /// 5, 6, 8, 11, 15, 20, 26, ..., at most the row draw's length, which caps it from level 80 on. With level
+    /// 4, 5, 7, 10, 14, 19, 25, ..., at most the row draw's length, which caps it from level 80 on. With level
     /// 10's full draw of 7 the boss would have 750 hit points and a blow of 25, which kills any base
-    /// soldier: a base army lost it on every try.
+    /// soldier: a base army lost it on every try; with 5 a base army sorting at a player's pace still
+    /// lost it one time in five.
     /// </summary>
     public static int BossValues(int boss)
     {

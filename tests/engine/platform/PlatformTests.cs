@@ -161,6 +161,31 @@ public class InputTests
         Assert.False(down || up || key);
     }
 
+    [Theory]
+    [InlineData("ctrl down, z down, z up, ctrl up", true)]
+    [InlineData("ctrl down, z down, ctrl up, z up", true)]
+    [InlineData("ctrl down, ctrl up, z down, z up", false)]
+    [InlineData("z down, ctrl down, ctrl up, z up", false)]
+    public void A_chord_whose_keys_all_went_down_and_up_between_two_frames_is_still_a_chord(string order, bool chord)
+    {
+        using var w = TestWorld.Entered();
+        foreach (var step in order.Split(", "))
+        {
+            var key = step.StartsWith("ctrl", StringComparison.Ordinal) ? Key.LeftControl : Key.Z;
+            w.Input.Push(step.EndsWith("down", StringComparison.Ordinal) ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
+        }
+
+        bool ctrlZ = false;
+        var probe = new GameObject("p").AddComponent<InputProbe>();
+        probe.OnUpdate = () => ctrlZ = Input.GetKey(Key.LeftControl) && Input.GetKeyDown(Key.Z);
+        w.Frames(1);
+        Assert.Equal(chord, ctrlZ);
+
+        // The next frame nothing is held.
+        w.Frames(1);
+        Assert.False(w.Input.GetKey(Key.LeftControl) || w.Input.GetKey(Key.Z));
+    }
+
     private sealed class InputProbe : Behaviour
     {
         public Action? OnUpdate;

@@ -128,6 +128,27 @@ public sealed class ArmyBoard : IDisposable
         World.Frames(1);
     }
 
+    /// <summary>Pointer down over one point, one frame, then moved and released over another.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        World.Input.Push(InputEvent.Move(from.X, from.Y));
+        World.Input.Push(InputEvent.Down(from.X, from.Y));
+        World.Frames(1);
+        World.Input.Push(InputEvent.Move(to.X, to.Y));
+        World.Frames(1);
+        World.Input.Push(InputEvent.Up(to.X, to.Y));
+        World.Frames(1);
+    }
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Press(Key key)
+    {
+        World.Input.Push(InputEvent.KeyPress(key));
+        World.Frames(1);
+        World.Input.Push(InputEvent.KeyRelease(key));
+        World.Frames(1);
+    }
+
     public void PressK()
     {
         World.Input.Push(InputEvent.KeyPress(Key.K));

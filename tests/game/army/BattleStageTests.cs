@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvane.Engine;
 using Halvane.Tests.Army;
 using Halvane.Tests.Battle;
@@ -22,8 +23,8 @@ public class BattleStageTests
         // A second stand of a row kind takes the next row; the kinds after it move back one row.
         { [0, 0, 6], 1, "0:0 0:1 6:2 1:3" },
 
-        // A second stand of a flank kind stands one row behind the first.
-        { [1, 4], 4, "1:0 4:1 4:2" },
+        // A second stand of a flank kind stands behind the first, past the row its third and fourth take.
+        { [1, 4], 4, "1:0 4:1 4:3" },
     };
 
     [Theory]
@@ -130,52 +131,241 @@ public class BattleStageTests
         Assert.False(b.LM.LastWin);
     }
 
+    // A mercy for a level the player is stuck on, not a discount on every level after nine losses.
     [Fact]
-    public void A_lost_boss_level_pays_no_negative_gold()
+    public void Losses_in_a_row_soften_the_enemies_and_a_win_ends_the_mercy()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            b.LM.OnLoadLevel();
+            b.LM.OnEndGame(false);
+        }
+
+        Assert.Equal(3, Utils.Defeat);
+        b.LM.OnLoadLevel();
+        b.LM.OnEndGame(true);
+        Assert.Equal(0, Utils.Defeat);
+    }
+
+    [Fact]
+    public void A_lost_boss_level_pays_for_what_came_off_the_boss_and_nothing_negative()
     {
         using var b = BattleBoard.Open(10, 3, 4, 4);
-        Assert.NotNull(b.LM._enemyMgr!.Boss);
+        var boss = b.LM._enemyMgr!.Boss;
+        Assert.NotNull(boss);
         BattleBoard.SortLast(b);
         float length = BattleBoard.FightLength(b, 300f);
         Assert.True(length > 0f);
         Assert.Equal(1, b.EventCount("level_lose"));
-        Assert.True(b.LM._enemyMgr.CaculDealDmg() < 0f, "the boss level's damage sum is below zero");
-        Assert.Equal(0, b.LM.LastGold);
-        Assert.Equal(0, b.LM.CaculGold());
+        float dealt = b.LM._enemyMgr.DamageDealt;
+        Assert.InRange(dealt, 0f, boss.BeginHP);
+        int expected = (int)(LevelManager.BossGoldDamage(dealt) / Utils.BOMBERMAN_HP);
+        Assert.Equal(expected, b.LM.LastGold);
+        Assert.True(b.LM.LastGold >= 0);
+    }
+
+    // The stats a soldier fights with are those saved when the fight starts, not when the board was dealt.
+    [Fact]
+    public void An_upgrade_bought_after_the_sort_counts_in_the_fight_and_the_march_waits_for_the_panel()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        Utils.OnAddGold(1000);
+        BattleBoard.SortLast(b);
+        var ui = b.LM.UIMgr!;
+        Assert.True(ui._btnUpgrade!.GameObject.ActiveInHierarchy, "the Heroes button left with the sort");
+        b.Press(Key.U);
+        Assert.True(ui.UpgradePanelOpen);
+        var sword = ui._objUpgradePanel!.GetComponentsInChildren<UpgradeItem>().Single(c => c.Type == HeroType.Sword);
+        sword._btnUpgrade!.Click();
+        var bought = Utils.GetHeroStats(HeroType.Sword)!;
+        Assert.Equal(2, bought.Level);
+
+        // The march holds while the panel is open, and starts once it is closed.
+        Assert.False(BattleBoard.RunUntil(b, () => b.LM.Phase >= BattlePhase.March, 6f));
+        b.Press(Key.U);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        Assert.False(ui._btnUpgrade.GameObject.ActiveInHierarchy, "the Heroes button stays over the fight");
+        float factor = b.LM.BonusFactor;
+        Assert.All(b.LM.ListSoldier.Where(s => s.MyType == HeroType.Sword), s =>
+        {
+            Assert.Equal(bought.Hp * factor, s.MyHP, 3);
+            Assert.Equal(bought.Atk * factor, s.MyDMG, 3);
+            Assert.Equal(s.MyHP, s.BeginHP);
+        });
     }
 
     [Fact]
-    public void Soldiers_fight_with_the_players_upgraded_stats_and_enemies_with_the_base_ones()
+    public void The_stage_runs_at_the_players_speed_the_pause_freezes_it_and_the_sorting_and_result_run_at_x1()
     {
-        using var b = BattleBoard.Open(3, 3, 0, 1);
-        Utils.OnUpdateStat(HeroType.Sword, HeroGrowth.StatAt(HeroType.Sword, 6));
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        var ui = b.LM.UIMgr!;
+        Assert.False(ui._btnSpeed!.GameObject.ActiveInHierarchy, "the speed control shows while sorting");
+        Assert.Equal(1f, Time.TimeScale);
+
+        BattleBoard.SortLast(b);
+        b.World.Frames(1);
+        Assert.True(ui._btnSpeed.GameObject.ActiveInHierarchy);
+        Assert.Equal("x1", ui._txtSpeed!.Value);
+        b.Press(UIManager.SPEED_KEY);
+        Assert.Equal(2f, Time.TimeScale);
+        Assert.Equal("x2", ui._txtSpeed.Value);
+        Assert.Equal(2, PrefManager.GetInt(StageSpeed.PREF_KEY));
+
+        // Escape during the stage opens the pause panel and freezes it; Continue comes back at x2.
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 12f));
+        b.Press(Key.Escape);
+        Assert.True(ui._objPausePanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        var hp = b.LM.ListSoldier.Concat(b.LM._enemyMgr!.Enemies).Select(u => u.MyHP).ToList();
+        b.World.Frames(120);
+        Assert.Equal(hp, b.LM.ListSoldier.Concat(b.LM._enemyMgr.Enemies).Select(u => u.MyHP).ToList());
+        b.Press(Key.Escape);
+        Assert.Equal(2f, Time.TimeScale);
+
+        // Up to x3, then round to x1 again.
+        b.Press(UIManager.SPEED_KEY);
+        Assert.Equal(3f, Time.TimeScale);
+        b.Press(UIManager.SPEED_KEY);
+        Assert.Equal(1f, Time.TimeScale);
+        b.Press(UIManager.SPEED_KEY);
+        Assert.True(BattleBoard.RunUntil(b, () => ui.CanClaim, 120f), "no result");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(ui._btnSpeed.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 20f)]
+    [InlineData(2, 2, 10f)]
+    public void From_the_last_sort_to_a_result_the_player_can_take_is_short_at_x2(int level, int speed, float most)
+    {
+        using var b = BattleBoard.Open(level, 3, 1, 0, 5);
+        PrefManager.SetInt(StageSpeed.PREF_KEY, speed);
+        BattleBoard.SortLast(b);
+        double start = b.World.Time.UnscaledTimeSinceStart;
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.UIMgr!.CanClaim, 60f), "no result");
+        Assert.InRange(b.World.Time.UnscaledTimeSinceStart - start, 1f, most);
+    }
+
+    [Fact]
+    public void The_first_battle_tells_why_to_sort_quickly_once_and_the_potion_shows_its_bonus()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0, 5);
+        var ui = b.LM.UIMgr!;
+        BattleBoard.SortLast(b);
+        b.World.Frames(1);
+        Assert.True(ui._objPotionTip!.ActiveInHierarchy);
+        Assert.Equal(UIManager.POTION_TIP, ui._objPotionTip.GetComponentsInChildren<Text>().Single().Value);
+
+        // As the trails pour, the potion says what they give.
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM._potionBonus!.GameObject.ActiveInHierarchy, 3f), "the bonus never showed");
+        Assert.Equal(UIManager.BonusText(b.LM.BonusFactor), b.LM._potionBonus!.Text);
+        Assert.Matches("^\\+[0-9]+%$", b.LM._potionBonus.Text);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        Assert.False(ui._objPotionTip.ActiveInHierarchy);
+
+        // The next battle of the same save goes without the tip.
         b.LM.OnLoadLevel();
         b.World.Frames(1);
-        var sword = b.LM.ListSoldier.First(s => s.MyType == HeroType.Sword);
-        Assert.Equal(HeroGrowth.StatAt(HeroType.Sword, 6).Hp, sword.MyHP);
-        Assert.True(sword.MyHP > Utils.SWORD_HP);
-        Assert.All(b.LM._enemyMgr!.Enemies, e => Assert.Equal(Utils.GetBaseStat(e.MyType)!.Hp, e.MyHP));
+        BattleBoard.SortLast(b);
+        b.World.Frames(1);
+        Assert.False(ui._objPotionTip.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1.48f, "+48%")]
+    [InlineData(1f, "+0%")]
+    [InlineData(2f, "+100%")]
+    public void The_bonus_reads_as_a_percentage(float factor, string shown) => Assert.Equal(shown, UIManager.BonusText(factor));
+
+    [Fact]
+    public void A_clock_that_runs_out_says_there_is_no_potion()
+    {
+        using var b = BattleBoard.Open(2, 3, 1, 0);
+        var ui = b.LM.UIMgr!;
+        Assert.False(ui._objClockOut!.ActiveInHierarchy);
+        Assert.True(BattleBoard.RunUntil(b, () => ui.TimeCount <= 0f, 60f));
+        b.World.Frames(1);
+        Assert.True(ui._objClockOut.ActiveInHierarchy);
+        Assert.Equal(UIManager.NO_POTION, ui._objClockOut.GetComponentsInChildren<Text>().Single().Value);
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        Assert.False(ui._objClockOut.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(10, 205, true)]
+    [InlineData(10, 204, false)]
+    [InlineData(9, 205, false)]
+    public void A_boss_level_says_a_boss_is_ahead_on_the_heroes_button_while_an_upgrade_is_affordable(int level, int gold, bool shown)
+    {
+        using var b = BattleBoard.Open(level, 3, 1, 0);
+        Utils.OnAddGold(gold);
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        var tag = b.LM.UIMgr!._objBossAhead!;
+        Assert.Equal(shown, tag.ActiveInHierarchy);
+        if (shown)
+        {
+            Assert.Equal(MatchScreen.BOSS_AHEAD, tag.GetComponentsInChildren<Text>().Single().Value);
+        }
     }
 
     [Fact]
-    public void The_pause_switch_turns_the_battle_off_for_an_unsorted_board_and_is_saved()
+    public void Flank_stands_of_one_kind_give_each_of_their_soldiers_a_place_of_its_own()
     {
-        using var b = BattleBoard.Open(2, 3, 1, 0);
+        using var b = BattleBoard.Open(2, 5, 1, 7, 7, 7);
+        BattleBoard.SortLast(b);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 20f));
+        var flyers = b.LM.ListSoldier.Where(s => s.MyType == HeroType.Flying).Select(s => s.Transform.Position.XY()).ToList();
+        Assert.Equal(12, flyers.Count);
+        for (int i = 0; i < flyers.Count; i++)
+        {
+            for (int j = i + 1; j < flyers.Count; j++)
+            {
+                Assert.True(Vector2.Distance(flyers[i], flyers[j]) > 0.5f, $"flyers {i} and {j} stand on one place {flyers[i]}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_battle_switch_turned_on_after_a_stand_flew_off_waits_for_the_next_board_and_says_so()
+    {
+        using var b = BattleBoard.OpenStands(2, 3, [0, 0, 0], [0], [5, 5, 5, 5], [1, 1, 1], [1]);
+        BattleSwitch.ClearRunValue();
+        BattleSwitch.Set(false);
+        b.LM.OnLoadLevel();
+        b.World.Frames(1);
+        Assert.False(b.LM.BattleOn);
         var toggle = b.World.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<BattleToggle>(true)).Single();
 
-        // Fixed by this run's --battle: a click changes nothing.
-        toggle.GetComponent<UIButton>()!.OnClick.Invoke();
-        Assert.True(b.LM.BattleOn);
-
-        // The player's own switch: saved and followed at once.
-        BattleSwitch.ClearRunValue();
-        toggle.GetComponent<UIButton>()!.OnClick.Invoke();
-        Assert.False(BattleSwitch.IsOn);
-        Assert.False(PrefManager.GetBool(BattleSwitch.PREF_KEY, true));
+        // The swordsmen complete and fly off; then the player turns the battle on.
+        b.LM.TapStand(0);
+        b.LM.TapStand(1);
+        b.Settle();
+        Assert.Contains(b.LM.ListSoldier.OfType<Soldier>(), s => s.IsFlown);
+        b.Press(Key.Escape);
+        b.Press(Key.B);
+        Assert.True(BattleSwitch.IsOn);
         Assert.False(b.LM.BattleOn);
-        Assert.False(b.LM._enemyMgr!.HasFormation);
-        BattleBoard.SortLast(b);
+        Assert.True(toggle._note!.GameObject.ActiveInHierarchy);
+        Assert.Equal(BattleToggle.NEXT_LEVEL_NOTE, toggle._note.Value);
+        b.Press(Key.Escape);
+        b.World.Frames(40);
+
+        // This board still ends as the switch stood when it began: at once, as a win.
+        b.LM.TapStand(3);
+        b.LM.TapStand(4);
+        b.Settle();
         Assert.Equal(1, b.EventCount("level_win"));
+
+        // The next board fights, and the note is gone.
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.UIMgr!._btnNoTks!.GameObject.ActiveInHierarchy, 4f));
+        b.Press(Key.Enter);
+        Assert.True(BattleBoard.RunUntil(b, () => b.LM.Level == 3, 2f));
+        Assert.True(b.LM.BattleOn);
+        b.Press(Key.Escape);
+        Assert.False(toggle._note.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using Halvane.Tests.Services;
 namespace Halvane.Tests.Army;
 
 /// <summary>
-/// A boss level pays for the boss's own hit points, so it never pays less than the row level
-/// before it, while a row level pays for its formation's hit points by the same rule.
+/// A boss level pays for a share of the boss's own hit points, so it pays between one and three
+/// times the row level before it, while a row level pays for its formation's hit points by the same rule.
 /// </summary>
 public class BossLevelGoldTests
 {
@@ -38,39 +38,40 @@ public class BossLevelGoldTests
             bool boss = level % 10 == 0;
             Assert.Equal(boss, o.Boss is not null);
 
-            // The damage reported is the record's summed hit points; a boss has ten times that.
-            int expected = WinGold(boss ? 10f * o.Damage : o.Damage, kinds);
+            // The damage reported is what came off the enemies; a boss counts with its share of it.
+            int expected = WinGold(boss ? LevelManager.BossGoldDamage(o.Damage) : o.Damage, kinds);
             Assert.True(expected == o.Gold, $"level {level}: {o.Gold} gold, the rule gives {expected} (damage {o.Damage}, kinds {string.Join(",", kinds)})");
             if (boss)
             {
-                Assert.True(o.Gold > WinGold(o.Damage, kinds), $"level {level} pays no more than its short record");
+                Assert.True(o.Gold > WinGold(o.Damage / 10f, kinds), $"level {level} pays no more than its short record");
             }
 
             gold[level] = o.Gold;
         }
 
-        Assert.True(gold[10] >= gold[9], $"level 10 pays {gold[10]}, level 9 {gold[9]}");
-        Assert.True(gold[20] >= gold[19], $"level 20 pays {gold[20]}, level 19 {gold[19]}");
+        Assert.InRange(gold[10], gold[9], 3 * gold[9]);
+        Assert.InRange(gold[20], gold[19], 3 * gold[19]);
     }
 
     [Theory]
     [InlineData(9, 0, null, 1f)]
-    [InlineData(10, 0, null, 10f)]
+    [InlineData(10, 0, null, 3.5f)]
     [InlineData(11, 0, null, 1f)]
     [InlineData(19, 0, null, 1f)]
-    [InlineData(20, 0, null, 10f)]
-    [InlineData(20, 3, null, 7f)]
+    [InlineData(20, 0, null, 3.5f)]
+    [InlineData(20, 3, null, 2.45f)]
     [InlineData(19, 3, null, 1f)]
-    [InlineData(10, 0, "150", 10f)]
-    [InlineData(10, 0, "100", 10f)]
+    [InlineData(10, 0, "150", 3.5f)]
+    [InlineData(10, 0, "100", 3.5f)]
     public void Winning_a_level_by_sorting_alone_counts_the_boss_on_a_boss_level(int level, int defeats, string? remoteHp, float timesRecord)
     {
         using var b = ArmyBoard.OpenShipped(level);
         StubRemoteConfig.Use(key => key == Constant.KEY_BOSS_HP ? remoteHp : key == Constant.KEY_BOSS_ATK ? "20" : null);
         Utils.Defeat = defeats;
-        var record = b.LM.LevelConfig.levels[level - 1].map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)Constant.KindIndex(v))!.Hp);
+        var stats = b.LM.LevelConfig.levels[level - 1].map.SelectMany(c => c.values).Select(v => Utils.GetBaseStat((HeroType)Constant.KindIndex(v))!).ToList();
+        float record = level % 10 == 0 ? stats.Sum(s => s.Hp) * EnemyGrowth.BossFactor(level) : stats.Sum(s => EnemyGrowth.Hp(s, level));
 
-        // A configured boss has ten times the configured value, whatever its record.
+        // A configured boss has ten times the configured value, whatever its record, and counts with its share.
         float expected = timesRecord * (remoteHp == "150" ? 150f : record);
         Assert.Equal(expected, b.LM.FormationHP(), 2);
     }

@@ -12,12 +12,16 @@ public class HintTests
     internal static SortMove AskHint(ArmyBoard b)
     {
         Assert.True(Hints.RequestHint(), "the hint was refused");
-        for (int i = 0; i < 600 && Hints.ShownHint is null; i++)
+
+        // A worker's search takes real time, which a loaded machine stretches: bound the wait by
+        // the clock, not by a count of frames that may pass in well under a second.
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        for (int i = 0; Hints.ShownHint is null && (i < 600 || (Hints.Thinking && DateTime.UtcNow < deadline)); i++)
         {
             b.World.Frames(1);
             if (Hints.Thinking)
             {
-                Thread.Yield();
+                Thread.Sleep(1);
             }
         }
 

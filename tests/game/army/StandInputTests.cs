@@ -6,17 +6,7 @@ namespace Halvane.Tests.Army;
 /// <summary>Dragging between stands, and the answer to a tap on a stand whose soldiers are still walking.</summary>
 public class StandInputTests
 {
-    // Pointer down over one point, one frame, then moved and released over another.
-    private static void Drag(ArmyBoard b, Vector2 from, Vector2 to)
-    {
-        b.World.Input.Push(InputEvent.Move(from.X, from.Y));
-        b.World.Input.Push(InputEvent.Down(from.X, from.Y));
-        b.World.Frames(1);
-        b.World.Input.Push(InputEvent.Move(to.X, to.Y));
-        b.World.Frames(1);
-        b.World.Input.Push(InputEvent.Up(to.X, to.Y));
-        b.World.Frames(1);
-    }
+    private static void Drag(ArmyBoard b, Vector2 from, Vector2 to) => b.Drag(from, to);
 
     public static TheoryData<string, int, int, int?, string, int> Drags => new()
     {
@@ -85,5 +75,33 @@ public class StandInputTests
         Assert.Equal(rest, target.Transform.Position);
         b.Settle();
         Assert.Equal("1|0,0,0||3", b.Describe());
+    }
+
+    // Board: 0 complete (four 0s), 1 full of mixed kinds, 2 a 3 on top, 3 a 1 on top (the source), 4 empty.
+    [Theory]
+    [InlineData("a complete stand", -1, 0, 0)]
+    [InlineData("a full stand", 3, 1, 1)]
+    [InlineData("another kind on top", 3, 2, 2)]
+    public void A_tap_that_makes_no_move_shakes_the_stand_with_a_soft_click(string name, int source, int tapped, int pendingAfter)
+    {
+        using var b = ArmyBoard.Open(2, [0, 0, 0, 0], [1, 3, 1, 3], [3], [1], []);
+
+        // Past the sound guard's first 0.15 s, which holds back a click as the game starts.
+        b.World.Frames(20);
+        if (source >= 0)
+        {
+            b.Tap(source);
+        }
+
+        string before = b.Describe();
+        int clicks = b.World.Audio.History.Count(r => r.Clip == nameof(SoundType.Normal_Click));
+        b.Tap(tapped);
+        Assert.True(b.Stands[tapped].GetComponent<StandView>()!.IsShaking, $"{name}: no shake");
+        var click = b.World.Audio.History.Where(r => r.Clip == nameof(SoundType.Normal_Click)).ToList();
+        Assert.True(clicks + 1 == click.Count, $"{name}: no click");
+        Assert.True(click[^1].Volume < 0.5f, $"{name}: the click is not soft");
+        b.Settle();
+        Assert.Equal(before, b.Describe());
+        Assert.Equal(source < 0 ? -1 : pendingAfter, b.Pending);
     }
 }

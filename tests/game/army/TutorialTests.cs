@@ -22,10 +22,24 @@ public class TutorialTests
         Assert.Equal(-1, b.Pending);
         Assert.Equal(0, b.LM.StepTutorial);
 
+        // The refused taps shook their stands; once the shake is over each stands where it stood.
+        Assert.True(b.Stands[2].GetComponent<StandView>()!.IsShaking);
+        Assert.True(b.Stands[1].GetComponent<StandView>()!.IsShaking);
         b.Tap(0);
         Assert.Equal(0, b.Pending);
         Assert.Equal(1, b.LM.StepTutorial);
+        b.World.Frames(30);
         Assert.Equal(b.Stands[1].Transform.Position, Hand.Transform.Position);
+    }
+
+    // The drag's release lands on a stand whose collider was off when the drag began.
+    [Fact]
+    public void A_drag_from_the_pointed_stand_to_the_next_makes_the_move()
+    {
+        using var b = ArmyBoard.Open(1, Level1);
+        b.Drag(b.ScreenPointOf(0), b.ScreenPointOf(1));
+        Assert.Equal(1, b.LM.UndoCount);
+        Assert.Equal(2, b.LM.StepTutorial);
     }
 
     [Fact]

@@ -76,8 +76,10 @@ public class BattleHandOverTests
     {
         using var b = ArmyBoard.Open(2, [1]);
         var s = b.Stands[0].TopSoldier;
-        s._myHP = 1000;
+
+        // Entering the fight takes the saved stats: the fixture's hit points come after (the bonus makes them the bar's full).
         s.OnStartMatch();
+        s._myHP = 1000;
         s.OnBonus(1f, 1f);
         s.OnPoisoned();
         b.World.Frames(15);

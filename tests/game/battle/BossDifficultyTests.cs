@@ -34,10 +34,10 @@ public class BossDifficultyTests
     }
 
     [Theory]
-    [InlineData(10, 5)]
-    [InlineData(20, 6)]
-    [InlineData(30, 8)]
-    [InlineData(70, 26)]
+    [InlineData(10, 4)]
+    [InlineData(20, 5)]
+    [InlineData(30, 7)]
+    [InlineData(70, 25)]
     [InlineData(80, 30)]
     [InlineData(100, 37)]
     public void A_boss_record_is_the_start_of_the_draw_a_row_level_would_make(int no, int length)
@@ -52,8 +52,8 @@ public class BossDifficultyTests
     [Fact]
     public void Boss_record_lengths_grow_by_one_more_each_boss()
     {
-        Assert.Equal([5, 6, 8, 11, 15, 20, 26], Enumerable.Range(1, 7).Select(EnemyFormationGenerator.BossValues));
-        Assert.Equal(5, EnemyFormationGenerator.BossValues(0));
+        Assert.Equal([4, 5, 7, 10, 14, 19, 25], Enumerable.Range(1, 7).Select(EnemyFormationGenerator.BossValues));
+        Assert.Equal(4, EnemyFormationGenerator.BossValues(0));
         Assert.Equal(int.MaxValue, EnemyFormationGenerator.BossValues(int.MaxValue));
     }
 

@@ -18,8 +18,9 @@ public class BossSkillTests
         var soldiers = b.LM.ListSoldier.ToList();
         foreach (var s in soldiers)
         {
-            s._myHP = 1000f;
+            // Entering the fight takes the saved stats: the fixture's hit points come after.
             s.OnStartMatch();
+            s._myHP = 1000f;
         }
 
         return (b, boss, soldiers);

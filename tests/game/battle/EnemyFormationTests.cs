@@ -25,7 +25,7 @@ public class EnemyFormationTests
         mgr.InitEnemies(Record(Enumerable.Repeat(0, count).ToArray()));
         Assert.Equal(xs, mgr.Enemies.Select(e => e.Transform.Position.X).ToArray());
         Assert.All(mgr.Enemies, e => Assert.Equal(b.LM.MaxY + 1f, e.Transform.Position.Y, 4));
-        Assert.Equal(xs.Length * Utils.SWORD_HP, mgr.TotalHP, 3);
+        Assert.Equal(xs.Length * EnemyGrowth.Hp(Utils.GetBaseStat(HeroType.Sword)!, 3), mgr.TotalHP, 3);
     }
 
     [Theory]
@@ -62,17 +62,17 @@ public class EnemyFormationTests
     }
 
     [Fact]
-    public void A_boss_level_brings_one_boss_and_counts_the_base_stats_not_the_bosses()
+    public void A_boss_level_brings_one_boss_with_ten_times_its_records_hit_points_grown_with_the_level()
     {
         using var b = Board(20);
         var mgr = b.LM._enemyMgr!;
         var boss = Assert.IsType<BossCtrl>(Assert.Single(mgr.Enemies));
         var record = b.LM.EnemyRecord(20)!.Value;
-        float hp = record.map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)v)!.Hp);
-        float atk = record.map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)v)!.Atk);
-        Assert.Equal(hp, mgr.TotalHP, 3);
-        Assert.Equal(10f * hp, boss.MyHP, 2);
-        Assert.Equal(atk, boss.MyDMG, 3);
+        var units = record.map.SelectMany(c => c.values).Select(v => Utils.GetBaseStat((HeroType)v)!).ToList();
+        float hp = units.Sum(u => u.Hp) * EnemyGrowth.BossFactor(20);
+        float atk = units.Sum(u => u.Atk) * EnemyGrowth.BossFactor(20);
+        Assert.Equal(10f * hp, boss.MyHP, 1);
+        Assert.Equal(atk, boss.MyDMG, 2);
         Assert.Equal(mgr.BossType, boss.Type);
     }
 
@@ -91,15 +91,40 @@ public class EnemyFormationTests
         }
     }
 
+    // Smooth: no wall inside a group of ten, no fall past the last shipped record.
     [Theory]
-    [InlineData(1, 0, 2)]
-    [InlineData(9, 0, 18)]
-    [InlineData(10, 0, 25)]
-    [InlineData(11, 0, 7)]
-    [InlineData(25, 0, 20)]
-    public void Enemy_damage_grows_by_five_percent_per_step_of_level(int level, int defeats, int exponent)
+    [InlineData(1, 0f)]
+    [InlineData(10, 0f)]
+    [InlineData(20, 2.2f)]
+    [InlineData(110, 22f)]
+    [InlineData(310, 66f)]
+    public void Enemies_fight_as_heroes_upgraded_a_share_of_a_time_per_level(int level, float upgrades)
     {
-        Assert.Equal(MathF.Pow(1.05f, exponent), EnemyCtrl.DamageFactor(level, defeats), 4);
+        Assert.Equal(upgrades, EnemyGrowth.Upgrades(level), 3);
+        var sword = Utils.GetBaseStat(HeroType.Sword)!;
+        Assert.Equal((sword.Hp * MathF.Pow(1.05f, upgrades)) + upgrades, EnemyGrowth.Hp(sword, level), 3);
+        Assert.Equal((sword.Atk * MathF.Pow(1.05f, upgrades)) + upgrades, EnemyGrowth.Atk(sword, level), 3);
+    }
+
+    [Fact]
+    public void Enemy_strength_rises_level_after_level_past_the_last_record_with_no_fall()
+    {
+        using var b = Board(3);
+        int records = b.LM.LevelConfig.levels.Count;
+        float Strength(int level)
+        {
+            var record = b.LM.EnemyRecord(level)!.Value;
+            var units = record.map.SelectMany(c => c.values).Select(v => Utils.GetBaseStat((HeroType)v)!).ToList();
+            return units.Sum(u => EnemyGrowth.Hp(u, level)) * units.Sum(u => EnemyGrowth.Atk(u, level));
+        }
+
+        // Over each stretch of ten row levels, from the shipped records into the drawn ones, strength only grows.
+        for (int level = 11; level <= 300; level += 10)
+        {
+            Assert.True(Strength(level + 10) > Strength(level), $"level {level + 10} is weaker than level {level}");
+        }
+
+        Assert.Equal(EnemyFormationGenerator.Formation(records + 1).map.SelectMany(c => c.values), b.LM.EnemyRecord(records + 1)!.Value.map.SelectMany(c => c.values));
     }
 
     [Theory]
@@ -114,7 +139,7 @@ public class EnemyFormationTests
         Utils.Defeat = defeats;
         b.LM._enemyMgr!.InitEnemies(Record([0]));
         var sword = b.LM._enemyMgr.Enemies.Single();
-        Assert.Equal(Utils.SWORD_ATK * MathF.Pow(1.05f, 6) * factor, sword.MyDMG, 3);
+        Assert.Equal(EnemyGrowth.Atk(Utils.GetBaseStat(HeroType.Sword)!, 3) * factor, sword.MyDMG, 3);
     }
 
     private sealed class PointNear : IEqualityComparer<(float X, float Y)>

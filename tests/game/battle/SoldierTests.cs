@@ -64,6 +64,25 @@ public class SoldierTests
     }
 
     [Fact]
+    public void A_stunned_soldier_shows_its_stars_and_its_bar_follows_the_hits_meanwhile()
+    {
+        using var b = ArmyBoard.Open(2, [1], []);
+        var s = One(b);
+        s.OnStartMatch();
+        b.World.Frames(2);
+        s.OnStunt();
+        s.OnPushDame(s.MyHP / 2f);
+        float trailAtHit = s._sprHPFX!.Size.X;
+        b.World.Frames(30);
+        Assert.True(s.IsStunned);
+        Assert.True(s._fxStun!.ActiveInHierarchy, "no stars over a stunned soldier");
+        Assert.True(s._sprHPFX.Size.X < trailAtHit, "the trailing bar froze during the stun");
+        b.World.Frames(160);
+        Assert.False(s.IsStunned);
+        Assert.False(s._fxStun.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_march_with_no_column_given_ends_in_the_soldiers_own_lane()
     {
         using var b = ArmyBoard.Open(2, [1, 1, 1], []);

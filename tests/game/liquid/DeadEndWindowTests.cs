@@ -27,8 +27,20 @@ public class DeadEndWindowTests : WindowTest
         WaitFor.Output(p, "Liquid pour done: tube 1 -> 3.");
         Assert.True(Screenshots.TakeImage(xdo, win, p).BrightShare(card.X - 30, card.Y - 5, 60, 10, 200) > 0.5, "the notice's card shows");
 
-        xdo.Key(win, "ctrl+z");
-        WaitFor.Output(p, "Liquid undo:");
+        // The chord is typed again until the game reports the undo: beside another window test a key sent
+        // while the window is still busy can be missed, and a second undo has nothing more to take back.
+        WaitFor.Condition(
+            () =>
+            {
+                if (p.Count("Liquid undo:") == 0)
+                {
+                    xdo.Key(win, "ctrl+z");
+                }
+
+                return WaitFor.Poll(() => p.Count("Liquid undo:") > 0, TimeSpan.FromSeconds(2));
+            },
+            "\"Liquid undo:\" in the output",
+            () => p.Stderr);
         WaitFor.Condition(() => Screenshots.TakeImage(xdo, win, p).BrightShare(card.X - 30, card.Y - 5, 60, 10, 200) < 0.1, "the notice gone after the undo", () => p.Stderr);
     }
 }

@@ -335,6 +335,26 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
+    public void A_ctrl_z_pressed_and_let_go_within_one_slow_frame_still_takes_the_pour_back()
+    {
+        using var b = LiquidBoard.Open([1, 2], [2], [1]);
+        b.Key(Halvane.Engine.Key.Digit1);
+        b.Key(Halvane.Engine.Key.Digit2);
+        b.Settle();
+        foreach (var e in new[]
+        {
+            InputEvent.KeyPress(Halvane.Engine.Key.LeftControl), InputEvent.KeyPress(Halvane.Engine.Key.Z),
+            InputEvent.KeyRelease(Halvane.Engine.Key.Z), InputEvent.KeyRelease(Halvane.Engine.Key.LeftControl),
+        })
+        {
+            b.World.Input.Push(e);
+        }
+
+        b.World.Frames(1);
+        Assert.Equal("1,2 | 2 | 1", b.Text());
+    }
+
+    [Fact]
     public void The_hint_marks_the_first_pour_of_a_shortest_solution_and_any_action_clears_it()
     {
         using var b = LiquidBoard.Open([1, 2], [2, 1], [], []);

@@ -84,6 +84,49 @@ public sealed class MenuFlowTests
         Assert.False(SharedUIManager.Instance!.ConsentPanel!.IsShowing);
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("tap")]
+    public void A_tap_or_key_during_the_reveal_shows_the_name_at_once_and_moves_on(string how)
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1));
+        var splash = g.World.Scene.FindFirst<Splash>()!;
+        g.World.Frames(20);
+        Assert.Equal("reveal", splash.Stage);
+        if (how == "tap")
+        {
+            g.World.Input.Push(InputEvent.Move(270, 480));
+            g.World.Input.Push(InputEvent.Down(270, 480));
+            g.World.Frames(1);
+            g.World.Input.Push(InputEvent.Up(270, 480));
+        }
+        else
+        {
+            g.Key(how == "Enter" ? Halvane.Engine.Key.Enter : Halvane.Engine.Key.Space);
+        }
+
+        g.World.Frames(2);
+        Assert.Equal("leaving", splash.Stage);
+        Assert.Equal(1f, splash._imgNameSlide!.FillAmount);
+        Assert.True(splash._gameNameFX!.ActiveSelf);
+
+        // The menu takes input from the ripple's middle on: a second after the tap instead of three.
+        float wait = g.Until(() => g.World.Scenes.ActiveSceneName == LiquidScenes.MENU);
+        Assert.InRange(wait, 0.8f, 1.2f);
+    }
+
+    [Fact]
+    public void The_key_that_answers_the_consent_question_does_not_skip_the_reveal()
+    {
+        using var g = new Game();
+        var splash = g.World.Scene.FindFirst<Splash>()!;
+        g.Key(Halvane.Engine.Key.Enter);
+        Assert.False(SharedUIManager.Instance!.ConsentPanel!.IsShowing);
+        Assert.Equal("reveal", splash.Stage);
+        Assert.InRange(g.Until(() => splash.Stage == "leaving"), 1.8f, 2.1f);
+    }
+
     [Fact]
     public void A_very_slow_first_frame_still_shows_the_effect_and_moves_on()
     {
@@ -97,6 +140,98 @@ public sealed class MenuFlowTests
 
         Assert.Equal("leaving", splash.Stage);
         Assert.True(splash._gameNameFX!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 10, true)]
+    [InlineData(1920, 1080, 10, true)]
+    [InlineData(540, 960, 5, false)]
+    [InlineData(1080, 1920, 5, false)]
+    [InlineData(700, 800, 5, false)]
+    public void A_wide_window_shows_a_difficultys_sixty_levels_ten_a_row_without_scrolling(int width, int height, int columns, bool allInSight)
+    {
+        using var w = LiquidBoard.NewWorld(width, height);
+        using var _ = w.Enter();
+        var levels = ShowEasyGrid(w);
+        Assert.Equal(columns, levels.Columns);
+        Assert.Equal(columns, levels._focus!.Columns);
+        var frame = levels._scroll!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(frame.X >= 0 && frame.X + frame.Width <= width && frame.Y >= 0 && frame.Y + frame.Height <= height, $"grid frame {frame} in a {width}x{height} window");
+        Assert.Equal(allInSight, levels.Tiles.All(t => Inside(t.GetComponent<RectTransform>()!.ScreenRect, frame)));
+
+        // Down steps a whole row.
+        var focus = levels._focus;
+        int before = focus.FocusedIndex;
+        w.Input.Push(InputEvent.KeyPress(Halvane.Engine.Key.Down));
+        w.Frames(1);
+        w.Input.Push(InputEvent.KeyRelease(Halvane.Engine.Key.Down));
+        w.Frames(1);
+        Assert.Equal(before + columns, focus.FocusedIndex);
+    }
+
+    [Fact]
+    public void The_level_grid_follows_the_window_from_wide_to_portrait_and_keeps_the_focused_tile_in_sight()
+    {
+        using var w = LiquidBoard.NewWorld(1280, 720);
+        using var _ = w.Enter();
+        w.Prefs.SetInt("Easy_Level_Complete", 49);
+        var levels = ShowEasyGrid(w);
+        Assert.Equal(10, levels.Columns);
+        Assert.Equal(49, levels._focus!.FocusedIndex);
+
+        w.Screen.Resize(540, 960);
+        w.Frames(30);
+        Assert.Equal(5, levels.Columns);
+        var frame = levels._scroll!.GetComponent<RectTransform>()!.ScreenRect;
+        var tile = levels.Tiles[49].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(tile, frame), $"tile 50 at {tile}, grid frame {frame}");
+    }
+
+    // The menu scene with Easy's level grid showing and settled.
+    private static LevelsPanel ShowEasyGrid(World w)
+    {
+        LiquidScenes.Register(w);
+        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
+        w.Frames(1);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        w.Frames(60);
+        return levels;
+    }
+
+    private static bool Inside(RectPx r, RectPx frame) =>
+        r.X >= frame.X - 0.5f && r.Y >= frame.Y - 0.5f && r.X + r.Width <= frame.X + frame.Width + 0.5f && r.Y + r.Height <= frame.Y + frame.Height + 0.5f;
+
+    [Fact]
+    public void A_tap_on_a_locked_tile_shakes_it_with_a_soft_knock_and_opens_nothing()
+    {
+        using var g = new Game(w => w.Prefs.SetInt("Easy_Level_Complete", 2), LiquidScenes.MENU);
+        var levels = MainMenu.UIManager.Instance!.LevelsPanel!;
+        levels.SetMode(GameMode.Easy);
+        levels.Show();
+        g.World.Frames(60);
+        var locked = levels.Tiles[5];
+        var number = locked._txt!.GetComponent<RectTransform>()!;
+        var rest = number.AnchoredPosition;
+        g.World.Audio.ClearHistory();
+        locked.OnPointerClick();
+        Assert.True(locked.IsShaking);
+        Assert.Equal(1, g.World.Audio.PlayCount("liquid_refuse"));
+        g.World.Frames(3);
+        Assert.NotEqual(rest.X, number.AnchoredPosition.X);
+
+        // The shake ends where it began, and no level was loaded.
+        g.World.Frames(30);
+        Assert.False(locked.IsShaking);
+        Assert.Equal(rest, number.AnchoredPosition);
+        Assert.Equal(LiquidScenes.MENU, g.World.Scenes.ActiveSceneName);
+
+        // An open tile does not shake: it starts its level.
+        g.World.Audio.ClearHistory();
+        levels.Tiles[2].OnPointerClick();
+        Assert.False(levels.Tiles[2].IsShaking);
+        Assert.Equal(0, g.World.Audio.PlayCount("liquid_refuse"));
     }
 
     [Fact]
@@ -177,6 +312,30 @@ public sealed class MenuFlowTests
         g.Key(Halvane.Engine.Key.Escape);
         g.World.Frames(2);
         Assert.Equal("Launcher", g.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Escape_is_taken_once_the_next_screen_shows_not_only_when_its_transition_has_ended()
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1), LiquidScenes.MENU);
+        var ui = MainMenu.UIManager.Instance!;
+        g.Key(Halvane.Engine.Key.Enter);
+        g.Until(() => ui.GameModePanel!.IsShowing && g.World.Transitions.Active is { PastMidpoint: true });
+        Assert.True(g.World.Transitions.IsPlaying);
+        g.Key(Halvane.Engine.Key.Escape);
+        Assert.False(ui.GameModePanel!.IsShowing);
+    }
+
+    [Fact]
+    public void The_level_screens_keys_work_as_soon_as_the_level_shows_through_the_loaders_transition()
+    {
+        using var g = new Game(w => w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1), LiquidScenes.MENU);
+        LiquidProgress.TutorialDone = true;
+        GameLoader.LoadGame(GameMode.Easy, ResourceManager.GetLevels(GameMode.Easy)[0]);
+        g.Until(() => g.World.Scenes.ActiveSceneName == LiquidScenes.LEVEL && g.World.Transitions.Active is { PastMidpoint: true });
+        g.Key(Halvane.Engine.Key.H);
+        Assert.True(g.World.Transitions.IsPlaying);
+        Assert.Contains(global::LevelManager.Instance!.Holders, t => t.HintRole == 1);
     }
 
     [Fact]

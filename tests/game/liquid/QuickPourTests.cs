@@ -82,6 +82,48 @@ public sealed class QuickPourTests
         Assert.Equal(classic.StartTilt, classic.EndTilt);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0, 1)]
+    [InlineData(1280, 720, 3, 2)]
+    [InlineData(540, 960, 0, 2)]
+    public void While_a_quick_pour_tips_on_its_stream_still_hangs_straight_down_from_the_lip(int width, int height, int from, int to)
+    {
+        using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, [3, 3, 3, 3], [], [], [3, 3, 3, 3]);
+        LiquidSettings.QuickPours = true;
+        var src = b.Tubes[from];
+        var dst = b.Tubes[to];
+        var cam = Camera.Main!;
+        var lip = src.Transform.Find(dst.Transform.Position.X > src.Transform.Position.X ? "Right Lip" : "Left Lip")!;
+        src.StartCoroutine(src.MoveAndTransferLiquid(dst, null));
+        int streamFrames = 0;
+        float firstTilt = float.NaN;
+        float lastTilt = 0;
+        for (int frame = 0; frame < 600 && (frame == 0 || src.IsPouring); frame++)
+        {
+            var stream = src._liquidLine!;
+            if (stream.GameObject.ActiveSelf)
+            {
+                streamFrames++;
+                float z = src.Transform.EulerAngles.Z;
+                lastTilt = MathF.Abs(z > 180 ? z - 360 : z);
+                firstTilt = float.IsNaN(firstTilt) ? lastTilt : firstTilt;
+
+                // Upright, a few pixels wide from top to bottom, hanging from the lip to the target's floor.
+                var (smin, smax) = DrawnBox.Of(stream, cam);
+                var top = cam.WorldToScreenPoint(lip.Position);
+                Assert.True(smax.X - smin.X < 0.5f * cam.PixelsPerUnit, $"frame {frame}, tilt {lastTilt:F0}: stream leans over {smin.X:F0} .. {smax.X:F0}");
+                Assert.InRange(top.X, smin.X - 1, smax.X + 1);
+                Assert.Equal(0f, stream.Transform.EulerAngles.Z, 1);
+                Assert.Equal(lip.Position.Y - dst.Transform.Position.Y, stream.Transform.LocalScale.Y, 2);
+            }
+
+            b.World.Frames(1);
+        }
+
+        Assert.True(streamFrames > 3, "the stream showed");
+        Assert.True(lastTilt > firstTilt + 15f, $"the tube tipped on while it poured: {firstTilt:F0} to {lastTilt:F0}");
+    }
+
     [Fact]
     public void With_quick_pours_every_tap_made_during_a_pour_is_carried_out_in_turn()
     {
@@ -99,6 +141,24 @@ public sealed class QuickPourTests
         Assert.Equal(" | 2,2 | 1,1 | 3 |  | 3", b.Text());
         Assert.Equal(3, b.LM.Moves);
         Assert.All(b.Tubes, t => Assert.False(t.IsQueued));
+    }
+
+    [Fact]
+    public void Keys_typed_so_fast_that_they_share_one_frame_are_taken_in_the_order_typed_and_every_one_counts()
+    {
+        // Tube 3 into 1, tube 4 into 2, then tube 1 into 5 (the key 1 twice): in key order they would be refusals.
+        using var b = LiquidBoard.Open([1], [2], [1], [2, 2, 2], []);
+        LiquidSettings.QuickPours = true;
+        foreach (var key in new[] { Key.Digit3, Key.Digit1, Key.Digit4, Key.Digit2, Key.Digit1, Key.Digit5 })
+        {
+            b.World.Input.Push(InputEvent.KeyPress(key));
+            b.World.Input.Push(InputEvent.KeyRelease(key));
+        }
+
+        b.World.Frames(1);
+        b.Settle();
+        Assert.Equal(" | 2,2,2,2 |  |  | 1,1", b.Text());
+        Assert.Equal(3, b.LM.Moves);
     }
 
     [Fact]

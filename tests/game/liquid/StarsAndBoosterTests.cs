@@ -199,4 +199,44 @@ public sealed class StarsAndBoosterTests
         Assert.Equal(5, b.Tubes.Count);
         Assert.True(b.LM.Boosted);
     }
+
+    [Fact]
+    public void The_extra_tubes_advertisement_promotes_the_builds_other_games_not_the_one_being_played()
+    {
+        using var b = LiquidBoard.Open([1, 2], [2, 1], [], []);
+        PromotedGame[] games =
+        [
+            new("army", "Army Sort", "Stands.", ["army"]),
+            new("liquid", "Liquid Sort", "Tubes.", [LiquidScenes.SPLASH, LiquidScenes.MENU, LiquidScenes.LEVEL]),
+            new("bench", "Test Bench", "Bottles.", ["bench"]),
+        ];
+        Reload(b, new ServiceSettings { AdLoadSeconds = 0f, PromotedGames = games });
+        Assert.True(Halvane.Tests.Support.WaitFor.Poll(() =>
+        {
+            b.World.Frames(1);
+            return b.LM.OnClickAddTube();
+        }), "no advertisement loaded");
+
+        b.World.Frames(1);
+        var overlay = AdOverlay.Current!;
+        Assert.True(overlay.IsCardOpen);
+        Assert.Equal(["Tile army", "Tile bench"], TileNames(overlay.Card.Transform));
+    }
+
+    private static List<string> TileNames(Transform t)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.ActiveSelf && child.GameObject.Name.StartsWith("Tile ", StringComparison.Ordinal))
+            {
+                names.Add(child.GameObject.Name);
+            }
+
+            names.AddRange(TileNames(child));
+        }
+
+        return names;
+    }
 }

@@ -142,12 +142,9 @@ public sealed class TeachingTests
     {
         using var w = LiquidBoard.NewWorld();
         using var _ = w.Enter();
-        w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1);
-        w.Prefs.SetInt("Normal_Level_Complete", 2);
         LiquidProgress.LastMode = GameMode.Normal;
-        LiquidScenes.Register(w);
-        w.Scenes.LoadSceneNow(LiquidScenes.MENU);
-        w.Frames(2);
+        Begin(w, LiquidScenes.MENU, ("Normal_Level_Complete", 2));
+        w.Frames(1);
         var menu = w.Scene.FindFirst<MenuPanel>()!;
         Assert.Equal("Normal, level 3", menu._continue!.Transform.Find("Subtitle")!.GameObject.GetComponent<Text>()!.Value);
 
@@ -163,5 +160,54 @@ public sealed class TeachingTests
         }
 
         Assert.Equal((GameMode.Normal, 3), (global::LevelManager.Instance!.GameMode, global::LevelManager.Instance.Level.no));
+    }
+
+    [Fact]
+    public void Continue_is_taken_as_soon_as_the_menu_shows_through_the_splashs_ripple_and_a_second_press_starts_nothing_more()
+    {
+        using var w = LiquidBoard.NewWorld();
+        using var _ = w.Enter();
+        Begin(w, LiquidScenes.SPLASH, ("Easy_Level_Complete", 3));
+        int frames = 0;
+        while (w.Scenes.ActiveSceneName != LiquidScenes.MENU && frames++ < 600)
+        {
+            w.Frames(1);
+        }
+
+        // The ripple still plays over the menu: C goes straight on, as a click on Play would.
+        w.Frames(2);
+        Assert.True(w.Transitions.Active is { Kind: TransitionKind.Ripple });
+        w.Input.Push(InputEvent.KeyPress(Key.C));
+        w.Frames(1);
+        w.Input.Push(InputEvent.KeyRelease(Key.C));
+        Assert.True(w.Transitions.Active is { Kind: TransitionKind.FishEye });
+        var loading = w.Transitions.Active;
+
+        // Pressed again before the level comes, Continue starts no second load.
+        w.Scene.FindFirst<MenuPanel>()!.OnClickContinue();
+        w.Frames(1);
+        Assert.Same(loading, w.Transitions.Active);
+        frames = 0;
+        while ((w.Transitions.IsPlaying || w.Scenes.ActiveSceneName != LiquidScenes.LEVEL) && frames++ < 600)
+        {
+            w.Frames(1);
+        }
+
+        Assert.Equal((GameMode.Easy, 4), (global::LevelManager.Instance!.GameMode, global::LevelManager.Instance.Level.no));
+        Assert.Equal(1, w.Log.History.Count(l => l.StartsWith("Liquid menu: continue with", StringComparison.Ordinal)));
+    }
+
+    // The liquid game opened on a scene, the consent answered and the given progress kept.
+    private static void Begin(World w, string scene, params (string Key, int Value)[] prefs)
+    {
+        w.Prefs.SetInt(ConsentPanel.KEY_CONSENT, 1);
+        foreach (var (key, value) in prefs)
+        {
+            w.Prefs.SetInt(key, value);
+        }
+
+        LiquidScenes.Register(w);
+        w.Scenes.LoadSceneNow(scene);
+        w.Frames(1);
     }
 }

@@ -71,7 +71,7 @@ public sealed class RemoteConfigFetchTests : RemoteFetchTest
         var service = await Fetched(server.Url(), timeoutSeconds: 0.3);
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(20));
         release.Release();
-        Assert.Equal("20", service.GetValue(Constant.KEY_TIME_SHOW_ADS));
+        Assert.Equal("30", service.GetValue(Constant.KEY_TIME_SHOW_ADS));
         Assert.Equal(1, Warnings("no answer within 0.3 s"));
     }
 

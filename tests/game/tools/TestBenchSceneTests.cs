@@ -189,6 +189,31 @@ public class TestBenchSceneTests
     }
 
     [Fact]
+    public void A_bench_count_reached_through_stale_moves_on_a_deal_with_no_solution_is_not_shown_as_a_solution()
+    {
+        for (int seed = 0; seed < 60; seed++)
+        {
+            var (w, panel) = Open(seed);
+            using var world = w;
+            using var _ = w.Enter();
+            panel.colorNumberInput!.Text = "14";
+            panel.Generate();
+            w.Frames(1);
+            if (!LevelResolver.Instance!.isFinish || panel.Solution!.Status != SolveStatus.NoSolution)
+            {
+                continue;
+            }
+
+            // The bench search "sorted" a deal that our solver proves has no solution: its moves were checked on boards long gone.
+            Assert.StartsWith("No solution", panel.solverText!.Value, StringComparison.Ordinal);
+            Assert.Equal($"Bench search: {LevelResolver.Instance.Steps} steps via illegal moves.", panel.messageText!.Value);
+            return;
+        }
+
+        Assert.Fail("no deal of 14 colours among the seeds tried has the bench search finish on a deal with no solution");
+    }
+
+    [Fact]
     public void One_colour_is_sorted_already_yet_the_bench_search_finds_no_move()
     {
         // A single full bottle offers no candidate, so the bench search reports no solution.

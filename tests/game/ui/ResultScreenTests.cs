@@ -81,18 +81,72 @@ public class ResultScreenTests
         Assert.Equal((level % 10) / 10f, m.UI._progressMap!.FillAmount, 4);
     }
 
-    [Theory]
-    [InlineData(true, SoundType.Win_Game, SoundType.Lose_Game)]
-    [InlineData(false, SoundType.Lose_Game, SoundType.Win_Game)]
-    public void A_win_and_a_loss_differ_only_in_their_sound(bool win, SoundType heard, SoundType silent)
+    [Fact]
+    public void A_win_plays_the_win_sound_and_opens_the_result_with_its_stars()
     {
-        using var m = Ended(4, win: win);
-        Assert.Equal(1, m.Plays(heard));
-        Assert.Equal(0, m.Plays(silent));
+        using var m = Ended(4, win: true);
+        Assert.Equal(1, m.Plays(SoundType.Win_Game));
+        Assert.Equal(0, m.Plays(SoundType.Lose_Game));
         m.Seconds(2.1f);
         Assert.True(m.UI._pnEndGames!.ActiveSelf);
+        Assert.False(m.UI._pnDefeat!.ActiveSelf);
         m.Tap(m.UI._btnNoTks!);
         Assert.Equal(5, Utils.CURRENT_LEVEL);
+    }
+
+    // A loss is shown as a loss: no stars, no banner, no "Map complete!" on a boss level.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void A_loss_shows_a_defeat_without_stars_banner_or_map(int level)
+    {
+        using var m = Ended(level, gold: 12, win: false);
+        Assert.Equal(1, m.Plays(SoundType.Lose_Game));
+        Assert.Equal(0, m.Plays(SoundType.Win_Game));
+        m.Seconds(1.1f);
+        Assert.True(m.UI._pnDefeat!.ActiveInHierarchy);
+        Assert.False(m.UI._pnEndGames!.ActiveSelf);
+        Assert.False(m.UI._panelNewBG!.ActiveSelf);
+        Assert.False(m.UI._skelWin!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, m.UI.LitStars);
+        Assert.Equal($"Level {level}", m.UI._txtDefeatLevel!.Value);
+        Assert.Contains(m.UI._txtResultGold, t => t.Value == "+12" && t.GameObject.ActiveInHierarchy);
+        Assert.True(m.UI._btnRetry!.GameObject.ActiveInHierarchy);
+        Assert.True(m.UI._btnDefeatContinue!.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("continue button", true)]
+    [InlineData("enter", true)]
+    [InlineData("retry button", false)]
+    [InlineData("r", false)]
+    public void A_defeat_continues_to_the_next_level_or_retries_the_same_one_keeping_its_gold(string how, bool advances)
+    {
+        using var m = Ended(7, gold: 9, win: false, owned: 100);
+        m.Seconds(1.1f);
+        switch (how)
+        {
+            case "continue button":
+                m.Tap(m.UI._btnDefeatContinue!);
+                break;
+            case "enter":
+                m.Press(Key.Enter);
+                break;
+            case "retry button":
+                m.Tap(m.UI._btnRetry!);
+                break;
+            default:
+                m.Press(Key.R);
+                break;
+        }
+
+        // A second press of anything takes nothing more.
+        m.Press(Key.Enter);
+        m.Press(Key.R);
+        Assert.Equal(109, Utils.CURRENT_GOLD);
+        Assert.Equal(advances ? 8 : 7, Utils.CURRENT_LEVEL);
+        m.Seconds(0.6f);
+        Assert.False(m.UI._pnDefeat!.ActiveSelf);
     }
 
     [Fact]
