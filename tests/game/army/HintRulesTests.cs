@@ -78,10 +78,14 @@ public class HintRulesTests
         var solver = new SortSolver();
         var start = SortBoard.Create(CompletesEarly);
         Assert.Equal(solver.Solve(start, SortRules.Army, SearchMode.Shortest).Length, MoveCounter.Instance!.Par);
-        b.Tap(0);
-        b.Tap(1);
+
+        // A move that completes no stand: once one has flown off, the switch waits for the next board.
+        b.Tap(2);
+        b.Tap(4);
         b.Settle();
+        Assert.Equal([2, 2], b.Stands[4].Soldiers.Reverse().Select(s => s.SoldierID));
         FlipBattleSwitch(b);
+        Assert.Equal(SortRules.ArmyKept, b.LM.Rules);
         for (int i = 0; i < 600 && Hints.StartShortest is null; i++)
         {
             b.World.Frames(1);
