@@ -11,6 +11,12 @@ namespace Halvane.App.Commands;
 /// </summary>
 internal static class LevelsCommand
 {
+    /// <summary>
+    /// For tests only: a whole number N makes "levels generate" write the first N levels of each
+    /// game, so a test of how the command behaves needs seconds instead of a minute of every core.
+    /// </summary>
+    public const string FIRST_LEVELS_ENVIRONMENT = "HALVANE_TEST_FIRST_LEVELS";
+
     public static Command Create()
     {
         var output = new Option<string>("--out") { Description = "Resources folder to write into (default: game/resources of this checkout).", HelpName = "DIR" };
@@ -56,12 +62,24 @@ internal static class LevelsCommand
             return Cli.ExitUsage;
         }
 
+        int? firstLevels = null;
+        if (Environment.GetEnvironmentVariable(FIRST_LEVELS_ENVIRONMENT) is { Length: > 0 } first)
+        {
+            if (!int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            {
+                error.WriteLine($"halvane levels generate: {FIRST_LEVELS_ENVIRONMENT} must be a whole number from 1 (not '{first}')");
+                return Cli.ExitUsage;
+            }
+
+            firstLevels = n;
+        }
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool live = ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected;
         Solver.LevelManifest manifest;
         try
         {
-            manifest = Write(dir, error, live);
+            manifest = Write(dir, error, live, firstLevels);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -81,7 +99,7 @@ internal static class LevelsCommand
         return 0;
     }
 
-    private static Solver.LevelManifest Write(string dir, TextWriter error, bool live)
+    private static Solver.LevelManifest Write(string dir, TextWriter error, bool live, int? firstLevels)
     {
         int lastShown = -1;
         var manifest = LevelDataWriter.WriteAll(dir, (done, total) =>
@@ -98,7 +116,7 @@ internal static class LevelsCommand
             }
 
             lastShown = percent;
-        });
+        }, firstLevels);
         if (live)
         {
             error.WriteLine();

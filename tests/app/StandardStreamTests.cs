@@ -164,6 +164,9 @@ public class StandardStreamTests
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         psi.Environment["DOTNET_NOLOGO"] = "1";
         psi.Environment["XDG_DATA_HOME"] = TestWorld.TempDir();
+
+        // Every shipped level would take a minute of every core; the streams are the same after a few.
+        psi.Environment["HALVANE_TEST_FIRST_LEVELS"] = "6";
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         using var p = Process.Start(psi)!;

@@ -13,24 +13,30 @@ namespace Halvane;
 public static class LevelDataWriter
 {
     /// <summary>How many levels <see cref="WriteAll"/> produces, for progress reports.</summary>
-    public static int TotalSteps => ArmyLevelGenerator.LAST_FILE_LEVEL + (3 * LiquidLevelGenerator.LEVELS_PER_MODE) + 1;
+    public static int TotalSteps => StepsFor(ArmyLevelGenerator.LAST_FILE_LEVEL, LiquidLevelGenerator.LEVELS_PER_MODE);
 
-    /// <summary>Writes everything under <paramref name="resourcesDir"/>; <paramref name="progress"/> hears each finished level (done, total).</summary>
-    public static LevelManifest WriteAll(string resourcesDir, Action<int, int>? progress = null)
+    /// <summary>
+    /// Writes everything under <paramref name="resourcesDir"/>; <paramref name="progress"/> hears each
+    /// finished level (done, total). <paramref name="firstLevels"/> stops each game after that many
+    /// levels, for a quick scratch run: such a folder is not a whole set of shipped levels.
+    /// </summary>
+    public static LevelManifest WriteAll(string resourcesDir, Action<int, int>? progress = null, int? firstLevels = null)
     {
         var dir = Path.Combine(resourcesDir, "levels");
         Directory.CreateDirectory(dir);
         var manifest = new LevelManifest { ArmyEnemies = EnemyFormationGenerator.FORMATIONS };
+        int armyLevels = Math.Min(firstLevels ?? int.MaxValue, ArmyLevelGenerator.LAST_FILE_LEVEL);
+        int liquidLevels = Math.Min(firstLevels ?? int.MaxValue, LiquidLevelGenerator.LEVELS_PER_MODE);
         int done = 0;
-        int total = TotalSteps;
+        int total = StepsFor(armyLevels, liquidLevels);
 
         // Every level is independent of the others: all are planned at once, the largest boards
         // first so that no thread is left with a slow one at the end, and written in order.
-        var army = new ArmyLevelPlan[ArmyLevelGenerator.LAST_FILE_LEVEL];
-        var flyOff = new LevelScore[ArmyLevelGenerator.LAST_FILE_LEVEL];
-        var liquid = new LiquidLevelPlan[3, LiquidLevelGenerator.LEVELS_PER_MODE];
-        var work = Enumerable.Range(1, ArmyLevelGenerator.LAST_FILE_LEVEL).Select(level => (Army: true, Mode: 0, No: level))
-            .Concat(Enumerable.Range(0, 3).SelectMany(m => Enumerable.Range(1, LiquidLevelGenerator.LEVELS_PER_MODE).Select(no => (Army: false, Mode: m, No: no))))
+        var army = new ArmyLevelPlan[armyLevels];
+        var flyOff = new LevelScore[armyLevels];
+        var liquid = new LiquidLevelPlan[3, liquidLevels];
+        var work = Enumerable.Range(1, armyLevels).Select(level => (Army: true, Mode: 0, No: level))
+            .Concat(Enumerable.Range(0, 3).SelectMany(m => Enumerable.Range(1, liquidLevels).Select(no => (Army: false, Mode: m, No: no))))
             .OrderByDescending(w => w.Army ? ArmyLevelPlanner.GroupsOf(w.No) + 1 : LiquidLevelPlanner.ColorsOf(w.Mode, w.No))
             .ToList();
         var gate = new object();
@@ -72,7 +78,7 @@ public static class LevelDataWriter
 
         foreach (var mode in new[] { GameMode.Easy, GameMode.Normal, GameMode.Hard })
         {
-            var plans = Enumerable.Range(0, LiquidLevelGenerator.LEVELS_PER_MODE).Select(i => liquid[(int)mode, i]).ToList();
+            var plans = Enumerable.Range(0, liquidLevels).Select(i => liquid[(int)mode, i]).ToList();
             File.WriteAllText(
                 Path.Combine(resourcesDir, LevelManifest.LIQUID_LEVELS[(int)mode] + ".json"),
                 LevelGroupJson(plans.Select(LiquidLevelGenerator.ToLevel)));
@@ -82,6 +88,8 @@ public static class LevelDataWriter
         File.WriteAllText(Path.Combine(resourcesDir, LevelManifest.RESOURCE + ".json"), ManifestJson(manifest));
         return manifest;
     }
+
+    private static int StepsFor(int armyLevels, int liquidLevels) => armyLevels + (3 * liquidLevels) + 1;
 
     private static LevelManifest.Entry Entry(int no, int colors, int bins, int shortest, int seed, int empty, LevelScore score) => new()
     {
