@@ -11,6 +11,9 @@ public sealed partial class LevelScorer
     private const int SortedEntry = -1;
     private const int NotExpanded = -2;
 
+    // In an expansion's repeats: the move leads back to the position itself.
+    private const int ItSelf = -2;
+
     private readonly PositionTable _table = new(16);
     private readonly Expansion _now = new();
     private readonly Expansion _next = new();
@@ -112,6 +115,12 @@ public sealed partial class LevelScorer
                         continue;
                     }
 
+                    if (now.Same[c] == ItSelf)
+                    {
+                        _edges[edges++] = e;
+                        continue;
+                    }
+
                     int child = _table.FindOrAdd(in now.Children[c], now.Hashes[c], out bool added);
                     if (child < 0)
                     {
@@ -148,10 +157,19 @@ public sealed partial class LevelScorer
         }
 
         int k = PackedMoves.Children(in p, _n, _rules, into.Children, into.Same);
+        var words = Position.Words(in p);
         for (int c = 0; c < k; c++)
         {
             if (into.Same[c] < 0)
             {
+                // A whole bin moved into an empty one (or a full bin's run onto its own lower part)
+                // leaves the position as it was: a sixth of all moves, known without a lookup.
+                if (Position.Words(in into.Children[c]).SequenceEqual(words))
+                {
+                    into.Same[c] = ItSelf;
+                    continue;
+                }
+
                 ulong h = _table.HashOf(in into.Children[c]);
                 into.Hashes[c] = h;
                 _table.Prefetch(h);
