@@ -36,11 +36,18 @@ internal sealed class PositionTable
     private int _words = 4;
     private int _limit;
 
-    /// <summary>A table whose slots start at 2^<paramref name="slotBits"/>: searches that store thousands of positions start larger, so fewer slot arrays are built and filled again on the way.</summary>
-    public PositionTable(int slotBits = 12)
+    private readonly int _denseSlots;
+
+    /// <summary>
+    /// A table whose slots start at 2^<paramref name="slotBits"/>: searches that store thousands of
+    /// positions start larger, so fewer slot arrays are built and filled again on the way. Past
+    /// <paramref name="denseSlots"/> slots they double at three quarters full rather than at half.
+    /// </summary>
+    public PositionTable(int slotBits = 12, int denseSlots = DenseSlots)
     {
         _slots = new ulong[1 << slotBits];
         _slotMask = _slots.Length - 1;
+        _denseSlots = denseSlots;
     }
 
     public int Count { get; private set; }
@@ -210,7 +217,7 @@ internal sealed class PositionTable
 
         chunk[at + _words] = 0;
         _slots[slot] = stamp | (uint)entry;
-        if (Count * 4 > _slots.Length * (_slots.Length < DenseSlots ? 2 : 3))
+        if (Count * 4 > _slots.Length * (_slots.Length < _denseSlots ? 2 : 3))
         {
             GrowSlots();
         }

@@ -14,7 +14,9 @@ public sealed partial class LevelScorer
     // In an expansion's repeats: the move leads back to the position itself.
     private const int ItSelf = -2;
 
-    private readonly PositionTable _table = new(16);
+    // Slots double at half full up to the bound's two million: a million positions take that many
+    // slots either way, and fewer than that probe less.
+    private readonly PositionTable _table = new(16, denseSlots: 1 << 22);
     private readonly Expansion _now = new();
     private readonly Expansion _next = new();
 
