@@ -322,6 +322,15 @@ public sealed class HintController : Behaviour
             return;
         }
 
+        // A stand left selected would turn the hint's first tap into another move (or a deselection).
+        foreach (var s in stands)
+        {
+            if (s.IsPending)
+            {
+                s.OnClearPending();
+            }
+        }
+
         // Source and target pulse in turn, the source first.
         stands[move.From].GetComponent<StandView>()?.ShowHint(HINT_SECONDS, 0f);
         stands[move.To].GetComponent<StandView>()?.ShowHint(HINT_SECONDS, 0.5f);

@@ -71,6 +71,35 @@ public class HintTests
         Assert.Null(Hints.Notice);
     }
 
+    // Three stands with a 0 on top and one with a 2: whatever the first hint moves, another stand of its kind and one of another kind are there to select.
+    [Theory]
+    [InlineData("the hint's own source")]
+    [InlineData("another stand of the same kind")]
+    [InlineData("a stand of another kind")]
+    public void A_hint_asked_with_a_stand_selected_is_still_made_by_tapping_its_two_stands(string selected)
+    {
+        using var b = ArmyBoard.Open(2, [1, 0], [2, 0], [1, 1, 0, 0], [2, 2, 1, 2], [], []);
+        var plan = Hints.NextMove!.Value;
+        int kind = b.Stands[plan.From].TopSoldier.SoldierID;
+        bool Other(int i) => i != plan.From && i != plan.To && !b.Stands[i].IsEmpty;
+        int pick = selected switch
+        {
+            "the hint's own source" => plan.From,
+            "another stand of the same kind" => Enumerable.Range(0, 6).First(i => Other(i) && b.Stands[i].TopSoldier.SoldierID == kind),
+            _ => Enumerable.Range(0, 6).First(i => Other(i) && b.Stands[i].TopSoldier.SoldierID != kind),
+        };
+        b.Tap(pick);
+        Assert.Equal(pick, b.Pending);
+
+        var hint = AskHint(b);
+        string before = b.Describe();
+        b.Tap(hint.From);
+        b.Tap(hint.To);
+        b.Settle();
+        Assert.True(MoveCounter.Instance!.Moves == 1, $"{selected}: the hint {hint} was not the move made ({before} to {b.Describe()})");
+        Assert.NotEqual(before, b.Describe());
+    }
+
     [Fact]
     public void The_first_hint_on_a_board_solves_it_from_where_the_player_is_not_from_the_start()
     {
