@@ -314,9 +314,15 @@ public sealed class HintController : Behaviour
             return;
         }
 
+        var stands = _lm.Regiment;
+        if (move.From < stands.Count && move.To < stands.Count && (stands[move.From].IsBusy || stands[move.To].IsBusy))
+        {
+            // A stand whose soldiers still walk refuses taps: the hint shows as they settle.
+            return;
+        }
+
         _hintWanted = false;
         ClearShownHint();
-        var stands = _lm.Regiment;
         if (move.From >= stands.Count || move.To >= stands.Count)
         {
             return;

@@ -100,6 +100,27 @@ public class HintTests
         Assert.NotEqual(before, b.Describe());
     }
 
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(8, true)]
+    [InlineData(15, true)]
+    public void A_hint_asked_while_soldiers_still_walk_waits_for_its_stands_to_settle_and_is_then_taken(int level, bool battle)
+    {
+        using var b = battle ? ArmyBoard.OpenShippedBattle(level) : ArmyBoard.OpenShipped(level);
+        // Small boards: the plan is known within the frame, and runs out with the last move's taps.
+        for (int move = 0; move < 60 && Hints.NextMove is not null; move++)
+        {
+            // Asked straight after the last move's taps, as a quick player does.
+            var hint = AskHint(b);
+            var (from, to) = (b.Stands[hint.From], b.Stands[hint.To]);
+            Assert.False(from.IsBusy || to.IsBusy, $"move {move}: the hint {hint} pulses a stand whose soldiers still walk, which refuses the tap");
+            Assert.True(b.LM.TapStand(hint.From) && b.LM.TapStand(hint.To), $"move {move}: the hint {hint} was refused");
+        }
+
+        b.Settle();
+        Assert.True(b.LM.SortDone);
+    }
+
     [Fact]
     public void The_first_hint_on_a_board_solves_it_from_where_the_player_is_not_from_the_start()
     {
