@@ -73,11 +73,12 @@ public static class ArmyScene
         AdsManager.Create();
         var uiMgr = MatchScreen.Build();
 
-        // The potion hangs just under the clock, clear of the top bar, and follows it.
+        // The potion hangs just under the clock, clear of the top bar, and follows it (or the gap between the stands, on a tall board).
         if (uiMgr._transClock is not null)
         {
             potion.Transform.SetParent(uiMgr._transClock, false);
-            potion.Transform.LocalPosition = new Vector3(0.35f, -1.75f, 0);
+            potion.Transform.LocalPosition = PotionPlace.HOME;
+            potion.AddComponent<PotionPlace>()._label = bonus.Transform;
         }
 
         var lmGo = new GameObject("Level Manager");
