@@ -84,7 +84,7 @@ public sealed partial class LevelManager
     /// the top bar. Such a board comes down as far as the room under it allows; the others keep
     /// their places.
     /// </summary>
-    private static int BoardDrop(int n, int q)
+    internal static int BoardDrop(int n, int q)
     {
         int top = (2 * ((n - 1) / 2)) - q - 1;
         int bottom = -q - 1;
