@@ -36,18 +36,24 @@ public class HudAndBoardTests
         };
 
         Assert.Equal(12, board.Stands.Count);
+        Assert.All(board.Stands, s => Assert.Equal(4, s.TotalSoldier));
+        AssertNoSoldierUnder(board, cam, controls, SOLDIER_HEIGHT, "");
+    }
+
+    // Each soldier's box, from its feet up to the height given, against each control.
+    private static void AssertNoSoldierUnder(ArmyBoard board, Camera cam, Dictionary<string, RectPx> controls, float height, string where)
+    {
         foreach (var stand in board.Stands)
         {
-            Assert.Equal(4, stand.TotalSoldier);
             foreach (var soldier in stand.Soldiers)
             {
                 var p = soldier.Transform.Position;
-                var topLeft = cam.WorldToScreenPoint(new Vector3(p.X - SOLDIER_HALF_WIDTH, p.Y + SOLDIER_HEIGHT, 0));
+                var topLeft = cam.WorldToScreenPoint(new Vector3(p.X - SOLDIER_HALF_WIDTH, p.Y + height, 0));
                 var bottomRight = cam.WorldToScreenPoint(new Vector3(p.X + SOLDIER_HALF_WIDTH, p.Y, 0));
                 var body = new RectPx(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
                 foreach (var (name, rect) in controls)
                 {
-                    Assert.False(Overlap(body, rect), $"a soldier at ({p.X}, {p.Y}) is under the {name} control");
+                    Assert.False(Overlap(body, rect), $"{where}a soldier at ({p.X}, {p.Y}) is under the {name} control");
                 }
             }
         }
@@ -89,21 +95,7 @@ public class HudAndBoardTests
         using var board = ArmyBoard.Open(150, width, height, 1234, files => files[150] = ArmyBoard.Layout(stands));
         board.World.Frames(1);
         var cam = Camera.Main!;
-        var controls = TopControls(board.LM.UIMgr!, cam);
-        foreach (var stand in board.Stands)
-        {
-            foreach (var soldier in stand.Soldiers)
-            {
-                var p = soldier.Transform.Position;
-                var topLeft = cam.WorldToScreenPoint(new Vector3(p.X - SOLDIER_HALF_WIDTH, p.Y + drawnHeight, 0));
-                var bottomRight = cam.WorldToScreenPoint(new Vector3(p.X + SOLDIER_HALF_WIDTH, p.Y, 0));
-                var body = new RectPx(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
-                foreach (var (name, rect) in controls)
-                {
-                    Assert.False(Overlap(body, rect), $"{n} stands at {width}x{height}: a soldier at ({p.X}, {p.Y}) is under the {name}");
-                }
-            }
-        }
+        AssertNoSoldierUnder(board, cam, TopControls(board.LM.UIMgr!, cam), drawnHeight, $"{n} stands at {width}x{height}: ");
     }
 
     // Pixel sizes the counter's lines are drawn at: never smaller than portrait windows showed them,
