@@ -56,7 +56,7 @@ public sealed class PotionPlace : Behaviour
 
         foreach (var stand in lm.Regiment)
         {
-            // The battle stage moves the soldiers off their stands; the stand's own place is what the sort shows.
+            // Where the stand stands, not where a refused tap's shake has it this frame.
             var p = stand.GetComponent<StandView>()?.RestPosition ?? stand.Transform.Position;
             float a = p.X + (stand.Transform.Right.X * SLOTS_FROM);
             float b = p.X + (stand.Transform.Right.X * SLOTS_TO);
