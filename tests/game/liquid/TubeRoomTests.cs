@@ -54,4 +54,46 @@ public sealed class TubeRoomTests
 
         Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
     }
+
+    [Theory]
+    [InlineData(13, 1280, 960)]
+    [InlineData(12, 1280, 1024)]
+    [InlineData(13, 1280, 1024)]
+    [InlineData(11, 1000, 900)]
+    [InlineData(10, 800, 800)]
+    [InlineData(13, 540, 960)]
+    [InlineData(12, 480, 800)]
+    [InlineData(9, 540, 960)]
+    public void A_lifted_tube_of_the_bottom_row_keeps_clear_of_the_row_above(int count, int width, int height)
+    {
+        var columns = Enumerable.Range(0, count).Select(i => new[] { 1 + (i % 3), 1 + ((i + 1) % 3) }).ToArray();
+        using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, columns);
+        b.World.Frames(10);
+        var cam = Camera.Main!;
+        float topY = b.Tubes.Max(t => t.OriginalPoint.Y);
+        var above = b.Tubes.Where(t => t.OriginalPoint.Y == topY).Select(t => (t.GameObject.Name, DrawnBox.Of(t, cam))).ToList();
+        var below = b.Tubes.Where(t => t.OriginalPoint.Y < topY).ToList();
+        Assert.NotEmpty(below);
+        var faults = new List<string>();
+        foreach (var tube in below)
+        {
+            tube.StartPending();
+            b.World.Frames(30);
+            var lifted = DrawnBox.Of(tube, cam);
+            foreach (var (name, box) in above)
+            {
+                float dx = MathF.Min(lifted.Max.X, box.Max.X) - MathF.Max(lifted.Min.X, box.Min.X);
+                float dy = MathF.Min(lifted.Max.Y, box.Max.Y) - MathF.Max(lifted.Min.Y, box.Min.Y);
+                if (dx > 0.5f && dy > -2f)
+                {
+                    faults.Add($"tube {tube.GameObject.Name} lifted meets tube {name} ({dy:F0} px)");
+                }
+            }
+
+            tube.OnPutBack();
+            b.World.Frames(30);
+        }
+
+        Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
+    }
 }
