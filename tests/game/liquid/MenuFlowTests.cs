@@ -204,6 +204,19 @@ public sealed class MenuFlowTests
         r.X >= frame.X - 0.5f && r.Y >= frame.Y - 0.5f && r.X + r.Width <= frame.X + frame.Width + 0.5f && r.Y + r.Height <= frame.Y + frame.Height + 0.5f;
 
     [Fact]
+    public void How_to_play_names_the_key_of_every_tube_the_extra_one_too()
+    {
+        using var g = new Game(scene: LiquidScenes.MENU);
+        var help = MainMenu.UIManager.Instance!._tutorialPanel!.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.GameObject.Name == "Text").Value;
+        var names = new Dictionary<Key, string> { [Key.Digit0] = "0", [Key.Minus] = "-", [Key.Equals] = "=", [Key.LeftBracket] = "[" };
+        Assert.Contains("1-9", help);
+        foreach (var key in global::LevelManager.TubeKeys.Where(names.ContainsKey))
+        {
+            Assert.Contains(names[key], help);
+        }
+    }
+
+    [Fact]
     public void A_tap_on_a_locked_tile_shakes_it_with_a_soft_knock_and_opens_nothing()
     {
         using var g = new Game(w => w.Prefs.SetInt("Easy_Level_Complete", 2), LiquidScenes.MENU);
