@@ -62,6 +62,12 @@ public sealed partial class GamePlayPanel
         if (_notice is not null && _notice.ActiveSelf != (notice is not null))
         {
             _notice.SetActive(notice is not null);
+
+            // The notice lies over the top bar: what it covers steps aside, so nothing shows through it.
+            foreach (var under in new Component?[] { _title, _subtitle, _restart })
+            {
+                under?.GameObject.SetActive(notice is null);
+            }
         }
 
         if (notice is not null)

@@ -96,4 +96,43 @@ public sealed class TubeRoomTests
 
         Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
     }
+
+    [Theory]
+    [InlineData(5, 540, 960)]
+    [InlineData(7, 540, 960)]
+    [InlineData(10, 540, 960)]
+    [InlineData(12, 540, 960)]
+    [InlineData(13, 540, 960)]
+    [InlineData(12, 480, 800)]
+    [InlineData(12, 1080, 1920)]
+    [InlineData(12, 1280, 720)]
+    [InlineData(13, 1280, 1024)]
+    [InlineData(10, 800, 800)]
+    [InlineData(9, 1024, 768)]
+    public void The_notice_of_a_lost_board_hides_no_tube_at_rest_or_lifted(int count, int width, int height)
+    {
+        int[][] kinds = [[1, 2], [3, 3, 3, 3], [2, 1, 2]];
+        var columns = Enumerable.Range(0, count).Select(i => kinds[i % 3]).ToArray();
+        using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, columns);
+        b.World.Frames(90);
+        var cam = Camera.Main!;
+        var notice = b.World.Scene.FindFirst<GamePlayPanel>()!._notice!;
+        notice.SetActive(true);
+        var card = notice.GetComponent<RectTransform>()!.ScreenRect;
+        notice.SetActive(false);
+        var parts = new List<(string Name, RectPx Rect)> { ("the notice", card) };
+        var faults = new List<string>();
+        for (int i = 0; i < count; i++)
+        {
+            var tube = b.Tubes[i];
+            LevelScreenBars.Check(faults, $"tube {i} at rest", DrawnBox.Of(tube, cam), parts);
+            tube.StartPending();
+            b.World.Frames(30);
+            LevelScreenBars.Check(faults, $"tube {i} lifted", DrawnBox.Of(tube, cam), parts);
+            tube.OnPutBack();
+            b.World.Frames(30);
+        }
+
+        Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
+    }
 }
