@@ -32,14 +32,21 @@ public sealed class TubeRoomTests
         var columns = Enumerable.Range(0, count).Select(i => kinds[i % 3]).ToArray();
         using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, columns);
         b.World.Frames(90);
-        var cam = Camera.Main!;
         var controls = LevelScreenBars.Controls(b.World);
         Assert.NotEmpty(controls);
+        var faults = AtRestAndLifted(b, controls);
+        Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
+    }
+
+    // Each tube at rest, then lifted (an empty one cannot be), against the screen's parts.
+    private static List<string> AtRestAndLifted(LiquidBoard b, List<(string Name, RectPx Rect)> parts)
+    {
+        var cam = Camera.Main!;
         var faults = new List<string>();
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < b.Tubes.Count; i++)
         {
             var tube = b.Tubes[i];
-            LevelScreenBars.Check(faults, $"tube {i} at rest", DrawnBox.Of(tube, cam), controls);
+            LevelScreenBars.Check(faults, $"tube {i} at rest", DrawnBox.Of(tube, cam), parts);
             if (tube.TopLiquid is null)
             {
                 continue;
@@ -47,12 +54,12 @@ public sealed class TubeRoomTests
 
             tube.StartPending();
             b.World.Frames(30);
-            LevelScreenBars.Check(faults, $"tube {i} lifted", DrawnBox.Of(tube, cam), controls);
+            LevelScreenBars.Check(faults, $"tube {i} lifted", DrawnBox.Of(tube, cam), parts);
             tube.OnPutBack();
             b.World.Frames(30);
         }
 
-        Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
+        return faults;
     }
 
     [Theory]
@@ -115,24 +122,11 @@ public sealed class TubeRoomTests
         var columns = Enumerable.Range(0, count).Select(i => kinds[i % 3]).ToArray();
         using var b = LiquidBoard.Open(GameMode.Easy, 1, width, height, columns);
         b.World.Frames(90);
-        var cam = Camera.Main!;
         var notice = b.World.Scene.FindFirst<GamePlayPanel>()!._notice!;
         notice.SetActive(true);
         var card = notice.GetComponent<RectTransform>()!.ScreenRect;
         notice.SetActive(false);
-        var parts = new List<(string Name, RectPx Rect)> { ("the notice", card) };
-        var faults = new List<string>();
-        for (int i = 0; i < count; i++)
-        {
-            var tube = b.Tubes[i];
-            LevelScreenBars.Check(faults, $"tube {i} at rest", DrawnBox.Of(tube, cam), parts);
-            tube.StartPending();
-            b.World.Frames(30);
-            LevelScreenBars.Check(faults, $"tube {i} lifted", DrawnBox.Of(tube, cam), parts);
-            tube.OnPutBack();
-            b.World.Frames(30);
-        }
-
+        var faults = AtRestAndLifted(b, [("the notice", card)]);
         Assert.True(faults.Count == 0, $"{width}x{height}, {count} tubes:\n" + string.Join("\n", faults));
     }
 }
