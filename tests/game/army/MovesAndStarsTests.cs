@@ -68,10 +68,13 @@ public class MovesAndStarsTests
         // Past the last level file the level is dealt.
         using var b = ArmyBoard.OpenShipped(260);
         Assert.False(b.LM.BoardFromFile);
-        for (int i = 0; i < 600 && MoveCounter.Instance!.Par is null; i++)
+        // The par of a dealt board is solved on a worker, in real time a loaded machine stretches:
+        // bound the wait by the clock, not by a count of frames.
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (MoveCounter.Instance!.Par is null && DateTime.UtcNow < deadline)
         {
             b.World.Frames(1);
-            Thread.Yield();
+            Thread.Sleep(1);
         }
 
         var board = Halvane.Solver.SortBoard.Create(ArmyPosition.Of(b.Stands, Halvane.Solver.SortRules.Army));

@@ -35,6 +35,10 @@ public class MonkeyTests
         using var world = NewWorld(seed);
         using var _ = world.Enter();
         LongPlayClock.Age(world, clockAt);
+
+        // Advertisements load after a real-time delay; at once, a loaded machine cannot stretch
+        // the game time the monkey spends waiting on them.
+        ServiceSettings.Current = new ServiceSettings { AdLoadSeconds = 0 };
         ArmyScene.Register(world);
         LiquidScenes.Register(world);
 
