@@ -171,50 +171,16 @@ public sealed partial class SortSolver
         var dense = board.DenseColors();
 
         // Whole-board checks that settle the answer before any search.
-        var totals = new int[16];
-        foreach (var bin in dense)
+        if (LiveBins.Find(dense, rules, _units, _need, out _) is not { } live)
         {
-            foreach (var c in bin)
-            {
-                totals[c]++;
-            }
-        }
-
-        for (int c = 1; c < 16; c++)
-        {
-            bool impossible = rules == SortRules.Liquid ? totals[c] > PackedBins.Capacity : totals[c] % PackedBins.Capacity != 0;
-            if (impossible)
-            {
-                return new SolveResult { Status = SolveStatus.NoSolution, Shortest = true, Elapsed = clock.Elapsed };
-            }
-        }
-
-        // Bins that start complete take no further part: full bins of one colour accept nothing,
-        // and moving one can only split its colour.
-        var live = new List<int>();
-        for (int i = 0; i < dense.Length; i++)
-        {
-            if (!SortRulebook.IsComplete(dense[i]))
-            {
-                live.Add(i);
-            }
+            return SolveResult.AtStart(solved: false, clock.Elapsed);
         }
 
         _n = live.Count;
         var start = new ushort[_n];
-        var liveTotals = new int[16];
         for (int i = 0; i < _n; i++)
         {
             start[i] = PackedBins.Pack(dense[live[i]]);
-            foreach (var c in dense[live[i]])
-            {
-                liveTotals[c]++;
-            }
-        }
-
-        for (int c = 0; c < 16; c++)
-        {
-            _need[c] = rules == SortRules.Liquid ? Math.Min(liveTotals[c], 1) : liveTotals[c] / PackedBins.Capacity;
         }
 
         _needOne = _need.All(x => x <= 1);
@@ -222,14 +188,13 @@ public sealed partial class SortSolver
         for (int c = 1; c < 16; c++)
         {
             _oneBin |= (!SortRulebook.IsArmy(rules) && FinishingPours && _need[c] == 1 ? 1 : 0) << c;
-            _units[c] = liveTotals[c];
         }
 
         var root = Position.FromBins(start);
         int rootBound = Bound(in root);
         if (rootBound == 0)
         {
-            return new SolveResult { Status = SolveStatus.Solved, Shortest = true, States = 1, Elapsed = clock.Elapsed };
+            return SolveResult.AtStart(solved: true, clock.Elapsed);
         }
 
         _table.Reset(Math.Max(1, (_n + 3) / 4), Math.Max(1, _limits.MaxStates));
@@ -240,29 +205,11 @@ public sealed partial class SortSolver
         if (outcome != SolveStatus.Solved)
         {
             string? reason = outcome == SolveStatus.LimitReached ? LimitMessage(_limits.MaxStates, BytesHeld()) : null;
-            return new SolveResult
-            {
-                Status = outcome,
-                Shortest = outcome == SolveStatus.NoSolution,
-                States = _table.Count,
-                Expanded = expanded,
-                LowerBound = rootBound,
-                Elapsed = clock.Elapsed,
-                LimitReason = reason,
-            };
+            return SolveResult.Unsolved(outcome, _table.Count, expanded, rootBound, clock.Elapsed, reason);
         }
 
         var moves = Replay(start, goal).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
-        return new SolveResult
-        {
-            Status = SolveStatus.Solved,
-            Moves = moves,
-            Shortest = mode != SearchMode.Any || moves.Count == rootBound,
-            States = _table.Count,
-            Expanded = expanded,
-            LowerBound = rootBound,
-            Elapsed = clock.Elapsed,
-        };
+        return SolveResult.Found(moves, mode, _table.Count, expanded, rootBound, clock.Elapsed);
     }
 
     /// <summary>Turns the stored chain of positions into moves between the board's own bins.</summary>
