@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Halvane.Solver;
 
 /// <summary>
@@ -12,8 +14,11 @@ internal static class LiveBins
     /// <summary>
     /// The indices of the bins in play, with <paramref name="units"/> and <paramref name="need"/>
     /// filled in per colour (colours are dense from 1); null when no sorted end is possible.
-    /// <paramref name="colours"/> is the highest colour on the board, complete bins included (-1 when there is none).
+    /// <paramref name="colours"/> is then the highest colour on the board, complete bins included (-1 when there is none).
     /// </summary>
+    // Optimized from the first call, as the searches that call it are: a board of a few positions
+    // is solved in microseconds, and a method still being tiered up would count in that.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<int>? Find(int[][] dense, SortRules rules, Span<int> units, Span<int> need, out int colours)
     {
         bool liquid = rules == SortRules.Liquid;
@@ -26,9 +31,10 @@ internal static class LiveBins
             }
         }
 
-        colours = totals.LastIndexOfAnyExcept(0);
+        colours = -1;
         for (int c = 1; c < totals.Length; c++)
         {
+            colours = totals[c] > 0 ? c : colours;
             if (liquid ? totals[c] > PackedBins.Capacity : totals[c] % PackedBins.Capacity != 0)
             {
                 return null;
