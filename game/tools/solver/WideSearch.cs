@@ -87,7 +87,7 @@ internal sealed class WideSearch
             return SolveResult.Unsolved(outcome, _table.Count, expanded, rootBound, clock.Elapsed, reason);
         }
 
-        var moves = Replay(start, goal).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
+        var moves = ChainReplay.Moves<WideLayout, uint>(start, goal, _table.Parent, MoveOf, wholeRuns: false, flyOff: false).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
         return SolveResult.Found(moves, mode, _table.Count, expanded, rootBound, clock.Elapsed);
     }
 
@@ -325,35 +325,5 @@ internal sealed class WideSearch
             _search._childMove[k] = (from << 5) | to;
             return k + 1;
         }
-    }
-
-    /// <summary>The stored chain of positions as moves between the board's live bins.</summary>
-    private List<SortMove> Replay(uint[] start, int goal)
-    {
-        var chain = new List<int>();
-        for (int e = goal; _table.Parent(e) >= 0; e = _table.Parent(e))
-        {
-            chain.Add(MoveOf(e));
-        }
-
-        chain.Reverse();
-        var bins = (uint[])start.Clone();
-        var table = WideBins.Table;
-        var moves = new List<SortMove>(chain.Count);
-        foreach (int mv in chain)
-        {
-            // Canonical place k holds the k-th smallest bin; equal bins are interchangeable.
-            var order = Enumerable.Range(0, bins.Length).OrderBy(x => bins[x]).ToArray();
-            int from = order[mv >> 5];
-            int to = order[mv & 31];
-            uint fa = table[bins[from]];
-            uint fb = table[bins[to]];
-            int m = Math.Min(WideBins.Run(fa), WideBins.Capacity - WideBins.Count(fb));
-            bins[to] = WideBins.Put(bins[to], WideBins.Count(fb), WideBins.Top(fa), m);
-            bins[from] = WideBins.Take(bins[from], WideBins.Count(fa), m);
-            moves.Add(new SortMove(from, to));
-        }
-
-        return moves;
     }
 }
