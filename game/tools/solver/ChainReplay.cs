@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Halvane.Solver;
 
@@ -16,6 +17,7 @@ internal static class ChainReplay
     /// <param name="moveOf">The stored move that reached an entry.</param>
     /// <param name="wholeRuns">Bench rules: a top run is poured whole.</param>
     /// <param name="flyOff">Army rules: a completed stand empties.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<SortMove> Moves<TBins, TBin>(TBin[] start, int goal, Func<int, int> parent, Func<int, int> moveOf, bool wholeRuns, bool flyOff)
         where TBins : struct, IBinCodec<TBin>
         where TBin : unmanaged, IComparisonOperators<TBin, TBin, bool>

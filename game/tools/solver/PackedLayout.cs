@@ -21,11 +21,15 @@ internal readonly struct PackedLayout : IBinCodec<ushort>
 
     public static int MoveBits => 4;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Info(ushort bin) => PackedBins.Table[bin];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Complete(uint info) => PackedBins.Complete(info);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ushort Take(ushort bin, int count, int units) => PackedBins.Take(bin, count, units);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ushort Put(ushort bin, int count, int color, int units) => PackedBins.Put(bin, count, color, units);
 }

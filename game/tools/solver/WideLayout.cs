@@ -21,12 +21,16 @@ internal readonly struct WideLayout : IBinCodec<uint>
 
     public static int MoveBits => 5;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Info(uint bin) => WideBins.Table[bin];
 
     // Only the packed search plays army rules, the one place a completed bin matters.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Complete(uint info) => WideBins.Count(info) == Capacity && WideBins.Uniform(info);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Take(uint bin, int count, int units) => WideBins.Take(bin, count, units);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Put(uint bin, int count, int color, int units) => WideBins.Put(bin, count, color, units);
 }
