@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace Halvane.App.Commands;
 
-/// <summary>The folder argument of the export commands (sounds, icons): created when missing, never blank or a mistyped option.</summary>
+/// <summary>The folder argument of the export commands (sounds, icons): never blank or a mistyped option, and created when missing before anything is written.</summary>
 internal static class ExportFolder
 {
     public static Argument<string> Argument(string description)
@@ -22,5 +22,36 @@ internal static class ExportFolder
             }
         });
         return dir;
+    }
+
+    /// <summary>
+    /// Makes the folder named on the command line, before anything is written into it; null when it
+    /// cannot be, after one line prefixed with the command's name saying why, with the exit code.
+    /// </summary>
+    public static DirectoryInfo? Create(ParseResult parse, string command, string path, out int refused)
+    {
+        refused = Cli.ExitUsage;
+        var error = parse.InvocationConfiguration.Error;
+        DirectoryInfo folder;
+        try
+        {
+            folder = new DirectoryInfo(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error.WriteLine($"halvane {command}: cannot use '{path}': {ex.Message}");
+            return null;
+        }
+
+        try
+        {
+            folder.Create();
+            return folder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"halvane {command}: cannot write into {folder.FullName}: {ex.Message}");
+            return null;
+        }
     }
 }

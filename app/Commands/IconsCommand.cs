@@ -16,21 +16,13 @@ internal static class IconsCommand
         var export = new Command("export", $"Write the icon as PNG files of {AppIcon.ThemeSizes[0]} to {AppIcon.ThemeSizes[^1]} pixels square.") { dir };
         export.SetAction(parse =>
         {
-            var path = parse.GetValue(dir)!;
-            DirectoryInfo folder;
-            try
+            if (ExportFolder.Create(parse, "icons export", parse.GetValue(dir)!, out int refused) is not { } folder)
             {
-                folder = new DirectoryInfo(path);
-            }
-            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                parse.InvocationConfiguration.Error.WriteLine($"halvane icons export: cannot use '{path}': {ex.Message}");
-                return Cli.ExitUsage;
+                return refused;
             }
 
             try
             {
-                folder.Create();
                 foreach (int size in AppIcon.ThemeSizes)
                 {
                     PngFile.Write(Path.Combine(folder.FullName, FileName(size)), AppIcon.Paint(size));

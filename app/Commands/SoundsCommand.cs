@@ -17,27 +17,10 @@ internal static class SoundsCommand
         export.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
-            var path = parse.GetValue(dir)!;
-            DirectoryInfo folder;
-            try
-            {
-                folder = new DirectoryInfo(path);
-            }
-            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                parse.InvocationConfiguration.Error.WriteLine($"halvane sounds export: cannot use '{path}': {ex.Message}");
-                return Cli.ExitUsage;
-            }
-
             // A folder that cannot be made or takes no files is refused before anything is made.
-            try
+            if (ExportFolder.Create(parse, "sounds export", parse.GetValue(dir)!, out int refused) is not { } folder)
             {
-                folder.Create();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                parse.InvocationConfiguration.Error.WriteLine($"halvane sounds export: cannot write into {folder.FullName}: {ex.Message}");
-                return Cli.ExitUsage;
+                return refused;
             }
 
             if (AtomicFile.CheckWritable(folder.FullName) is { } unwritable)

@@ -15,7 +15,21 @@ namespace Halvane.Engine;
 /// starts moving in the next one.
 /// </para>
 /// </summary>
-public sealed class AnimationState
+/// <remarks>
+/// One concern per file, all on the state declared here:
+/// <list type="bullet">
+/// <item>AnimationState (this file): the tracks, setting, queueing and clearing animations on
+/// them, and posing a skeleton from what they play.</item>
+/// <item>AnimationState.Timing: moving the play heads on by a frame, starting queued entries and
+/// mixes, and the events and pass ends each head passes, in time order; a handler that replaces
+/// an entry stops that entry's update where it is.</item>
+/// <item>AnimationState.Entries: ended entries kept until no track holds them, then reused, so
+/// steady play makes no garbage.</item>
+/// <item>AnimationState.Notices: start, end, completion and event notices, each delivered to
+/// every listener before the ones its handlers raise.</item>
+/// </list>
+/// </remarks>
+public sealed partial class AnimationState
 {
     // A very short loop in a very long frame stops after this many passes in one update.
     private const int MaxPassesPerUpdate = 1000;
@@ -161,40 +175,6 @@ public sealed class AnimationState
         }
     }
 
-    /// <summary>Moves every track on by <paramref name="deltaTime"/> seconds, raising events and completions.</summary>
-    public void Update(float deltaTime)
-    {
-        float dt = deltaTime * TimeScale;
-
-        // Time never runs backwards, and a broken step (NaN, infinity) counts as none.
-        if (!float.IsFinite(dt) || dt < 0f)
-        {
-            dt = 0f;
-        }
-
-        _serial++;
-        Sweep();
-        _updating = true;
-        try
-        {
-            // Handlers may add tracks; the length is read again every turn.
-            for (int t = 0; t < _tracks.Length; t++)
-            {
-                var entry = _tracks[t];
-                if (entry is null || entry.Serial == _serial)
-                {
-                    continue;
-                }
-
-                UpdateTrack(t, entry, dt);
-            }
-        }
-        finally
-        {
-            _updating = false;
-        }
-    }
-
     /// <summary>Poses the skeleton: set-up pose, then every track from the lowest up.</summary>
     public void Apply(Skeleton skeleton)
     {
@@ -219,249 +199,6 @@ public sealed class AnimationState
         }
     }
 
-    private void UpdateTrack(int t, TrackEntry entry, float dt)
-    {
-        if (!entry.Started)
-        {
-            FireStart(entry);
-            if (!IsCurrent(t, entry))
-            {
-                return;
-            }
-        }
-
-        float delta = dt * entry.TimeScale;
-        if (entry.MixingFrom is { } from)
-        {
-            entry.MixTime += delta;
-            from.TrackTime += dt * from.TimeScale;
-            if (entry.MixTime >= entry.MixDuration)
-            {
-                entry.MixingFrom = null;
-            }
-        }
-
-        if (!(delta > 0f) || !float.IsFinite(delta))
-        {
-            return;
-        }
-
-        if (entry.Delay > 0f)
-        {
-            if (delta <= entry.Delay)
-            {
-                entry.Delay -= delta;
-                return;
-            }
-
-            delta -= entry.Delay;
-            entry.Delay = 0f;
-        }
-
-        while (true)
-        {
-            float p0 = entry.TrackTime;
-            float p1 = p0 + delta;
-            var next = entry.Next;
-            if (next is null || next.StartAt > p1)
-            {
-                entry.TrackTime = p1;
-                Play(t, entry, p0, p1);
-                return;
-            }
-
-            // The queued entry takes over inside this step; play up to the hand-over first.
-            float handOver = MathF.Max(p0, next.StartAt);
-            float leftover = (p1 - handOver) / entry.TimeScale;
-            entry.TrackTime = handOver;
-            if (!Play(t, entry, p0, handOver) || !ReferenceEquals(entry.Next, next))
-            {
-                return;
-            }
-
-            entry.Next = null;
-            _tracks[t] = next;
-            float mix = Data.GetMix(entry.Animation, next.Animation);
-            if (mix > 0f)
-            {
-                entry.MixingFrom = null;
-                next.MixingFrom = entry;
-                next.MixDuration = mix;
-            }
-
-            FireEnd(entry);
-            if (!IsCurrent(t, next))
-            {
-                return;
-            }
-
-            FireStart(next);
-            if (!IsCurrent(t, next))
-            {
-                return;
-            }
-
-            entry = next;
-            delta = leftover * entry.TimeScale;
-            if (!(delta > 0f) || !float.IsFinite(delta))
-            {
-                return;
-            }
-        }
-    }
-
-    // Raises the events and pass ends between play-head times p0 and p1; false when a handler replaced the entry.
-    private bool Play(int t, TrackEntry entry, float p0, float p1)
-    {
-        var anim = entry.Animation;
-        var events = anim.Events;
-        float d = anim.Duration;
-        if (!entry.Loop)
-        {
-            if (entry.CompletedPasses > 0)
-            {
-                return true;
-            }
-
-            bool completing = d <= 0f ? p1 > p0 : p1 >= d;
-            for (int i = 0; i < events.Length; i++)
-            {
-                float at = events[i].Time;
-                if (at >= p0 && (at < p1 || (completing && at <= d)))
-                {
-                    FireEvent(entry, events[i]);
-                    if (!IsCurrent(t, entry))
-                    {
-                        return false;
-                    }
-                }
-            }
-
-            if (completing)
-            {
-                FireComplete(entry);
-                return IsCurrent(t, entry);
-            }
-
-            return true;
-        }
-
-        if (d <= 0f)
-        {
-            // A loop with no length: its events and one completion per update in which time passes.
-            for (int i = 0; i < events.Length; i++)
-            {
-                FireEvent(entry, events[i]);
-                if (!IsCurrent(t, entry))
-                {
-                    return false;
-                }
-            }
-
-            FireComplete(entry);
-            return IsCurrent(t, entry);
-        }
-
-        // Start one pass early: an event at the very end of a pass lands on the next pass's start.
-        int pass = Math.Max(0, (int)MathF.Floor(p0 / d) - 1);
-        for (int guard = 0; guard < MaxPassesPerUpdate; guard++, pass++)
-        {
-            float start = pass * d;
-            if (start >= p1)
-            {
-                break;
-            }
-
-            for (int i = 0; i < events.Length; i++)
-            {
-                float at = start + events[i].Time;
-                if (at >= p0 && at < p1)
-                {
-                    FireEvent(entry, events[i]);
-                    if (!IsCurrent(t, entry))
-                    {
-                        return false;
-                    }
-                }
-            }
-
-            float end = start + d;
-            if (end > p0 && end <= p1)
-            {
-                FireComplete(entry);
-                if (!IsCurrent(t, entry))
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
-
-    private bool IsCurrent(int t, TrackEntry entry) => t < _tracks.Length && ReferenceEquals(_tracks[t], entry);
-
-    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop)
-    {
-        if (_free.TryPop(out var entry))
-        {
-            entry.Reuse(trackIndex, animation, loop);
-        }
-        else
-        {
-            entry = new TrackEntry(this, trackIndex, animation, loop);
-        }
-
-        entry.Serial = _updating ? _serial : 0;
-        return entry;
-    }
-
-    private void DropQueue(TrackEntry entry)
-    {
-        for (var q = entry.Next; q is not null; q = q.Next)
-        {
-            q.HasEnded = true;
-            _retired.Add(q);
-        }
-
-        entry.Next = null;
-    }
-
-    /// <summary>Ended entries that no track holds any more (as current, mixing from or queued) go back to be reused.</summary>
-    private void Sweep()
-    {
-        for (int i = _retired.Count - 1; i >= 0; i--)
-        {
-            var e = _retired[i];
-            if (HeldByATrack(e))
-            {
-                continue;
-            }
-
-            _retired.RemoveAt(i);
-            if (!_free.Contains(e))
-            {
-                _free.Push(e);
-            }
-        }
-    }
-
-    private bool HeldByATrack(TrackEntry e)
-    {
-        foreach (var t in _tracks)
-        {
-            for (var q = t; q is not null; q = q.Next)
-            {
-                if (ReferenceEquals(q, e) || ReferenceEquals(q.MixingFrom, e))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
     private void EnsureTrack(int trackIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
@@ -472,78 +209,4 @@ public sealed class AnimationState
     }
 
     private Animation Resolve(string name) => Data.FindAnimationOrEmpty(name);
-
-    private void FireStart(TrackEntry entry)
-    {
-        entry.Started = true;
-        Notify(Notice.Start, entry, null);
-    }
-
-    private void FireEnd(TrackEntry entry)
-    {
-        entry.HasEnded = true;
-        _retired.Add(entry);
-        Notify(Notice.End, entry, null);
-    }
-
-    private void FireComplete(TrackEntry entry)
-    {
-        entry.CompletedPasses++;
-        Notify(Notice.Complete, entry, null);
-    }
-
-    private void FireEvent(TrackEntry entry, AnimationEvent e) => Notify(Notice.Event, entry, e);
-
-    // Notices raised by a handler wait until the notice being handled has reached every
-    // listener, so everyone hears them in the order they happened (a completion handler that
-    // starts the next animation does not make "end" arrive before "complete").
-    private void Notify(Notice kind, TrackEntry entry, AnimationEvent? e)
-    {
-        _notices.Add((kind, entry, e));
-        if (_dispatching)
-        {
-            return;
-        }
-
-        _dispatching = true;
-        try
-        {
-            for (int i = 0; i < _notices.Count; i++)
-            {
-                var (k, en, ev) = _notices[i];
-                switch (k)
-                {
-                    case Notice.Start:
-                        en.RaiseStart();
-                        Start?.Invoke(en);
-                        break;
-                    case Notice.End:
-                        en.RaiseEnd();
-                        End?.Invoke(en);
-                        break;
-                    case Notice.Complete:
-                        en.RaiseComplete();
-                        Complete?.Invoke(en);
-                        break;
-                    case Notice.Event:
-                        en.RaiseEvent(ev!);
-                        Event?.Invoke(en, ev!);
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            _notices.Clear();
-            _dispatching = false;
-        }
-    }
-
-    private enum Notice : byte
-    {
-        Start,
-        End,
-        Complete,
-        Event,
-    }
 }

@@ -18,26 +18,8 @@ public sealed partial class LevelManager
     private void OnRemoteConfigReady(object? sender, object? param) => UpDateConfig();
 
     /// <summary>Reads the three container numbers; a value that is not a number stops the reading there.</summary>
-    private void UpDateConfig()
-    {
-        // A value that is not a number keeps the one in place, and stops the reading there.
-        if (!TryRemote(Constant.KEY_CONTAINER_NUM_A, out float a))
-        {
-            return;
-        }
-
-        _numA = a;
-        if (!TryRemote(Constant.KEY_CONTAINER_NUM_B, out float b))
-        {
-            return;
-        }
-
-        _numB = b;
-        if (TryRemote(Constant.KEY_CONTAINER_NUM_C, out float c))
-        {
-            _numC = c;
-        }
-    }
-
-    private static bool TryRemote(string key, out float value) => RemoteConfig.TryGetFloat(key, out value);
+    private void UpDateConfig() => RemoteConfig.TakeFloatsInOrder(
+        (Constant.KEY_CONTAINER_NUM_A, v => _numA = v),
+        (Constant.KEY_CONTAINER_NUM_B, v => _numB = v),
+        (Constant.KEY_CONTAINER_NUM_C, v => _numC = v));
 }

@@ -35,4 +35,21 @@ public static class RemoteConfig
 
     /// <summary>The key's value as a float, or <paramref name="fallback"/> when it gives no number.</summary>
     public static float GetFloat(string key, float fallback) => TryGetFloat(key, out float v) ? v : fallback;
+
+    /// <summary>
+    /// Hands each key's number to its setter in order; the first key that gives no number stops the
+    /// reading there, so it and every key after it keep the values in place.
+    /// </summary>
+    public static void TakeFloatsInOrder(params ReadOnlySpan<(string Key, Action<float> Take)> values)
+    {
+        foreach (var (key, take) in values)
+        {
+            if (!TryGetFloat(key, out float value))
+            {
+                return;
+            }
+
+            take(value);
+        }
+    }
 }

@@ -19,19 +19,7 @@ public partial class UIManager
     private void OnRemoteConfigReady(object? sender, object? param) => UpdateConfig();
 
     /// <summary>Takes the clock's two remote numbers; a value that is not a number stops the reading there.</summary>
-    private void UpdateConfig()
-    {
-        if (!TryRemote(Constant.KEY_TIMEMATCH_A, out var a))
-        {
-            return;
-        }
-
-        _timeMatchA = a;
-        if (TryRemote(Constant.KEY_TIMEMATCH_B, out var b))
-        {
-            _timeMatchB = b;
-        }
-    }
-
-    private static bool TryRemote(string key, out float value) => RemoteConfig.TryGetFloat(key, out value);
+    private void UpdateConfig() => RemoteConfig.TakeFloatsInOrder(
+        (Constant.KEY_TIMEMATCH_A, v => _timeMatchA = v),
+        (Constant.KEY_TIMEMATCH_B, v => _timeMatchB = v));
 }

@@ -19,11 +19,11 @@ namespace Halvane.Solver;
 /// <remarks>
 /// One concern per file, all on the state declared here:
 /// <list type="bullet">
-/// <item>SortSolver (this file): the entry; the whole-board checks that settle a board before any
-/// search; the set-up of one search (live bins, what each colour needs, the root); the army's quick
-/// search bounded afterwards by a liquid one; and the stored chain of positions turned back into
-/// moves between the board's own bins. Boards past sixteen bins or fourteen colours go to
-/// <see cref="WideSearch"/>.</item>
+/// <item>SortSolver (this file): the entry; the set-up of one search (the whole-board checks, live
+/// bins and what each colour needs, shared with the wide search through <see cref="LiveBins"/>; the
+/// root); the army's quick search bounded afterwards by a liquid one; and the answer as moves between
+/// the board's own bins (<see cref="ChainReplay"/>). Boards past sixteen bins or fourteen colours go
+/// to <see cref="WideSearch"/>.</item>
 /// <item>SortSolver.Search: the best-first loop, lowest distance + weighted bound first; stores and
 /// queues every child that is new or reached by a shorter way; ends at a sorted position, an empty
 /// open list or a full table, whose report says what the search held.</item>
@@ -171,50 +171,16 @@ public sealed partial class SortSolver
         var dense = board.DenseColors();
 
         // Whole-board checks that settle the answer before any search.
-        var totals = new int[16];
-        foreach (var bin in dense)
+        if (LiveBins.Find(dense, rules, _units, _need, out _) is not { } live)
         {
-            foreach (var c in bin)
-            {
-                totals[c]++;
-            }
-        }
-
-        for (int c = 1; c < 16; c++)
-        {
-            bool impossible = rules == SortRules.Liquid ? totals[c] > PackedBins.Capacity : totals[c] % PackedBins.Capacity != 0;
-            if (impossible)
-            {
-                return new SolveResult { Status = SolveStatus.NoSolution, Shortest = true, Elapsed = clock.Elapsed };
-            }
-        }
-
-        // Bins that start complete take no further part: full bins of one colour accept nothing,
-        // and moving one can only split its colour.
-        var live = new List<int>();
-        for (int i = 0; i < dense.Length; i++)
-        {
-            if (!SortRulebook.IsComplete(dense[i]))
-            {
-                live.Add(i);
-            }
+            return SolveResult.AtStart(solved: false, clock.Elapsed);
         }
 
         _n = live.Count;
         var start = new ushort[_n];
-        var liveTotals = new int[16];
         for (int i = 0; i < _n; i++)
         {
             start[i] = PackedBins.Pack(dense[live[i]]);
-            foreach (var c in dense[live[i]])
-            {
-                liveTotals[c]++;
-            }
-        }
-
-        for (int c = 0; c < 16; c++)
-        {
-            _need[c] = rules == SortRules.Liquid ? Math.Min(liveTotals[c], 1) : liveTotals[c] / PackedBins.Capacity;
         }
 
         _needOne = _need.All(x => x <= 1);
@@ -222,14 +188,13 @@ public sealed partial class SortSolver
         for (int c = 1; c < 16; c++)
         {
             _oneBin |= (!SortRulebook.IsArmy(rules) && FinishingPours && _need[c] == 1 ? 1 : 0) << c;
-            _units[c] = liveTotals[c];
         }
 
         var root = Position.FromBins(start);
         int rootBound = Bound(in root);
         if (rootBound == 0)
         {
-            return new SolveResult { Status = SolveStatus.Solved, Shortest = true, States = 1, Elapsed = clock.Elapsed };
+            return SolveResult.AtStart(solved: true, clock.Elapsed);
         }
 
         _table.Reset(Math.Max(1, (_n + 3) / 4), Math.Max(1, _limits.MaxStates));
@@ -240,79 +205,10 @@ public sealed partial class SortSolver
         if (outcome != SolveStatus.Solved)
         {
             string? reason = outcome == SolveStatus.LimitReached ? LimitMessage(_limits.MaxStates, BytesHeld()) : null;
-            return new SolveResult
-            {
-                Status = outcome,
-                Shortest = outcome == SolveStatus.NoSolution,
-                States = _table.Count,
-                Expanded = expanded,
-                LowerBound = rootBound,
-                Elapsed = clock.Elapsed,
-                LimitReason = reason,
-            };
+            return SolveResult.Unsolved(outcome, _table.Count, expanded, rootBound, clock.Elapsed, reason);
         }
 
-        var moves = Replay(start, goal).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
-        return new SolveResult
-        {
-            Status = SolveStatus.Solved,
-            Moves = moves,
-            Shortest = mode != SearchMode.Any || moves.Count == rootBound,
-            States = _table.Count,
-            Expanded = expanded,
-            LowerBound = rootBound,
-            Elapsed = clock.Elapsed,
-        };
-    }
-
-    /// <summary>Turns the stored chain of positions into moves between the board's own bins.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private List<SortMove> Replay(ushort[] start, int goal)
-    {
-        var chain = new List<int>();
-        for (int e = goal; _table.Parent(e) >= 0; e = _table.Parent(e))
-        {
-            chain.Add(_table.MoveOf(e));
-        }
-
-        chain.Reverse();
-        var bins = (ushort[])start.Clone();
-        var order = new int[bins.Length];
-        var moves = new List<SortMove>(chain.Count);
-        var table = PackedBins.Table;
-        foreach (int mv in chain)
-        {
-            // Canonical place k holds the k-th smallest bin; equal bins are interchangeable.
-            for (int x = 0; x < order.Length; x++)
-            {
-                int at = x;
-                while (at > 0 && bins[order[at - 1]] > bins[x])
-                {
-                    order[at] = order[at - 1];
-                    at--;
-                }
-
-                order[at] = x;
-            }
-
-            int from = order[mv >> 4];
-            int to = order[mv & 15];
-            uint fa = table[bins[from]];
-            uint fb = table[bins[to]];
-            int cnt = PackedBins.Count(fa);
-            int run = PackedBins.Run(fa);
-            int room = PackedBins.Capacity - PackedBins.Count(fb);
-            int m = _rules == SortRules.Bench ? run : Math.Min(run, room);
-            bins[to] = PackedBins.Put(bins[to], PackedBins.Count(fb), PackedBins.Top(fa), m);
-            bins[from] = PackedBins.Take(bins[from], cnt, m);
-            if (_rules == SortRules.Army && PackedBins.Complete(table[bins[to]]))
-            {
-                bins[to] = 0;
-            }
-
-            moves.Add(new SortMove(from, to));
-        }
-
-        return moves;
+        var moves = ChainReplay.Moves<PackedLayout, ushort>(start, goal, _table.Parent, _table.MoveOf, wholeRuns: _rules == SortRules.Bench, flyOff: _rules == SortRules.Army).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
+        return SolveResult.Found(moves, mode, _table.Count, expanded, rootBound, clock.Elapsed);
     }
 }

@@ -55,38 +55,18 @@ internal sealed class WideSearch
         var clock = Stopwatch.StartNew();
         _bench = rules == SortRules.Bench;
         var dense = board.DenseColors();
-        var totals = new int[WideBins.MaxColors + 1];
-        foreach (var c in dense.SelectMany(b => b))
+        if (LiveBins.Find(dense, rules, _units, _need, out int colours) is not { } live)
         {
-            totals[c]++;
-        }
-
-        if (totals.Skip(1).Any(t => _bench ? t % WideBins.Capacity != 0 : t > WideBins.Capacity))
-        {
-            return new SolveResult { Status = SolveStatus.NoSolution, Shortest = true, Elapsed = clock.Elapsed };
+            return SolveResult.AtStart(solved: false, clock.Elapsed);
         }
 
         // Colours are numbered densely from 1, so the last one in play is how many there are.
-        WideBins.TableFor(Array.FindLastIndex(totals, t => t > 0));
-
-        // As in the packed search: bins that start complete take no further part.
-        var live = Enumerable.Range(0, dense.Length).Where(i => !SortRulebook.IsComplete(dense[i])).ToList();
+        WideBins.TableFor(colours);
         _n = live.Count;
         var start = live.Select(i => WideBins.Pack(dense[i])).ToArray();
-        Array.Clear(_need);
-        foreach (int i in live)
-        {
-            foreach (var c in dense[i])
-            {
-                _need[c]++;
-            }
-        }
-
         _oneBin = 0;
         for (int c = 1; c < _need.Length; c++)
         {
-            _units[c] = _need[c];
-            _need[c] = _bench ? _need[c] / WideBins.Capacity : Math.Min(_need[c], 1);
             _oneBin |= (FinishingPours && _need[c] == 1 ? 1 : 0) << c;
         }
 
@@ -94,7 +74,7 @@ internal sealed class WideSearch
         int rootBound = Bound(in root);
         if (rootBound == 0)
         {
-            return new SolveResult { Status = SolveStatus.Solved, Shortest = true, States = 1, Elapsed = clock.Elapsed };
+            return SolveResult.AtStart(solved: true, clock.Elapsed);
         }
 
         _table.Reset(Math.Max(1, (_n + 1) / 2), Math.Max(1, _limits.MaxStates));
@@ -103,29 +83,12 @@ internal sealed class WideSearch
         var outcome = Search(rootEntry, mode, cutoff, out int goal, out long expanded);
         if (outcome != SolveStatus.Solved)
         {
-            return new SolveResult
-            {
-                Status = outcome,
-                Shortest = outcome == SolveStatus.NoSolution,
-                States = _table.Count,
-                Expanded = expanded,
-                LowerBound = rootBound,
-                Elapsed = clock.Elapsed,
-                LimitReason = outcome == SolveStatus.LimitReached ? SortSolver.LimitMessage(_limits.MaxStates, BytesHeld()) : null,
-            };
+            string? reason = outcome == SolveStatus.LimitReached ? SortSolver.LimitMessage(_limits.MaxStates, BytesHeld()) : null;
+            return SolveResult.Unsolved(outcome, _table.Count, expanded, rootBound, clock.Elapsed, reason);
         }
 
-        var moves = Replay(start, goal).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
-        return new SolveResult
-        {
-            Status = SolveStatus.Solved,
-            Moves = moves,
-            Shortest = mode != SearchMode.Any || moves.Count == rootBound,
-            States = _table.Count,
-            Expanded = expanded,
-            LowerBound = rootBound,
-            Elapsed = clock.Elapsed,
-        };
+        var moves = ChainReplay.Moves<WideLayout, uint>(start, goal, _table.Parent, MoveOf, wholeRuns: false, flyOff: false).Select(m => new SortMove(live[m.From], live[m.To])).ToList();
+        return SolveResult.Found(moves, mode, _table.Count, expanded, rootBound, clock.Elapsed);
     }
 
     private long BytesHeld() => _table.BytesHeld + (_moves.Sum(c => c?.LongLength ?? 0) * sizeof(int)) + (_moves.LongLength * 8) + _open.BytesHeld();
@@ -143,8 +106,9 @@ internal sealed class WideSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SolveStatus Search(int rootEntry, SearchMode mode, int cutoff, out int goal, out long expanded)
     {
-        int hw = mode switch { SearchMode.Shortest => 1, SearchMode.ShortestUninformed => 0, _ => AnyBoundWeight };
-        bool optimal = mode != SearchMode.Any;
+        var plan = new SearchPlan(mode, AnyBoundWeight, cutoff, partialExpansion: false);
+        int hw = plan.BoundWeight;
+        bool optimal = plan.Optimal;
         _open.Clear();
         int cur = _table.Bound(rootEntry) * hw;
         Push(rootEntry, cur);
@@ -361,35 +325,5 @@ internal sealed class WideSearch
             _search._childMove[k] = (from << 5) | to;
             return k + 1;
         }
-    }
-
-    /// <summary>The stored chain of positions as moves between the board's live bins.</summary>
-    private List<SortMove> Replay(uint[] start, int goal)
-    {
-        var chain = new List<int>();
-        for (int e = goal; _table.Parent(e) >= 0; e = _table.Parent(e))
-        {
-            chain.Add(MoveOf(e));
-        }
-
-        chain.Reverse();
-        var bins = (uint[])start.Clone();
-        var table = WideBins.Table;
-        var moves = new List<SortMove>(chain.Count);
-        foreach (int mv in chain)
-        {
-            // Canonical place k holds the k-th smallest bin; equal bins are interchangeable.
-            var order = Enumerable.Range(0, bins.Length).OrderBy(x => bins[x]).ToArray();
-            int from = order[mv >> 5];
-            int to = order[mv & 31];
-            uint fa = table[bins[from]];
-            uint fb = table[bins[to]];
-            int m = Math.Min(WideBins.Run(fa), WideBins.Capacity - WideBins.Count(fb));
-            bins[to] = WideBins.Put(bins[to], WideBins.Count(fb), WideBins.Top(fa), m);
-            bins[from] = WideBins.Take(bins[from], WideBins.Count(fa), m);
-            moves.Add(new SortMove(from, to));
-        }
-
-        return moves;
     }
 }
