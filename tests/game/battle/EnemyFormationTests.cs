@@ -106,6 +106,40 @@ public class EnemyFormationTests
         Assert.Equal((sword.Atk * MathF.Pow(1.05f, upgrades)) + upgrades, EnemyGrowth.Atk(sword, level), 3);
     }
 
+    // Gold follows the size of a formation, not its growth: what grown enemies pay is their kinds' base hit points.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(55)]
+    [InlineData(160)]
+    [InlineData(290)]
+    public void A_formation_is_worth_its_kinds_base_hit_points_in_gold_however_grown(int level)
+    {
+        using var b = Board(level);
+        var mgr = b.LM._enemyMgr!;
+        var record = b.LM.EnemyRecord(level)!.Value;
+        mgr.InitEnemies(record);
+
+        // Each kind places at most nine, and only those count.
+        float baseHP = record.map.SelectMany(c => c.values).GroupBy(v => v)
+            .Sum(g => Math.Min(9, g.Count()) * Utils.GetBaseStat((HeroType)g.Key)!.Hp);
+        Assert.True(mgr.TotalHP >= baseHP, $"level {level}: the formation has {mgr.TotalHP} hit points, less than its base {baseHP}");
+        Assert.Equal(baseHP, mgr.GoldWorth * mgr.TotalHP, 1);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(150)]
+    [InlineData(300)]
+    public void A_boss_is_worth_its_records_base_hit_points_in_gold(int level)
+    {
+        using var b = Board(level);
+        var mgr = b.LM._enemyMgr!;
+        var boss = mgr.Boss!;
+        var record = b.LM.EnemyRecord(level)!.Value;
+        float baseHP = record.map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)v)!.Hp);
+        Assert.Equal(10f * baseHP, mgr.GoldWorth * boss.BeginHP, 1);
+    }
+
     [Fact]
     public void Enemy_strength_rises_level_after_level_past_the_last_record_with_no_fall()
     {
