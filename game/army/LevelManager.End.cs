@@ -59,7 +59,7 @@ public sealed partial class LevelManager
     /// which puts a boss level between one and three times the row level before it (measured with
     /// battle-sim --curve; a quarter would pay less on level 30 than on level 29).
     /// </summary>
-    public const float BOSS_GOLD_SHARE = 0.35f;
+    public const float BOSS_GOLD_SHARE = 0.25f;
 
     /// <summary>The damage a boss fight counts for gold: a share of what came off the boss, never below zero.</summary>
     public static float BossGoldDamage(float dealtToBoss) => MathF.Max(0f, dealtToBoss) * BOSS_GOLD_SHARE;

@@ -96,7 +96,7 @@ public partial class BaseCharacters
         var arrow = bullet.GetComponent<ArrowCtrl>();
         if (arrow != null)
         {
-            arrow.OnShoot(dir, FightPace.Hit(_myDMG), target);
+            arrow.OnShoot(dir, _myDMG, target);
         }
     }
 
@@ -109,7 +109,7 @@ public partial class BaseCharacters
             return;
         }
 
-        target.OnPushDame(FightPace.Hit(_myDMG));
+        target.OnPushDame(_myDMG);
         SoundManager.Instance?.OnPlaySound(SoundType.Sword_Attack);
     }
 }

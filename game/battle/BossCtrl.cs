@@ -238,7 +238,7 @@ public sealed class BossCtrl : BaseCharacters
                 continue;
             }
 
-            unit.OnPushDame(FightPace.Hit(_myDMG * dp));
+            unit.OnPushDame(_myDMG * dp);
             if (stunt)
             {
                 unit.OnStunt();

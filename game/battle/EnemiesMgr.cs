@@ -161,7 +161,7 @@ public class EnemiesMgr : Behaviour
         _totalHP = 0;
         float dmg = 0;
         float baseHP = 0;
-        float grown = EnemyGrowth.BossFactor((_lvMgr ?? LevelManager.Instance)?.Level ?? Utils.CURRENT_LEVEL);
+        int level = (_lvMgr ?? LevelManager.Instance)?.Level ?? Utils.CURRENT_LEVEL;
         foreach (var column in lv.map ?? [])
         {
             foreach (int id in column.values ?? [])
@@ -171,8 +171,8 @@ public class EnemiesMgr : Behaviour
                 {
                     // The boss stands for its record's units, grown with the level.
                     baseHP += stat.Hp;
-                    _totalHP += stat.Hp * grown;
-                    dmg += stat.Atk * grown;
+                    _totalHP += EnemyGrowth.BossHp(stat.Hp, level);
+                    dmg += EnemyGrowth.BossAtk(stat.Atk, level);
                 }
             }
         }

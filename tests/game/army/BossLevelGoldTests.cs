@@ -46,7 +46,7 @@ public class BossLevelGoldTests
             Assert.True(expected == o.Gold, $"level {level}: {o.Gold} gold, the rule gives {expected} (base hit points {baseHp}, kinds {string.Join(",", kinds)})");
             if (level > EnemyGrowth.STILL_LEVELS)
             {
-                Assert.True(o.Damage > (boss ? 10f : 1f) * baseHp, $"level {level}: the enemies did not grow ({o.Damage} hit points came off)");
+                Assert.True(o.Damage > (boss ? 10f : 1f) * EnemyGrowth.HP_SHARE * baseHp, $"level {level}: the enemies did not grow ({o.Damage} hit points came off)");
             }
 
             if (boss)
@@ -69,19 +69,20 @@ public class BossLevelGoldTests
         return record.EnumerateArray().SelectMany(c => c.GetProperty("values").EnumerateArray()).Sum(v => Utils.GetBaseStat((HeroType)v.GetInt32())!.Hp);
     }
 
+    // Records: how many of the record's hit points the formation holds (a boss ten, less a tenth a defeat).
     [Theory]
     [InlineData(9, 0, null, 1f)]
-    [InlineData(10, 0, null, 3.5f)]
+    [InlineData(10, 0, null, 10f)]
     [InlineData(11, 0, null, 1f)]
     [InlineData(19, 0, null, 1f)]
-    [InlineData(20, 0, null, 3.5f)]
-    [InlineData(20, 3, null, 2.45f)]
+    [InlineData(20, 0, null, 10f)]
+    [InlineData(20, 3, null, 7f)]
     [InlineData(19, 3, null, 1f)]
     [InlineData(199, 0, null, 1f)]
-    [InlineData(200, 0, null, 3.5f)]
-    [InlineData(10, 0, "150", 3.5f)]
-    [InlineData(10, 0, "100", 3.5f)]
-    public void Winning_a_level_by_sorting_alone_counts_the_boss_on_a_boss_level(int level, int defeats, string? remoteHp, float timesRecord)
+    [InlineData(200, 0, null, 10f)]
+    [InlineData(10, 0, "150", 10f)]
+    [InlineData(10, 0, "100", 10f)]
+    public void Winning_a_level_by_sorting_alone_counts_the_boss_on_a_boss_level(int level, int defeats, string? remoteHp, float records)
     {
         using var b = ArmyBoard.OpenShipped(level);
         StubRemoteConfig.Use(key => key == Constant.KEY_BOSS_HP ? remoteHp : key == Constant.KEY_BOSS_ATK ? "20" : null);
@@ -92,7 +93,8 @@ public class BossLevelGoldTests
         float record = stats.Sum(s => s.Hp);
 
         // A configured boss has ten times the configured value, whatever its record, and counts with its share.
-        float expected = timesRecord * (remoteHp == "150" ? 150f : record);
+        float share = level % 10 == 0 ? LevelManager.BOSS_GOLD_SHARE : 1f;
+        float expected = records * share * (remoteHp == "150" ? 150f : record);
         Assert.Equal(expected, b.LM.FormationHP(), 2);
     }
 }
