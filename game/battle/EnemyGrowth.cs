@@ -19,7 +19,7 @@ public static class EnemyGrowth
     /// <summary>
     /// The share of its grown hit points an enemy (a boss too) fights with. With twice the damage
     /// (<see cref="ATK_FACTOR"/>) the fight's balance is that of the even trade, in half the blows:
-    /// from the last sort to the result at x2, boss level 10 goes from 11.7 s to 9.7 s (README).
+    /// from the last sort to the result at x2, boss level 10 goes from 13.6 s to 10.5 s (README).
     /// </summary>
     public const float HP_SHARE = 0.5f;
 
