@@ -12,6 +12,10 @@ public static class ArmyArt
     public static readonly Color SlotMark = Color.FromHex(0x6A4220);
     public static readonly Color SelectGlow = Color.FromHex(0xFFE45C);
 
+    /// <summary>The gilt rim and pennant of a completed stand that keeps its soldiers: warmer than the selection, so the two never read alike.</summary>
+    public static readonly Color KeptGold = Color.FromHex(0xE0A526);
+    public static readonly Color KeptPole = Color.FromHex(0x3B2410);
+
     /// <summary>The glow a hint pulses behind its two stands: white-cyan, unlike the yellow selection.</summary>
     public static readonly Color HintRing = Color.FromHex(0x9FF4FF);
 
@@ -90,6 +94,23 @@ public static class ArmyArt
             r.OutlineWidth = 0.035f;
             r.OutlineColor = Color.FromHex(0x202020);
         }
+    }
+
+    /// <summary>
+    /// What a completed stand wears while it keeps its soldiers: a gilt rim round its plank and a
+    /// pennant on a pole at its outer end, clear of the soldiers and of the screen's edge.
+    /// </summary>
+    internal static GameObject BuildKeptMark(GameObject ground)
+    {
+        var mark = GameObject.CreateTemplate("Kept");
+        mark.Transform.SetParent(ground.Transform, false);
+        Sprite(mark, "Gilt Rim", SpriteShape.RoundedRectangle, new Vector2(4.2f, 0.5f), KeptGold, new Vector3(1.5f, -0.2f, 0), 0.18f, order: -3);
+        Sprite(mark, "Pole", SpriteShape.RoundedRectangle, new Vector2(0.08f, 1.45f), KeptPole, new Vector3(-0.6f, 0.55f, 0), 0.03f, order: -1);
+        var flag = Sprite(mark, "Pennant", SpriteShape.Polygon, new Vector2(0.5f, 0.36f), KeptGold, new Vector3(-0.81f, 1.08f, 0), order: -1);
+        flag.Points = [new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, 0f)];
+        flag.OutlineWidth = 0.03f;
+        flag.OutlineColor = KeptPole;
+        return mark;
     }
 
     internal static SpriteRenderer Sprite(GameObject parent, string name, SpriteShape shape, Vector2 size, Color color, Vector3 at, float radius = 0.1f, float rotation = 0f, int order = 0)

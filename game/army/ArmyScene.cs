@@ -73,11 +73,12 @@ public static class ArmyScene
         AdsManager.Create();
         var uiMgr = MatchScreen.Build();
 
-        // The potion hangs just under the clock, clear of the top bar, and follows it.
+        // The potion hangs just under the clock, clear of the top bar, and follows it (or the gap between the stands, on a tall board).
         if (uiMgr._transClock is not null)
         {
             potion.Transform.SetParent(uiMgr._transClock, false);
-            potion.Transform.LocalPosition = new Vector3(0.35f, -1.75f, 0);
+            potion.Transform.LocalPosition = PotionPlace.HOME;
+            potion.AddComponent<PotionPlace>()._label = bonus.Transform;
         }
 
         var lmGo = new GameObject("Level Manager");
@@ -127,6 +128,8 @@ public static class ArmyScene
         view._batta = batta;
         view._hint = ArmyArt.Sprite(ground, "Hint", SpriteShape.Glow, new Vector2(5.4f, 2.9f), ArmyArt.HintRing.WithAlpha(0f), new Vector3(1.5f, 0.6f, 0), order: -4);
         view._hint.Enabled = false;
+        view._kept = ArmyArt.BuildKeptMark(ground);
+        view._kept.SetActive(false);
         view._glow = ArmyArt.Sprite(ground, "Selected", SpriteShape.RoundedRectangle, new Vector2(4.3f, 0.62f), ArmyArt.SelectGlow.WithAlpha(0.85f), new Vector3(1.5f, -0.13f, 0), 0.2f, order: -3);
         ArmyArt.Sprite(ground, "Plank Edge", SpriteShape.RoundedRectangle, new Vector2(4.05f, 0.36f), ArmyArt.PlankEdge, new Vector3(1.5f, -0.2f, 0), 0.12f, order: -2);
         ArmyArt.Sprite(ground, "Plank", SpriteShape.RoundedRectangle, new Vector2(3.95f, 0.22f), ArmyArt.Plank, new Vector3(1.5f, -0.1f, 0), 0.1f, order: -1);

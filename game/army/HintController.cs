@@ -314,12 +314,27 @@ public sealed class HintController : Behaviour
             return;
         }
 
+        var stands = _lm.Regiment;
+        if (move.From < stands.Count && move.To < stands.Count && (stands[move.From].IsBusy || stands[move.To].IsBusy))
+        {
+            // A stand whose soldiers still walk refuses taps: the hint shows as they settle.
+            return;
+        }
+
         _hintWanted = false;
         ClearShownHint();
-        var stands = _lm.Regiment;
         if (move.From >= stands.Count || move.To >= stands.Count)
         {
             return;
+        }
+
+        // A stand left selected would turn the hint's first tap into another move (or a deselection).
+        foreach (var s in stands)
+        {
+            if (s.IsPending)
+            {
+                s.OnClearPending();
+            }
         }
 
         // Source and target pulse in turn, the source first.

@@ -6,6 +6,10 @@ public sealed partial class LevelManager
 {
     private static readonly float[] StandX = [4.3f, -4.3f];
 
+    /// <summary>The highest row whose soldiers stay under the top bar, and the lowest that stays over the gold and the move counter (with the banner up).</summary>
+    private const int TOP_ROW_MAX = 6;
+    private const int BOTTOM_ROW_MIN = -4;
+
     /// <summary>A new board is built (also a replay of the same level).</summary>
     internal event Action? BoardBuilt;
 
@@ -32,10 +36,11 @@ public sealed partial class LevelManager
         var columns = LoadColumns(_level);
         int n = columns.Count;
         int q = n / 4;
+        float lower = BoardDrop(n, q);
         for (int i = 0; i < n; i++)
         {
             float x = StandX[(i + 1) % 2];
-            float y = (2 * (i / 2)) - q - 1;
+            float y = (2 * (i / 2)) - q - 1 - lower;
             var go = EngineObject.Instantiate(_prfBattalion, new Vector3(x, y, y), Quaternion.Identity);
             go.Transform.EulerAngles = x >= 0 ? new Vector3(0, 180, 0) : Vector3.Zero;
             var batta = go.GetComponent<Battalion>()!;
@@ -71,5 +76,18 @@ public sealed partial class LevelManager
         SoundManager.Instance?.PlayBGMusic();
         World.Analytics.LogEvent("level_start", ("Level", _level));
         BoardBuilt?.Invoke();
+    }
+
+    /// <summary>
+    /// How far a tall board is lowered: rows start at -q - 1 with q a quarter of the stands, which
+    /// puts the six rows of 11 stands a unit higher than those of 12, with its top soldiers under
+    /// the top bar. Such a board comes down as far as the room under it allows; the others keep
+    /// their places.
+    /// </summary>
+    internal static int BoardDrop(int n, int q)
+    {
+        int top = (2 * ((n - 1) / 2)) - q - 1;
+        int bottom = -q - 1;
+        return Math.Max(0, Math.Min(top - TOP_ROW_MAX, bottom - BOTTOM_ROW_MIN));
     }
 }

@@ -1,7 +1,8 @@
 namespace Halvane;
 
 /// <summary>
-/// How a stand shows its state: the plank lights while it is the selected source of a move,
+/// How a stand shows its state: the plank lights while it is the selected source of a move, a
+/// completed stand that keeps its soldiers wears a gilt rim and a pennant,
 /// a glow pulses behind it while a hint points at it, and a short shake answers a tap it had to refuse
 /// (it is complete, its soldiers are still walking, it has no room or another kind on top, or the
 /// tutorial points elsewhere).
@@ -21,6 +22,7 @@ public sealed class StandView : Behaviour
     internal Battalion _batta = null!;
     internal SpriteRenderer? _glow;
     internal SpriteRenderer? _hint;
+    internal GameObject? _kept;
 
     private float _shakeLeft;
     private Vector3 _restPosition;
@@ -34,6 +36,9 @@ public sealed class StandView : Behaviour
     public Vector3 RestPosition => IsShaking ? _restPosition : Transform.Position;
 
     public bool IsHinted => _hintLeft > 0;
+
+    /// <summary>The stand shows itself finished: complete, and keeping its soldiers.</summary>
+    public bool ShowsKept => _kept is { ActiveSelf: true };
 
     /// <summary>A short sideways shake; the stand comes back to exactly where it stood.</summary>
     public void Shake()
@@ -78,6 +83,11 @@ public sealed class StandView : Behaviour
         if (_glow is not null)
         {
             _glow.Enabled = _batta.IsPending;
+        }
+
+        if (_kept is not null && _kept.ActiveSelf != _batta.IsComplete)
+        {
+            _kept.SetActive(_batta.IsComplete);
         }
 
         if (_hint is not null)

@@ -62,6 +62,12 @@ public sealed partial class GamePlayPanel
         if (_notice is not null && _notice.ActiveSelf != (notice is not null))
         {
             _notice.SetActive(notice is not null);
+
+            // The notice lies over the top bar: what it covers steps aside, so nothing shows through it.
+            foreach (var under in new Component?[] { _title, _subtitle, _restart })
+            {
+                under?.GameObject.SetActive(notice is null);
+            }
         }
 
         if (notice is not null)
@@ -95,16 +101,24 @@ public sealed partial class GamePlayPanel
         if (_addTube is not null)
         {
             _addTube.Interactable = lm.CanAddTube;
-
-            // A press that brought no tube (no advertisement ready) shakes the button.
-            float age = (float)(World.Time.UnscaledTimeSinceStart - _addTubeRefused);
-            float dx = age < 0.3f ? MathF.Sin(age * 55f) * 10f * (1f - (age / 0.3f)) : 0f;
-            if (_addTube.GetComponent<RectTransform>() is { } rt)
-            {
-                _addTubeRest ??= rt.AnchoredPosition;
-                rt.AnchoredPosition = _addTubeRest.Value + new Vector2(dx, 0);
-            }
         }
+
+        // A press that brought no tube (no advertisement ready), or Q on a pace fixed for the run, shakes its button.
+        Shake(_addTube, _addTubeRefused, ref _addTubeRest);
+        Shake(_quick, _quickRefused, ref _quickRest);
+    }
+
+    private void Shake(Button? button, double refusedAt, ref Vector2? rest)
+    {
+        if (button?.GetComponent<RectTransform>() is not { } rt)
+        {
+            return;
+        }
+
+        float age = (float)(World.Time.UnscaledTimeSinceStart - refusedAt);
+        float dx = age < 0.3f ? MathF.Sin(age * 55f) * 10f * (1f - (age / 0.3f)) : 0f;
+        rest ??= rt.AnchoredPosition;
+        rt.AnchoredPosition = rest.Value + new Vector2(dx, 0);
     }
 
     // The tutorial's line stays while the hand leads; a hint's message fades after a few seconds.

@@ -7,6 +7,12 @@ public sealed partial class GamePlayPanel
 {
     public static readonly Color SwitchOff = new(0.6f, 0.6f, 0.7f, 0.75f);
 
+    /// <summary>The hint line's answer to Q when the pace was fixed for this run.</summary>
+    public const string PACE_FIXED = "The pour speed is set for this run";
+
+    private double _quickRefused = -10;
+    private Vector2? _quickRest;
+
     public Button? _sound;
     public Button? _music;
     public Button? _patterns;
@@ -41,7 +47,17 @@ public sealed partial class GamePlayPanel
         }
         else if (input.GetKeyDown(Key.Q))
         {
-            _quick?.Click();
+            if (LiquidSettings.QuickPoursFixedForRun)
+            {
+                // The switch cannot turn in this run: the key still gets an answer.
+                _quickRefused = World.Time.UnscaledTimeSinceStart;
+                ShowHint(PACE_FIXED);
+                World.Log.Info("Liquid quick pours are fixed for this run by --pour-speed.");
+            }
+            else
+            {
+                _quick?.Click();
+            }
         }
     }
 

@@ -29,8 +29,8 @@ public sealed partial class LevelManager
     /// <summary>
     /// Where <paramref name="count"/> tubes stand and the world width the camera must show:
     /// one centred row up to six tubes, else two rows (the top one takes the odd tube), never
-    /// narrower than four spacings. A window wider than tall lays up to twelve tubes in one row
-    /// when that draws them larger than two rows would. The rows are placed about the
+    /// narrower than four spacings. A window wider than tall lays its tubes in one row (the extra
+    /// tube too) when that draws them larger than two rows would. The rows are placed about the
     /// controller, which stands where the tubes and the room to pour over them sit in the middle
     /// of the space between the screen's bars.
     /// </summary>
@@ -72,8 +72,13 @@ public sealed partial class LevelManager
         return points;
     }
 
-    /// <summary>The least view height a layout needs, so a wide window never cuts the tubes off and two rows, lifted and capped, fit between the bars.</summary>
-    public static float MinViewHeight(int rows) => rows <= 1 ? 10f : 14f;
+    /// <summary>
+    /// The least view height a layout needs, so a wide window never cuts the tubes off and two
+    /// rows, lifted and capped, fit between the bars. Two rows in a window at least as wide as
+    /// tall get more: the rows stand a sixth of the view from the middle, and this keeps a lifted
+    /// tube of the bottom row, glow and all, clear of the row above and its shadows.
+    /// </summary>
+    public static float MinViewHeight(int rows, float aspect) => rows <= 1 ? 10f : aspect >= 1f ? 15.2f : 14f;
 
     // Six tubes or fewer stand in one row; more in one row only in a window wider than tall, and
     // only when that shows them larger (a shorter view) than two rows would.
@@ -84,7 +89,7 @@ public sealed partial class LevelManager
             return true;
         }
 
-        if (count > 12 || World.Screen.Width <= World.Screen.Height)
+        if (World.Screen.Width <= World.Screen.Height)
         {
             return false;
         }
@@ -107,7 +112,7 @@ public sealed partial class LevelManager
     private float ViewHeight(int rows, float width)
     {
         float aspect = World.Screen.Width / (float)Math.Max(1, World.Screen.Height);
-        return MathF.Max(width / aspect, MinViewHeight(rows));
+        return MathF.Max(width / aspect, MinViewHeight(rows, aspect));
     }
 
     // The controller's height for a view this tall, with rows that far above and below it: the

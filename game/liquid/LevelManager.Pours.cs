@@ -23,6 +23,7 @@ public sealed partial class LevelManager
         IsTransfer = true;
         from.IsBusy = true;
         to.IsBusy = true;
+        ExpectPour(from, to);
         var plan = from.PlanPour(to, PourPace.Current);
         if (plan.Blocked)
         {
@@ -63,6 +64,7 @@ public sealed partial class LevelManager
     {
         foreach (var (from, to) in _waitingPours)
         {
+            ForgetPour(from);
             from.OnPutBack();
             to.IsBusy = false;
             to.IsQueued = false;
@@ -81,6 +83,7 @@ public sealed partial class LevelManager
         yield return from.MoveAndTransferLiquid(to, () =>
         {
             delivered = true;
+            ForgetPour(from);
             Moves++;
             _undoStack.Push(new MoveData(from, to, segment, group, from.LastTransferValue, from.LastTransferMadeSegment));
             World.Log.Info($"Liquid pour: tube {from.GameObject.Name} -> {to.GameObject.Name}, {from.LastTransferValue:0} of colour {group}.");
@@ -97,6 +100,7 @@ public sealed partial class LevelManager
         // A pour refused at its start leaves the tube where it was picked: send it home.
         if (!delivered)
         {
+            ForgetPour(from);
             from.OnPutBack();
         }
 

@@ -12,8 +12,9 @@ using Halvane.LiquidSort;
 /// One concern per file: the layout of the tubes and the camera (LevelManager.Layout), taps,
 /// keys and drops, with the taps a quick player makes ahead (LevelManager.Taps), pours, the move
 /// count and undo (LevelManager.Pours), the hint and the dead-end notice (LevelManager.Hint), the
-/// par, stars and the extra tube (LevelManager.Progress) and the first level's pointing hand
-/// (LevelManager.Tutorial). This file holds the level's life cycle, its frame and the win rule.
+/// par, stars and the extra tube (LevelManager.Progress), the first level's pointing hand
+/// (LevelManager.Tutorial) and the win kept when the player leaves while the winning pour is on
+/// its way (LevelManager.Leave). This file holds the level's life cycle, its frame and the win rule.
 /// </remarks>
 public sealed partial class LevelManager : Behaviour, IWater
 {
@@ -122,6 +123,7 @@ public sealed partial class LevelManager : Behaviour, IWater
 
         LoadLevel();
         CurrentState = State.Playing;
+        BindLeave();
         World.Log.Info($"Liquid level {GameMode} {Level.no} ready: {_holders.Count} tubes.");
         BeginProgress();
         _deadEnd.Check(LiquidHint.Board(_holders), isStart: Par is null);
@@ -131,6 +133,8 @@ public sealed partial class LevelManager : Behaviour, IWater
 
     protected override void OnDestroy()
     {
+        KeepWinOnTheWay();
+        UnbindLeave();
         if (ReferenceEquals(InstanceSlot.Value, this))
         {
             InstanceSlot.Value = null;
@@ -199,6 +203,19 @@ public sealed partial class LevelManager : Behaviour, IWater
 
         PlayClipIfCan(_winClip, Holder.CLIP_VOLUME);
         CurrentState = State.Over;
+        RecordWin();
+        if (CompletedHandlers.Value is { Count: > 0 } handlers)
+        {
+            foreach (var h in handlers.ToArray())
+            {
+                h();
+            }
+        }
+    }
+
+    // The level's completion, its stars and the analytics event, kept at once.
+    private void RecordWin()
+    {
         bool modeWasSolved = LiquidProgress.AllSolved(GameMode);
         ResourceManager.CompleteLevel(GameMode, Level.no);
         CompletedMode = !modeWasSolved && LiquidProgress.AllSolved(GameMode);
@@ -210,13 +227,6 @@ public sealed partial class LevelManager : Behaviour, IWater
         World.Log.Info($"Liquid level complete: {GameMode} {Level.no}.");
         World.Log.Info($"Liquid stars: {Stars} for {Moves} pours, par {(Par is { } p ? p.ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown")}{(Boosted ? ", with the extra tube" : "")}.");
         World.Analytics.LogEvent("liquid_level_complete", ("Mode", GameMode.ToString()), ("Level", Level.no), ("Moves", Moves), ("Stars", Stars), ("Boosted", Boosted ? 1 : 0));
-        if (CompletedHandlers.Value is { Count: > 0 } handlers)
-        {
-            foreach (var h in handlers.ToArray())
-            {
-                h();
-            }
-        }
     }
 
     private void PlayClipIfCan(AudioClip? clip, float volume)

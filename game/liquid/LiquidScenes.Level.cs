@@ -107,16 +107,17 @@ public static partial class LiquidScenes
         return p;
     }
 
-    // The notice of a lost board: what is wrong, and the ways on at hand.
+    // The notice of a lost board: what is wrong, and the ways on at hand. It lies over the top
+    // bar beside the back button, in the band the tubes keep clear of, so it hides no tube.
     private static void BuildNotice(Transform parent, GamePlayPanel p)
     {
-        var card = LiquidUi.Card(parent, "Dead End", LiquidUi.Middle, new Vector2(0, 560), new Vector2(960, 230));
+        var card = LiquidUi.Card(parent, "Dead End", LiquidUi.Top, new Vector2(90, -120), new Vector2(860, 196));
         card.GameObject.SetActive(false);
         p._notice = card.GameObject;
-        p._noticeText = LiquidUi.Label(card.Transform, "Text", "No way out from here", 56, LiquidUi.RoseDark, new Vector2(0, 0.5f), new Vector2(250, 30), new Vector2(460, 80), TextAlign.Center, shadow: false);
-        p._noticeWhy = LiquidUi.Label(card.Transform, "Why", "Undo a pour, or start again", 36, LiquidUi.Slate, new Vector2(0, 0.5f), new Vector2(250, -40), new Vector2(460, 50), TextAlign.Center, shadow: false, style: FontStyle.Regular);
-        p._noticeUndo = LiquidUi.Button(card.Transform, "Undo", "Undo", new Vector2(1, 0.5f), new Vector2(-370, 0), new Vector2(200, 130), LiquidUi.Aqua, LiquidUi.AquaDark, 48);
-        p._noticeRestart = LiquidUi.Button(card.Transform, "Restart", "Restart", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(220, 130), LiquidUi.Orange, LiquidUi.OrangeDark, 48);
+        p._noticeText = LiquidUi.Label(card.Transform, "Text", "No way out from here", 48, LiquidUi.RoseDark, new Vector2(0, 0.5f), new Vector2(222, 30), new Vector2(404, 70), TextAlign.Center, shadow: false);
+        p._noticeWhy = LiquidUi.Label(card.Transform, "Why", "Undo a pour, or start again", 32, LiquidUi.Slate, new Vector2(0, 0.5f), new Vector2(222, -36), new Vector2(404, 46), TextAlign.Center, shadow: false, style: FontStyle.Regular);
+        p._noticeUndo = LiquidUi.Button(card.Transform, "Undo", "Undo", new Vector2(1, 0.5f), new Vector2(-322, 0), new Vector2(180, 124), LiquidUi.Aqua, LiquidUi.AquaDark, 44);
+        p._noticeRestart = LiquidUi.Button(card.Transform, "Restart", "Restart", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(200, 124), LiquidUi.Orange, LiquidUi.OrangeDark, 44);
     }
 
     private static void BuildWinPanel(Transform parent, GamePlayPanel p)

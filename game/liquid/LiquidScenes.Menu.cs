@@ -167,7 +167,7 @@ public static partial class LiquidScenes
         LiquidUi.Body(
             card.Transform,
             "Text",
-            "Tap a tube to lift it, then tap another to pour. Liquid pours only onto its own colour or into an empty tube, as much as fits.\n\nYou can also drag a tube onto another.\n\nEvery colour in a tube of its own wins the level: at par or under, three stars. Undo takes pours back, the bulb shows a good next pour, +1 tube adds an empty tube once a level.\n\nKeys: 1-9, 0, - and = pick tubes; Ctrl+Z undo, R restart, H hint, T +1 tube, M sound, N music, P patterns, Q quick pours, Esc back.",
+            "Tap a tube to lift it, then tap another to pour. Liquid pours only onto its own colour or into an empty tube, as much as fits.\n\nYou can also drag a tube onto another.\n\nEvery colour in a tube of its own wins the level: at par or under, three stars. Undo takes pours back, the bulb shows a good next pour, +1 tube adds an empty tube once a level.\n\nKeys: 1-9, 0, -, = and [ pick tubes; Ctrl+Z undo, R restart, H hint, T +1 tube, M sound, N music, P patterns, Q quick pours, Esc back.",
             42,
             LiquidUi.Middle,
             new Vector2(0, 20),

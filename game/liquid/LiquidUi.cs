@@ -85,7 +85,7 @@ public sealed class LiquidUi : UiBuilder
             Label(go.Transform, "Label", label, fontSize, Cream, Middle, new Vector2(0, y), new Vector2(size.X - 40, size.Y * 0.6f));
             if (subtitle is not null)
             {
-                Label(go.Transform, "Subtitle", subtitle, fontSize * 0.45f, Cream.WithAlpha(0.9f), Middle, new Vector2(0, -size.Y * 0.24f), new Vector2(size.X - 40, size.Y * 0.3f), shadow: false);
+                Label(go.Transform, "Subtitle", subtitle, fontSize * 0.52f, Cream, Middle, new Vector2(0, -size.Y * 0.24f), new Vector2(size.X - 40, size.Y * 0.3f));
             }
         }
 

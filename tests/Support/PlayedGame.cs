@@ -12,7 +12,7 @@ public static class PlayedGame
         float half = height * 5.6f / width;
         float ppu = height / (2f * half);
         float x = i % 2 == 0 ? -4.3f : 4.3f;
-        float y = (2 * (i / 2)) - (n / 4) - 1;
+        float y = (2 * (i / 2)) - (n / 4) - 1 - LevelManager.BoardDrop(n, n / 4);
 
         // The slots run from the stand towards the screen's centre.
         var middle = new Vector2(x + (x < 0 ? 1.5f : -1.5f), y + 0.55f);

@@ -12,6 +12,11 @@ public class BoardLayoutTests
     [InlineData(5, new float[] { -2, -2, 0, 0, 2 }, -1.4f)]
     [InlineData(6, new float[] { -2, -2, 0, 0, 2, 2 }, -1.3f)]
     [InlineData(8, new float[] { -3, -3, -1, -1, 1, 1, 3, 3 }, -1.1f)]
+    [InlineData(10, new float[] { -3, -3, -1, -1, 1, 1, 3, 3, 5, 5 }, -0.9f)]
+
+    // Six rows either way: eleven stands stand where twelve do, not a row higher under the top bar.
+    [InlineData(11, new float[] { -4, -4, -2, -2, 0, 0, 2, 2, 4, 4, 6 }, -0.8f)]
+    [InlineData(12, new float[] { -4, -4, -2, -2, 0, 0, 2, 2, 4, 4, 6, 6 }, -0.7f)]
     public void Stands_pair_up_in_rows_left_then_right(int n, float[] rows, float distanceRows)
     {
         using var b = ArmyBoard.Open(2, Stands(n));

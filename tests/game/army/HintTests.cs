@@ -71,6 +71,56 @@ public class HintTests
         Assert.Null(Hints.Notice);
     }
 
+    // Three stands with a 0 on top and one with a 2: whatever the first hint moves, another stand of its kind and one of another kind are there to select.
+    [Theory]
+    [InlineData("the hint's own source")]
+    [InlineData("another stand of the same kind")]
+    [InlineData("a stand of another kind")]
+    public void A_hint_asked_with_a_stand_selected_is_still_made_by_tapping_its_two_stands(string selected)
+    {
+        using var b = ArmyBoard.Open(2, [1, 0], [2, 0], [1, 1, 0, 0], [2, 2, 1, 2], [], []);
+        var plan = Hints.NextMove!.Value;
+        int kind = b.Stands[plan.From].TopSoldier.SoldierID;
+        bool Other(int i) => i != plan.From && i != plan.To && !b.Stands[i].IsEmpty;
+        int pick = selected switch
+        {
+            "the hint's own source" => plan.From,
+            "another stand of the same kind" => Enumerable.Range(0, 6).First(i => Other(i) && b.Stands[i].TopSoldier.SoldierID == kind),
+            _ => Enumerable.Range(0, 6).First(i => Other(i) && b.Stands[i].TopSoldier.SoldierID != kind),
+        };
+        b.Tap(pick);
+        Assert.Equal(pick, b.Pending);
+
+        var hint = AskHint(b);
+        string before = b.Describe();
+        b.Tap(hint.From);
+        b.Tap(hint.To);
+        b.Settle();
+        Assert.True(MoveCounter.Instance!.Moves == 1, $"{selected}: the hint {hint} was not the move made ({before} to {b.Describe()})");
+        Assert.NotEqual(before, b.Describe());
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(8, true)]
+    [InlineData(15, true)]
+    public void A_hint_asked_while_soldiers_still_walk_waits_for_its_stands_to_settle_and_is_then_taken(int level, bool battle)
+    {
+        using var b = battle ? ArmyBoard.OpenShippedBattle(level) : ArmyBoard.OpenShipped(level);
+        // Small boards: the plan is known within the frame, and runs out with the last move's taps.
+        for (int move = 0; move < 60 && Hints.NextMove is not null; move++)
+        {
+            // Asked straight after the last move's taps, as a quick player does.
+            var hint = AskHint(b);
+            var (from, to) = (b.Stands[hint.From], b.Stands[hint.To]);
+            Assert.False(from.IsBusy || to.IsBusy, $"move {move}: the hint {hint} pulses a stand whose soldiers still walk, which refuses the tap");
+            Assert.True(b.LM.TapStand(hint.From) && b.LM.TapStand(hint.To), $"move {move}: the hint {hint} was refused");
+        }
+
+        b.Settle();
+        Assert.True(b.LM.SortDone);
+    }
+
     [Fact]
     public void The_first_hint_on_a_board_solves_it_from_where_the_player_is_not_from_the_start()
     {

@@ -82,6 +82,7 @@ public class StandInputTests
     [InlineData("a complete stand", -1, 0, 0)]
     [InlineData("a full stand", 3, 1, 1)]
     [InlineData("another kind on top", 3, 2, 2)]
+    [InlineData("a complete stand while another is selected", 3, 0, 3)]
     public void A_tap_that_makes_no_move_shakes_the_stand_with_a_soft_click(string name, int source, int tapped, int pendingAfter)
     {
         using var b = ArmyBoard.Open(2, [0, 0, 0, 0], [1, 3, 1, 3], [3], [1], []);

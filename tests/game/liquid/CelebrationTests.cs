@@ -184,8 +184,16 @@ public sealed class CelebrationTests
         screen = b.World.Scene.FindFirst<GamePlayPanel>()!;
         Assert.False(LiquidSettings.QuickPours);
         Assert.False(screen._quick!.Interactable);
+        var quick = screen._quick.GetComponent<RectTransform>()!;
+        var rest = quick.AnchoredPosition;
         b.Key(Key.Q);
         Assert.False(LiquidSettings.QuickPours);
         Assert.True(b.World.Prefs.GetInt(LiquidSettings.KEY_QUICK) == 1, "the saved switch is kept for the next run");
+
+        // The key is not lost without a word: the switch shakes and the hint line says why.
+        Assert.NotEqual(rest, quick.AnchoredPosition);
+        Assert.Equal(GamePlayPanel.PACE_FIXED, screen._hintText!.Value);
+        b.World.Frames(30);
+        Assert.Equal(rest, quick.AnchoredPosition);
     }
 }

@@ -5,7 +5,7 @@ namespace Halvane.Tests.Liquid;
 
 /// <summary>
 /// A lost board is said at once: the pour that loses it brings the notice in the frame its liquid
-/// lands, with Undo and Restart on the card; the next undo takes it away.
+/// lands, with Undo and Restart on the card over the top bar; the next undo takes it away.
 /// </summary>
 public sealed class DeadEndTests
 {
@@ -33,11 +33,17 @@ public sealed class DeadEndTests
         Assert.True(screen._noticeUndo!.GameObject.ActiveInHierarchy && screen._noticeRestart!.GameObject.ActiveInHierarchy);
         Assert.Contains(b.World.Analytics.Events, e => e.Event == "liquid_dead_end");
 
+        // The card lies over the top bar: the title, the counters and the bar's restart step aside, the way back stays.
+        Component[] under = [screen._title!, screen._subtitle!, screen._restart!];
+        Assert.All(under, c => Assert.False(c.GameObject.ActiveInHierarchy, c.GameObject.Name));
+        Assert.True(screen._back!.GameObject.ActiveInHierarchy);
+
         b.Settle();
         screen._noticeUndo.Click();
         b.World.Frames(1);
         Assert.Null(b.LM.DeadEndNotice);
         Assert.False(screen._notice.ActiveSelf);
+        Assert.All(under, c => Assert.True(c.GameObject.ActiveInHierarchy, c.GameObject.Name));
     }
 
     [Fact]

@@ -15,8 +15,8 @@ public class DeadEndWindowTests : WindowTest
         var xdo = Xdotool;
         string win = xdo.FindWindow("Halvane", LiquidWindow.Patience, () => p.HasExited);
         WaitFor.Output(p, "Liquid screen ready: level Easy 0.");
-        // A strip of the notice card above its words.
-        var card = LiquidWindow.Canvas(-300, 650);
+        // A strip of the notice card (over the top bar) above its words.
+        var card = LiquidWindow.Canvas(-118, 920);
         Assert.True(Screenshots.TakeImage(xdo, win, p).BrightShare(card.X - 30, card.Y - 5, 60, 10, 200) < 0.1, "no notice before the pour");
 
         // Tube 2 into tube 4: the board can no longer be won, though pours are still possible.

@@ -281,6 +281,44 @@ public sealed class LevelControllerTests
         Assert.Equal("1 | 2,2 | 1 | ", b.Text());
     }
 
+    [Theory]
+    [InlineData("a close request", true)]
+    [InlineData("back to the grid", true)]
+    [InlineData("a restart", true)]
+    [InlineData("a close request", false)]
+    [InlineData("back to the grid", false)]
+    public void Leaving_while_the_winning_pour_is_on_its_way_keeps_the_win(string how, bool winning)
+    {
+        int[][] board = winning ? [[2], [2, 2, 2], [1, 1, 1, 1]] : [[1, 2], [2, 2, 2], [1, 1, 1]];
+        using var b = LiquidBoard.Open(GameMode.Normal, 7, 540, 960, board);
+        b.Tap(0);
+        b.Tap(1);
+        b.World.Frames(10);
+        Assert.True(b.LM.IsTransfer);
+        Assert.Equal(0, b.LM.Moves);
+        var screen = b.World.Scene.FindFirst<GamePlayPanel>()!;
+        switch (how)
+        {
+            case "a close request":
+                b.World.AnnounceQuit();
+                break;
+            case "back to the grid":
+                screen.OnClickBack();
+                break;
+            default:
+                screen.OnClickRestart();
+                break;
+        }
+
+        for (int frames = 0; b.World.Transitions.IsPlaying && frames < 300; frames++)
+        {
+            b.World.Frames(1);
+        }
+
+        Assert.Equal(winning ? 7 : 0, b.World.Prefs.GetInt("Normal_Level_Complete"));
+        Assert.Equal(winning ? 1 : 0, b.World.Analytics.Events.Count(e => e.Event == "liquid_level_complete" && (int)e.Params["Moves"] == 1));
+    }
+
     [Fact]
     public void Replaying_an_earlier_level_never_lowers_the_record()
     {

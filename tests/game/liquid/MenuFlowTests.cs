@@ -11,9 +11,9 @@ public sealed class MenuFlowTests
     {
         private readonly World.Scope _scope;
 
-        public Game(Action<World>? before = null, string scene = LiquidScenes.SPLASH)
+        public Game(Action<World>? before = null, string scene = LiquidScenes.SPLASH, int width = 540, int height = 960)
         {
-            World = LiquidBoard.NewWorld();
+            World = LiquidBoard.NewWorld(width, height);
             _scope = World.Enter();
             before?.Invoke(World);
             LiquidScenes.Register(World);
@@ -202,6 +202,50 @@ public sealed class MenuFlowTests
 
     private static bool Inside(RectPx r, RectPx frame) =>
         r.X >= frame.X - 0.5f && r.Y >= frame.Y - 0.5f && r.X + r.Width <= frame.X + frame.Width + 0.5f && r.Y + r.Height <= frame.Y + frame.Height + 0.5f;
+
+    // The small lines of the menu and the difficulties: Continue's level, the tagline, each
+    // difficulty's tubes and the rule under them (Continue's line was drawn 12 px tall at 1280 x 720).
+    [Theory]
+    [InlineData(540, 960, 18)]
+    [InlineData(1280, 720, 13.5f)]
+    [InlineData(480, 800, 15)]
+    public void The_menus_small_lines_are_drawn_at_a_size_that_reads(int width, int height, float minPixels)
+    {
+        using var g = new Game(scene: LiquidScenes.MENU, width: width, height: height);
+        g.World.Frames(5);
+        var seen = new List<string>();
+        void Check(params string[] lines)
+        {
+            foreach (var c in g.World.Rendering.Frame.Commands)
+            {
+                if (c.Kind == DrawKind.Text && c.Text is { } t && lines.Contains(t.Trim()))
+                {
+                    seen.Add(t.Trim());
+                    Assert.True(c.FontSize >= minPixels - 0.05f, $"'{t.Trim()}' is drawn {c.FontSize:0.0} px tall at {width}x{height}, under {minPixels}");
+                }
+            }
+
+            Assert.All(lines, l => Assert.Contains(l, seen));
+        }
+
+        Check("Easy, level 1", "Pour every colour into a tube of its own");
+        MainMenu.UIManager.Instance!.GameModePanel!.Show();
+        g.World.Frames(60);
+        Check("5 to 8 tubes", "8 to 10 tubes", "11 and 12 tubes", "Solve a level to open the next one");
+    }
+
+    [Fact]
+    public void How_to_play_names_the_key_of_every_tube_the_extra_one_too()
+    {
+        using var g = new Game(scene: LiquidScenes.MENU);
+        var help = MainMenu.UIManager.Instance!._tutorialPanel!.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.GameObject.Name == "Text").Value;
+        var names = new Dictionary<Key, string> { [Key.Digit0] = "0", [Key.Minus] = "-", [Key.Equals] = "=", [Key.LeftBracket] = "[" };
+        Assert.Contains("1-9", help);
+        foreach (var key in global::LevelManager.TubeKeys.Where(names.ContainsKey))
+        {
+            Assert.Contains(names[key], help);
+        }
+    }
 
     [Fact]
     public void A_tap_on_a_locked_tile_shakes_it_with_a_soft_knock_and_opens_nothing()

@@ -158,6 +158,22 @@ public sealed class StarsAndBoosterTests
     }
 
     [Fact]
+    public void In_a_wide_window_the_extra_tube_joins_a_row_of_twelve_inside_the_view()
+    {
+        using var b = LiquidBoard.OpenShipped(GameMode.Hard, 5, 1280, 720);
+        Reload(b, new ServiceSettings { NoAds = true });
+        Assert.Equal(12, b.Tubes.Count);
+        Assert.Single(b.Tubes.Select(t => t.OriginalPoint.Y).Distinct());
+        b.Key(Key.T);
+        b.World.Frames(30);
+        Assert.Equal(13, b.Tubes.Count);
+        Assert.Single(b.Tubes.Select(t => t.OriginalPoint.Y).Distinct());
+        var cam = Camera.Main!;
+        float halfW = cam.OrthographicSize * 1280f / 720f;
+        Assert.All(b.Tubes, t => Assert.InRange(MathF.Abs(t.OriginalPoint.X) + TubeShape.Radius + 0.1f, 0f, halfW));
+    }
+
+    [Fact]
     public void A_win_with_the_extra_tube_lights_silver_stars_and_says_so()
     {
         using var b = LiquidBoard.OpenShipped(GameMode.Easy, 1);

@@ -36,21 +36,66 @@ public class HudAndBoardTests
         };
 
         Assert.Equal(12, board.Stands.Count);
+        Assert.All(board.Stands, s => Assert.Equal(4, s.TotalSoldier));
+        AssertNoSoldierUnder(board, cam, controls, SOLDIER_HEIGHT, "");
+    }
+
+    // Each soldier's box, from its feet up to the height given, against each control.
+    private static void AssertNoSoldierUnder(ArmyBoard board, Camera cam, Dictionary<string, RectPx> controls, float height, string where)
+    {
         foreach (var stand in board.Stands)
         {
-            Assert.Equal(4, stand.TotalSoldier);
             foreach (var soldier in stand.Soldiers)
             {
                 var p = soldier.Transform.Position;
-                var topLeft = cam.WorldToScreenPoint(new Vector3(p.X - SOLDIER_HALF_WIDTH, p.Y + SOLDIER_HEIGHT, 0));
+                var topLeft = cam.WorldToScreenPoint(new Vector3(p.X - SOLDIER_HALF_WIDTH, p.Y + height, 0));
                 var bottomRight = cam.WorldToScreenPoint(new Vector3(p.X + SOLDIER_HALF_WIDTH, p.Y, 0));
                 var body = new RectPx(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
                 foreach (var (name, rect) in controls)
                 {
-                    Assert.False(Overlap(body, rect), $"a soldier at ({p.X}, {p.Y}) is under the {name} control");
+                    Assert.False(Overlap(body, rect), $"{where}a soldier at ({p.X}, {p.Y}) is under the {name} control");
                 }
             }
         }
+    }
+
+    // What the soldiers of the top rows must stay clear of: the top bar and what hangs under it.
+    private static Dictionary<string, RectPx> TopControls(UIManager ui, Camera cam)
+    {
+        var hud = ui._txtStage!.Transform.Parent!;
+        var potion = ui._transClock!.Find("Potion")!.Position;
+
+        // The potion's glass and cork, without its faint aura.
+        var potionTopLeft = cam.WorldToScreenPoint(potion + new Vector3(-0.36f, 0.65f, 0));
+        var potionBottomRight = cam.WorldToScreenPoint(potion + new Vector3(0.36f, -0.36f, 0));
+        return new Dictionary<string, RectPx>
+        {
+            ["top bar"] = hud.Find("Top Bar")!.GetComponent<RectTransform>()!.ScreenRect,
+            ["clock"] = hud.Find("Clock")!.GetComponent<RectTransform>()!.ScreenRect,
+            ["pause"] = ui._btnPause!.GetComponent<RectTransform>()!.ScreenRect,
+            ["potion"] = new RectPx(potionTopLeft.X, potionTopLeft.Y, potionBottomRight.X - potionTopLeft.X, potionBottomRight.Y - potionTopLeft.Y),
+        };
+    }
+
+    [Theory]
+    [InlineData(10, 540, 960)]
+    [InlineData(11, 540, 960)]
+    [InlineData(12, 540, 960)]
+    [InlineData(11, 480, 800)]
+    [InlineData(12, 480, 800)]
+    [InlineData(11, 1280, 720)]
+    [InlineData(12, 1280, 720)]
+    [InlineData(11, 720, 1600)]
+    [InlineData(11, 1920, 1080)]
+    public void The_top_row_of_a_full_tall_board_stays_clear_of_the_top_bar_the_clock_and_the_potion(int n, int width, int height)
+    {
+        // Every stand full; the highest any soldier is drawn is 1.62 units over its stand (BoardLayoutTests).
+        const float drawnHeight = 1.62f;
+        var stands = Enumerable.Range(0, n).Select(i => new[] { i % 8, (i + 1) % 8, (i + 2) % 8, (i + 3) % 8 }).ToArray();
+        using var board = ArmyBoard.Open(150, width, height, 1234, files => files[150] = ArmyBoard.Layout(stands));
+        board.World.Frames(1);
+        var cam = Camera.Main!;
+        AssertNoSoldierUnder(board, cam, TopControls(board.LM.UIMgr!, cam), drawnHeight, $"{n} stands at {width}x{height}: ");
     }
 
     // Pixel sizes the counter's lines are drawn at: never smaller than portrait windows showed them,
