@@ -50,9 +50,6 @@ public class EnemiesMgr : Behaviour
     public float GoldDamage(float dealt) =>
         _builtHP > 0f ? Math.Clamp(dealt, 0f, _builtHP) / _builtHP * _baseHP : MathF.Max(0f, dealt);
 
-    /// <summary>What one enemy hit point taken off is worth in gold: base over built (1 with nothing built).</summary>
-    public float GoldWorth => _builtHP > 0f ? _baseHP / _builtHP : 1f;
-
     /// <summary>The boss of this formation, while it lives.</summary>
     public BossCtrl? Boss => _lisEnemy.Count > 0 ? _lisEnemy[0] as BossCtrl : null;
 

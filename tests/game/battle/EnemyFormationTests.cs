@@ -113,8 +113,8 @@ public class EnemyFormationTests
     [Theory]
     [InlineData(3)]
     [InlineData(55)]
-    [InlineData(160)]
-    [InlineData(290)]
+    [InlineData(161)]
+    [InlineData(291)]
     public void A_formation_is_worth_its_kinds_base_hit_points_in_gold_however_grown(int level)
     {
         using var b = Board(level);
@@ -130,7 +130,11 @@ public class EnemyFormationTests
             Assert.True(mgr.TotalHP > EnemyGrowth.HP_SHARE * baseHP, $"level {level}: the formation has {mgr.TotalHP} hit points, not grown from {EnemyGrowth.HP_SHARE * baseHP}");
         }
 
-        Assert.Equal(baseHP, mgr.GoldWorth * mgr.TotalHP, 1);
+        Assert.Equal(baseHP, mgr.GoldDamage(mgr.TotalHP), 1);
+
+        // Half the formation taken off pays half its worth; more than all of it pays no more.
+        Assert.Equal(baseHP / 2f, mgr.GoldDamage(mgr.TotalHP / 2f), 1);
+        Assert.Equal(baseHP, mgr.GoldDamage(mgr.TotalHP * 3f), 1);
     }
 
     [Theory]
@@ -144,7 +148,7 @@ public class EnemyFormationTests
         var boss = mgr.Boss!;
         var record = b.LM.EnemyRecord(level)!.Value;
         float baseHP = record.map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)v)!.Hp);
-        Assert.Equal(10f * baseHP, mgr.GoldWorth * boss.BeginHP, 1);
+        Assert.Equal(10f * baseHP, mgr.GoldDamage(boss.BeginHP), 1);
     }
 
     [Fact]
