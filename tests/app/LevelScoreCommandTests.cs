@@ -29,13 +29,15 @@ public class LevelScoreCommandTests
     [Fact]
     public void The_table_names_its_rules_players_and_bound_and_marks_dealt_levels()
     {
-        var (code, output, _) = Run("levels", "score", "--from", "200", "--to", "201", "--rules", "army");
+        // One dealt level past the exact bound shows all of it; each such level costs a second or more.
+        var (code, output, _) = Run("levels", "score", "--from", "201", "--to", "201", "--rules", "army");
         Assert.Equal(0, code);
         Assert.Contains("completed stands flying off", output);
         Assert.Contains($"{ScoreOptions.DEFAULT_PLAYOUTS} random players a level (seed 1)", output);
         Assert.Contains("  201* ", output);
         Assert.Contains("* dealt (no file)", output);
         Assert.Contains("~", output);
+        Assert.Matches(@"\n +201\* .*~\d", output);
     }
 
     [Fact]

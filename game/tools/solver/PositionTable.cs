@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Halvane.Solver;
 
@@ -35,11 +36,18 @@ internal sealed class PositionTable
     private int _words = 4;
     private int _limit;
 
-    /// <summary>A table whose slots start at 2^<paramref name="slotBits"/>: searches that store thousands of positions start larger, so fewer slot arrays are built and filled again on the way.</summary>
-    public PositionTable(int slotBits = 12)
+    private readonly int _denseSlots;
+
+    /// <summary>
+    /// A table whose slots start at 2^<paramref name="slotBits"/>: searches that store thousands of
+    /// positions start larger, so fewer slot arrays are built and filled again on the way. Past
+    /// <paramref name="denseSlots"/> slots they double at three quarters full rather than at half.
+    /// </summary>
+    public PositionTable(int slotBits = 12, int denseSlots = DenseSlots)
     {
         _slots = new ulong[1 << slotBits];
         _slotMask = _slots.Length - 1;
+        _denseSlots = denseSlots;
     }
 
     public int Count { get; private set; }
@@ -136,9 +144,35 @@ internal sealed class PositionTable
 
     /// <summary>Finds the key or adds it, for keys given as words (only the first key-width words count).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int FindOrAdd(ReadOnlySpan<ulong> w, out bool added)
+    public int FindOrAdd(ReadOnlySpan<ulong> w, out bool added) => FindOrAdd(w, Hash(w, _words), out added);
+
+    /// <summary>As <see cref="FindOrAdd(in Position, out bool)"/>, with the position's <see cref="HashOf"/> worked out before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int FindOrAdd(in Position p, ulong h, out bool added) => FindOrAdd(Position.Words(in p), h, out added);
+
+    /// <summary>The hash that places a position in the table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong HashOf(in Position p) => Hash(Position.Words(in p), _words);
+
+    /// <summary>
+    /// Asks the processor to bring the slot of a hash towards the cache, without waiting for it: a
+    /// caller that knows the keys it will look up next fetches their slots while it works on others.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch(ulong h)
     {
-        ulong h = Hash(w, _words);
+        if (Sse.IsSupported)
+        {
+            fixed (ulong* slots = _slots)
+            {
+                Sse.Prefetch0(slots + ((int)h & _slotMask));
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int FindOrAdd(ReadOnlySpan<ulong> w, ulong h, out bool added)
+    {
         ulong stamp = (_generation << 48) | ((h >> 16) & 0xFFFF_0000_0000UL);
         int slot = (int)h & _slotMask;
         while (true)
@@ -183,7 +217,7 @@ internal sealed class PositionTable
 
         chunk[at + _words] = 0;
         _slots[slot] = stamp | (uint)entry;
-        if (Count * 4 > _slots.Length * (_slots.Length < DenseSlots ? 2 : 3))
+        if (Count * 4 > _slots.Length * (_slots.Length < _denseSlots ? 2 : 3))
         {
             GrowSlots();
         }

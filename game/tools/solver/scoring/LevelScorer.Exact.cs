@@ -8,8 +8,17 @@ public sealed partial class LevelScorer
     private const byte Won = 1;
     private const byte Alive = 2;
 
-    private readonly PositionTable _table = new(16);
-    private readonly int[] _same = new int[PackedMoves.MaxMoves];
+    private const int SortedEntry = -1;
+    private const int NotExpanded = -2;
+
+    // In an expansion's repeats: the move leads back to the position itself.
+    private const int ItSelf = -2;
+
+    // Slots double at half full up to the bound's two million: a million positions take that many
+    // slots either way, and fewer than that probe less.
+    private readonly PositionTable _table = new(16, denseSlots: 1 << 22);
+    private readonly Expansion _now = new();
+    private readonly Expansion _next = new();
 
     // The graph: position e's moves are _edges[_offsets[e] .. _offsets[e + 1]), one per legal
     // move (with repeats, so a uniform draw among them is a random player's move).
@@ -65,6 +74,11 @@ public sealed partial class LevelScorer
     }
 
     /// <summary>Breadth-first over every reachable position; false when they pass the bound.</summary>
+    /// <remarks>
+    /// Most of the time goes in looking children up in a table far bigger than the cache. The next
+    /// entry's children are made, and their slots fetched, before this entry's are looked up, so
+    /// those memory reads overlap the lookups instead of each stalling one of its own.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Enumerate(in Position start)
     {
@@ -74,52 +88,97 @@ public sealed partial class LevelScorer
         _depth[0] = 0;
         int edges = 0;
         _offsets[0] = 0;
+        var now = _now;
+        var next = _next;
+        int k = Expand(0, now);
         for (int e = 0; e < _table.Count; e++)
         {
-            _table.Load(e, out var p);
+            // Entries only ever join at the end: one already there is expanded ahead.
+            int ahead = e + 1 < _table.Count ? Expand(e + 1, next) : NotExpanded;
             Grow(ref _flags, e + 1);
             Grow(ref _offsets, e + 2);
-            if (PackedMoves.Sorted(in p, _n, _rules))
+            if (k == SortedEntry)
             {
                 _flags[e] = Won | Alive;
                 _offsets[e + 1] = edges;
-                continue;
             }
-
-            _flags[e] = 0;
-            int k = PackedMoves.Children(in p, _n, _rules, _children, _same);
-            Grow(ref _edges, edges + k);
-            int depth = _depth[e] + 1;
-            int first = edges;
-
-            for (int c = 0; c < k; c++)
+            else
             {
-                if (_same[c] >= 0)
+                _flags[e] = 0;
+                Grow(ref _edges, edges + k);
+                int depth = _depth[e] + 1;
+                int first = edges;
+                for (int c = 0; c < k; c++)
                 {
-                    // The same position as an earlier move's: looked up once.
-                    _edges[edges++] = _edges[first + _same[c]];
-                    continue;
+                    if (now.Same[c] >= 0)
+                    {
+                        // The same position as an earlier move's: looked up once.
+                        _edges[edges++] = _edges[first + now.Same[c]];
+                        continue;
+                    }
+
+                    if (now.Same[c] == ItSelf)
+                    {
+                        _edges[edges++] = e;
+                        continue;
+                    }
+
+                    int child = _table.FindOrAdd(in now.Children[c], now.Hashes[c], out bool added);
+                    if (child < 0)
+                    {
+                        return false;
+                    }
+
+                    if (added)
+                    {
+                        Grow(ref _depth, child + 1);
+                        _depth[child] = (ushort)Math.Min(depth, ushort.MaxValue);
+                    }
+
+                    _edges[edges++] = child;
                 }
 
-                int child = _table.FindOrAdd(in _children[c], out bool added);
-                if (child < 0)
-                {
-                    return false;
-                }
-
-                if (added)
-                {
-                    Grow(ref _depth, child + 1);
-                    _depth[child] = (ushort)Math.Min(depth, ushort.MaxValue);
-                }
-
-                _edges[edges++] = child;
+                _offsets[e + 1] = edges;
             }
 
-            _offsets[e + 1] = edges;
+            (now, next) = (next, now);
+            k = ahead == NotExpanded && e + 1 < _table.Count ? Expand(e + 1, now) : ahead;
         }
 
         return true;
+    }
+
+    /// <summary>Entry <paramref name="e"/>'s children into <paramref name="into"/>, with their hashes and their slots fetched; <see cref="SortedEntry"/> for a sorted position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Expand(int e, Expansion into)
+    {
+        _table.Load(e, out var p);
+        if (PackedMoves.Sorted(in p, _n, _rules))
+        {
+            return SortedEntry;
+        }
+
+        int k = PackedMoves.Children(in p, _n, _rules, into.Children, into.Same);
+        var words = Position.Words(in p);
+        for (int c = 0; c < k; c++)
+        {
+            if (into.Same[c] < 0)
+            {
+                // A whole bin moved into an empty one (or a full bin's run onto its own lower part)
+                // leaves the position as it was: a sixth of all moves, known without a lookup.
+                if (Position.Words(in into.Children[c]).SequenceEqual(words))
+                {
+                    into.Same[c] = ItSelf;
+                    continue;
+                }
+
+                ulong h = _table.HashOf(in into.Children[c]);
+                into.Hashes[c] = h;
+                _table.Prefetch(h);
+            }
+        }
+
+        return k;
     }
 
     /// <summary>Marks every position from which some move leads to one that can be won, until nothing changes.</summary>
