@@ -7,8 +7,8 @@ namespace Halvane.App.Commands;
 /// <summary>
 /// "battle-sim --curve": plays runs of levels one after another, as a player would, and prints
 /// how often each band of levels is won. A run starts from a new save at the first level; every
-/// level's gold is taken by the ordinary claim (no advertisement), a loss counts a defeat and the
-/// run goes on to the next level. The spender buys upgrades with the gold as it comes, the
+/// level's gold is taken by the ordinary claim (no advertisement), a loss counts a defeat (a win
+/// clears them, as in the game) and the run goes on to the next level. The spender buys upgrades with the gold as it comes, the
 /// cheapest first; the saver never buys. Seeds run side by side, each on a thread of its own.
 /// </summary>
 internal static class BattleCurve
@@ -114,7 +114,9 @@ internal static class BattleCurve
             }
 
             gold += o.Gold;
-            defeats += won ? 0 : 1;
+
+            // As the game counts them: losses in a row, back to none at the next win.
+            defeats = won ? 0 : defeats + 1;
             if (player == Player.Spender)
             {
                 bought += Spend(heroes, ref gold);

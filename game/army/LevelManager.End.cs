@@ -59,7 +59,7 @@ public sealed partial class LevelManager
     /// which puts a boss level between one and three times the row level before it (measured with
     /// battle-sim --curve; a quarter would pay less on level 30 than on level 29).
     /// </summary>
-    public const float BOSS_GOLD_SHARE = 0.35f;
+    public const float BOSS_GOLD_SHARE = 0.25f;
 
     /// <summary>The damage a boss fight counts for gold: a share of what came off the boss, never below zero.</summary>
     public static float BossGoldDamage(float dealtToBoss) => MathF.Max(0f, dealtToBoss) * BOSS_GOLD_SHARE;
@@ -75,12 +75,12 @@ public sealed partial class LevelManager
         }
         else if (_enemyMgr != null && _enemyMgr.BossType is not null)
         {
-            dmg = BossGoldDamage(_enemyMgr.DamageDealt);
+            dmg = BossGoldDamage(_enemyMgr.GoldDamage(_enemyMgr.DamageDealt));
         }
         else
         {
             // The running total can only go below zero on a boss level; gold never is.
-            dmg = MathF.Max(_enemyMgr != null ? _enemyMgr.CaculDealDmg() : 0f, 0f);
+            dmg = _enemyMgr != null ? _enemyMgr.GoldDamage(_enemyMgr.CaculDealDmg()) : 0f;
         }
 
         int gold = 0;
@@ -113,12 +113,12 @@ public sealed partial class LevelManager
             {
                 if (Utils.GetBaseStat((HeroType)Constant.KindIndex(id)) is { } stat)
                 {
-                    hp += _level % 10 == 0 ? stat.Hp * EnemyGrowth.BossFactor(_level) : EnemyGrowth.Hp(stat, _level);
+                    hp += stat.Hp;
                 }
             }
         }
 
-        // On a boss level the formation is the boss, with its own hit points.
+        // Counted at the kinds' base worth, as a fight counts it; on a boss level the formation is the boss.
         return _level % 10 == 0 ? BossGoldDamage(BossCtrl.StartingHPFor(hp)) : hp;
     }
 

@@ -28,6 +28,11 @@ public class EnemiesMgr : Behaviour
     // The formation's hit points as built (the spec's running total is worn down by each damage count).
     private float _startHP;
 
+    // What the formation is worth in gold when all of it is taken off: its units' base hit points
+    // (a boss's ten times its record's), against the hit points it was built with.
+    private float _baseHP;
+    private float _builtHP;
+
     /// <summary>The living enemy units (and the boss).</summary>
     public IReadOnlyList<BaseCharacters> Enemies => _lisEnemy;
 
@@ -35,6 +40,15 @@ public class EnemiesMgr : Behaviour
     public bool HasFormation => _built || _lisEnemy.Count > 0 || _totalHP != 0f;
 
     internal float TotalHP => _totalHP;
+
+    /// <summary>
+    /// What <paramref name="dealt"/> enemy hit points taken off count for in gold: the same share
+    /// of the formation's base hit points (a boss's: ten times its record's). Enemies grow with
+    /// the level but pay what their kinds' base records hold, so a level's gold follows the size of
+    /// its formation, not its growth, and the upgrades bought with it cannot run away from the enemies.
+    /// </summary>
+    public float GoldDamage(float dealt) =>
+        _builtHP > 0f ? Math.Clamp(dealt, 0f, _builtHP) / _builtHP * _baseHP : MathF.Max(0f, dealt);
 
     /// <summary>The boss of this formation, while it lives.</summary>
     public BossCtrl? Boss => _lisEnemy.Count > 0 ? _lisEnemy[0] as BossCtrl : null;
@@ -107,10 +121,14 @@ public class EnemiesMgr : Behaviour
         _startPos = new Vector2(0, MaxY + 1f);
         _totalHP = 0;
         _totalRows = lv.map?.Count ?? 0;
+        float baseHP = 0f;
         foreach (var type in RowOrder)
         {
-            OnSortEnemies(type);
+            baseHP += OnSortEnemies(type);
         }
+
+        _baseHP = baseHP;
+        _builtHP = _startHP;
     }
 
     /// <summary>Destroys every enemy unit and forgets the formation (a board without a fight).</summary>
@@ -130,6 +148,8 @@ public class EnemiesMgr : Behaviour
         _startHP = 0;
         _built = false;
         _bossBeginHP = 0f;
+        _baseHP = 0f;
+        _builtHP = 0f;
         BossType = null;
     }
 
@@ -137,7 +157,8 @@ public class EnemiesMgr : Behaviour
     {
         _totalHP = 0;
         float dmg = 0;
-        float grown = EnemyGrowth.BossFactor((_lvMgr ?? LevelManager.Instance)?.Level ?? Utils.CURRENT_LEVEL);
+        float baseHP = 0;
+        int level = (_lvMgr ?? LevelManager.Instance)?.Level ?? Utils.CURRENT_LEVEL;
         foreach (var column in lv.map ?? [])
         {
             foreach (int id in column.values ?? [])
@@ -146,8 +167,9 @@ public class EnemiesMgr : Behaviour
                 if (stat is not null)
                 {
                     // The boss stands for its record's units, grown with the level.
-                    _totalHP += stat.Hp * grown;
-                    dmg += stat.Atk * grown;
+                    baseHP += stat.Hp;
+                    _totalHP += EnemyGrowth.BossHp(stat.Hp, level);
+                    dmg += EnemyGrowth.BossAtk(stat.Atk, level);
                 }
             }
         }
@@ -160,19 +182,25 @@ public class EnemiesMgr : Behaviour
         var boss = EngineObject.Instantiate(_prfBoss, new Vector3(0, MaxY + 2f, 0), Quaternion.Identity);
         boss.InitBoss(dmg, _totalHP, OnRemoveEnemy);
         _bossBeginHP = boss.BeginHP;
+
+        // A boss set by the remote values has no growth to take back: it pays what it holds.
+        _builtHP = boss.BeginHP;
+        _baseHP = boss.HasConfig ? boss.BeginHP : BossCtrl.StartingHPFor(baseHP);
         BossType = boss.Type;
         _lisEnemy.Add(boss);
     }
 
-    /// <summary>One kind's row, or its two flank columns.</summary>
-    private void OnSortEnemies(HeroType type)
+    /// <summary>One kind's row, or its two flank columns; the base hit points of the units placed.</summary>
+    private float OnSortEnemies(HeroType type)
     {
         var ids = _dicEnemies[type];
         int n = ids.Count;
         if (n == 0)
         {
-            return;
+            return 0f;
         }
+
+        float baseHP = Utils.GetBaseStat(type)?.Hp ?? 0f;
 
         if (type is HeroType.Assasin or HeroType.BomberMan or HeroType.Flying)
         {
@@ -193,16 +221,18 @@ public class EnemiesMgr : Behaviour
                 OnSpawnEnemy(ids[i], new Vector2(x, y));
             }
 
-            return;
+            return _prfEnemy == null ? 0f : n * baseHP;
         }
 
         float s = n < 5 ? -1.5f : -3.5f;
-        for (int i = 0; i < 9 && i < n; i++)
+        int placed = Math.Min(9, n);
+        for (int i = 0; i < placed; i++)
         {
             OnSpawnEnemy(ids[i], new Vector2(_startPos.X + s + i, _startPos.Y));
         }
 
         _startPos.Y -= DistanceRow;
+        return _prfEnemy == null ? 0f : placed * baseHP;
     }
 
     private void OnSpawnEnemy(int id, Vector2 at)

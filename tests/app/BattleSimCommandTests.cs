@@ -100,4 +100,21 @@ public class BattleSimCommandTests
         Assert.Equal(3, heroes[HeroType.Sword]);
         Assert.Equal(1, heroes[HeroType.Assasin]);
     }
+
+    [Fact]
+    public void A_curve_run_counts_losses_in_a_row_and_a_win_clears_them_as_the_game_does()
+    {
+        // Levels 43 to 46 with base heroes: most runs lose some of them and win others.
+        var runs = BattleCurve.Play(43, 46, 3, BattleCurve.Player.Saver, BattleSimCommand.DEFAULT_SORT_SECONDS, 3);
+        Assert.Contains(runs.SelectMany(r => r), p => !p.Won);
+        foreach (var run in runs)
+        {
+            int before = 0;
+            foreach (var p in run)
+            {
+                Assert.Equal(p.Won ? 0 : before + 1, p.Defeats);
+                before = p.Defeats;
+            }
+        }
+    }
 }

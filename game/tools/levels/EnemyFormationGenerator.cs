@@ -15,6 +15,15 @@ public static class EnemyFormationGenerator
     public const int FORMATIONS = 100;
 
     private const int MAX_PER_KIND = 9;
+
+    /// <summary>
+    /// The most values a record holds: the length the shipped records reach at level 99. Past it
+    /// formations grow in strength only (<see cref="EnemyGrowth"/>), not in number, so a fight
+    /// stays about as long as the last shipped one's, and the gold, which follows the formation's
+    /// size, levels off. A record held at this length deals its kinds out evenly, so no draw makes
+    /// one level weaker than the one before it.
+    /// </summary>
+    public const int MAX_VALUES = 37;
     private const int COLUMN_SIZE = 4;
 
     /// <summary>The values of the first boss's record; each later boss adds one more than the boss before it added.</summary>
@@ -31,12 +40,27 @@ public static class EnemyFormationGenerator
     {
         var rng = new Rng(unchecked((no * 65_537) + 4_242));
         var kinds = Unlocks.Where(u => no >= u.From).Select(u => (int)u.Kind).ToArray();
-        int total = Math.Min(4 + (no / 3), kinds.Length * MAX_PER_KIND);
+        int drawn = 4 + (no / 3);
+        int total = Math.Min(Math.Min(drawn, MAX_VALUES), kinds.Length * MAX_PER_KIND);
         if (no % 10 == 0)
         {
             total = Math.Min(total, BossValues(no / 10));
         }
 
+        var values = drawn > MAX_VALUES ? Evenly(kinds, total, rng) : Drawn(kinds, total, rng);
+
+        var map = new List<LevelColumn>();
+        for (int i = 0; i < values.Count; i += COLUMN_SIZE)
+        {
+            map.Add(new LevelColumn(values.GetRange(i, Math.Min(COLUMN_SIZE, values.Count - i))));
+        }
+
+        return new Level { no = no, map = map };
+    }
+
+    // Kinds drawn at random, at most nine of each.
+    private static List<int> Drawn(int[] kinds, int total, Rng rng)
+    {
         var perKind = new int[Constant.KIND_COUNT];
         var values = new List<int>(total);
         while (values.Count < total)
@@ -49,13 +73,25 @@ public static class EnemyFormationGenerator
             }
         }
 
-        var map = new List<LevelColumn>();
-        for (int i = 0; i < values.Count; i += COLUMN_SIZE)
+        return values;
+    }
+
+    // Every kind in turn (the first kinds one more when it does not come out even), in a drawn order.
+    private static List<int> Evenly(int[] kinds, int total, Rng rng)
+    {
+        var values = new List<int>(total);
+        for (int i = 0; i < total; i++)
         {
-            map.Add(new LevelColumn(values.GetRange(i, Math.Min(COLUMN_SIZE, values.Count - i))));
+            values.Add(kinds[i % kinds.Length]);
         }
 
-        return new Level { no = no, map = map };
+        for (int i = values.Count - 1; i > 0; i--)
+        {
+            int j = rng.Range(0, i + 1);
+            (values[i], values[j]) = (values[j], values[i]);
+        }
+
+        return values;
     }
 
     /// <summary>

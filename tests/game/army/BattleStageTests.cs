@@ -160,7 +160,10 @@ public class BattleStageTests
         Assert.Equal(1, b.EventCount("level_lose"));
         float dealt = b.LM._enemyMgr.DamageDealt;
         Assert.InRange(dealt, 0f, boss.BeginHP);
-        int expected = (int)(LevelManager.BossGoldDamage(dealt) / Utils.BOMBERMAN_HP);
+        // Gold takes what came off at the boss's base worth (its record's base hit points, untraded).
+        float worth = b.LM._enemyMgr.GoldDamage(dealt);
+        Assert.Equal(dealt / boss.BeginHP, worth / b.LM._enemyMgr.GoldDamage(boss.BeginHP), 3);
+        int expected = (int)(LevelManager.BossGoldDamage(worth) / Utils.BOMBERMAN_HP);
         Assert.Equal(expected, b.LM.LastGold);
         Assert.True(b.LM.LastGold >= 0);
     }

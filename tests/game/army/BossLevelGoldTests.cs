@@ -5,7 +5,8 @@ namespace Halvane.Tests.Army;
 
 /// <summary>
 /// A boss level pays for a share of the boss's own hit points, so it pays between one and three
-/// times the row level before it, while a row level pays for its formation's hit points by the same rule.
+/// times the row level before it, while a row level pays for its formation's hit points by the same
+/// rule; both count the hit points at their kinds' base worth, whatever the level grew them to.
 /// </summary>
 public class BossLevelGoldTests
 {
@@ -38,12 +39,19 @@ public class BossLevelGoldTests
             bool boss = level % 10 == 0;
             Assert.Equal(boss, o.Boss is not null);
 
-            // The damage reported is what came off the enemies; a boss counts with its share of it.
-            int expected = WinGold(boss ? LevelManager.BossGoldDamage(o.Damage) : o.Damage, kinds);
-            Assert.True(expected == o.Gold, $"level {level}: {o.Gold} gold, the rule gives {expected} (damage {o.Damage}, kinds {string.Join(",", kinds)})");
+            // A won level has taken its whole formation off, grown with the level as it was; gold
+            // counts it at its kinds' base hit points, and a boss with its share of ten times its record's.
+            float baseHp = RecordBaseHp(level);
+            int expected = WinGold(boss ? LevelManager.BossGoldDamage(10f * baseHp) : baseHp, kinds);
+            Assert.True(expected == o.Gold, $"level {level}: {o.Gold} gold, the rule gives {expected} (base hit points {baseHp}, kinds {string.Join(",", kinds)})");
+            if (level > EnemyGrowth.STILL_LEVELS)
+            {
+                Assert.True(o.Damage > (boss ? 10f : 1f) * EnemyGrowth.HP_SHARE * baseHp, $"level {level}: the enemies did not grow ({o.Damage} hit points came off)");
+            }
+
             if (boss)
             {
-                Assert.True(o.Gold > WinGold(o.Damage / 10f, kinds), $"level {level} pays no more than its short record");
+                Assert.True(o.Gold > WinGold(baseHp, kinds), $"level {level} pays no more than its short record");
             }
 
             gold[level] = o.Gold;
@@ -53,26 +61,40 @@ public class BossLevelGoldTests
         Assert.InRange(gold[20], gold[19], 3 * gold[19]);
     }
 
+    /// <summary>The summed base hit points of the level's shipped enemy record.</summary>
+    private static float RecordBaseHp(int level)
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "levels", "army_enemies.json"));
+        var record = System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("levels")[level - 1].GetProperty("map");
+        return record.EnumerateArray().SelectMany(c => c.GetProperty("values").EnumerateArray()).Sum(v => Utils.GetBaseStat((HeroType)v.GetInt32())!.Hp);
+    }
+
+    // Records: how many of the record's hit points the formation holds (a boss ten, less a tenth a defeat).
     [Theory]
     [InlineData(9, 0, null, 1f)]
-    [InlineData(10, 0, null, 3.5f)]
+    [InlineData(10, 0, null, 10f)]
     [InlineData(11, 0, null, 1f)]
     [InlineData(19, 0, null, 1f)]
-    [InlineData(20, 0, null, 3.5f)]
-    [InlineData(20, 3, null, 2.45f)]
+    [InlineData(20, 0, null, 10f)]
+    [InlineData(20, 3, null, 7f)]
     [InlineData(19, 3, null, 1f)]
-    [InlineData(10, 0, "150", 3.5f)]
-    [InlineData(10, 0, "100", 3.5f)]
-    public void Winning_a_level_by_sorting_alone_counts_the_boss_on_a_boss_level(int level, int defeats, string? remoteHp, float timesRecord)
+    [InlineData(199, 0, null, 1f)]
+    [InlineData(200, 0, null, 10f)]
+    [InlineData(10, 0, "150", 10f)]
+    [InlineData(10, 0, "100", 10f)]
+    public void Winning_a_level_by_sorting_alone_counts_the_boss_on_a_boss_level(int level, int defeats, string? remoteHp, float records)
     {
         using var b = ArmyBoard.OpenShipped(level);
         StubRemoteConfig.Use(key => key == Constant.KEY_BOSS_HP ? remoteHp : key == Constant.KEY_BOSS_ATK ? "20" : null);
         Utils.Defeat = defeats;
-        var stats = b.LM.LevelConfig.levels[level - 1].map.SelectMany(c => c.values).Select(v => Utils.GetBaseStat((HeroType)Constant.KindIndex(v))!).ToList();
-        float record = level % 10 == 0 ? stats.Sum(s => s.Hp) * EnemyGrowth.BossFactor(level) : stats.Sum(s => EnemyGrowth.Hp(s, level));
+        var stats = b.LM.EnemyRecord(level)!.Value.map.SelectMany(c => c.values).Select(v => Utils.GetBaseStat((HeroType)Constant.KindIndex(v))!).ToList();
+        // The enemies of levels past ten are grown, but a level won without its fight pays, as a
+        // fought one does, for its kinds' base hit points.
+        float record = stats.Sum(s => s.Hp);
 
         // A configured boss has ten times the configured value, whatever its record, and counts with its share.
-        float expected = timesRecord * (remoteHp == "150" ? 150f : record);
+        float share = level % 10 == 0 ? LevelManager.BOSS_GOLD_SHARE : 1f;
+        float expected = records * share * (remoteHp == "150" ? 150f : record);
         Assert.Equal(expected, b.LM.FormationHP(), 2);
     }
 }

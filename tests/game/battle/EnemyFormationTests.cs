@@ -69,8 +69,10 @@ public class EnemyFormationTests
         var boss = Assert.IsType<BossCtrl>(Assert.Single(mgr.Enemies));
         var record = b.LM.EnemyRecord(20)!.Value;
         var units = record.map.SelectMany(c => c.values).Select(v => Utils.GetBaseStat((HeroType)v)!).ToList();
-        float hp = units.Sum(u => u.Hp) * EnemyGrowth.BossFactor(20);
-        float atk = units.Sum(u => u.Atk) * EnemyGrowth.BossFactor(20);
+        float hp = EnemyGrowth.BossHp(units.Sum(u => u.Hp), 20);
+        float atk = EnemyGrowth.BossAtk(units.Sum(u => u.Atk), 20);
+        Assert.Equal(EnemyGrowth.HP_SHARE * units.Sum(u => u.Hp) * EnemyGrowth.BossFactor(20), hp, 2);
+        Assert.Equal(EnemyGrowth.ATK_FACTOR * units.Sum(u => u.Atk) * EnemyGrowth.BossFactor(20), atk, 2);
         Assert.Equal(10f * hp, boss.MyHP, 1);
         Assert.Equal(atk, boss.MyDMG, 2);
         Assert.Equal(mgr.BossType, boss.Type);
@@ -91,7 +93,7 @@ public class EnemyFormationTests
         }
     }
 
-    // Smooth: no wall inside a group of ten, no fall past the last shipped record.
+    // Smooth: no wall inside a group of ten, no fall past the last shipped record, a gentler slope past level 100.
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(10, 0f)]
@@ -102,8 +104,51 @@ public class EnemyFormationTests
     {
         Assert.Equal(upgrades, EnemyGrowth.Upgrades(level), 3);
         var sword = Utils.GetBaseStat(HeroType.Sword)!;
-        Assert.Equal((sword.Hp * MathF.Pow(1.05f, upgrades)) + upgrades, EnemyGrowth.Hp(sword, level), 3);
-        Assert.Equal((sword.Atk * MathF.Pow(1.05f, upgrades)) + upgrades, EnemyGrowth.Atk(sword, level), 3);
+        // Then traded: half the hit points, twice the damage, so a fight takes half the blows.
+        Assert.Equal(0.5f * ((sword.Hp * MathF.Pow(1.05f, upgrades)) + upgrades), EnemyGrowth.Hp(sword, level), 3);
+        Assert.Equal(2f * ((sword.Atk * MathF.Pow(1.05f, upgrades)) + upgrades), EnemyGrowth.Atk(sword, level), 3);
+    }
+
+    // Gold follows the size of a formation, not its growth: what grown enemies pay is their kinds' base hit points.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(55)]
+    [InlineData(161)]
+    [InlineData(291)]
+    public void A_formation_is_worth_its_kinds_base_hit_points_in_gold_however_grown(int level)
+    {
+        using var b = Board(level);
+        var mgr = b.LM._enemyMgr!;
+        var record = b.LM.EnemyRecord(level)!.Value;
+        mgr.InitEnemies(record);
+
+        // Each kind places at most nine, and only those count.
+        float baseHP = record.map.SelectMany(c => c.values).GroupBy(v => v)
+            .Sum(g => Math.Min(9, g.Count()) * Utils.GetBaseStat((HeroType)g.Key)!.Hp);
+        if (level > EnemyGrowth.STILL_LEVELS)
+        {
+            Assert.True(mgr.TotalHP > EnemyGrowth.HP_SHARE * baseHP, $"level {level}: the formation has {mgr.TotalHP} hit points, not grown from {EnemyGrowth.HP_SHARE * baseHP}");
+        }
+
+        Assert.Equal(baseHP, mgr.GoldDamage(mgr.TotalHP), 1);
+
+        // Half the formation taken off pays half its worth; more than all of it pays no more.
+        Assert.Equal(baseHP / 2f, mgr.GoldDamage(mgr.TotalHP / 2f), 1);
+        Assert.Equal(baseHP, mgr.GoldDamage(mgr.TotalHP * 3f), 1);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(150)]
+    [InlineData(300)]
+    public void A_boss_is_worth_its_records_base_hit_points_in_gold(int level)
+    {
+        using var b = Board(level);
+        var mgr = b.LM._enemyMgr!;
+        var boss = mgr.Boss!;
+        var record = b.LM.EnemyRecord(level)!.Value;
+        float baseHP = record.map.SelectMany(c => c.values).Sum(v => Utils.GetBaseStat((HeroType)v)!.Hp);
+        Assert.Equal(10f * baseHP, mgr.GoldDamage(boss.BeginHP), 1);
     }
 
     [Fact]

@@ -140,6 +140,13 @@ public class FightReadabilityTests
     public void In_a_crowded_fight_every_bar_shown_lies_in_the_view_and_apart_from_the_others()
     {
         using var b = BattleBoard.Open(45, 3, 1, 0, 0, 6, 5, 5, 7);
+
+        // Heroes bought up as a player who spends gets them by level 45, so the fight lasts long enough to crowd.
+        foreach (var type in MatchScreen.CardOrder)
+        {
+            Utils.Record.Data[type] = HeroGrowth.StatAt(type, 6);
+        }
+
         BattleBoard.SortLast(b);
         Assert.True(BattleBoard.RunUntil(b, () => b.LM.Phase == BattlePhase.Fight, 30f), "no fight began");
         var cam = Camera.Main!;
