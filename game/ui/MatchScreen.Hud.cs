@@ -74,9 +74,9 @@ public static partial class MatchScreen
         ui._objPotionTip = tip.GameObject;
 
         // Low on the field, over the bottom row the stage leaves empty: a press anywhere hurries the step.
-        var hurry = UiKit.Panel(hud, "Hurry Note", UiKit.Bottom, new Vector2(0, 470), new Vector2(560, 84), UiKit.Ink.WithAlpha(0.8f), UiKit.Ink.WithAlpha(0.8f), UiKit.Cream, 0.25f);
+        var hurry = UiKit.Panel(hud, "Hurry Note", UiKit.Bottom, new Vector2(0, 475), new Vector2(660, 96), UiKit.Ink.WithAlpha(0.8f), UiKit.Ink.WithAlpha(0.8f), UiKit.Cream, 0.25f);
         hurry.RaycastTarget = false;
-        UiKit.Label(hurry.Transform, "Text", UIManager.HURRY_NOTE, 46, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(530, 70), TextAlign.Center, 4);
+        UiKit.Label(hurry.Transform, "Text", UIManager.HURRY_NOTE, 54, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(630, 82), TextAlign.Center, 4);
         hurry.GameObject.SetActive(false);
         ui._objHurryNote = hurry.GameObject;
     }
