@@ -7,7 +7,7 @@ namespace Halvane.Tests.Liquid;
 /// <summary>The splash with its consent question, the menu, the difficulties, the level grid, and Escape walking back.</summary>
 public sealed class MenuFlowTests
 {
-    private sealed class Game : IDisposable
+    internal sealed class Game : IDisposable
     {
         private readonly World.Scope _scope;
 
