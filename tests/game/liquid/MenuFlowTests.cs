@@ -389,16 +389,7 @@ public sealed class MenuFlowTests
         using (var b = LiquidBoard.OpenShipped(GameMode.Easy, 0))
         {
             dataDir = b.World.Paths.PersistentDataPath;
-            while (b.LM.CurrentState == global::LevelManager.State.Playing)
-            {
-                var a = b.LM.AskHint();
-                b.LM.OnClickHolder(b.Tubes[a.From]);
-                b.LM.OnClickHolder(b.Tubes[a.To]);
-                while (!b.AtRest() && b.LM.CurrentState == global::LevelManager.State.Playing)
-                {
-                    b.World.Frames(1);
-                }
-            }
+            b.SolveByHints();
 
             var screen = b.World.Scene.FindFirst<GamePlayPanel>()!;
             int frames = 0;

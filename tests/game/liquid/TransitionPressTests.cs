@@ -156,16 +156,7 @@ public sealed class TransitionPressTests
         using var b = LiquidBoard.OpenShipped(GameMode.Easy, 0);
         LiquidProgress.TutorialDone = true;
         var screen = b.World.Scene.FindFirst<GamePlayPanel>()!;
-        while (b.LM.CurrentState == global::LevelManager.State.Playing)
-        {
-            var a = b.LM.AskHint();
-            b.LM.OnClickHolder(b.Tubes[a.From]);
-            b.LM.OnClickHolder(b.Tubes[a.To]);
-            while (!b.AtRest() && b.LM.CurrentState == global::LevelManager.State.Playing)
-            {
-                b.World.Frames(1);
-            }
-        }
+        b.SolveByHints();
 
         Assert.True(screen.WinComing);
         Assert.False(screen.WinShowing);
