@@ -112,6 +112,7 @@ public sealed class TransitionPressTests
         Assert.Equal(expected, Now());
         Assert.Equal(before + 1, Finished(g, kind));
         Assert.False(g.World.Transitions.IsPlaying);
+        Assert.NotNull(g.World.Input.Admit);
     }
 
     [Fact]
@@ -179,5 +180,16 @@ public sealed class TransitionPressTests
         Assert.True(b.World.Transitions.IsPlaying);
         b.World.Frames(90);
         Assert.Equal(2, global::LevelManager.Instance!.Level.no);
+    }
+
+    [Fact]
+    public void Leaving_the_liquid_game_leaves_other_scenes_input_untouched()
+    {
+        using var g = Menu();
+        Assert.NotNull(g.World.Input.Admit);
+        g.World.Scene.FindFirst<MainMenu.MenuPanel>()!.OnClickExit();
+        g.World.Frames(2);
+        Assert.Equal("Launcher", g.World.Scenes.ActiveSceneName);
+        Assert.Null(g.World.Input.Admit);
     }
 }
