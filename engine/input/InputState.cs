@@ -58,6 +58,12 @@ public sealed class InputState
 
     public bool AnyKeyDown => _down.Count > 0 || _buttonDown[0];
 
+    /// <summary>
+    /// When set, asked for each event as its frame begins: an event it refuses never reaches that
+    /// frame (it may push the event again to offer it to a later one). Null takes every event.
+    /// </summary>
+    public Func<InputEvent, bool>? Admit { get; set; }
+
     internal void BeginFrame()
     {
         lock (_lock)
@@ -65,6 +71,11 @@ public sealed class InputState
             _frame.Clear();
             _frame.AddRange(_queue);
             _queue.Clear();
+        }
+
+        if (Admit is { } admit)
+        {
+            _frame.RemoveAll(e => !admit(e));
         }
 
         _typed.Clear();

@@ -49,6 +49,26 @@ public sealed class TransitionSystem
             StartFrame = _world.Time.FrameCount,
         });
 
+    /// <summary>
+    /// Brings the playing transition on to its midpoint, reached in this frame's transition step;
+    /// the second half plays as usual. False when none plays or its midpoint has passed.
+    /// </summary>
+    public bool Hurry()
+    {
+        if (Active is not { PastMidpoint: false } t)
+        {
+            return false;
+        }
+
+        if (t.Elapsed < t.Duration * 0.5f)
+        {
+            t.Elapsed = t.Duration * 0.5f;
+            _world.Log.Info($"{t} hurried on to its midpoint.");
+        }
+
+        return true;
+    }
+
     private Transition Begin(Transition t)
     {
         if (t.NextScene is not null && !_world.Scenes.Exists(t.NextScene))

@@ -46,13 +46,12 @@ public sealed class GameModePanel : ShowHidePanel
 
     private IEnumerator IEClickMode(GameMode mode)
     {
-        Transitions.Wind(duration: 1f, size: 0.3f, curvedWind: true, verticalSegments: 300);
-        yield return new WaitForSeconds(0.3f);
-        var levels = UIManager.Instance?.LevelsPanel;
-        if (levels is not null)
+        var wind = Transitions.Wind(duration: 1f, size: 0.3f, curvedWind: true, verticalSegments: 300);
+        return ShowHidePanel.ShowUnderCover(wind, () =>
         {
-            levels.SetMode(mode);
-            levels.Show();
-        }
+            var levels = UIManager.Instance?.LevelsPanel;
+            levels?.SetMode(mode);
+            return levels;
+        });
     }
 }

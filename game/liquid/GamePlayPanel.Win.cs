@@ -53,17 +53,50 @@ public sealed partial class GamePlayPanel
         _modeDoneMenu?.OnClick.AddListener(OnClickMainMenu);
     }
 
-    private void OnLevelCompleted() => StartCoroutine(IEWin());
+    private void OnLevelCompleted() => _winComing = StartCoroutine(IEWin());
+
+    /// <summary>Whether the level is solved and its card is still on its way (the 0.7 s of the burst).</summary>
+    public bool WinComing => _winComing is not null;
+
+    private RoutineHandle? _winComing;
+    private bool _burstPlayed;
 
     private IEnumerator IEWin()
     {
         yield return new WaitForSeconds(0.2f);
-        if (_winFx is not null)
+        PlayBurst();
+        yield return new WaitForSeconds(0.5f);
+        _winComing = null;
+        yield return IEWinCard();
+    }
+
+    /// <summary>A press while the card is on its way brings it at once; the press itself chooses nothing on it.</summary>
+    private void HurryWin()
+    {
+        if (_winComing is not { } coming)
+        {
+            return;
+        }
+
+        StopCoroutine(coming);
+        _winComing = null;
+        World.Log.Info("Liquid win panel hurried by a press.");
+        PlayBurst();
+        StartCoroutine(IEWinCard());
+    }
+
+    private void PlayBurst()
+    {
+        if (!_burstPlayed && _winFx is not null)
         {
             _winFx.Play();
         }
 
-        yield return new WaitForSeconds(0.5f);
+        _burstPlayed = true;
+    }
+
+    private IEnumerator IEWinCard()
+    {
         var lm = global::LevelManager.Instance;
         if (lm is null)
         {

@@ -98,6 +98,12 @@ public sealed partial class GamePlayPanel : Behaviour
             return;
         }
 
+        if (WinComing && HurriesWin(input))
+        {
+            HurryWin();
+            return;
+        }
+
         if (WinShowing || lm is null)
         {
             return;
@@ -129,6 +135,11 @@ public sealed partial class GamePlayPanel : Behaviour
             ReadSwitchKeys(input);
         }
     }
+
+    // The win card's own keys, or a tap on the board (where the solved tubes take no tap): the player wants the card.
+    private bool HurriesWin(InputState input) =>
+        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
+        || (input.GetMouseButtonDown(0) && !World.Ui.IsPointerOverUi(input.PointerPosition));
 
     private void OnClickAddTube()
     {

@@ -39,6 +39,7 @@ public static partial class LiquidScenes
         var cam = go.AddComponent<Camera>();
         cam.BackgroundColor = Color.FromHex(0x1B2A6B);
         cam.OrthographicSize = 8f;
+        go.AddComponent<TransitionPresses>();
         var bg = new GameObject("Backdrop").AddComponent<LiquidBackdrop>();
         bg.SortingLayerName = "Background";
         return cam;

@@ -79,8 +79,7 @@ public sealed class MenuPanel : Behaviour
 
     private IEnumerator IEClickPlay()
     {
-        Transitions.Wind(duration: 1f, size: 0.3f, curvedWind: false, verticalSegments: 100);
-        yield return new WaitForSeconds(0.3f);
-        UIManager.Instance?.GameModePanel?.Show();
+        var wind = Transitions.Wind(duration: 1f, size: 0.3f, curvedWind: false, verticalSegments: 100);
+        return ShowHidePanel.ShowUnderCover(wind, () => UIManager.Instance?.GameModePanel);
     }
 }

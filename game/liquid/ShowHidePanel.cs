@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Halvane.LiquidSort;
 
 /// <summary>A panel that shows with a short fade and rise, and hides at once.</summary>
@@ -25,6 +27,31 @@ public class ShowHidePanel : Behaviour
                 g.Alpha = a;
             }
         }).SetUnscaledTime();
+    }
+
+    /// <summary>Seconds into a menu's transition at which its next panel shows, the screen well covered.</summary>
+    public const float UNDER_COVER_SECONDS = 0.3f;
+
+    /// <summary>
+    /// Shows the panel <paramref name="panel"/> names 0.3 s into the transition, or at its midpoint
+    /// when a press hurries it there sooner: the panel is in place before the screen uncovers.
+    /// </summary>
+    public static IEnumerator ShowUnderCover(Transition transition, Func<ShowHidePanel?> panel)
+    {
+        bool shown = false;
+        void ShowOnce()
+        {
+            if (!shown)
+            {
+                shown = true;
+                panel()?.Show();
+            }
+        }
+
+        transition.Midpoint += ShowOnce;
+        yield return new WaitForSeconds(UNDER_COVER_SECONDS);
+        transition.Midpoint -= ShowOnce;
+        ShowOnce();
     }
 
     public virtual void Hide()

@@ -199,4 +199,25 @@ public class TransitionTests
         b.Frames(5);
         Assert.Equal(b.Random.Range(0, 1_000_000), a.Random.Range(0, 1_000_000));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(29)]
+    public void Hurried_in_its_first_half_it_covers_the_screen_that_frame_and_plays_its_second_half_out(int framesFirst)
+    {
+        using var w = WorldWithScenes("A", "B");
+        var t = w.Transitions.Wind(1f, nextScene: "B");
+        w.Frames(framesFirst);
+        Assert.True(w.Transitions.Hurry());
+        w.Frames(1);
+        Assert.True(t.PastMidpoint);
+        Assert.Equal("B", w.Scenes.ActiveSceneName);
+        Assert.False(w.Transitions.Hurry());
+        w.Frames(28);
+        Assert.False(t.IsDone);
+        w.Frames(2);
+        Assert.True(t.IsDone);
+        Assert.False(w.Transitions.Hurry());
+    }
 }

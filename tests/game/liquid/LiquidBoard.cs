@@ -61,6 +61,21 @@ public sealed class LiquidBoard : IDisposable
         ResourceRoots = [Path.Combine(AppContext.BaseDirectory, "resources")],
     });
 
+    /// <summary>Pours the hint's moves, each to rest, until the level is no longer being played (it is won).</summary>
+    public void SolveByHints()
+    {
+        while (LM.CurrentState == global::LevelManager.State.Playing)
+        {
+            var a = LM.AskHint();
+            LM.OnClickHolder(Tubes[a.From]);
+            LM.OnClickHolder(Tubes[a.To]);
+            while (!AtRest() && LM.CurrentState == global::LevelManager.State.Playing)
+            {
+                World.Frames(1);
+            }
+        }
+    }
+
     /// <summary>The units of every tube, bottom first.</summary>
     public List<List<int>> Board() => LiquidHint.Board(Tubes);
 

@@ -7,7 +7,7 @@ namespace Halvane.Tests.Liquid;
 /// <summary>The splash with its consent question, the menu, the difficulties, the level grid, and Escape walking back.</summary>
 public sealed class MenuFlowTests
 {
-    private sealed class Game : IDisposable
+    internal sealed class Game : IDisposable
     {
         private readonly World.Scope _scope;
 
@@ -389,16 +389,7 @@ public sealed class MenuFlowTests
         using (var b = LiquidBoard.OpenShipped(GameMode.Easy, 0))
         {
             dataDir = b.World.Paths.PersistentDataPath;
-            while (b.LM.CurrentState == global::LevelManager.State.Playing)
-            {
-                var a = b.LM.AskHint();
-                b.LM.OnClickHolder(b.Tubes[a.From]);
-                b.LM.OnClickHolder(b.Tubes[a.To]);
-                while (!b.AtRest() && b.LM.CurrentState == global::LevelManager.State.Playing)
-                {
-                    b.World.Frames(1);
-                }
-            }
+            b.SolveByHints();
 
             var screen = b.World.Scene.FindFirst<GamePlayPanel>()!;
             int frames = 0;
