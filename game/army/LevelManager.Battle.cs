@@ -366,7 +366,8 @@ public sealed partial class LevelManager
             _animPotion.SetTrigger("hide");
         }
 
-        if (_potionBonus != null)
+        // A hurried pour leaves its figure up until the march, or the player would never read it.
+        if (_potionBonus != null && !_stageWait.Hurried)
         {
             _potionBonus.GameObject.SetActive(false);
         }
@@ -401,6 +402,11 @@ public sealed partial class LevelManager
         }
 
         _phase = BattlePhase.March;
+        if (_potionBonus != null)
+        {
+            _potionBonus.GameObject.SetActive(false);
+        }
+
         foreach (var b in _dicBattalion.Values)
         {
             if (!b.IsEmpty)

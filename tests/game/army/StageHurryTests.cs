@@ -63,6 +63,8 @@ public class StageHurryTests
         Assert.Equal(BattlePhase.Bonus, b.LM.Phase);
         Assert.All(b.LM.ListSoldier, s => Assert.Equal(before[s] * factor, s.MyHP, 3));
         Assert.DoesNotContain(PoolMgr.Instance!.Trails, t => t.GameObject.ActiveSelf);
+        Assert.True(b.LM._potionBonus!.GameObject.ActiveInHierarchy, "the potion's figure went before it could be read");
+        Assert.Equal(UIManager.BonusText(factor), b.LM._potionBonus.Text);
         Assert.True(b.LM.CanHurry);
         Assert.False(b.LM.HurryTaken);
 
@@ -70,6 +72,7 @@ public class StageHurryTests
         Hurry(b, how);
         Assert.Equal(BattlePhase.March, b.LM.Phase);
         Assert.All(b.LM.ListSoldier.OfType<Soldier>(), s => Assert.False(s.IsMarching));
+        Assert.False(b.LM._potionBonus.GameObject.ActiveInHierarchy);
         Assert.True(b.LM.CanHurry);
 
         // The fight call: the fight begins, and nothing is left to hurry.
