@@ -34,8 +34,9 @@ internal static class BattleSimCommand
         var fps = new Option<bool>("--fps") { Description = "With --window: measure the frame rate during the fight (capped, then uncapped), print it and quit." };
         var sortSeconds = new Option<string>("--sort-seconds") { Description = $"The player's sorting pace: seconds per move of the level's par, while the clock runs (default {DEFAULT_SORT_SECONDS}; 0 sorts at once).", HelpName = "S" };
         var speed = new Option<string>("--speed") { Description = "The stage's speed, 1, 2 or 3, as the player's control sets it (default 1).", HelpName = "1|2|3" };
+        var hurry = new Option<bool>("--hurry") { Description = "Hurry the stage as a player would: a press at the start of the potion, the march and the fight call." };
         var curve = BattleCurve.Options();
-        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON, or a run of levels (--curve).") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps, stress, sortSeconds, speed };
+        var cmd = new Command("battle-sim", "Play one army level's battle headless and print its outcome as JSON, or a run of levels (--curve).") { level, seed, upgrades, json, defeats, boss, window, frames, screenshot, fps, stress, sortSeconds, speed, hurry };
         foreach (var option in curve.All)
         {
             cmd.Options.Add(option);
@@ -131,7 +132,7 @@ internal static class BattleSimCommand
                 return Watch(n, k, d, bossType, pace, stageSpeed, frameCount, parse.GetValue(screenshot), parse.GetValue(fps) ? parse.InvocationConfiguration.Output : null, parse.GetValue(stress), err);
             }
 
-            var outcome = Run(new Setup(n, s, Setup.AllAt(1 + k), d, bossType, pace, stageSpeed));
+            var outcome = Run(new Setup(n, s, Setup.AllAt(1 + k), d, bossType, pace, stageSpeed, parse.GetValue(hurry)));
             parse.InvocationConfiguration.Output.WriteLine(outcome.ToJson());
             return Cli.ExitOk;
         });
@@ -147,8 +148,8 @@ internal static class BattleSimCommand
     private static bool Seconds(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f && value <= 60f;
 
-    /// <summary>One battle to play: the level, the run's seed, each hero's level, the save's defeats, the boss, the sorting pace and the stage's speed.</summary>
-    internal sealed record Setup(int Level, int Seed, IReadOnlyDictionary<HeroType, int> HeroLevels, int Defeats = 0, int? BossType = null, float SortSeconds = DEFAULT_SORT_SECONDS, int Speed = 1)
+    /// <summary>One battle to play: the level, the run's seed, each hero's level, the save's defeats, the boss, the sorting pace, the stage's speed and whether its steps are hurried.</summary>
+    internal sealed record Setup(int Level, int Seed, IReadOnlyDictionary<HeroType, int> HeroLevels, int Defeats = 0, int? BossType = null, float SortSeconds = DEFAULT_SORT_SECONDS, int Speed = 1, bool Hurry = false)
     {
         /// <summary>Every hero at one level.</summary>
         public static IReadOnlyDictionary<HeroType, int> AllAt(int heroLevel) =>
@@ -252,6 +253,11 @@ internal static class BattleSimCommand
                 if (fightStart >= 0f && !lm.LevelEnded && time.TimeSinceStart - fightStart > MAX_SECONDS)
                 {
                     break;
+                }
+
+                if (setup.Hurry && lm.CanHurry && !lm.HurryTaken)
+                {
+                    lm.OnHurryStage();
                 }
             }
 

@@ -27,7 +27,10 @@ public sealed class CameraMove : Behaviour
         Transform.Position = new Vector3(0, 0, -10);
     }
 
-    protected override void Update()
+    protected override void Update() => PanStep(Time.DeltaTime);
+
+    /// <summary>One frame of the pan, <paramref name="dt"/> seconds long; nothing once there.</summary>
+    public void PanStep(float dt)
     {
         if (!_isMove)
         {
@@ -43,7 +46,7 @@ public sealed class CameraMove : Behaviour
 
         // The step aims at z = 0 while the camera sits at z = -10, so most of it goes into depth:
         // the pan eases out on its own as the remaining height shrinks.
-        var moved = MathUtil.MoveTowards(p, new Vector3(0, _target, 0), 10f * Time.DeltaTime);
+        var moved = MathUtil.MoveTowards(p, new Vector3(0, _target, 0), 10f * dt);
         Transform.Position = new Vector3(moved.X, moved.Y, -10);
     }
 

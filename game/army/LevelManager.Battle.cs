@@ -9,10 +9,10 @@ namespace Halvane;
 /// </summary>
 public sealed partial class LevelManager
 {
-    private static readonly WaitForSeconds PotionShowWait = new(1.1f);
-    private static readonly WaitForSeconds MarchLeadWait = new(1f);
-    private static readonly WaitForSeconds MarchWait = new(4.7f);
-    private static readonly WaitForSeconds FightCallWait = new(2.8f);
+    private const float PotionShowSeconds = 1.1f;
+    private const float MarchLeadSeconds = 1f;
+    private const float MarchSeconds = 4.7f;
+    private const float FightCallSeconds = 2.8f;
 
     private bool _battleOn;
 
@@ -82,6 +82,7 @@ public sealed partial class LevelManager
     private void PrepareBattle()
     {
         _levelEnded = false;
+        EndHurryStep();
         _bonusFactor = 1f;
         _phase = BattlePhase.None;
         _extraBattalions.Clear();
@@ -292,7 +293,11 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>The potion pours the clock's time left into the army, one trail a soldier; with no time left there is no bonus.</summary>
+    /// <summary>
+    /// The potion pours the clock's time left into the army, one trail a soldier; with no time left
+    /// there is no bonus. Hurried, the trails still in flight land and the rest are poured and land
+    /// at once, with the same draws of chance, so the army fights with the bonus it would have had.
+    /// </summary>
     private IEnumerator IEBuffBonus()
     {
         _phase = BattlePhase.Bonus;
@@ -302,6 +307,7 @@ public sealed partial class LevelManager
             yield break;
         }
 
+        BeginHurryStep("the potion");
         if (_animPotion != null)
         {
             _animPotion.SetTrigger("show");
@@ -312,7 +318,7 @@ public sealed partial class LevelManager
             _fxPotion.Play();
         }
 
-        yield return PotionShowWait;
+        yield return _stageWait.Of(PotionShowSeconds);
         _uiMgr.CountDownTime();
         ShowPotionBonus();
         foreach (var sol in _listSoldier.ToArray())
@@ -331,21 +337,42 @@ public sealed partial class LevelManager
                 soldier?.OnBonus(factor, factor);
                 _potionBonusAnim?.SetTrigger("show");
             });
+            float gap = Random.Range(0.03f, 0.15f);
+            if (_stageWait.Hurried)
+            {
+                PoolMgr.Instance?.OnLandTrails();
+                continue;
+            }
+
             SoundManager.Instance?.OnPlaySound(SoundType.Potion_Buff);
-            yield return new WaitForSeconds(Random.Range(0.03f, 0.15f));
+            yield return _stageWait.Of(gap);
         }
 
-        yield return new WaitForSeconds(Random.Range(0.3f, 0.5f));
+        float tail = Random.Range(0.3f, 0.5f);
+        if (!_stageWait.Hurried)
+        {
+            yield return _stageWait.Of(tail);
+        }
+
+        if (_stageWait.Hurried)
+        {
+            PoolMgr.Instance?.OnLandTrails();
+            _uiMgr.OnRunDownNow();
+            SoundManager.Instance?.OnPlaySound(SoundType.Potion_Buff);
+        }
+
         if (_animPotion != null)
         {
             _animPotion.SetTrigger("hide");
         }
 
-        if (_potionBonus != null)
+        // A hurried pour leaves its figure up until the march, or the player would never read it.
+        if (_potionBonus != null && !_stageWait.Hurried)
         {
             _potionBonus.GameObject.SetActive(false);
         }
 
+        EndHurryStep();
         _crtAttack = StartCoroutine(IEAttack());
     }
 
@@ -358,10 +385,15 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>The march up the screen under the camera pan, the call to fight, and the fight.</summary>
+    /// <summary>
+    /// The march up the screen under the camera pan, the call to fight, and the fight. A hurried
+    /// march or fight call plays the frames of movement it had left at once, so the army stands
+    /// where it would have and the fight starts as it would have, only sooner.
+    /// </summary>
     private IEnumerator IEAttack()
     {
-        yield return MarchLeadWait;
+        BeginHurryStep("the march");
+        yield return _stageWait.Of(MarchLeadSeconds);
 
         // Upgrades bought now still count in this fight: the march waits while the hero panel is open.
         while (_uiMgr != null && _uiMgr.UpgradePanelOpen)
@@ -370,6 +402,11 @@ public sealed partial class LevelManager
         }
 
         _phase = BattlePhase.March;
+        if (_potionBonus != null)
+        {
+            _potionBonus.GameObject.SetActive(false);
+        }
+
         foreach (var b in _dicBattalion.Values)
         {
             if (!b.IsEmpty)
@@ -392,9 +429,18 @@ public sealed partial class LevelManager
         }
 
         CameraMove.Instance?.CamMove(_camHeigh);
-        yield return MarchWait;
+        _stageWait.Of(MarchSeconds);
+        if (!_stageWait.Hurried)
+        {
+            yield return _stageWait;
+        }
+
+        RunOutHurriedWait();
+        BeginHurryStep("the fight call");
         SoundManager.Instance?.OnPlaySound(SoundType.Fight);
-        yield return FightCallWait;
+        yield return _stageWait.Of(FightCallSeconds);
+        RunOutHurriedWait();
+        EndHurryStep();
         SoundManager.Instance?.PlayMusicFight();
         foreach (var b in _regiment)
         {

@@ -51,11 +51,24 @@ public sealed class PoolMgr : Behaviour
 
     protected override void Start() => StartCoroutine(IEFill());
 
-    /// <summary>One clone a frame: seven kinds of twenty, then twenty trails.</summary>
+    /// <summary>
+    /// The twenty trails at once (the potion may pour as soon as a board is sorted, and a hurried
+    /// pour sends every trail in one frame), then one clone a frame of seven kinds of twenty.
+    /// </summary>
     private IEnumerator IEFill()
     {
         _dicPools = new Dictionary<Weapon, Queue<GameObject>>();
         _listBuff = new List<TrailBuff>();
+        if (_prfBuff != null)
+        {
+            for (int i = 0; i < PER_KIND; i++)
+            {
+                var trail = EngineObject.Instantiate(_prfBuff, Transform);
+                _listBuff.Add(trail);
+                trail.GameObject.SetActive(false);
+            }
+        }
+
         foreach (var entry in _listPrf)
         {
             var queue = new Queue<GameObject>(PER_KIND);
@@ -66,17 +79,6 @@ public sealed class PoolMgr : Behaviour
                 queue.Enqueue(obj);
                 _made.Add((entry.Type, obj));
                 obj.SetActive(false);
-                yield return null;
-            }
-        }
-
-        if (_prfBuff != null)
-        {
-            for (int i = 0; i < PER_KIND; i++)
-            {
-                var trail = EngineObject.Instantiate(_prfBuff, Transform);
-                _listBuff.Add(trail);
-                trail.GameObject.SetActive(false);
                 yield return null;
             }
         }
@@ -130,6 +132,19 @@ public sealed class PoolMgr : Behaviour
                 trail.GameObject.SetActive(true);
                 trail.PlayTrail(start, target, callback);
                 return;
+            }
+        }
+    }
+
+    /// <summary>Every trail still in flight arrives now, calling back as it would on arrival.</summary>
+    public void OnLandTrails()
+    {
+        foreach (var trail in _listBuff)
+        {
+            if (trail.GameObject.ActiveSelf)
+            {
+                trail.CancelInvoke();
+                trail.OnCallBack();
             }
         }
     }

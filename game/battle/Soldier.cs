@@ -97,25 +97,7 @@ public sealed class Soldier : BaseCharacters
         StepBars();
         ShowStun();
 
-        if (_canMoveWar)
-        {
-            var p = Transform.Position;
-            var next = MathUtil.MoveTowards(p.XY(), _nodeLine, _speed * dt);
-            Transform.Position = new Vector3(next.X, next.Y, next.Y);
-            if (Vector2.Distance(next, _nodeLine) <= ARRIVE)
-            {
-                if (_lineRoads.Count == 0)
-                {
-                    _canMoveWar = false;
-                    OnAnimIDLE();
-                }
-                else
-                {
-                    _nodeLine = _lineRoads.Dequeue();
-                }
-            }
-        }
-
+        MarchStep(dt);
         if (IsBusy)
         {
             var local = Transform.LocalPosition.XY();
@@ -128,6 +110,31 @@ public sealed class Soldier : BaseCharacters
             else
             {
                 _isMoveToSquad = true;
+            }
+        }
+    }
+
+    /// <summary>One frame of the march to the battle line, <paramref name="dt"/> seconds long; nothing once arrived.</summary>
+    internal void MarchStep(float dt)
+    {
+        if (!_canMoveWar)
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        var next = MathUtil.MoveTowards(p.XY(), _nodeLine, _speed * dt);
+        Transform.Position = new Vector3(next.X, next.Y, next.Y);
+        if (Vector2.Distance(next, _nodeLine) <= ARRIVE)
+        {
+            if (_lineRoads.Count == 0)
+            {
+                _canMoveWar = false;
+                OnAnimIDLE();
+            }
+            else
+            {
+                _nodeLine = _lineRoads.Dequeue();
             }
         }
     }

@@ -58,6 +58,7 @@ public static partial class MatchScreen
     }
 
     // Under the clock, once it has run out: no potion this level. Under the potion, the first battle's tip.
+    // Low on the field while the stage can be hurried, the note that says how.
     private static void BuildClockNotes(UIManager ui, Transform hud)
     {
         var note = UiKit.Panel(hud, "Clock Out", UiKit.TopLeft, new Vector2(175, -225), new Vector2(300, 64), UiKit.Lighter(UiKit.Red, 0.1f), UiKit.Red, UiKit.Darker(UiKit.Red, 0.5f), 0.2f);
@@ -71,6 +72,13 @@ public static partial class MatchScreen
         UiKit.Label(tip.Transform, "Text", UIManager.POTION_TIP, 44, UiKit.Gold, UiKit.Middle, new Vector2(0, 2), new Vector2(960, 90), TextAlign.Center, 4);
         tip.GameObject.SetActive(false);
         ui._objPotionTip = tip.GameObject;
+
+        // Low on the field, over the bottom row the stage leaves empty: a press anywhere hurries the step.
+        var hurry = UiKit.Panel(hud, "Hurry Note", UiKit.Bottom, new Vector2(0, 475), new Vector2(660, 96), UiKit.Ink.WithAlpha(0.8f), UiKit.Ink.WithAlpha(0.8f), UiKit.Cream, 0.25f);
+        hurry.RaycastTarget = false;
+        UiKit.Label(hurry.Transform, "Text", UIManager.HURRY_NOTE, 54, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(630, 82), TextAlign.Center, 4);
+        hurry.GameObject.SetActive(false);
+        ui._objHurryNote = hurry.GameObject;
     }
 
     // In the top bar's middle while a boss fights: its name over its health.

@@ -79,6 +79,13 @@ public partial class UIManager
         _crtCountDown = StartCoroutine(IECountDownTime());
     }
 
+    /// <summary>The run-down of a hurried potion ends at once: the clock shows 0.</summary>
+    public void OnRunDownNow()
+    {
+        StopRoutine(ref _crtCountDown);
+        SetText(_txtTimeLeft, RunDownText(0));
+    }
+
     // One marker per level played of the current ten.
     private void ShowStageMarkers(int level)
     {

@@ -47,6 +47,8 @@ public partial class UIManager
             OnClickSpeed();
         }
 
+        // Before the panels' keys: Space or Enter that a panel takes is not a hurry.
+        ReadHurry(input);
         ReadSkipKey(input, ctrl);
         ReadPanelKeys(input, ctrl);
     }

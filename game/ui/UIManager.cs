@@ -14,7 +14,7 @@ namespace Halvane;
 /// advertised rewards (UIManager.Ads), the remote clock values (UIManager.RemoteValues), help while
 /// playing: moves, par, the hint and stars (UIManager.Help), leaving the game and a close request
 /// during a result (UIManager.Quit), the defeat screen (UIManager.Defeat), the stage's speed
-/// (UIManager.Speed), what the clock and the potion mean (UIManager.Potion), the boss in the top bar
+/// (UIManager.Speed), hurrying the stage (UIManager.Hurry), what the clock and the potion mean (UIManager.Potion), the boss in the top bar
 /// (UIManager.BossBar), the desktop keys (UIManager.Keys), with the keys for controls only a click
 /// reached (UIManager.PanelKeys) and the Skip key (UIManager.SkipKey). This file holds the life
 /// cycle and the small helpers they share.
@@ -49,6 +49,7 @@ public partial class UIManager : Behaviour
         ShowSpeed();
         HideHeroesOnceMarching();
         ShowPotionNotes();
+        ShowHurryNote();
         ShowBossBar();
     }
 

@@ -38,6 +38,28 @@ public class BattleSimCommandTests
         Assert.True(strong.GetProperty("seconds").GetDouble() <= weak.GetProperty("seconds").GetDouble() || weak.GetProperty("winner").GetString() == "enemies");
     }
 
+    // Hurried, the stage reaches its result sooner and every figure of the fight stays as it was.
+    [Theory]
+    [InlineData("2", "1", "1", "0")]
+    [InlineData("10", "2", "2", "0")]
+    [InlineData("25", "3", "1", "1")]
+    [InlineData("45", "1", "2", "4")]
+    public void A_hurried_stage_ends_as_the_unhurried_one_does_only_sooner(string level, string seed, string speed, string upgrades)
+    {
+        JsonElement Run(params string[] extra) =>
+            JsonDocument.Parse(InProcessCli.Run(["battle-sim", "--level", level, "--seed", seed, "--speed", speed, "--upgrades", upgrades, .. extra]).Out).RootElement;
+        var plain = Run();
+        var hurried = Run("--hurry");
+        foreach (var figure in new[] { "winner", "seconds", "soldiersLeft", "enemiesLeft", "damage", "gold", "potion", "boss" })
+        {
+            Assert.Equal(plain.GetProperty(figure).ToString(), hurried.GetProperty(figure).ToString());
+        }
+
+        // The fixed steps before the fight take 6.9 s or more at x1; hurried, next to nothing of them is left.
+        double saved = plain.GetProperty("resultSeconds").GetDouble() - hurried.GetProperty("resultSeconds").GetDouble();
+        Assert.InRange(saved, 6.5 / double.Parse(speed, System.Globalization.CultureInfo.InvariantCulture), 20.0);
+    }
+
     [Theory]
     [InlineData("--level", "0")]
     [InlineData("--level", "x")]

@@ -1,0 +1,34 @@
+namespace Halvane;
+
+// Hurrying the stage: while the potion pours, the army marches or the fight is called, a tap on
+// the field (not on a control) or Space or Enter ends that step at once, and a note says so.
+public partial class UIManager
+{
+    /// <summary>What the note on the stage says while a step can be hurried.</summary>
+    public const string HURRY_NOTE = "Tap or Space to hurry";
+
+    // Scene reference (set when the screen is built).
+    internal GameObject? _objHurryNote;
+
+    // Neither a panel nor the result is over the field, so a press there is meant for the stage.
+    private bool FieldOpen() => !Open(_objPausePanel) && !Open(_objUpgradePanel) && !ResultShown();
+
+    private void ReadHurry(InputState input)
+    {
+        if (LevelManager.Instance is not { CanHurry: true } lm || !FieldOpen())
+        {
+            return;
+        }
+
+        bool key = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
+        bool tap = input.GetMouseButtonDown(0) && !World.Ui.IsPointerOverUi(input.PointerPosition);
+        if (key || tap)
+        {
+            lm.OnHurryStage();
+        }
+    }
+
+    // Every frame: the note shows while the step under way can still be hurried.
+    private void ShowHurryNote() =>
+        SetActive(_objHurryNote, LevelManager.Instance is { CanHurry: true, HurryTaken: false } && FieldOpen() && Time.TimeScale > 0f);
+}
