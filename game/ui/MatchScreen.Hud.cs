@@ -73,8 +73,8 @@ public static partial class MatchScreen
         tip.GameObject.SetActive(false);
         ui._objPotionTip = tip.GameObject;
 
-        // Low on the field, over the bottom row the stage leaves empty: a press anywhere hurries the step.
-        var hurry = UiKit.Panel(hud, "Hurry Note", UiKit.Bottom, new Vector2(0, 475), new Vector2(660, 96), UiKit.Ink.WithAlpha(0.8f), UiKit.Ink.WithAlpha(0.8f), UiKit.Cream, 0.25f);
+        // Low on the field above the bottom bar, and in its place once its buttons go: a press anywhere hurries the step.
+        var hurry = UiKit.Panel(hud, "Hurry Note", UiKit.Bottom, new Vector2(0, UIManager.HURRY_NOTE_OVER_BAR), new Vector2(660, 96), UiKit.Ink.WithAlpha(0.8f), UiKit.Ink.WithAlpha(0.8f), UiKit.Cream, 0.25f);
         hurry.RaycastTarget = false;
         UiKit.Label(hurry.Transform, "Text", UIManager.HURRY_NOTE, 54, UiKit.Cream, UiKit.Middle, new Vector2(0, 2), new Vector2(630, 82), TextAlign.Center, 4);
         hurry.GameObject.SetActive(false);

@@ -28,7 +28,23 @@ public partial class UIManager
         }
     }
 
-    // Every frame: the note shows while the step under way can still be hurried.
-    private void ShowHurryNote() =>
-        SetActive(_objHurryNote, LevelManager.Instance is { CanHurry: true, HurryTaken: false } && FieldOpen() && Time.TimeScale > 0f);
+    /// <summary>The note's height over the screen's foot while the bottom bar shows (above it) and once it has gone (in its place).</summary>
+    internal const float HURRY_NOTE_OVER_BAR = 475f;
+    internal const float HURRY_NOTE_IN_BAR = 150f;
+
+    // Every frame: the note shows while the step under way can still be hurried. Once the bottom
+    // bar's buttons go, the army marches up through the field, so the note takes the bar's place.
+    private void ShowHurryNote()
+    {
+        bool show = LevelManager.Instance is { CanHurry: true, HurryTaken: false } && FieldOpen() && Time.TimeScale > 0f;
+        SetActive(_objHurryNote, show);
+        if (show && _objHurryNote!.GetComponent<RectTransform>() is { } rt)
+        {
+            float y = _objBottomBacking is { ActiveSelf: true } ? HURRY_NOTE_OVER_BAR : HURRY_NOTE_IN_BAR;
+            if (rt.AnchoredPosition.Y != y)
+            {
+                rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, y);
+            }
+        }
+    }
 }

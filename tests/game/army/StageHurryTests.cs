@@ -180,4 +180,37 @@ public class StageHurryTests
         b.World.Frames(1);
         Assert.False(note.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_marching_army_never_walks_under_the_note()
+    {
+        using var b = Board();
+        var ui = b.LM.UIMgr!;
+        var note = ui._objHurryNote!;
+        var cam = Camera.Main!;
+        BattleBoard.SortLast(b);
+        int marchFrames = 0;
+        for (int i = 0; i < 60 * 20 && b.LM.Phase != BattlePhase.Fight; i++)
+        {
+            b.World.Frames(1);
+            if (b.LM.Phase != BattlePhase.March || !note.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            marchFrames++;
+            var rect = note.GetComponent<RectTransform>()!.ScreenRect;
+            foreach (var soldier in b.LM.ListSoldier)
+            {
+                // A soldier's box from its feet to the top of its head, on screen.
+                var p = soldier.Transform.Position;
+                var topLeft = cam.WorldToScreenPoint(new Vector3(p.X - 0.5f, p.Y + 1.8f, 0));
+                var bottomRight = cam.WorldToScreenPoint(new Vector3(p.X + 0.5f, p.Y, 0));
+                bool under = topLeft.X < rect.X + rect.Width && rect.X < bottomRight.X && topLeft.Y < rect.Y + rect.Height && rect.Y < bottomRight.Y;
+                Assert.False(under, $"a soldier at ({p.X}, {p.Y}) walks under the note {marchFrames} frames into the march");
+            }
+        }
+
+        Assert.True(marchFrames > 60, $"the note showed for {marchFrames} frames of the march");
+    }
 }
