@@ -25,7 +25,7 @@ public class EnemiesMgr : Behaviour
     private bool _built;
     private float _bossBeginHP;
 
-    // The formation's hit points as built (the spec's running total is worn down by each damage count).
+    // The formation's hit points as built (the running total is worn down by each damage count).
     private float _startHP;
 
     // What the formation is worth in gold when all of it is taken off: its units' base hit points

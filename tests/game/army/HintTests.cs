@@ -1,4 +1,5 @@
 using Halvane.Engine;
+using Halvane.Tests.Support;
 using Halvane.Solver;
 
 namespace Halvane.Tests.Army;
@@ -13,18 +14,24 @@ public class HintTests
     {
         Assert.True(Hints.RequestHint(), "the hint was refused");
 
-        // A worker's search takes real time, which a loaded machine stretches: bound the wait by
-        // the clock, not by a count of frames that may pass in well under a second.
-        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
-        for (int i = 0; Hints.ShownHint is null && (i < 600 || (Hints.Thinking && DateTime.UtcNow < deadline)); i++)
+        // A worker's search takes real time, which a loaded machine stretches: frames run until the
+        // hint shows or a worker takes it on, then the clock-bound wait gives the worker its time.
+        bool Shown()
         {
-            b.World.Frames(1);
-            if (Hints.Thinking)
+            for (int i = 0; i < 600 && Hints.ShownHint is null && !Hints.Thinking; i++)
             {
-                Thread.Sleep(1);
+                b.World.Frames(1);
             }
+
+            if (Hints.ShownHint is null && Hints.Thinking)
+            {
+                b.World.Frames(1);
+            }
+
+            return Hints.ShownHint is not null;
         }
 
+        WaitFor.Poll(Shown, giveUp: () => Hints.ShownHint is null && !Hints.Thinking);
         return Hints.ShownHint ?? throw new Xunit.Sdk.XunitException("no hint came");
     }
 

@@ -1,4 +1,5 @@
 using Halvane.Engine;
+using Halvane.Tests.Support;
 
 namespace Halvane.Tests.Army;
 
@@ -70,12 +71,13 @@ public class MovesAndStarsTests
         Assert.False(b.LM.BoardFromFile);
         // The par of a dealt board is solved on a worker, in real time a loaded machine stretches:
         // bound the wait by the clock, not by a count of frames.
-        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
-        while (MoveCounter.Instance!.Par is null && DateTime.UtcNow < deadline)
-        {
-            b.World.Frames(1);
-            Thread.Sleep(1);
-        }
+        WaitFor.Condition(
+            () =>
+            {
+                b.World.Frames(1);
+                return MoveCounter.Instance!.Par is not null;
+            },
+            "the dealt board's par from the solver");
 
         var board = Halvane.Solver.SortBoard.Create(ArmyPosition.Of(b.Stands, Halvane.Solver.SortRules.Army));
         var best = new Halvane.Solver.SortSolver().Solve(board, Halvane.Solver.SortRules.Army, Halvane.Solver.SearchMode.Shortest);

@@ -1,4 +1,5 @@
 using Halvane.Engine;
+using Halvane.Tests.Support;
 using Halvane.LiquidSort;
 
 namespace Halvane.Tests.Liquid;
@@ -84,24 +85,5 @@ public sealed class DeadEndTests
         Assert.False(watch.Thinking);
     }
 
-    private static bool WaitForAnswer(DeadEndWatch watch)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (watch.Poll())
-            {
-                return true;
-            }
-
-            if (!watch.Thinking)
-            {
-                return false;
-            }
-
-            Thread.Sleep(1);
-        }
-
-        return false;
-    }
+    private static bool WaitForAnswer(DeadEndWatch watch) => WaitFor.Poll(watch.Poll, giveUp: () => !watch.Thinking);
 }
