@@ -11,6 +11,9 @@ command -v sox >/dev/null 2>&1 || need+=(sox)
 # The desktop entry is checked with the validator desktops use.
 command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v fc-list >/dev/null 2>&1 || need+=(fontconfig)
+# The players' native build (the packaging and stream tests publish it) links with clang or gcc against zlib.
+command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
+[ -e /usr/include/zlib.h ] || need+=(zlib1g-dev)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 # libraylib.so loads these at run time (GLFW's X11 and GL back ends); `ldd` shows only libc and libm.
 have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }

@@ -9,6 +9,7 @@ public partial class UIManager
 
     // Scene reference (set when the screen is built).
     internal GameObject? _objHurryNote;
+    private RectTransform? _rtHurryNote;
 
     // Neither a panel nor the result is over the field, so a press there is meant for the stage.
     private bool FieldOpen() => !Open(_objPausePanel) && !Open(_objUpgradePanel) && !ResultShown();
@@ -38,7 +39,7 @@ public partial class UIManager
     {
         bool show = LevelManager.Instance is { CanHurry: true, HurryTaken: false } && FieldOpen() && Time.TimeScale > 0f;
         SetActive(_objHurryNote, show);
-        if (show && _objHurryNote!.GetComponent<RectTransform>() is { } rt)
+        if (show && (_rtHurryNote ??= _objHurryNote!.GetComponent<RectTransform>()) is { } rt)
         {
             float y = _objBottomBacking is { ActiveSelf: true } ? HURRY_NOTE_OVER_BAR : HURRY_NOTE_IN_BAR;
             if (rt.AnchoredPosition.Y != y)
